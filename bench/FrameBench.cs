@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+
+namespace Bench;
+
+/// <summary>Engine CPU time per frame: 1,000 objects with 3 updating components each, against an empty scene.</summary>
+public static class FrameBench
+{
+    private sealed class Spinner : Component
+    {
+        private float m_angle;
+
+        protected override void Update()
+        {
+            m_angle += Time.DeltaTime * 90f;
+            Transform.LocalRotation = Mathx.Euler(0, m_angle, 0);
+        }
+    }
+
+    private sealed class Mover : Component
+    {
+        protected override void Update() => Transform.LocalPosition += new System.Numerics.Vector3(0, 0, Time.DeltaTime);
+    }
+
+    private sealed class Physicsy : Component
+    {
+        public float Speed;
+
+        protected override void FixedUpdate() => Speed += Time.DeltaTime;
+    }
+
+    public static void Run()
+    {
+        var empty = Measure(0);
+        var full = Measure(1000);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame.empty_us={empty:F2}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame.1000x3_us={full:F2}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame.ratio={full / Math.Max(empty, 0.001):F1}"));
+    }
+
+    private static double Measure(int objects)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dealership-bench", Guid.NewGuid().ToString("N"));
+        using var platform = new HeadlessPlatform();
+        using var engine = new GameEngine(platform, new EngineOptions { DataPath = dir, InMemoryStore = true, Seed = 1 });
+        for (var i = 0; i < objects; i++)
+        {
+            var o = new SceneObject("o" + i);
+            o.AddComponent<Spinner>();
+            o.AddComponent<Mover>();
+            o.AddComponent<Physicsy>();
+        }
+
+        for (var i = 0; i < 120; i++)
+        {
+            engine.Step(1 / 60.0);
+        }
+
+        const int FRAMES = 1200;
+        var sw = Stopwatch.StartNew();
+        for (var i = 0; i < FRAMES; i++)
+        {
+            engine.Step(1 / 60.0);
+        }
+
+        sw.Stop();
+        Directory.Delete(dir, true);
+        return sw.Elapsed.TotalMilliseconds * 1000.0 / FRAMES;
+    }
+}

@@ -1,0 +1,10 @@
+using Bench;
+
+// Each benchmark prints its own lines; ratios compare against a baseline measured in the same run.
+var which = args.Length > 0 ? args[0] : "all";
+if (which is "all" or "frame")
+{
+    FrameBench.Run();
+}
+
+return 0;

@@ -1,0 +1,37 @@
+using App;
+using Engine;
+
+AppOptions options;
+try
+{
+    options = AppOptions.Parse(args);
+}
+catch (Exception e) when (e is ArgumentException or FormatException)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+
+var dataDir = options.DataDir ?? EngineOptions.DefaultDataPath();
+if (options.Reset && Directory.Exists(dataDir))
+{
+    Directory.Delete(dataDir, recursive: true);
+}
+
+Directory.CreateDirectory(dataDir);
+using var fileLog = new FileLogSink(Path.Combine(dataDir, "game.log"));
+Log.AddSink(fileLog);
+Log.AddSink(new ConsoleLogSink(LogLevel.WARNING));
+
+using var platform = new HeadlessPlatform();
+using var engine = new GameEngine(platform, new EngineOptions { DataPath = dataDir });
+GameBase.Start(engine);
+var frames = options.Frames ?? 600;
+for (var i = 0; i < frames; i++)
+{
+    engine.Step(1.0 / 60.0);
+}
+
+engine.SendApplicationPause(true);
+engine.Quit();
+return 0;

@@ -1,0 +1,141 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Engine;
+
+/// <summary>
+/// Built-in assets by resource path ("Configs/ConfigParams"): text assets, data assets (JSON mapped onto a C#
+/// class with System.Text.Json), and kinds with registered loaders (images, sounds, models). Loaded assets are
+/// cached until released. A missing or malformed asset logs an error naming the path and loads as null.
+/// Call on the engine thread.
+/// </summary>
+public static class Assets
+{
+    private static readonly string[] s_textExtensions = [".json", ".txt", ".bytes", ".csv", ".xml", ""];
+    private static readonly Dictionary<(Type, string), object> s_cache = [];
+    private static readonly Dictionary<Type, AssetLoader> s_loaders = [];
+    private static IAssetStore s_store = new MemoryAssetStore();
+
+    /// <summary>Options used for data assets: public fields and properties, names case-insensitive, comments allowed.</summary>
+    public static readonly JsonSerializerOptions JSON_OPTIONS = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 64,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    public static IAssetStore Store => s_store;
+
+    /// <summary>How many times unreferenced assets were released (observable by tests).</summary>
+    public static int ReleaseCount { get; private set; }
+
+    public static void RegisterLoader(AssetLoader loader) => s_loaders[loader.Type] = loader;
+
+    /// <summary>True when some file exists for the path with one of the kind's extensions.</summary>
+    public static bool Exists<T>(string path) where T : class => FindFile(path, ExtensionsFor(typeof(T))) != null;
+
+    /// <summary>Loads (or returns the cached) asset; logs an error naming the path and returns null when missing or malformed.</summary>
+    public static T? Load<T>(string path) where T : class
+    {
+        if (s_cache.TryGetValue((typeof(T), path), out var cached))
+        {
+            return (T)cached;
+        }
+
+        var file = FindFile(path, ExtensionsFor(typeof(T)));
+        if (file == null)
+        {
+            Log.Error($"Asset not found: '{path}' ({typeof(T).Name}).");
+            return null;
+        }
+
+        var bytes = s_store.Read(file)!;
+        T? asset;
+        try
+        {
+            asset = Decode<T>(file, bytes);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidDataException or FormatException or ArgumentException)
+        {
+            Log.Error($"Asset '{path}' ({file}) is malformed: {e.Message}");
+            return null;
+        }
+
+        if (asset == null)
+        {
+            Log.Error($"Asset '{path}' ({file}) decoded to nothing.");
+            return null;
+        }
+
+        s_cache[(typeof(T), path)] = asset;
+        return asset;
+    }
+
+    /// <summary>Like <see cref="Load{T}"/> but throws with the path when missing or malformed.</summary>
+    public static T LoadRequired<T>(string path) where T : class =>
+        Load<T>(path) ?? throw new FileNotFoundException($"Required asset '{path}' ({typeof(T).Name}) is missing or malformed.", path);
+
+    public static void Unload(string path)
+    {
+        foreach (var key in s_cache.Keys.Where(k => k.Item2 == path).ToArray())
+        {
+            s_cache.Remove(key);
+        }
+    }
+
+    /// <summary>Drops every cached asset; the next load reads the file again.</summary>
+    public static void ReleaseUnreferenced()
+    {
+        s_cache.Clear();
+        ReleaseCount++;
+    }
+
+    internal static void Reset(IAssetStore store)
+    {
+        s_store = store;
+        s_cache.Clear();
+        ReleaseCount = 0;
+    }
+
+    private static string[] ExtensionsFor(Type t)
+    {
+        if (s_loaders.TryGetValue(t, out var loader))
+        {
+            return loader.Extensions;
+        }
+
+        return t == typeof(TextAsset) ? s_textExtensions : [".json"];
+    }
+
+    private static string? FindFile(string path, string[] extensions)
+    {
+        foreach (var ext in extensions)
+        {
+            var file = path + ext;
+            if (s_store.Exists(file))
+            {
+                return file;
+            }
+        }
+
+        return null;
+    }
+
+    private static T? Decode<T>(string file, byte[] bytes) where T : class
+    {
+        if (typeof(T) == typeof(TextAsset))
+        {
+            return new TextAsset(file, bytes) as T;
+        }
+
+        if (s_loaders.TryGetValue(typeof(T), out var loader))
+        {
+            return loader.Load(file, bytes) as T;
+        }
+
+        return JsonSerializer.Deserialize<T>(bytes, JSON_OPTIONS);
+    }
+}

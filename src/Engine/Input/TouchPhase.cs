@@ -1,0 +1,10 @@
+namespace Engine;
+
+public enum TouchPhase
+{
+    BEGAN,
+    MOVED,
+    STATIONARY,
+    ENDED,
+    CANCELED,
+}

@@ -1,0 +1,29 @@
+namespace Engine;
+
+/// <summary>A platform without a window: records draw lists, takes simulated input, stays silent.</summary>
+public sealed class HeadlessPlatform : IPlatform
+{
+    public HeadlessWindow HeadlessWindow { get; } = new();
+
+    public RecordingRenderer Recorder { get; } = new();
+
+    public SimulatedInput SimulatedInput { get; } = new();
+
+    public IWindow Window => HeadlessWindow;
+
+    public IRenderer Renderer => Recorder;
+
+    public IInputSource Input => SimulatedInput;
+
+    public IAudioDevice Audio { get; set; } = new HeadlessAudioDevice();
+
+    public IFontMetrics Fonts { get; set; } = new FixedFontMetrics();
+
+    public void PollEvents()
+    {
+    }
+
+    public void Dispose()
+    {
+    }
+}

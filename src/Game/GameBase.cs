@@ -1,0 +1,24 @@
+using Engine;
+
+/// <summary>
+/// What the executable and the tests both boot: registers the game's scenes and templates and loads the first
+/// scene. Keeping one entry point means tests run exactly what a player runs.
+/// </summary>
+public static class GameBase
+{
+    public const string FIRST_SCENE = "Boot";
+
+    /// <summary>Registers content and loads the first scene; call once after the engine is created.</summary>
+    public static void Start(GameEngine engine)
+    {
+        RegisterContent();
+        SceneManager.LoadSceneImmediate(FIRST_SCENE);
+        _ = engine;
+    }
+
+    public static void RegisterContent()
+    {
+        // The first scene is a plain lot until the SDK's start-up object takes over.
+        SceneManager.Register(FIRST_SCENE, scene => new SceneObject("Lot"));
+    }
+}

@@ -1,0 +1,95 @@
+using Engine;
+using Engine.Tests.Support;
+
+namespace Engine.Tests;
+
+public sealed class StorageAndAssetTests : IDisposable
+{
+    private readonly string m_dir = Path.Combine(Path.GetTempPath(), "dealership-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(m_dir))
+        {
+            Directory.Delete(m_dir, true);
+        }
+    }
+
+    [Fact]
+    public void KeyValueStore_KindsSurviveReopen_AndWrongKindReadsDefault()
+    {
+        var path = Path.Combine(m_dir, "prefs.db");
+        using (var s = KeyValueStore.Open(path))
+        {
+            s.SetInt("i", 42);
+            s.SetFloat("f", 1.5f);
+            s.SetString("s", "héllo");
+            s.SetString("gone", "x");
+            s.Save();
+            s.DeleteKey("gone");
+            s.SetInt("unsaved", 1);
+            s.Save();
+            s.SetInt("lost", 9);
+        }
+
+        using var r = KeyValueStore.Open(path);
+        Assert.Equal(42, r.GetInt("i"));
+        Assert.Equal(1.5f, r.GetFloat("f"));
+        Assert.Equal("héllo", r.GetString("s"));
+        Assert.Equal(ValueKind.INT, r.KindOf("i"));
+        Assert.Equal(ValueKind.FLOAT, r.KindOf("f"));
+        Assert.False(r.HasKey("gone"));
+        Assert.True(r.HasKey("unsaved"));
+        Assert.False(r.HasKey("lost"));
+        // Another kind reads as the caller's default, never a converted value.
+        Assert.Equal("dflt", r.GetString("i", "dflt"));
+        Assert.Equal(-1, r.GetInt("f", -1));
+        Assert.Equal(0f, r.GetFloat("s"));
+
+        r.DeleteAll();
+        r.Save();
+        using var again = KeyValueStore.Open(path);
+        Assert.Empty(again.Keys);
+    }
+
+    public sealed class Tuning
+    {
+        public int Lives;
+        public string Name = "";
+        public List<float> Speeds = [];
+    }
+
+    [Fact]
+    public void DataAssets_LoadJson_CacheUntilReleased_AndBadOnesNameThePath()
+    {
+        var store = new MemoryAssetStore();
+        store.Add("Configs/Tuning.json", """{ "lives": 3, "name": "x", "speeds": [1.5, 2] }""");
+        store.Add("Configs/Broken.json", "{ \"lives\": ");
+        store.Add("Texts/Hello.txt", "\uFEFFhi");
+        using var fx = new EngineFixture(assets: store);
+
+        var t = Assets.Load<Tuning>("Configs/Tuning")!;
+        Assert.Equal(3, t.Lives);
+        Assert.Equal([1.5f, 2f], t.Speeds);
+        Assert.Same(t, Assets.Load<Tuning>("Configs/Tuning"));
+        Assets.ReleaseUnreferenced();
+        Assert.NotSame(t, Assets.Load<Tuning>("Configs/Tuning"));
+        Assert.Equal(1, Assets.ReleaseCount);
+
+        Assert.Equal("hi", Assets.Load<TextAsset>("Texts/Hello")!.Text);
+        Assert.Null(Assets.Load<Tuning>("Configs/Broken"));
+        Assert.Null(Assets.Load<Tuning>("Configs/Missing"));
+        Assert.Contains(fx.Errors, e => e.Contains("'Configs/Broken'") && e.Contains("malformed"));
+        Assert.Contains(fx.Errors, e => e.Contains("'Configs/Missing'"));
+        Assert.Throws<FileNotFoundException>(() => Assets.LoadRequired<Tuning>("Configs/Missing"));
+    }
+
+    [Fact]
+    public void FileAssetStore_RefusesPathsOutsideItsFolder()
+    {
+        Directory.CreateDirectory(Path.Combine(m_dir, "assets"));
+        File.WriteAllText(Path.Combine(m_dir, "secret.txt"), "no");
+        var store = new FileAssetStore(Path.Combine(m_dir, "assets"));
+        Assert.Null(store.Read("../secret.txt"));
+    }
+}

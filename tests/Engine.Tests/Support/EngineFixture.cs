@@ -1,0 +1,146 @@
+using System.Numerics;
+using Engine;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Engine.Tests.Support;
+
+/// <summary>
+/// A headless engine with a fixed frame time, a fake epoch clock and a fresh temp data folder.
+/// Tests step it frame by frame; nothing waits on wall time.
+/// </summary>
+public sealed class EngineFixture : IDisposable
+{
+    public const double DT = 1.0 / 60.0;
+
+    private readonly CaptureLogSink m_log = new();
+
+    public EngineFixture(bool propagateExceptions = true, IAssetStore? assets = null, string? dataPath = null, bool inMemoryStore = false, int seed = 1234)
+    {
+        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "dealership-tests", Guid.NewGuid().ToString("N"));
+        OwnsDataPath = dataPath == null;
+        Clock = new FakeTimeProvider(new DateTimeOffset(2026, 1, 15, 12, 0, 0, TimeSpan.Zero));
+        Platform = new HeadlessPlatform();
+        Log.AddSink(m_log);
+        Engine = new GameEngine(Platform, new EngineOptions
+        {
+            DataPath = DataPath,
+            AssetStore = assets ?? FileAssetStore.Default(),
+            Clock = Clock,
+            Seed = seed,
+            PropagateExceptions = propagateExceptions,
+            InMemoryStore = inMemoryStore,
+        });
+    }
+
+    public GameEngine Engine { get; }
+
+    public HeadlessPlatform Platform { get; }
+
+    public SimulatedInput Input => Platform.SimulatedInput;
+
+    public FakeTimeProvider Clock { get; }
+
+    public string DataPath { get; }
+
+    private bool OwnsDataPath { get; }
+
+    /// <summary>Log lines written while this fixture lived.</summary>
+    public IReadOnlyList<(LogLevel Level, string Message)> LogLines => m_log.Lines;
+
+    public IEnumerable<string> Errors => m_log.Lines.Where(l => l.Level == LogLevel.ERROR).Select(l => l.Message);
+
+    public IReadOnlyList<DrawCommand> LastFrame => Platform.Recorder.LastFrame;
+
+    public void Step(double dt = DT) => Engine.Step(dt);
+
+    public void RunFrames(int frames, double dt = DT)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Engine.Step(dt);
+        }
+    }
+
+    /// <summary>Steps until the condition holds; fails the test after <paramref name="maxFrames"/> frames.</summary>
+    public int RunUntil(Func<bool> condition, int maxFrames = 600, double dt = DT)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return i;
+            }
+
+            Engine.Step(dt);
+        }
+
+        if (condition())
+        {
+            return maxFrames;
+        }
+
+        throw new Xunit.Sdk.XunitException($"Condition not met within {maxFrames} frames.");
+    }
+
+    /// <summary>Advances engine time by whole frames of <see cref="DT"/> and the fake clock by the same amount.</summary>
+    public void AdvanceTime(double seconds, double dt = DT)
+    {
+        var frames = (int)Math.Ceiling(seconds / dt - 1e-9);
+        for (var i = 0; i < frames; i++)
+        {
+            Clock.Advance(TimeSpan.FromSeconds(dt));
+            Engine.Step(dt);
+        }
+    }
+
+    /// <summary>Presses and releases the primary button at a screen point (origin bottom-left) over two frames.</summary>
+    public void Click(Vector2 screenPoint)
+    {
+        Input.MoveTo(screenPoint);
+        Input.Press();
+        Step();
+        Input.Release();
+        Step();
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        Log.RemoveSink(m_log);
+        if (OwnsDataPath)
+        {
+            try
+            {
+                Directory.Delete(DataPath, true);
+            }
+            catch (IOException)
+            {
+                // A temp folder left behind is harmless.
+            }
+        }
+    }
+
+    private sealed class CaptureLogSink : ILogSink
+    {
+        private readonly List<(LogLevel, string)> m_lines = [];
+
+        public IReadOnlyList<(LogLevel Level, string Message)> Lines
+        {
+            get
+            {
+                lock (m_lines)
+                {
+                    return [.. m_lines];
+                }
+            }
+        }
+
+        public void Write(LogLevel level, string message)
+        {
+            lock (m_lines)
+            {
+                m_lines.Add((level, message));
+            }
+        }
+    }
+}
