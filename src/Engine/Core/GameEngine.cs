@@ -20,6 +20,7 @@ public sealed class GameEngine : IDisposable
     private readonly List<object> m_pendingDestroy = [];
     private readonly List<(double Due, bool Realtime, Action Action)> m_delayed = [];
     private readonly List<IEngineSystem> m_systems = [];
+    private readonly List<Task> m_background = [];
     private readonly DrawList m_frame = new();
     private readonly EngineSynchronizationContext m_syncContext;
     private Component[] m_buffer = new Component[64];
@@ -277,6 +278,29 @@ public sealed class GameEngine : IDisposable
         return list;
     }
 
+    /// <summary>
+    /// Registers work running off the engine thread (decoding, file writes, network) so a test host can wait for
+    /// it between frames instead of guessing how many frames it takes. Safe from any thread.
+    /// </summary>
+    public void TrackBackgroundWork(Task task)
+    {
+        lock (m_background)
+        {
+            m_background.RemoveAll(static t => t.IsCompleted);
+            m_background.Add(task);
+        }
+    }
+
+    /// <summary>Tracked background work that has not finished yet.</summary>
+    public Task[] PendingBackgroundWork()
+    {
+        lock (m_background)
+        {
+            m_background.RemoveAll(static t => t.IsCompleted);
+            return [.. m_background];
+        }
+    }
+
     /// <summary>Root objects of every loaded scene, kept objects last.</summary>
     public IEnumerable<SceneObject> AllRootObjects() => SceneManager.AllRoots();
 
@@ -314,6 +338,15 @@ public sealed class GameEngine : IDisposable
 
         m_disposed = true;
         Routines.StopEverything();
+        // Whatever outlives the engine in a static (singletons, hubs) must read as absent, not as a live object.
+        foreach (var c in m_all)
+        {
+            c.m_enabledState = false;
+            c.m_state = LifecycleState.DESTROYED;
+            c.m_owner?.MarkDestroyedSilently();
+        }
+
+        m_all.Clear();
         Store.Dispose();
         SceneManager.Reset();
         Templates.Reset();

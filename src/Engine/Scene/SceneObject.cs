@@ -483,6 +483,12 @@ public sealed class SceneObject
         }
     }
 
+    internal void MarkDestroyedSilently()
+    {
+        m_destroyed = true;
+        Transform.m_state = LifecycleState.DESTROYED;
+    }
+
     internal void FinishQueuedDestroy()
     {
         m_destroyQueued = false;

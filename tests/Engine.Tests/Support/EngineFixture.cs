@@ -53,6 +53,16 @@ public sealed class EngineFixture : IDisposable
 
     public void Step(double dt = DT) => Engine.Step(dt);
 
+    /// <summary>Blocks until tracked background work (worker decoding, loopback HTTP) has finished, so frames stay deterministic.</summary>
+    public void WaitForBackgroundWork(int timeoutMs = 30000)
+    {
+        var pending = Engine.PendingBackgroundWork();
+        if (pending.Length > 0 && !Task.WaitAll(pending, timeoutMs))
+        {
+            throw new Xunit.Sdk.XunitException("Background work did not finish in time.");
+        }
+    }
+
     public void RunFrames(int frames, double dt = DT)
     {
         for (var i = 0; i < frames; i++)
@@ -71,6 +81,7 @@ public sealed class EngineFixture : IDisposable
                 return i;
             }
 
+            WaitForBackgroundWork();
             Engine.Step(dt);
         }
 
