@@ -49,6 +49,10 @@ public static class Physics
         QueryTriggerInteraction triggers = QueryTriggerInteraction.USE_GLOBAL) =>
         Raycast(ray, out _, maxDistance, layerMask, triggers);
 
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DEFAULT_RAYCAST_LAYERS,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.USE_GLOBAL) =>
+        Raycast(new Ray(origin, direction), out _, maxDistance, layerMask, triggers);
+
     /// <summary>Every hit (one per collider), nearest first.</summary>
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DEFAULT_RAYCAST_LAYERS,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.USE_GLOBAL)
