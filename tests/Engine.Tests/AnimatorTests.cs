@@ -366,7 +366,15 @@ public sealed class AnimatorTests : IDisposable
     public void BadInput_IsLoggedAndChangesNothing()
     {
         var store = new MemoryAssetStore();
-        store.Add("Animators/Broken.json", """{ "name": "Broken", "layers": [ { "name": "Base", "states": [ { "name": "Intro", "clipPath": "Animations/Missing" } ] } ] }""");
+        store.Add("Animators/Broken.json", """
+            { "name": "Broken", "layers": [ { "name": "Base", "states": [
+              { "name": "Intro", "clipPath": "Animations/Missing" },
+              { "name": "Outro", "clipPath": "Animations/Outro" } ] } ] }
+            """);
+        store.Add("Animations/Outro.json", """
+            { "name": "Outro", "length": 0.5,
+              "tracks": [ { "property": "POSITION", "keys": [ { "time": 0, "y": 0 }, { "time": 0.5, "y": -300, "interpolation": "SMOOTH" } ] } ] }
+            """);
         using var fx = Reload(store);
         var controller = Assets.Load<AnimatorController>("Animators/Broken");
         Assert.NotNull(controller);
@@ -382,6 +390,12 @@ public sealed class AnimatorTests : IDisposable
         fx.RunFrames(2);
         Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Intro"));
         Assert.Equal(0f, a.GetCurrentAnimatorStateInfo(0).Length);
+
+        // The clip that did load plays from its data.
+        a.Play("Outro", 0, 0f);
+        fx.RunFrames(15);
+        Assert.Equal(0.5f, a.GetCurrentAnimatorStateInfo(0).Length);
+        Assert.Equal(-150f, a.Transform.LocalPosition.Y, 1);
 
         var bare = new SceneObject("Bare").AddComponent<Animator>();
         bare.Play("Intro");

@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>
 /// Custom blends between named virtual cameras. <see cref="Find"/> takes, in order: the exact (from, to) entry,
 /// then (any, to), then (from, any), then (any, any); "*" and "**ANY CAMERA**" both mean any camera. The first
-/// matching entry of each kind wins. Can be loaded as a JSON data asset (a list of entries).
+/// matching entry of each kind wins. Loads as a JSON data asset:
+/// <c>{ "entries": [ { "from": "*", "to": "Parking", "style": "EASE_IN_OUT", "time": 1 } ] }</c>.
 /// </summary>
 public sealed class CameraBlendTable
 {

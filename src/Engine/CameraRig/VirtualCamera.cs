@@ -39,7 +39,7 @@ public sealed class VirtualCamera : Component
     /// <summary>Order of the last enable; larger is more recent (breaks priority ties).</summary>
     public long ActivationOrder { get; private set; }
 
-    /// <summary>True while some brain shows this camera (blending into it counts).</summary>
+    /// <summary>True while some brain shows this camera, as its live camera or as the camera a blend is leaving.</summary>
     public bool IsLive => GameEngine.Current?.GetSystem<CameraRigSystem>()?.IsLive(this) ?? false;
 
     /// <summary>Moves the camera to a pose now (it is overridden on the next update if it follows a target).</summary>
