@@ -58,6 +58,7 @@ public sealed class GameEngine : IDisposable
         SceneManager.Reset();
         Templates.Reset();
         Assets.Reset(options.AssetStore ?? FileAssetStore.Default());
+        AudioSystem.RegisterAssetLoaders();
     }
 
     /// <summary>The running engine, or null.</summary>
