@@ -42,7 +42,14 @@ public static class TimeUtils
         }
     }
 
-    public static DateTime GetDateTimeFromEpochTime(long eventTime) => s_epoch.AddMilliseconds(eventTime);
+    /// <summary>The epoch plus the milliseconds, as UTC; times outside the calendar's range are clamped to its ends.</summary>
+    public static DateTime GetDateTimeFromEpochTime(long eventTime)
+    {
+        // Times can come from the back end; an absurd one must not throw out of date formatting.
+        var min = (long)(DateTime.MinValue - s_epoch).TotalMilliseconds;
+        var max = (long)(DateTime.MaxValue - s_epoch).TotalMilliseconds;
+        return s_epoch.AddMilliseconds(Math.Clamp(eventTime, min, max));
+    }
 
     /// <summary>Milliseconds from the epoch, rounded; the date's kind is not converted.</summary>
     public static long ConvertDateTimeToEpochTime(DateTime date) => (long)Math.Round((date.Ticks - s_epoch.Ticks) / (double)TimeSpan.TicksPerMillisecond);
