@@ -6,8 +6,8 @@ namespace ZDServer.Server;
 
 // Waiting for its module: the back-end client (request queue, signing, caches, cache file). This stand-in has
 // exactly what start-up and the module facade call. With no client yet, a queued request ends at once in its
-// error callback (code -1) so no caller waits forever. Request, AuthDetails and ResponseObjectHandler are held in
-// this file on purpose: they are stand-ins too and leave with it when the real client replaces the file.
+// error callback (code -1) so no caller waits forever. Request, RequestData, AuthDetails and ResponseObjectHandler
+// are held in this file on purpose: they are stand-ins too and leave with it when the real client replaces the file.
 public sealed class Server
 {
     public const string NOT_AVAILABLE_STATUS = "The back-end client is not available yet.";
@@ -60,6 +60,20 @@ public sealed class Request
     public string uriObject = "";
     public string action = "";
     public string urlOverride = "";
+    public RequestData requestData = new();
+    public bool saveRequestOnExit;
+    public bool forceDoRequest;
+    public bool retryRequestFromDisk;
+    public bool ignoreFrozenRequestsFlag;
+}
+
+/// <summary>The arguments of a request.</summary>
+public sealed class RequestData
+{
+    public Dictionary<string, object?> args = [];
+
+    /// <summary>A ready-made body that replaces the arguments (the analytics batches).</summary>
+    public string argsString = "";
 }
 
 /// <summary>The persisted authentication state; empty until the player exists.</summary>

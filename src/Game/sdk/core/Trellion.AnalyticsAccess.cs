@@ -23,7 +23,7 @@ public sealed partial class Trellion
 
         public T GetOrJoinEvent<T>() where T : OpenSchema, new() => m_analyticsManager.GetOpenOrJoinEvent<T>();
 
-        public T? GetOrJoinEventWithKey<T>(int key) where T : OpenSchema => m_analyticsManager.GetOpenOrJoinEventWithKey<T>(key);
+        public T? GetOrJoinEventWithKey<T>(int key) where T : OpenSchema, new() => m_analyticsManager.GetOpenOrJoinEventWithKey<T>(key);
 
         public void CloseEvent<T>() where T : OpenSchema => m_analyticsManager.CloseOpenEvent<T>();
 

@@ -7,6 +7,8 @@ public sealed class UseStatsManager
 {
     public void Initialise(SaveDataManager saveDataManager) => _ = saveDataManager;
 
+    public int GetNumberOfBoots() => 0;
+
     public void DoOnApplicationPause(bool pause)
     {
     }
