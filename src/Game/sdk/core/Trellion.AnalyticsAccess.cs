@@ -11,6 +11,9 @@ public sealed partial class Trellion
 
         internal AnalyticsAccess(AnalyticsManager analyticsManager) => m_analyticsManager = analyticsManager;
 
+        /// <summary>The registered manager (tests add providers to it).</summary>
+        internal AnalyticsManager Manager => m_analyticsManager;
+
         public void AddEvent(ClosedSchema schema) => m_analyticsManager.AddInstantEvent(schema);
 
         public void AddEvent(OpenSchema schema) => m_analyticsManager.AddOpenEvent(schema);
