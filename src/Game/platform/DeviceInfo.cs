@@ -34,15 +34,6 @@ public static class DeviceInfo
     /// <summary>Dots per inch of the screen (0 without an engine).</summary>
     public static float ScreenDpi => GameEngine.Current?.Platform.Window.Dpi ?? 0f;
 
-    /// <summary>Puts every answer back to the machine's own (tests).</summary>
-    internal static void Reset()
-    {
-        s_systemMemorySizeMB = MachineMemoryMB;
-        s_deviceModel = () => DESKTOP_MODEL;
-        s_operatingSystem = () => RuntimeInformation.OSDescription;
-        s_processorType = MachineProcessor;
-    }
-
     private static int MachineMemoryMB() => (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
 
     private static string MachineProcessor() => RuntimeInformation.ProcessArchitecture + " x" + Environment.ProcessorCount;

@@ -19,6 +19,8 @@ public sealed class TextManager
 
     private LocalisationManager? m_localisationManager;
 
+    static TextManager() => SingletonRegistry.Add(() => DEBUG_TEST_MISSING_STRINGS = false);
+
     public LocalisationManager? LocalisationManager => m_localisationManager;
 
     /// <summary>Creates the language manager and chooses the device's language.</summary>
