@@ -69,6 +69,22 @@ public sealed class BackendFixture : IDisposable
         }
     }
 
+    /// <summary>Blocks (on an event, not a poll) until the stand-in has received that many requests, without stepping frames.</summary>
+    public void WaitForArrivals(int count)
+    {
+        if (!Back.WaitForRequestsAsync(count, TimeSpan.FromSeconds(20)).Wait(TimeSpan.FromSeconds(30)))
+        {
+            throw new Xunit.Sdk.XunitException($"The stand-in did not receive {count} requests.");
+        }
+    }
+
+    /// <summary>Runs until the stand-in has seen <paramref name="count"/> requests; the engine real time then.</summary>
+    public double RunUntilSent(int count, double maxSeconds = 120, double dt = 0.05)
+    {
+        RunUntil(() => Back.Requests.Count >= count, (int)Math.Ceiling(maxSeconds / dt), dt);
+        return Time.UnscaledTimeAsDouble;
+    }
+
     public int RunUntil(Func<bool> condition, int maxFrames = 600, double dt = EngineFixture.DT) => Engine.RunUntil(condition, maxFrames, dt);
 
     /// <summary>Creates a player on the stand-in the way the player account does, and stores its id and key.</summary>
