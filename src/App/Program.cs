@@ -1,5 +1,6 @@
 using App;
 using Engine;
+using ZDServer.Server;
 
 AppOptions options;
 try
@@ -9,6 +10,13 @@ try
 catch (Exception e) when (e is ArgumentException or FormatException)
 {
     Console.Error.WriteLine(e.Message);
+    return 2;
+}
+
+// The back-end client reads its base addresses when it starts; plain http is refused except on this machine.
+if (options.Backend != null && !ServerSettings.TrySetBackendOverride(options.Backend, out var backendError))
+{
+    Console.Error.WriteLine("--backend: " + backendError);
     return 2;
 }
 
