@@ -57,6 +57,8 @@ public sealed class GameEngine : IDisposable
         SceneManager.Reset();
         Templates.Reset();
         Assets.Reset(options.AssetStore ?? FileAssetStore.Default());
+        ImageAssets.Register();
+        RenderSettings.Reset();
     }
 
     /// <summary>The running engine, or null.</summary>
