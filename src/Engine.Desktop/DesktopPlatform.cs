@@ -1,0 +1,100 @@
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The desktop: a resizable native window (540 x 960 portrait by default) drawn with Raylib, mouse and keyboard
+/// input with the origin moved to the bottom-left, font metrics from the bundled TTF, and silent audio.
+/// Window events become application messages: minimise pauses, restore resumes, focus changes are reported.
+/// Create, use and dispose on the engine thread.
+/// </summary>
+public sealed class DesktopPlatform : IPlatform
+{
+    public const int DEFAULT_WIDTH = 540;
+    public const int DEFAULT_HEIGHT = 960;
+
+    private readonly DesktopWindow m_window = new();
+    private readonly RaylibRenderer m_renderer;
+    private readonly RaylibInput m_input = new();
+    private readonly FontCache m_fonts;
+    private bool m_wasMinimised;
+    private bool m_wasFocused = true;
+    private bool m_disposed;
+
+    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> with advice when no display is available.</summary>
+    public DesktopPlatform(string title = "Dealership", int width = DEFAULT_WIDTH, int height = DEFAULT_HEIGHT, int targetFps = 60, IAssetStore? assets = null)
+    {
+        if (DisplayProbe.WhyNoDisplay() is { } reason)
+        {
+            throw new InvalidOperationException(reason);
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("Could not open a window (no display, or no OpenGL 3.3). " + DisplayProbe.ADVICE);
+        }
+
+        Raylib.SetWindowMinSize(180, 320);
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(targetFps);
+        m_fonts = new FontCache(assets ?? FileAssetStore.Default());
+        m_renderer = new RaylibRenderer(m_fonts);
+    }
+
+    public IWindow Window => m_window;
+
+    public IRenderer Renderer => m_renderer;
+
+    public IInputSource Input => m_input;
+
+    /// <summary>Silent until an audio back end is plugged in.</summary>
+    public IAudioDevice Audio { get; set; } = new HeadlessAudioDevice();
+
+    public IFontMetrics Fonts => m_fonts;
+
+    /// <summary>Seconds the last frame took, as measured by the window library (paced to the target frame rate).</summary>
+    public static double FrameTime => Raylib.GetFrameTime();
+
+    public void SetTargetFps(int fps) => Raylib.SetTargetFPS(fps);
+
+    /// <summary>Writes the next frame to a PNG; <see cref="LastScreenshot"/> names it once written.</summary>
+    public void RequestScreenshot(string path) => m_renderer.RequestScreenshot(path);
+
+    public string? LastScreenshot => m_renderer.LastScreenshot;
+
+    public void PollEvents()
+    {
+        // The window library gathers events while presenting; here they become application messages.
+        var engine = GameEngine.Current;
+        var minimised = m_window.IsMinimised;
+        if (minimised != m_wasMinimised)
+        {
+            m_wasMinimised = minimised;
+            engine?.SendApplicationPause(minimised);
+        }
+
+        var focused = m_window.IsFocused;
+        if (focused != m_wasFocused)
+        {
+            m_wasFocused = focused;
+            engine?.SendApplicationFocus(focused);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (m_disposed)
+        {
+            return;
+        }
+
+        m_disposed = true;
+        m_renderer.Dispose();
+        m_fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+}
