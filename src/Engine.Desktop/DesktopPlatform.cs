@@ -17,8 +17,7 @@ public sealed class DesktopPlatform : IPlatform
     private readonly RaylibRenderer m_renderer;
     private readonly RaylibInput m_input = new();
     private readonly FontCache m_fonts;
-    private bool m_wasMinimised;
-    private bool m_wasFocused = true;
+    private readonly WindowEventRelay m_relay = new();
     private bool m_disposed;
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> with advice when no display is available.</summary>
@@ -69,20 +68,7 @@ public sealed class DesktopPlatform : IPlatform
     public void PollEvents()
     {
         // The window library gathers events while presenting; here they become application messages.
-        var engine = GameEngine.Current;
-        var minimised = m_window.IsMinimised;
-        if (minimised != m_wasMinimised)
-        {
-            m_wasMinimised = minimised;
-            engine?.SendApplicationPause(minimised);
-        }
-
-        var focused = m_window.IsFocused;
-        if (focused != m_wasFocused)
-        {
-            m_wasFocused = focused;
-            engine?.SendApplicationFocus(focused);
-        }
+        m_relay.Poll(m_window, GameEngine.Current);
     }
 
     public void Dispose()

@@ -12,9 +12,33 @@ namespace Engine;
 public sealed class Canvas : Component
 {
     private float m_scaleFactor = 1f;
+    private CanvasRenderMode m_renderMode = CanvasRenderMode.SCREEN_SPACE_OVERLAY;
     private Vector3 m_appliedSize = new(-1);
 
-    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.SCREEN_SPACE_OVERLAY;
+    /// <summary>Switching a fitted screen canvas to world space gives it a centred pivot and unit scale, ready to be sized and placed.</summary>
+    public CanvasRenderMode RenderMode
+    {
+        get => m_renderMode;
+        set
+        {
+            if (value == m_renderMode)
+            {
+                return;
+            }
+
+            m_renderMode = value;
+            m_appliedSize = new Vector3(-1);
+            if (value == CanvasRenderMode.WORLD_SPACE && SceneObject.RectTransform is { } rt)
+            {
+                rt.LocalScale = Vector3.One;
+                rt.SetLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, rt.SizeDelta);
+            }
+            else
+            {
+                FitToScreen();
+            }
+        }
+    }
 
     public int SortingOrder { get; set; }
 
