@@ -40,6 +40,8 @@ public sealed class DesktopPlatform : IPlatform
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
+        // From here on only errors: the font loader warns about glyphs wider than their size, which is harmless.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         m_fonts = new FontCache(assets ?? FileAssetStore.Default());
         m_renderer = new RaylibRenderer(m_fonts);
     }
