@@ -96,6 +96,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib.ClearBackground(ToRaylib(pass.Background));
             Raylib.EndScissorMode();
         }
+        else if (pass.ClearFlags == CameraClearFlags.DEPTH)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginScissorMode(x, screenHeight - y - h, w, h);
+            GlDepth.Clear();
+            Raylib.EndScissorMode();
+        }
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
         Rlgl.Viewport(x, y, w, h);

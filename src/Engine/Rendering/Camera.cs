@@ -14,7 +14,7 @@ public sealed class Camera : Component
 
     private float? m_aspect;
 
-    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera that draws to the screen, else null.</summary>
     public static Camera? Main
     {
         get
@@ -33,7 +33,15 @@ public sealed class Camera : Component
                 }
             }
 
-            return cameras.Count > 0 ? cameras[0] : null;
+            foreach (var c in cameras)
+            {
+                if (c.TargetTexture == null)
+                {
+                    return c;
+                }
+            }
+
+            return null;
         }
     }
 
