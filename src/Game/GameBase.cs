@@ -18,7 +18,7 @@ public static class GameBase
 
     public static void RegisterContent()
     {
-        // The first scene is a plain lot until the SDK's start-up object takes over.
-        SceneManager.Register(FIRST_SCENE, scene => new SceneObject("Lot"));
+        // The first scene is a small lot until the SDK's start-up object takes over.
+        SceneManager.Register(FIRST_SCENE, StarterLot.Build);
     }
 }
