@@ -31,15 +31,12 @@ using var fileLog = new FileLogSink(Path.Combine(dataDir, "game.log"));
 Log.AddSink(fileLog);
 Log.AddSink(new ConsoleLogSink(LogLevel.WARNING));
 
-using var platform = new HeadlessPlatform();
-using var engine = new GameEngine(platform, new EngineOptions { DataPath = dataDir });
-GameBase.Start(engine);
-var frames = options.Frames ?? 600;
-for (var i = 0; i < frames; i++)
+using var platform = AppHost.CreatePlatform(options);
+if (platform == null)
 {
-    engine.Step(1.0 / 60.0);
+    return 1;
 }
 
-engine.SendApplicationPause(true);
-engine.Quit();
-return 0;
+using var engine = new GameEngine(platform, new EngineOptions { DataPath = dataDir });
+GameBase.Start(engine);
+return AppHost.Run(engine, platform, options);

@@ -58,6 +58,9 @@ public sealed class GameEngine : IDisposable
         SceneManager.Reset();
         Templates.Reset();
         Assets.Reset(options.AssetStore ?? FileAssetStore.Default());
+        AudioSystem.RegisterAssetLoaders();
+        ImageAssets.Register();
+        RenderSettings.Reset();
     }
 
     /// <summary>The running engine, or null.</summary>

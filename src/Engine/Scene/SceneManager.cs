@@ -64,6 +64,23 @@ public static class SceneManager
         return op;
     }
 
+    /// <summary>
+    /// Non-waiting load: the scene is activated where this frame applies scene operations (the next frame's when
+    /// called between frames or from a scene callback), so its objects exist from the start of the next frame.
+    /// Unknown names log an error and return false.
+    /// </summary>
+    public static bool LoadScene(string name, LoadSceneMode mode = LoadSceneMode.SINGLE)
+    {
+        var op = LoadSceneAsync(name, mode);
+        if (op == null)
+        {
+            return false;
+        }
+
+        op.m_framesLoading = LOAD_FRAMES;
+        return true;
+    }
+
     /// <summary>Unloads a loaded scene at the end of the frame. Unknown or not loaded: error and null.</summary>
     public static SceneOperation? UnloadSceneAsync(string name)
     {
