@@ -53,6 +53,14 @@ public sealed partial class Server
     /// </summary>
     public static Action<Template>? ForceUpgradePopUpPresenter { get; set; } = static t => t.Instantiate();
 
+    /// <summary>Back to the built-in settings, transport limits and pop-up presenter (a fresh process, for tests).</summary>
+    public static void ResetStatics()
+    {
+        ForceUpgradePopUpPresenter = static t => t.Instantiate();
+        ServerSettings.Reset();
+        HTTP.HttpTransport.ResetSettings();
+    }
+
     /// <summary>The HTTP status that blocked the queue for the rest of the run (423, 426), or 0.</summary>
     public int BlockedStatus => m_blockedStatus;
 

@@ -1,8 +1,7 @@
 using BackendStandIn;
 using Engine;
 using Engine.Tests.Support;
-using HttpTransport = HTTP.HttpTransport;
-using ZDCore;
+using Game.Tests.Support;
 using ZDServer.Server;
 
 namespace Game.Tests.Backend;
@@ -20,8 +19,7 @@ public sealed class BackendFixture : IDisposable
         Engine = new EngineFixture();
         if (startStandIn)
         {
-            StandIn = BackendStandInServer.StartAsync(0, Engine.Clock).GetAwaiter().GetResult();
-            Assert.True(ServerSettings.TrySetBackendOverride(StandIn.BaseUrl, out var error), error);
+            StandIn = StartStandIn(Engine.Clock);
         }
 
         Server = new Server(Secrets);
@@ -48,15 +46,17 @@ public sealed class BackendFixture : IDisposable
     /// <summary>Back-end requests the stand-in saw (control requests excluded).</summary>
     public IReadOnlyList<RecordedRequest> Sent => Back.Requests;
 
-    public static void ResetStatics()
+    public static void ResetStatics() => GameFixture.ResetSdkStatics();
+
+    /// <summary>Starts a stand-in on a free loopback port and points the back-end client's settings at it.</summary>
+    public static BackendStandInServer StartStandIn(TimeProvider clock)
     {
-        SingletonRegistry.ResetAll();
-        Reachability.Reset();
-        Reachability.Override = NetworkReachability.LOCAL_AREA_NETWORK;
-        ServerSettings.Reset();
-        HttpTransport.ResetSettings();
-        Server.ForceUpgradePopUpPresenter = static t => t.Instantiate();
+        var standIn = BackendStandInServer.StartAsync(0, clock).GetAwaiter().GetResult();
+        Assert.True(ServerSettings.TrySetBackendOverride(standIn.BaseUrl, out var error), error);
+        return standIn;
     }
+
+    public static void Stop(BackendStandInServer? standIn) => standIn?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 
     /// <summary>Runs frames for that many seconds of engine time, waiting for background work before each.</summary>
     public void RunSeconds(double seconds, double dt = EngineFixture.DT)
@@ -112,10 +112,9 @@ public sealed class BackendFixture : IDisposable
 
     public void Dispose()
     {
-        StandIn?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Stop(StandIn);
         Engine.Dispose();
         ResetStatics();
-        Reachability.Reset();
     }
 
     /// <summary>Records what the client asks of its project hooks.</summary>

@@ -59,6 +59,22 @@ public class QueueTests
     }
 
     [Fact]
+    public void UnAuthPayload_AddsTopLevelKeys_AndReplacesSameNamedOnes()
+    {
+        using var fx = new BackendFixture();
+        var request = new Request { method = "POST", endpoint = "users", forceDoRequest = true };
+        request.unAuthPayload = new Dictionary<string, object?> { ["install_id"] = "replaced-install", ["locale"] = "fr" };
+        var outcome = new Outcome();
+        outcome.Queue(fx.Server, request);
+        fx.RunUntil(() => outcome.Ended);
+
+        var sent = Assert.Single(fx.Sent);
+        Assert.Equal("replaced-install", sent.Payload["install_id"]);
+        Assert.Equal("fr", sent.Payload["locale"]);
+        Assert.Equal("fr", outcome.Answer.GetHitTable(outcome.Answer.GetObjectId()!)!["locale"]);
+    }
+
+    [Fact]
     public void IdenticalRequests_AreSentOnce_AndEveryCallerGetsTheAnswer()
     {
         using var fx = new BackendFixture();

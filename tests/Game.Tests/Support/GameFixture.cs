@@ -77,5 +77,10 @@ public sealed class GameFixture : IDisposable
         AdSystemBase.s_isAdShowing = false;
         VendorID.s_deviceUniqueIdentifier = () => VendorID.NO_DEVICE_ID;
         TimeUtils.s_dateCulture = CultureInfo.CurrentUICulture;
+        ZDServer.Server.Server.ResetStatics();
+
+        // Whether the test machine has a network must not change what a test sees; tests force offline themselves.
+        Reachability.Reset();
+        Reachability.Override = NetworkReachability.LOCAL_AREA_NETWORK;
     }
 }
