@@ -173,6 +173,10 @@ public sealed class BackendStandInServer : IAsyncDisposable
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.Limits.MaxRequestBodySize = MAX_BODY_BYTES;
+
+            // GET requests carry their whole signed payload in the query, which can outgrow the usual 8 KB line.
+            k.Limits.MaxRequestLineSize = 512 * 1024;
+            k.Limits.MaxRequestHeadersTotalSize = 640 * 1024;
             foreach (var uri in listen)
             {
                 if (string.Equals(uri.Host, "localhost", StringComparison.OrdinalIgnoreCase))
@@ -524,6 +528,10 @@ public sealed class BackendStandInServer : IAsyncDisposable
 
         await http.Response.Body.WriteAsync(bytes.AsMemory(0, bytes.Length / 2));
         await http.Response.Body.FlushAsync();
+
+        // A flush hands the bytes to the connection, not yet to the socket; cutting at once could lose them all,
+        // which would look like no answer instead of half a one.
+        await Task.Delay(200);
         http.Abort();
     }
 

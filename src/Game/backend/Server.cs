@@ -11,7 +11,8 @@ namespace ZDServer.Server;
 /// with up to three callbacks and gets its queue key back. A fresh cached answer completes it at once; otherwise a
 /// pass every 0.5 s of real time sends due items (signed, <see cref="AuthRequest"/>), and the answer routine
 /// completes them. Everything runs on the engine thread except the decoding of answers.
-/// Every queued request ends in exactly one callback (finished or error) unless its caller cancels the item.
+/// Every queued request ends in exactly one callback (finished or error) unless its caller cancels the item;
+/// until then it may wait (offline, paused) or be resent (nothing came back, with a growing back-off).
 /// </summary>
 public sealed partial class Server
 {

@@ -99,6 +99,20 @@ public class QueueTests
     }
 
     [Fact]
+    public void LargeGetQuery_IsAcceptedAndSigned()
+    {
+        using var fx = new BackendFixture();
+        var id = fx.CreatePlayer();
+        var request = BackendFixture.GetPlayer(id);
+        request.requestData.args["filler"] = new string('\u00e9', 20_000);
+        var outcome = new Outcome();
+        outcome.Queue(fx.Server, request);
+        fx.RunUntil(() => outcome.Ended);
+        Assert.Single(outcome.Finished);
+        Assert.True(fx.Sent[1].SignatureValid);
+    }
+
+    [Fact]
     public void QueueKey_IsTheHmacOfAddressAndArguments()
     {
         using var fx = new BackendFixture();
