@@ -111,6 +111,18 @@ public sealed class AnimatorHelperTests : IDisposable
     }
 
     [Fact]
+    public void PlayFromAFinishedCallback_ChainsOnTheSameLayer()
+    {
+        var hide = new Calls();
+        m_fx.InFrame(() => m_helper.Play("Intro", () => m_helper.Play("Hide", hide.Call)));
+        m_fx.RunFrames(36);
+        Assert.Equal("Hide", m_helper.GetCurrentStateName());
+        Assert.Equal(0, hide.Count);
+        m_fx.RunFrames(30);
+        Assert.Equal(1, hide.Count);
+    }
+
+    [Fact]
     public void CheckIsPlayingFirst_LeavesARunningPlayAndItsCallbackAlone()
     {
         var first = new Calls();
