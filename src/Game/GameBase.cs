@@ -18,7 +18,12 @@ public static class GameBase
 
     public static void RegisterContent()
     {
-        // The first scene is a plain lot until the SDK's start-up object takes over.
-        SceneManager.Register(FIRST_SCENE, scene => new SceneObject("Lot"));
+        SceneManager.Register(FIRST_SCENE, scene =>
+        {
+            // The project's own objects wait, inactive, until the SDK's start-up object has started every module.
+            var lot = new SceneObject("Lot");
+            lot.SetActive(false);
+            BootObject.Create(lot);
+        });
     }
 }

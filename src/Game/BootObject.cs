@@ -1,0 +1,51 @@
+using Engine;
+using ZDAds.Interface;
+using ZDAudio.Interface;
+using ZDCore;
+using ZDCore.Interface;
+using ZDCrossPromotion.Interface;
+using ZDGameSettings.Interface;
+using ZDGDPR.Interface;
+using ZDMarket.Interface;
+using ZDRating.Interface;
+using ZDServer.Interface;
+
+/// <summary>
+/// The SDK's start-up object of the first scene: <see cref="Bootstrap"/> beside the interface components that hand
+/// each module its templates and settings.
+/// </summary>
+public static class BootObject
+{
+    public const string NAME = "Bootstrap";
+
+    /// <summary>
+    /// Builds the object in the scene being built. The objects given are the project's own, kept inactive: they
+    /// become active in this order once every module has started.
+    /// </summary>
+    public static SceneObject Create(params SceneObject[] sceneExecutionOrder)
+    {
+        var boot = new SceneObject(NAME);
+
+        // Inactive while it is put together, so Bootstrap wakes up after every interface component is in place.
+        boot.SetActive(false);
+        var bootstrap = new Bootstrap
+        {
+            m_coreUIInterface = boot.AddComponent<CoreUIInterface>(),
+            m_inputInterface = boot.AddComponent<CoreInputInterface>(),
+            m_serverInterface = boot.AddComponent<ServerInterface>(),
+            m_saveDataInterface = boot.AddComponent<SaveDataInterface>(),
+            m_adsInterface = boot.AddComponent<AdsInterface>(),
+            m_audioInterface = boot.AddComponent<AudioInterface>(),
+            m_gdprInterface = boot.AddComponent<GDPRInterface>(),
+            m_gameSettingsInterface = boot.AddComponent<GameSettingsInterface>(),
+            m_ratingInterface = boot.AddComponent<RatingInterface>(),
+            m_marketInterface = boot.AddComponent<MarketInterface>(),
+            m_crossPromotionInterface = boot.AddComponent<CrossPromotionInterface>(),
+            m_gameCoreInterface = boot.AddComponent<GameCoreInterface>(),
+            m_sceneExecutionOrder = sceneExecutionOrder,
+        };
+        boot.AddComponent(bootstrap);
+        boot.SetActive(true);
+        return boot;
+    }
+}

@@ -1,0 +1,61 @@
+namespace ZDCore;
+
+/// <summary>The SDK systems that log, each with its own switch in the debugger settings.</summary>
+public static class SharedSystems
+{
+    public enum Systems
+    {
+        SERVER,
+        OS_MESSAGES,
+        HTTP_REQUEST,
+        HTTP_RESPONSE,
+        SERVER_OBJECT,
+        SERVER_CACHE,
+        ANALYTICS,
+        UA_ANALYTICS,
+        AUDIO,
+        SCREEN_MANAGER,
+        POPUP_MANAGER,
+        DRAG_AND_DROP,
+        QUEST,
+        UIIMAGE_PICKER,
+        CAMERA_FEED,
+        CORE,
+        WEB_IMAGE,
+        FACEBOOK_HELPER,
+        MARKET,
+        ADS,
+        GDPR,
+        TEXT_MANAGER,
+        UPGRADES_SERVER,
+        APPS_FLYER,
+        DEBUG_UTILS,
+        MENU_MEDIATOR,
+        NOTIFICATIONS,
+        SAVE_DATA,
+        EVERYPLAY,
+        CROSS_PROMOTION,
+        GAME_SETTINGS,
+        MUTATION_HISTORY,
+        SPECIAL_OFFER,
+        XPSYSTEM,
+        ECONOMY,
+        THEME_MANAGER,
+        NETWORK_MANAGER,
+        SUBSCRIPTIONS,
+        PLAYER,
+        HAPTICS,
+        FORCE_AB_TEST,
+        CLIENT_AB,
+        ATTRIBUTION,
+        RATING,
+        ANALYTICS_V2,
+        GAME_CORE,
+        XPROMO,
+        WEB_RESOURCES,
+        LOADING,
+
+        /// <summary>The number of systems.</summary>
+        MAX_SYSTEMS,
+    }
+}

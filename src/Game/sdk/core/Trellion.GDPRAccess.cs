@@ -1,0 +1,24 @@
+using ZDGDPR.GDPR;
+
+namespace ZDCore;
+
+public sealed partial class Trellion
+{
+    /// <summary>
+    /// Consent; every answer is false without a consent manager. Handing over the back-end consent record
+    /// arrives with its document type.
+    /// </summary>
+    public sealed class GDPRAccess
+    {
+        private readonly GDPRManager? m_gdprManager;
+
+        internal GDPRAccess(GDPRManager? gdprManager) => m_gdprManager = gdprManager;
+
+        public bool HasGivenConsent() => m_gdprManager?.HasGivenConsent() ?? false;
+
+        public bool HasAnsweredGDPR() => m_gdprManager?.HasAnsweredGDPR() ?? false;
+
+        /// <summary>Whether the device's region is under the consent rules.</summary>
+        public bool DoesGDPRApply() => m_gdprManager?.DoesGDPRApply() ?? false;
+    }
+}

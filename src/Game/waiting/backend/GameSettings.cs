@@ -1,0 +1,6 @@
+namespace ZDGameSettings.GameSettings;
+
+// Waiting for its module: the remote settings document and its sections.
+public class GameSettings
+{
+}

@@ -1,0 +1,7 @@
+namespace ZDAds.Ads;
+
+// Waiting for its module: the ad systems' shared base. Only the process-wide "an ad is on screen" flag so far.
+public abstract class AdSystemBase
+{
+    public static bool s_isAdShowing;
+}

@@ -1,0 +1,19 @@
+using ZDGDPR.Interface;
+
+namespace ZDGDPR.GDPR;
+
+// Waiting for its module: consent. Until it exists nobody has answered and the rules do not apply.
+public sealed class GDPRManager
+{
+    public void Initialise(GDPRInterface? gdprInterface) => _ = gdprInterface;
+
+    public bool HasGivenConsent() => false;
+
+    public bool HasAnsweredGDPR() => false;
+
+    public bool DoesGDPRApply() => false;
+
+    public void DoOnApplicationPause(bool pause)
+    {
+    }
+}
