@@ -12,6 +12,7 @@ public abstract class MonoSingleton<T> : BaseBehaviour where T : MonoSingleton<T
     private static T? s_instance;
     private static bool s_isInitialized;
     private static ApplicationQuitting s_isQuitting = new();
+    private static bool s_creatingTemporary;
 
     static MonoSingleton() => SingletonRegistry.Add(ResetForTests);
 
@@ -28,13 +29,9 @@ public abstract class MonoSingleton<T> : BaseBehaviour where T : MonoSingleton<T
                 return s_instance;
             }
 
-            if (s_isQuitting.quitting)
-            {
-                return Component.IsAlive(s_instance) ? s_instance : null;
-            }
-
+            // Once quitting began nothing is created, also for a type whose instance never saw the quit message.
             var engine = GameEngine.Current;
-            if (engine == null)
+            if (s_isQuitting.quitting || engine == null || engine.IsQuitting)
             {
                 return null;
             }
@@ -47,14 +44,23 @@ public abstract class MonoSingleton<T> : BaseBehaviour where T : MonoSingleton<T
             else
             {
                 var go = new SceneObject(typeof(T).FullName ?? typeof(T).Name);
-                // The component's creation work (Awake) adopts it as the instance.
-                var created = go.AddComponent(Activator.CreateInstance<T>()) as T;
-                if (created != null)
+
+                // The component's creation work (Awake) adopts it and runs Init; it already knows it was made here.
+                s_creatingTemporary = true;
+                T? created;
+                try
                 {
-                    created.isTemporaryInstance = true;
+                    created = go.AddComponent(Activator.CreateInstance<T>()) as T;
+                }
+                finally
+                {
+                    s_creatingTemporary = false;
                 }
 
-                s_instance ??= created;
+                if (!Component.IsAlive(s_instance))
+                {
+                    s_instance = created;
+                }
             }
 
             if (!s_isInitialized && s_instance != null)
@@ -86,6 +92,7 @@ public abstract class MonoSingleton<T> : BaseBehaviour where T : MonoSingleton<T
 
     protected override void Awake()
     {
+        isTemporaryInstance = s_creatingTemporary;
         if (!Component.IsAlive(s_instance))
         {
             s_instance = (T)this;
@@ -114,5 +121,6 @@ public abstract class MonoSingleton<T> : BaseBehaviour where T : MonoSingleton<T
         s_instance = null;
         s_isInitialized = false;
         s_isQuitting = new ApplicationQuitting();
+        s_creatingTemporary = false;
     }
 }

@@ -42,7 +42,14 @@ public static class TimeUtils
         }
     }
 
-    public static DateTime GetDateTimeFromEpochTime(long eventTime) => s_epoch.AddMilliseconds(eventTime);
+    /// <summary>The epoch plus the milliseconds, as UTC; times outside the calendar's range are clamped to its ends.</summary>
+    public static DateTime GetDateTimeFromEpochTime(long eventTime)
+    {
+        // Times can come from the back end; an absurd one must not throw out of date formatting.
+        var min = (DateTime.MinValue.Ticks - s_epoch.Ticks) / TimeSpan.TicksPerMillisecond;
+        var max = (DateTime.MaxValue.Ticks - s_epoch.Ticks) / TimeSpan.TicksPerMillisecond;
+        return new DateTime(s_epoch.Ticks + (Math.Clamp(eventTime, min, max) * TimeSpan.TicksPerMillisecond), DateTimeKind.Utc);
+    }
 
     /// <summary>Milliseconds from the epoch, rounded; the date's kind is not converted.</summary>
     public static long ConvertDateTimeToEpochTime(DateTime date) => (long)Math.Round((date.Ticks - s_epoch.Ticks) / (double)TimeSpan.TicksPerMillisecond);

@@ -1,0 +1,81 @@
+using System.Globalization;
+using Engine;
+using Engine.Tests.Support;
+using ZDAds.Ads;
+using ZDCore;
+using ZDCore.Events;
+using ZDCore.Utils;
+
+namespace Game.Tests.Support;
+
+/// <summary>
+/// A headless engine (<see cref="EngineFixture"/>) with the SDK's process-wide state wiped before and after:
+/// singletons, event hubs, the module facade, the start-up object and the debugger. <see cref="Boot"/> runs
+/// exactly what the app runs. Built-in assets come from the assets folder, overridable per test in
+/// <see cref="Assets"/>.
+/// </summary>
+public sealed class GameFixture : IDisposable
+{
+    public const string CORE_LOG_PREFIX = "[CORE] ";
+
+    public GameFixture(bool propagateExceptions = true, bool traceStartUp = false)
+    {
+        ResetSdkStatics();
+        Assets = new MemoryAssetStore(FileAssetStore.Default());
+        if (traceStartUp)
+        {
+            var settings = DebuggerSettingsScriptable.CreateDefault();
+            foreach (var s in settings.DebuggerSettings.Where(s => s.DebugSystem == SharedSystems.Systems.CORE))
+            {
+                s.IsEnabled = true;
+            }
+
+            Assets.Add(Debugger.SETTINGS_PATH + ".json", System.Text.Json.JsonSerializer.Serialize(settings));
+        }
+
+        Engine = new EngineFixture(propagateExceptions, Assets);
+    }
+
+    public EngineFixture Engine { get; }
+
+    /// <summary>Built-in assets seen by the game: the assets folder with these files laid over it.</summary>
+    public MemoryAssetStore Assets { get; }
+
+    public IEnumerable<string> Errors => Engine.Errors;
+
+    /// <summary>The CORE system's log lines (start-up and fan-out steps when tracing), without the prefix.</summary>
+    public IEnumerable<string> CoreLog => Engine.LogLines.Select(l => l.Message).Where(m => m.StartsWith(CORE_LOG_PREFIX, StringComparison.Ordinal)).Select(m => m[CORE_LOG_PREFIX.Length..]);
+
+    /// <summary>The steps of one phase ("Start-up", "Pause", "Resume", "Quit", "Focus") that completed, in order.</summary>
+    public List<string> StepsOf(string phase) =>
+        CoreLog.Where(m => m.StartsWith(phase + ": ", StringComparison.Ordinal)).Select(m => m[(phase.Length + 2)..]).ToList();
+
+    /// <summary>Boots the game as the app does and runs its first frame.</summary>
+    public void Boot()
+    {
+        GameBase.Start(Engine.Engine);
+        Engine.Step();
+    }
+
+    public SceneObject? FindObject(string name) =>
+        Engine.Engine.AllRootObjects().FirstOrDefault(o => o.Name == name && !o.IsDestroyed);
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        ResetSdkStatics();
+    }
+
+    /// <summary>Forgets everything the SDK keeps in statics, as a fresh process would have it.</summary>
+    public static void ResetSdkStatics()
+    {
+        SingletonRegistry.ResetAll();
+        EventHubRegistry.ResetAll();
+        Trellion.Reset();
+        Bootstrap.Reset();
+        Debugger.Reset();
+        AdSystemBase.s_isAdShowing = false;
+        VendorID.s_deviceUniqueIdentifier = () => VendorID.NO_DEVICE_ID;
+        TimeUtils.s_dateCulture = CultureInfo.CurrentUICulture;
+    }
+}
