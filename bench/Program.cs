@@ -7,4 +7,9 @@ if (which is "all" or "frame")
     FrameBench.Run();
 }
 
+if (which is "all" or "save")
+{
+    SaveBench.Run();
+}
+
 return 0;
