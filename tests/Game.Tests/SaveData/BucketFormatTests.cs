@@ -145,6 +145,24 @@ public sealed class BucketFormatTests : IDisposable
         Assert.Empty(m_save.Errors);
     }
 
+    [Fact]
+    public void ServerMerge_FillsOnlyMissingKeys_FromEitherStoredForm_AndGreaterCountersWin()
+    {
+        var bucket = new BucketGameplay();
+        bucket.SetValue("stage_counter", 2);
+        bucket.SetValue("force_shop_counter", 5);
+        var envelope = new BucketGameplay();
+        envelope.SetValue("stage_counter", 9);
+        envelope.SetValue("bought_for", 800);
+
+        bucket.HandleServerData(envelope.GetCompressedData());
+        bucket.HandleServerData(new Dictionary<string, object?> { ["sold_for"] = 950, ["stage_counter"] = 1 });
+        bucket.CompareKeysGreater(new Dictionary<string, object?> { ["force_shop_counter"] = 7, ["stage_counter"] = 1 }, "force_shop", "_counter");
+        bucket.CompareKeysGreater(new Dictionary<string, object?> { ["stage_counter"] = 1 }, "stage", "_counter");
+
+        Assert.Equal(new Dictionary<string, object?> { ["stage_counter"] = 2, ["force_shop_counter"] = 7, ["bought_for"] = 800, ["sold_for"] = 950 }, bucket.GetData());
+    }
+
     internal static BucketBase Bucket(SaveDataManager saveData, string storageKey) =>
         saveData.Buckets.Single(b => b.GetBucketKey() == storageKey);
 }
