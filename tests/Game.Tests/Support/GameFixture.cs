@@ -18,10 +18,10 @@ public sealed class GameFixture : IDisposable
 {
     public const string CORE_LOG_PREFIX = "[CORE] ";
 
-    public GameFixture(bool propagateExceptions = true, bool traceStartUp = false)
+    public GameFixture(bool propagateExceptions = true, bool traceStartUp = false, bool builtInAssets = true)
     {
         ResetSdkStatics();
-        Assets = new MemoryAssetStore(FileAssetStore.Default());
+        Assets = new MemoryAssetStore(builtInAssets ? FileAssetStore.Default() : null);
         if (traceStartUp)
         {
             var settings = DebuggerSettingsScriptable.CreateDefault();
