@@ -13,4 +13,9 @@ if (which is "window" || (which is "all" && !string.IsNullOrEmpty(Environment.Ge
     WindowBench.Run();
 }
 
+if (which is "all" or "save")
+{
+    SaveBench.Run();
+}
+
 return 0;

@@ -2,10 +2,12 @@ using ZDCore;
 
 namespace ZDAnalytics.Analytics;
 
-// Waiting for its module: the analytics manager and its providers. Events are accepted and dropped; open events
-// are kept by class and by key so callers that add to them see the same object.
+// Waiting for its module: the analytics manager and its providers. Closed events are recorded in memory (so
+// callers' records can be checked) and go nowhere; open events are kept by class and by key so callers that add
+// to them see the same object.
 public sealed class AnalyticsManager
 {
+    private readonly List<ClosedSchema> m_instantEvents = [];
     private readonly Dictionary<Type, OpenSchema> m_openByType = [];
     private readonly Dictionary<int, OpenSchema> m_openByKey = [];
     private int m_nextKey;
@@ -22,7 +24,10 @@ public sealed class AnalyticsManager
         m_openByKey.Clear();
     }
 
-    public void AddInstantEvent(ClosedSchema schema) => _ = schema;
+    /// <summary>Closed events added since start, in order.</summary>
+    public IReadOnlyList<ClosedSchema> InstantEvents => m_instantEvents;
+
+    public void AddInstantEvent(ClosedSchema schema) => m_instantEvents.Add(schema);
 
     public void AddOpenEvent(OpenSchema schema) => m_openByType.TryAdd(schema.GetType(), schema);
 
