@@ -30,6 +30,20 @@ public static class FrameBench
         protected override void FixedUpdate() => Speed += Time.DeltaTime;
     }
 
+    /// <summary>The benchmark scene: objects with a spinning, a moving and a physics component each (and a box to draw, if asked).</summary>
+    public static void Populate(int objects, bool drawn = false)
+    {
+        for (var i = 0; i < objects; i++)
+        {
+            var o = drawn ? MeshRenderer.CreatePrimitive(PrimitiveType.BOX, "o" + i, Color.FromBytes((byte)(i * 37), (byte)(i * 91), 200)) : new SceneObject("o" + i);
+            o.Transform.Position = new System.Numerics.Vector3(i % 40 - 20, 0, i / 40 * 1.5f);
+            o.Transform.LocalScale = new System.Numerics.Vector3(0.6f);
+            o.AddComponent<Spinner>();
+            o.AddComponent<Mover>();
+            o.AddComponent<Physicsy>();
+        }
+    }
+
     public static void Run()
     {
         var empty = Measure(0);
@@ -44,14 +58,7 @@ public static class FrameBench
         var dir = Path.Combine(Path.GetTempPath(), "dealership-bench", Guid.NewGuid().ToString("N"));
         using var platform = new HeadlessPlatform();
         using var engine = new GameEngine(platform, new EngineOptions { DataPath = dir, InMemoryStore = true, Seed = 1 });
-        for (var i = 0; i < objects; i++)
-        {
-            var o = new SceneObject("o" + i);
-            o.AddComponent<Spinner>();
-            o.AddComponent<Mover>();
-            o.AddComponent<Physicsy>();
-        }
-
+        Populate(objects);
         for (var i = 0; i < 120; i++)
         {
             engine.Step(1 / 60.0);

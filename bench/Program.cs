@@ -1,10 +1,21 @@
 using Bench;
 
 // Each benchmark prints its own lines; ratios compare against a baseline measured in the same run.
+// "window" needs a display: run it under xvfb-run on a machine without one.
 var which = args.Length > 0 ? args[0] : "all";
 if (which is "all" or "frame")
 {
     FrameBench.Run();
+}
+
+if (which is "window" || (which is "all" && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))))
+{
+    WindowBench.Run();
+}
+
+if (which is "all" or "save")
+{
+    SaveBench.Run();
 }
 
 return 0;

@@ -1,5 +1,6 @@
 using App;
 using Engine;
+using ZDServer.Server;
 
 AppOptions options;
 try
@@ -9,6 +10,13 @@ try
 catch (Exception e) when (e is ArgumentException or FormatException)
 {
     Console.Error.WriteLine(e.Message);
+    return 2;
+}
+
+// The back-end client reads its base addresses when it starts; plain http is refused except on this machine.
+if (options.Backend != null && !ServerSettings.TrySetBackendOverride(options.Backend, out var backendError))
+{
+    Console.Error.WriteLine("--backend: " + backendError);
     return 2;
 }
 
@@ -23,15 +31,12 @@ using var fileLog = new FileLogSink(Path.Combine(dataDir, "game.log"));
 Log.AddSink(fileLog);
 Log.AddSink(new ConsoleLogSink(LogLevel.WARNING));
 
-using var platform = new HeadlessPlatform();
-using var engine = new GameEngine(platform, new EngineOptions { DataPath = dataDir });
-GameBase.Start(engine);
-var frames = options.Frames ?? 600;
-for (var i = 0; i < frames; i++)
+using var platform = AppHost.CreatePlatform(options);
+if (platform == null)
 {
-    engine.Step(1.0 / 60.0);
+    return 1;
 }
 
-engine.SendApplicationPause(true);
-engine.Quit();
-return 0;
+using var engine = new GameEngine(platform, new EngineOptions { DataPath = dataDir });
+GameBase.Start(engine);
+return AppHost.Run(engine, platform, options);

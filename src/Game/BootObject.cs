@@ -33,7 +33,7 @@ public static class BootObject
             m_coreUIInterface = boot.AddComponent<CoreUIInterface>(),
             m_inputInterface = boot.AddComponent<CoreInputInterface>(),
             m_serverInterface = boot.AddComponent<ServerInterface>(),
-            m_saveDataInterface = boot.AddComponent<SaveDataInterface>(),
+            m_saveDataInterface = boot.AddComponent<ProjectSaveDataInterface>(),
             m_adsInterface = boot.AddComponent<AdsInterface>(),
             m_audioInterface = boot.AddComponent<AudioInterface>(),
             m_gdprInterface = boot.AddComponent<GDPRInterface>(),

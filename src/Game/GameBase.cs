@@ -23,6 +23,15 @@ public static class GameBase
             // The project's own objects wait, inactive, until the SDK's start-up object has started every module.
             var lot = new SceneObject("Lot");
             lot.SetActive(false);
+            StarterLot.Build(scene);
+            foreach (var root in scene.RootObjects.ToArray())
+            {
+                if (root != lot)
+                {
+                    root.Transform.SetParent(lot.Transform, worldPositionStays: true);
+                }
+            }
+
             BootObject.Create(lot);
         });
     }

@@ -101,8 +101,8 @@ public sealed class TrellionTests : IDisposable
     [Fact]
     public void ASecondRegistration_KeepsTheFirstManager()
     {
-        var first = new SaveDataManager();
-        var second = new SaveDataManager();
+        var first = NewSaveData();
+        var second = NewSaveData();
         first.SetValue("vendor_id", null, "first");
         second.SetValue("vendor_id", null, "second");
         Register(first);
@@ -121,20 +121,20 @@ public sealed class TrellionTests : IDisposable
     [Fact]
     public void CoreAccess_ForwardsSaveValuesWithTheFacadesArgumentOrder()
     {
-        Register(new SaveDataManager());
+        Register(NewSaveData());
         var core = Trellion.Core!;
 
         core.SetInt("stage_counter", 3);
         core.SetInt("stage_counter", 9, "_b");
         core.SetBool("haptic_enabled", false);
-        core.SetLong("install_time", 5_000_000_000L);
-        core.SetList("ids", new List<int> { 1, 2 });
+        core.SetLong("stats_install_time", 5_000_000_000L);
+        core.SetList("unlocked_items", new List<int> { 1, 2 });
 
         Assert.Equal(3, core.GetInt("stage_counter"));
         Assert.Equal(9, core.GetInt("stage_counter", 0, "_b"));
         Assert.False(core.GetBool("haptic_enabled", true));
-        Assert.Equal(5_000_000_000L, core.GetLong("install_time"));
-        Assert.Equal([1, 2], core.GetList<int>("ids"));
+        Assert.Equal(5_000_000_000L, core.GetLong("stats_install_time"));
+        Assert.Equal([1, 2], core.GetList<int>("unlocked_items"));
         core.DeleteKey("stage_counter");
         Assert.Equal(-1, core.GetInt("stage_counter", -1));
     }
@@ -144,6 +144,14 @@ public sealed class TrellionTests : IDisposable
         var n = 0;
         run(() => n++);
         return n;
+    }
+
+    /// <summary>A save-data manager with the SDK's buckets and the game's.</summary>
+    private static SaveDataManager NewSaveData()
+    {
+        var saveData = new SaveDataManager();
+        saveData.Initialise(new SceneObject("SaveData").AddComponent<ProjectSaveDataInterface>());
+        return saveData;
     }
 
     private static void Register(SaveDataManager saveData)

@@ -108,13 +108,23 @@ public sealed class CameraBrain : Component
                 var w = blend.Definition.Evaluate(blend.Elapsed / blend.Definition.Duration);
                 Transform.Position = Vector3.Lerp(blend.FromPosition, target.Position, w);
                 Transform.Rotation = Quaternion.Slerp(blend.FromRotation, target.Rotation, w);
-                FieldOfView = blend.FromFov + (m_live.FieldOfView - blend.FromFov) * w;
+                SetFieldOfView(blend.FromFov + (m_live.FieldOfView - blend.FromFov) * w);
                 return;
             }
         }
 
         Transform.SetPositionAndRotation(target.Position, target.Rotation);
-        FieldOfView = m_live.FieldOfView;
+        SetFieldOfView(m_live.FieldOfView);
+    }
+
+    /// <summary>The brain drives the lens of the camera it sits on, so a blend also blends the view angle.</summary>
+    private void SetFieldOfView(float fov)
+    {
+        FieldOfView = fov;
+        if (GetComponent<Camera>() is { } camera)
+        {
+            camera.FieldOfView = fov;
+        }
     }
 
     protected override void OnEnable()

@@ -59,6 +59,8 @@ public sealed class GameEngine : IDisposable
         Templates.Reset();
         Assets.Reset(options.AssetStore ?? FileAssetStore.Default());
         AudioSystem.RegisterAssetLoaders();
+        ImageAssets.Register();
+        RenderSettings.Reset();
     }
 
     /// <summary>The running engine, or null.</summary>

@@ -17,6 +17,9 @@ public sealed class SimulatedInput : IInputSource
 
     public void MoveTo(Vector2 screenPosition) => m_position = screenPosition;
 
+    /// <summary>Moves the pointer to the centre of a UI element as it is laid out now.</summary>
+    public void MoveTo(RectTransform element) => m_position = EventSystem.ScreenPointOf(element);
+
     public void Press(int button = 0) => m_buttons |= 1 << button;
 
     public void Release(int button = 0) => m_buttons &= ~(1 << button);

@@ -3,6 +3,8 @@ namespace Engine;
 /// <summary>A platform without a window: records draw lists, takes simulated input, stays silent.</summary>
 public sealed class HeadlessPlatform : IPlatform
 {
+    private readonly WindowEventRelay m_relay = new();
+
     public HeadlessWindow HeadlessWindow { get; } = new();
 
     public RecordingRenderer Recorder { get; } = new();
@@ -19,9 +21,8 @@ public sealed class HeadlessPlatform : IPlatform
 
     public IFontMetrics Fonts { get; set; } = new FixedFontMetrics();
 
-    public void PollEvents()
-    {
-    }
+    /// <summary>Window state changes (minimise, focus) become application messages, as on the desktop.</summary>
+    public void PollEvents() => m_relay.Poll(HeadlessWindow, GameEngine.Current);
 
     public void Dispose()
     {

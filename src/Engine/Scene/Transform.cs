@@ -49,6 +49,7 @@ public class Transform : Component
         {
             m_localPosition = value;
             MarkDirty();
+            OnLocalPositionAssigned();
         }
     }
 
@@ -238,6 +239,11 @@ public class Transform : Component
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+
+    /// <summary>Called after any assignment of the local position (UI transforms keep their anchored position in step).</summary>
+    private protected virtual void OnLocalPositionAssigned()
+    {
+    }
 
     /// <summary>Called after the parent changed; UI transforms re-lay themselves out.</summary>
     protected virtual void OnParentChanged()

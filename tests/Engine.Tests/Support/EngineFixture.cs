@@ -114,6 +114,13 @@ public sealed class EngineFixture : IDisposable
         Step();
     }
 
+    /// <summary>Clicks the centre of a UI element through the real input path (simulated pointer, event system).</summary>
+    public void Click(RectTransform element) => Click(EventSystem.ScreenPointOf(element));
+
+    /// <summary>Clicks the centre of the UI element a component sits on.</summary>
+    public void Click(Component uiComponent) =>
+        Click(uiComponent.SceneObject.RectTransform ?? throw new ArgumentException($"'{uiComponent.Name}' is not a UI object."));
+
     public void Dispose()
     {
         Engine.Dispose();

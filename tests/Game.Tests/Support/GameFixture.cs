@@ -18,10 +18,10 @@ public sealed class GameFixture : IDisposable
 {
     public const string CORE_LOG_PREFIX = "[CORE] ";
 
-    public GameFixture(bool propagateExceptions = true, bool traceStartUp = false)
+    public GameFixture(bool propagateExceptions = true, bool traceStartUp = false, bool builtInAssets = true)
     {
         ResetSdkStatics();
-        Assets = new MemoryAssetStore(FileAssetStore.Default());
+        Assets = new MemoryAssetStore(builtInAssets ? FileAssetStore.Default() : null);
         if (traceStartUp)
         {
             var settings = DebuggerSettingsScriptable.CreateDefault();
@@ -77,5 +77,10 @@ public sealed class GameFixture : IDisposable
         AdSystemBase.s_isAdShowing = false;
         VendorID.s_deviceUniqueIdentifier = () => VendorID.NO_DEVICE_ID;
         TimeUtils.s_dateCulture = CultureInfo.CurrentUICulture;
+        ZDServer.Server.Server.ResetStatics();
+
+        // Whether the test machine has a network must not change what a test sees; tests force offline themselves.
+        Reachability.Reset();
+        Reachability.Override = NetworkReachability.LOCAL_AREA_NETWORK;
     }
 }

@@ -83,17 +83,8 @@ public sealed partial class Trellion
 
         public void DeleteKey(string bucketKey, string? subKey = null) => m_saveDataManager?.DeleteKeyInternal(bucketKey, subKey);
 
-        /// <summary>Writes the changed buckets, then flushes the platform key-value store.</summary>
-        public void SaveBucketData()
-        {
-            if (m_saveDataManager == null)
-            {
-                return;
-            }
-
-            m_saveDataManager.SaveToDisk();
-            GameEngine.Current?.Store.Save();
-        }
+        /// <summary>Writes the changed buckets, then flushes the platform key-value store (a failure is logged).</summary>
+        public void SaveBucketData() => m_saveDataManager?.Save();
 
         public UseStatsManager? GetUseStats() => m_useStatsManager;
 

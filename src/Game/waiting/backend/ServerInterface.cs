@@ -11,4 +11,6 @@ public class ServerInterface : Component, ZDServer.Server.Server.IDelegate
     }
 
     public virtual Template? GetForceUpgradePopUp() => null;
+
+    public virtual Template? GetForceABModePopUp() => null;
 }

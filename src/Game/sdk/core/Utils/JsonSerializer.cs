@@ -331,7 +331,8 @@ public static class JsonSerializer
         {
             if (long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l))
             {
-                return Math.Abs(l) <= int.MaxValue ? (int)l : l;
+                // Boxed apart: a conditional of int and long would make both long.
+                return Math.Abs(l) <= int.MaxValue ? (object)(int)l : l;
             }
 
             success = false;

@@ -46,9 +46,9 @@ public static class TimeUtils
     public static DateTime GetDateTimeFromEpochTime(long eventTime)
     {
         // Times can come from the back end; an absurd one must not throw out of date formatting.
-        var min = (long)(DateTime.MinValue - s_epoch).TotalMilliseconds;
-        var max = (long)(DateTime.MaxValue - s_epoch).TotalMilliseconds;
-        return s_epoch.AddMilliseconds(Math.Clamp(eventTime, min, max));
+        var min = (DateTime.MinValue.Ticks - s_epoch.Ticks) / TimeSpan.TicksPerMillisecond;
+        var max = (DateTime.MaxValue.Ticks - s_epoch.Ticks) / TimeSpan.TicksPerMillisecond;
+        return new DateTime(s_epoch.Ticks + (Math.Clamp(eventTime, min, max) * TimeSpan.TicksPerMillisecond), DateTimeKind.Utc);
     }
 
     /// <summary>Milliseconds from the epoch, rounded; the date's kind is not converted.</summary>

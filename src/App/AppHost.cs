@@ -1,0 +1,63 @@
+using Engine;
+using Engine.Desktop;
+
+namespace App;
+
+/// <summary>Picks the platform (window or headless), runs the frame loop and shuts down in order: pause, then quit.</summary>
+public static class AppHost
+{
+    /// <summary>The platform for the options; null (with the reason printed) when no window can be opened.</summary>
+    public static IPlatform? CreatePlatform(AppOptions options)
+    {
+        if (options.Headless)
+        {
+            return new HeadlessPlatform();
+        }
+
+        try
+        {
+            return new DesktopPlatform();
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Steps the engine until the window closes (or for --frames N); returns the process exit code.</summary>
+    public static int Run(GameEngine engine, IPlatform platform, AppOptions options)
+    {
+        var desktop = platform as DesktopPlatform;
+        // Headless runs have no window to close, so they stop after a fixed number of frames.
+        int? frames = options.Frames ?? (desktop == null ? 600 : null);
+        if (options.Screenshot != null && desktop == null)
+        {
+            Log.Warning("--screenshot needs the window; no screenshot is written with --headless.");
+        }
+
+        for (var i = 0; (frames == null || i < frames) && !platform.Window.CloseRequested; i++)
+        {
+            var last = frames != null && i == frames - 1;
+            if (last && options.Screenshot != null)
+            {
+                desktop?.RequestScreenshot(options.Screenshot);
+            }
+
+            engine.Step(desktop != null && i > 0 ? DesktopPlatform.FrameTime : 1.0 / 60.0);
+        }
+
+        // Closing (or finishing) is a pause followed by quit, so the game saves as it would on a phone.
+        engine.SendApplicationPause(true);
+        engine.Quit();
+        if (options.Screenshot != null && desktop != null && desktop.LastScreenshot == null)
+        {
+            Console.Error.WriteLine(options.Frames == null
+                ? "The window closed before a screenshot was taken; --screenshot needs --frames N."
+                : $"The screenshot '{options.Screenshot}' was not written.");
+            return 1;
+        }
+
+        return 0;
+    }
+}

@@ -1,0 +1,89 @@
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The desktop: a resizable native window (540 x 960 portrait by default) drawn with Raylib, mouse and keyboard
+/// input with the origin moved to the bottom-left, font metrics from the bundled TTF, and sound (silent without a device).
+/// Window events become application messages: minimise pauses, restore resumes, focus changes are reported.
+/// Create, use and dispose on the engine thread.
+/// </summary>
+public sealed class DesktopPlatform : IPlatform
+{
+    public const int DEFAULT_WIDTH = 540;
+    public const int DEFAULT_HEIGHT = 960;
+
+    private readonly DesktopWindow m_window = new();
+    private readonly RaylibRenderer m_renderer;
+    private readonly RaylibInput m_input = new();
+    private readonly FontCache m_fonts;
+    private readonly WindowEventRelay m_relay = new();
+    private bool m_disposed;
+
+    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> with advice when no display is available.</summary>
+    public DesktopPlatform(string title = "Dealership", int width = DEFAULT_WIDTH, int height = DEFAULT_HEIGHT, int targetFps = 60, IAssetStore? assets = null)
+    {
+        if (DisplayProbe.WhyNoDisplay() is { } reason)
+        {
+            throw new InvalidOperationException(reason);
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("Could not open a window (no display, or no OpenGL 3.3). " + DisplayProbe.ADVICE);
+        }
+
+        Raylib.SetWindowMinSize(180, 320);
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(targetFps);
+        // From here on only errors: the font loader warns about glyphs wider than their size, which is harmless.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        m_fonts = new FontCache(assets ?? FileAssetStore.Default());
+        m_renderer = new RaylibRenderer(m_fonts);
+    }
+
+    public IWindow Window => m_window;
+
+    public IRenderer Renderer => m_renderer;
+
+    public IInputSource Input => m_input;
+
+    /// <summary>The sound card through the window library; silent when the machine has none.</summary>
+    public IAudioDevice Audio { get; set; } = new RaylibAudioDevice();
+
+    public IFontMetrics Fonts => m_fonts;
+
+    /// <summary>Seconds the last frame took, as measured by the window library (paced to the target frame rate).</summary>
+    public static double FrameTime => Raylib.GetFrameTime();
+
+    public void SetTargetFps(int fps) => Raylib.SetTargetFPS(fps);
+
+    /// <summary>Writes the next frame to a PNG; <see cref="LastScreenshot"/> names it once written.</summary>
+    public void RequestScreenshot(string path) => m_renderer.RequestScreenshot(path);
+
+    public string? LastScreenshot => m_renderer.LastScreenshot;
+
+    public void PollEvents()
+    {
+        // The window library gathers events while presenting; here they become application messages.
+        m_relay.Poll(m_window, GameEngine.Current);
+    }
+
+    public void Dispose()
+    {
+        if (m_disposed)
+        {
+            return;
+        }
+
+        m_disposed = true;
+        (Audio as IDisposable)?.Dispose();
+        m_renderer.Dispose();
+        m_fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+}

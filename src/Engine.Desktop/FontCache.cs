@@ -1,0 +1,155 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The bundled TTF rasterised once per pixel size (so text is crisp at every size), plus one large copy whose
+/// advances are used both to measure and to place glyphs, so drawn text matches measured text. A missing or
+/// unreadable font file logs an error and falls back to the window library's built-in font.
+/// </summary>
+internal sealed class FontCache : IFontMetrics, IDisposable
+{
+    public const string FONT_PATH = "Fonts/DejaVuSans.ttf";
+    private const int MEASURE_SIZE = 64;
+    private const float LINE_HEIGHT = 1.2f;
+
+    private static readonly int[] s_codepoints = BuildCodepoints();
+    private readonly Dictionary<int, Font> m_sizes = [];
+    private readonly byte[]? m_ttf;
+    private readonly Font m_measure;
+    private readonly Dictionary<int, float> m_advance = [];
+
+    public FontCache(IAssetStore store)
+    {
+        m_ttf = store.Read(FONT_PATH);
+        if (m_ttf == null)
+        {
+            Log.Error($"Font '{FONT_PATH}' is missing; text uses the built-in font.");
+        }
+
+        m_measure = Get(MEASURE_SIZE);
+    }
+
+    public bool UsingFallback { get; private set; }
+
+    public float MeasureWidth(string text, float fontSize)
+    {
+        var width = 0f;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            width += Advance(rune.Value);
+        }
+
+        return width * fontSize / MEASURE_SIZE;
+    }
+
+    public float LineHeight(float fontSize) => fontSize * LINE_HEIGHT;
+
+    /// <summary>Draws one line with its top-left at a pixel position (raylib space, Y down).</summary>
+    public void DrawLine(string text, Vector2 topLeft, float pixelSize, Raylib_cs.Color color, float lineHeight)
+    {
+        var size = Math.Clamp((int)MathF.Round(pixelSize), 4, 256);
+        var font = Get(size);
+        var x = topLeft.X;
+        // Centre the glyph box (one font size tall) in the line box.
+        var y = MathF.Round(topLeft.Y + (lineHeight - pixelSize) / 2);
+        var scale = pixelSize / MEASURE_SIZE;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value != ' ')
+            {
+                Raylib.DrawTextCodepoint(font, rune.Value, new Vector2(MathF.Round(x), y), pixelSize, color);
+            }
+
+            x += Advance(rune.Value) * scale;
+        }
+    }
+
+    /// <summary>Draws one line in the current 3D transform at a nominal size (local units, Y down).</summary>
+    public void DrawLine3D(string text, Vector2 topLeft, float size, Raylib_cs.Color color, float lineHeight)
+    {
+        var x = topLeft.X;
+        var y = topLeft.Y + (lineHeight - size) / 2;
+        var scale = size / MEASURE_SIZE;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value != ' ')
+            {
+                Raylib.DrawTextCodepoint(m_measure, rune.Value, new Vector2(x, y), size, color);
+            }
+
+            x += Advance(rune.Value) * scale;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in m_sizes.Values)
+        {
+            if (!UsingFallback)
+            {
+                Raylib.UnloadFont(f);
+            }
+        }
+
+        m_sizes.Clear();
+    }
+
+    private float Advance(int codepoint)
+    {
+        if (!m_advance.TryGetValue(codepoint, out var a))
+        {
+            a = Raylib.MeasureTextEx(m_measure, char.ConvertFromUtf32(codepoint), MEASURE_SIZE, 0).X;
+            m_advance[codepoint] = a;
+        }
+
+        return a;
+    }
+
+    private Font Get(int size)
+    {
+        if (m_sizes.TryGetValue(size, out var font))
+        {
+            return font;
+        }
+
+        font = m_ttf == null || UsingFallback ? Raylib.GetFontDefault() : Raylib.LoadFontFromMemory(".ttf", m_ttf, size, s_codepoints, s_codepoints.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        {
+            Log.Error($"Font '{FONT_PATH}' could not be read; text uses the built-in font.");
+            UsingFallback = true;
+            font = Raylib.GetFontDefault();
+        }
+        else if (!UsingFallback && m_ttf != null)
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+
+        m_sizes[size] = font;
+        return font;
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        void Range(int from, int to)
+        {
+            for (var c = from; c <= to; c++)
+            {
+                list.Add(c);
+            }
+        }
+
+        Range(32, 126);
+        Range(160, 383); // Latin-1 and Latin Extended-A
+        Range(0x391, 0x3C9); // Greek
+        Range(0x400, 0x45F); // Cyrillic
+        foreach (var c in "–—‘’‚“”„•…€™←↑→↓✓✔★")
+        {
+            list.Add(c);
+        }
+
+        return [.. list];
+    }
+}

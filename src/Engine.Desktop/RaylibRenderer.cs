@@ -1,0 +1,234 @@
+using System.Numerics;
+using Raylib_cs;
+using RlImage = Raylib_cs.Image;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws the engine's draw list into the window: camera passes with the engine's own view and projection
+/// matrices (so what is drawn matches <see cref="Camera"/>'s screen math), then screen-space UI in window pixels
+/// (flipped to the window's top-left origin). Faces are drawn from both sides. Optionally writes the finished
+/// frame to a PNG before presenting it.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly GpuResources m_gpu = new();
+    private readonly LitShader m_shader = new();
+    private readonly FontCache m_fonts;
+    private readonly RlTexture m_white;
+    private bool m_in3D;
+    private string? m_screenshotPath;
+
+    public RaylibRenderer(FontCache fonts)
+    {
+        m_fonts = fonts;
+        m_white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    public Engine.Color ScreenClearColor { get; set; } = Engine.Color.BLACK;
+
+    /// <summary>Set when the last requested screenshot was written.</summary>
+    public string? LastScreenshot { get; private set; }
+
+    /// <summary>Writes the next rendered frame to a PNG file.</summary>
+    public void RequestScreenshot(string path) => m_screenshotPath = path;
+
+    public void Render(DrawList frame)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRaylib(ScreenClearColor));
+        var height = Raylib.GetScreenHeight();
+        foreach (var command in frame.Commands)
+        {
+            switch (command)
+            {
+                case CameraPassCommand pass:
+                    BeginCamera(pass, height);
+                    break;
+                case OverlayPassCommand:
+                    End3D();
+                    break;
+                case MeshCommand m when m_in3D:
+                    DrawMesh(m);
+                    break;
+                case LineCommand l when m_in3D:
+                    DrawLine(l);
+                    break;
+                case QuadCommand q:
+                    DrawQuad(q, height);
+                    break;
+                case TextCommand t:
+                    DrawText(t, height);
+                    break;
+            }
+        }
+
+        End3D();
+        if (m_screenshotPath != null)
+        {
+            WriteScreenshot(m_screenshotPath);
+            m_screenshotPath = null;
+        }
+
+        Raylib.EndDrawing();
+        m_gpu.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        m_gpu.Dispose();
+        m_shader.Dispose();
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Engine.Color c) =>
+        new(Engine.Texture2D.ToByte(c.R), Engine.Texture2D.ToByte(c.G), Engine.Texture2D.ToByte(c.B), Engine.Texture2D.ToByte(c.A));
+
+    private void BeginCamera(CameraPassCommand pass, int screenHeight)
+    {
+        End3D();
+        var r = pass.PixelRect;
+        int x = (int)r.X, y = (int)r.Y, w = Math.Max(1, (int)r.Width), h = Math.Max(1, (int)r.Height);
+        if (pass.ClearFlags == CameraClearFlags.SOLID_COLOR)
+        {
+            // Scissor uses the window's top-left origin; the pixel rect is bottom-left.
+            Raylib.BeginScissorMode(x, screenHeight - y - h, w, h);
+            Raylib.ClearBackground(ToRaylib(pass.Background));
+            Raylib.EndScissorMode();
+        }
+        else if (pass.ClearFlags == CameraClearFlags.DEPTH)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginScissorMode(x, screenHeight - y - h, w, h);
+            GlDepth.Clear();
+            Raylib.EndScissorMode();
+        }
+
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.View));
+        Rlgl.DisableBackfaceCulling();
+        m_shader.SetLight(pass.LightDirection, pass.LightColor, pass.Ambient);
+        m_in3D = true;
+    }
+
+    private void End3D()
+    {
+        if (!m_in3D)
+        {
+            return;
+        }
+
+        Raylib.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        m_in3D = false;
+    }
+
+    private void DrawMesh(MeshCommand m)
+    {
+        if (!m_gpu.TryGetMesh(m.Mesh, out var mesh))
+        {
+            return;
+        }
+
+        var texture = m.Material.MainTexture is { } t ? m_gpu.GetTexture(t) : m_white;
+        m_shader.Draw(mesh, m.World, m.Material, texture);
+    }
+
+    private static void DrawLine(LineCommand l)
+    {
+        var color = ToRaylib(l.Color);
+        var n = l.Loop ? l.Points.Count : l.Points.Count - 1;
+        for (var i = 0; i < n; i++)
+        {
+            var a = l.Points[i];
+            var b = l.Points[(i + 1) % l.Points.Count];
+            Raylib.DrawCylinderEx(a, b, l.Width / 2, l.Width / 2, 6, color);
+        }
+    }
+
+    private void DrawQuad(QuadCommand q, int screenHeight)
+    {
+        var texture = q.Texture is { } t ? m_gpu.GetTexture(t) : m_white;
+        var c = ToRaylib(q.Color);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // Counter-clockwise as seen on screen: bottom-left, bottom-right, top-right, top-left.
+        foreach (var i in new[] { 0, 3, 2, 1 })
+        {
+            var p = q.Corners[i];
+            var uv = q.Uvs[i];
+            // GPU textures hold the engine's bottom-first rows as uploaded, so v maps straight to t.
+            Rlgl.TexCoord2f(uv.X, uv.Y);
+            if (m_in3D)
+            {
+                Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            }
+            else
+            {
+                Rlgl.Vertex2f(p.X, screenHeight - p.Y);
+            }
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawText(TextCommand t, int screenHeight)
+    {
+        var color = ToRaylib(t.Color);
+        if (m_in3D)
+        {
+            // Glyphs are laid out with Y down; flip into the text's Y-up local space, then into the world.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(Matrix4x4.CreateScale(1, -1, 1) * t.Transform));
+            foreach (var line in t.Lines)
+            {
+                m_fonts.DrawLine3D(line.Text, new Vector2(line.TopLeft.X, -line.TopLeft.Y), t.FontSize, color, t.LineHeight);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+            return;
+        }
+
+        // Screen space: the transform only places and scales (text stays upright and pixel-aligned).
+        var scale = new Vector3(t.Transform.M21, t.Transform.M22, t.Transform.M23).Length();
+        foreach (var line in t.Lines)
+        {
+            var p = Vector3.Transform(new Vector3(line.TopLeft, 0), t.Transform);
+            m_fonts.DrawLine(line.Text, new Vector2(p.X, screenHeight - p.Y), t.FontSize * scale, color, t.LineHeight * scale);
+        }
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            if (Raylib.ExportImage(image, path))
+            {
+                LastScreenshot = path;
+            }
+            else
+            {
+                Log.Error($"Could not write the screenshot to '{path}'.");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>Implemented by a component on a UI object (or one of its parents) to receive pointer-click events; called on the engine thread right after input is sampled.</summary>
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

@@ -1,0 +1,14 @@
+/// <summary>
+/// The platform's protected storage for secrets (the per-player request-signing key, the social-network token),
+/// kept apart from the key-value store. Implementations never log or print the values they hold.
+/// </summary>
+public interface ISecretStore
+{
+    /// <summary>The stored value, or null when there is none.</summary>
+    string? Get(string name);
+
+    /// <summary>Stores the value; an empty value removes the entry.</summary>
+    void Set(string name, string value);
+
+    void Delete(string name);
+}

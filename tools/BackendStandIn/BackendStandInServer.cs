@@ -1,0 +1,590 @@
+using System.Globalization;
+using System.Net;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace BackendStandIn;
+
+/// <summary>
+/// A back end on loopback that speaks the client's protocol: it reads the payload (GET query or JSON body),
+/// checks that "request_data" names the requested address as its "uri", verifies "request_data_hash" against the
+/// signing player's key (only the creation of a player may be unsigned), routes to one handler per endpoint and
+/// answers in the two-layer envelope {"response": "{\"status\":..., \"time\":..., \"resources\":...}"}. Its
+/// <see cref="Switches"/> make it misbehave on purpose. Tests start it in-process with <see cref="StartAsync"/>;
+/// a person runs it with "dotnet run --project tools/BackendStandIn -- --urls http://127.0.0.1:5080".
+/// </summary>
+public sealed class BackendStandInServer : IAsyncDisposable
+{
+    public const string DEFAULT_URL = "http://127.0.0.1:5080";
+
+    /// <summary>Bodies larger than this are refused.</summary>
+    public const int MAX_BODY_BYTES = 4 * 1024 * 1024;
+
+    /// <summary>Answers keep quotes and non-ASCII text readable; the client decodes any valid JSON escape anyway.</summary>
+    private static readonly JsonSerializerOptions s_json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private readonly WebApplication m_app;
+    private readonly Dictionary<string, IEndpointHandler> m_handlers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, IRawEndpointHandler> m_rawHandlers = new(StringComparer.Ordinal);
+    private readonly List<RecordedRequest> m_requests = [];
+    private readonly List<(int Count, TaskCompletionSource Done)> m_waiters = [];
+    private readonly CancellationTokenSource m_stopping = new();
+
+    private BackendStandInServer(WebApplication app, StandInState state)
+    {
+        m_app = app;
+        State = state;
+        Register(new UsersHandler());
+        Register(Events);
+    }
+
+    /// <summary>Base address of the running stand-in, ending in "/" (e.g. "http://127.0.0.1:41234/").</summary>
+    public string BaseUrl { get; private set; } = "";
+
+    public StandInSwitches Switches { get; } = new();
+
+    public StandInState State { get; }
+
+    /// <summary>The analytics collector at "events".</summary>
+    public EventsHandler Events { get; } = new();
+
+    /// <summary>Every request received so far, in arrival order.</summary>
+    public IReadOnlyList<RecordedRequest> Requests
+    {
+        get
+        {
+            lock (m_requests)
+            {
+                return [.. m_requests];
+            }
+        }
+    }
+
+    /// <summary>
+    /// Starts a stand-in on 127.0.0.1; port 0 picks a free one. <paramref name="clock"/> stamps answers and
+    /// documents (a test passes its fake clock so server and device agree).
+    /// </summary>
+    public static Task<BackendStandInServer> StartAsync(int port = 0, TimeProvider? clock = null) =>
+        StartOnAsync([new Uri($"http://127.0.0.1:{port.ToString(CultureInfo.InvariantCulture)}")], clock ?? TimeProvider.System, quiet: true);
+
+    /// <summary>The command line: "--urls URL[;URL]" (loopback only; default <see cref="DEFAULT_URL"/>); runs until stopped.</summary>
+    public static async Task<int> RunAsync(string[] args)
+    {
+        var urls = DEFAULT_URL;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--urls" && i + 1 < args.Length)
+            {
+                urls = args[++i];
+            }
+            else
+            {
+                Console.Error.WriteLine($"Unknown option '{args[i]}'. Usage: --urls http://127.0.0.1:5080");
+                return 2;
+            }
+        }
+
+        var listen = new List<Uri>();
+        foreach (var text in urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttp || !IsLoopback(uri))
+            {
+                Console.Error.WriteLine($"'{text}' is not allowed: the stand-in listens on plain http on 127.0.0.1, ::1 or localhost only.");
+                return 2;
+            }
+
+            listen.Add(uri);
+        }
+
+        await using var server = await StartOnAsync(listen, TimeProvider.System, quiet: false);
+        Console.WriteLine($"Back-end stand-in listening on {server.BaseUrl} (start the game with --backend {server.BaseUrl}). Ctrl+C stops it.");
+
+        // Ctrl+C and SIGTERM end the host's lifetime.
+        await server.m_app.WaitForShutdownAsync();
+        return 0;
+    }
+
+    /// <summary>Adds (or replaces) the handler of an endpoint.</summary>
+    public void Register(IEndpointHandler handler)
+    {
+        lock (m_handlers)
+        {
+            m_handlers[handler.Endpoint.Trim('/')] = handler;
+        }
+    }
+
+    public void Register(IRawEndpointHandler handler)
+    {
+        lock (m_handlers)
+        {
+            m_rawHandlers[handler.Endpoint.Trim('/')] = handler;
+        }
+    }
+
+    /// <summary>Completes once at least <paramref name="count"/> requests have arrived (an event, not a poll).</summary>
+    public Task WaitForRequestsAsync(int count, TimeSpan timeout)
+    {
+        TaskCompletionSource done;
+        lock (m_requests)
+        {
+            if (m_requests.Count >= count)
+            {
+                return Task.CompletedTask;
+            }
+
+            done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            m_waiters.Add((count, done));
+        }
+
+        return done.Task.WaitAsync(timeout);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await m_stopping.CancelAsync();
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+        try
+        {
+            await m_app.StopAsync(stop.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            // Hanging requests were released above; whatever is left is cut off.
+        }
+
+        await m_app.DisposeAsync();
+        m_stopping.Dispose();
+    }
+
+    private static async Task<BackendStandInServer> StartOnAsync(IReadOnlyList<Uri> listen, TimeProvider clock, bool quiet)
+    {
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        if (quiet)
+        {
+            builder.Logging.ClearProviders();
+        }
+
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(2));
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Limits.MaxRequestBodySize = MAX_BODY_BYTES;
+
+            // GET requests carry their whole signed payload in the query, which can outgrow the usual 8 KB line.
+            k.Limits.MaxRequestLineSize = 512 * 1024;
+            k.Limits.MaxRequestHeadersTotalSize = 640 * 1024;
+            foreach (var uri in listen)
+            {
+                if (string.Equals(uri.Host, "localhost", StringComparison.OrdinalIgnoreCase))
+                {
+                    k.ListenLocalhost(uri.Port);
+                }
+                else
+                {
+                    k.Listen(IPAddress.Parse(uri.Host.Trim('[', ']')), uri.Port);
+                }
+            }
+        });
+
+        var app = builder.Build();
+        var server = new BackendStandInServer(app, new StandInState(clock));
+        app.Run(server.HandleAsync);
+        await app.StartAsync();
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
+            ?? throw new InvalidOperationException("The stand-in did not report its address.");
+        server.BaseUrl = address.TrimEnd('/') + "/";
+        return server;
+    }
+
+    private static bool IsLoopback(Uri uri) =>
+        string.Equals(uri.Host, "localhost", StringComparison.OrdinalIgnoreCase)
+        || (IPAddress.TryParse(uri.Host.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip));
+
+    private async Task HandleAsync(HttpContext http)
+    {
+        var path = (http.Request.Path.Value ?? "").TrimStart('/');
+        var body = await ReadBodyAsync(http.Request);
+        if (path.StartsWith("_standin/", StringComparison.Ordinal))
+        {
+            await ControlAsync(http, path["_standin/".Length..]);
+            return;
+        }
+
+        var record = Record(http, path, body);
+        var fault = Switches.Take(path);
+        using var aborted = CancellationTokenSource.CreateLinkedTokenSource(http.RequestAborted, m_stopping.Token);
+        try
+        {
+            if (fault?.Hang == true)
+            {
+                await Task.Delay(Timeout.Infinite, aborted.Token);
+            }
+
+            if (fault is { Delay: var delay } && delay > TimeSpan.Zero)
+            {
+                await Task.Delay(delay, aborted.Token);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            http.Abort();
+            return;
+        }
+
+        if (fault?.Drop == true)
+        {
+            http.Abort();
+            return;
+        }
+
+        if (fault?.HttpStatus is { } status)
+        {
+            if (fault.Location != null)
+            {
+                http.Response.Headers.Location = fault.Location;
+            }
+
+            await WriteAsync(http, status, fault.HttpBody, fault.Truncate);
+            return;
+        }
+
+        if (fault?.RawBody is { } raw)
+        {
+            await WriteAsync(http, fault.RawStatus, raw, fault.Truncate);
+            return;
+        }
+
+        IRawEndpointHandler? rawHandler;
+        lock (m_handlers)
+        {
+            m_rawHandlers.TryGetValue(path, out rawHandler);
+        }
+
+        if (rawHandler != null)
+        {
+            var (rawStatus, rawBody) = rawHandler.Handle(http.Request.Method, body, State);
+            await WriteAsync(http, rawStatus, rawBody, fault?.Truncate == true);
+            return;
+        }
+
+        if (fault?.OuterStatus is { } outer)
+        {
+            await WriteAsync(http, outer, OuterError(outer, fault.OuterMessage), fault.Truncate);
+            return;
+        }
+
+        var (request, rejection, rejectionStatus) = Parse(http, path, body, record);
+        if (request == null)
+        {
+            record.Rejection = rejection;
+            await WriteAsync(http, rejectionStatus, OuterError(rejectionStatus, rejection ?? "Bad request"), false);
+            return;
+        }
+
+        var answer = Route(request);
+        var code = fault?.InnerCode ?? answer.Code;
+        var message = fault?.InnerCode != null ? fault.InnerMessage : answer.Message;
+        if (fault?.FreezeRequests == true)
+        {
+            var extra = answer.Resources["extra_data"] as JsonObject ?? new JsonObject();
+            extra["freeze_requests"] = true;
+            answer.Resources["extra_data"] = extra;
+        }
+
+        var inner = new JsonObject
+        {
+            ["status"] = new JsonObject { ["code"] = code, ["message"] = message },
+            ["time"] = State.NowMs,
+            ["resources"] = answer.Resources,
+        };
+        var envelope = new JsonObject { ["response"] = inner.ToJsonString(s_json) };
+        await WriteAsync(http, 200, envelope.ToJsonString(s_json), fault?.Truncate == true);
+    }
+
+    private RecordedRequest Record(HttpContext http, string path, string body)
+    {
+        var record = new RecordedRequest
+        {
+            Method = http.Request.Method,
+            Path = path,
+            Query = http.Request.QueryString.HasValue ? http.Request.QueryString.Value![1..] : "",
+            Body = body,
+            Headers = http.Request.Headers.ToDictionary(h => h.Key.ToLowerInvariant(), h => h.Value.ToString()),
+        };
+        lock (m_requests)
+        {
+            m_requests.Add(record);
+            for (var i = m_waiters.Count - 1; i >= 0; i--)
+            {
+                if (m_requests.Count >= m_waiters[i].Count)
+                {
+                    m_waiters[i].Done.TrySetResult();
+                    m_waiters.RemoveAt(i);
+                }
+            }
+        }
+
+        return record;
+    }
+
+    /// <summary>
+    /// The protocol checks: the payload, "request_data" with a "uri" equal to the requested address, the player id
+    /// in the query equal to the body's, and a valid signature for every request but the creation of a player.
+    /// </summary>
+    private (StandInRequest? Request, string? Rejection, int Status) Parse(HttpContext http, string path, string body, RecordedRequest record)
+    {
+        var method = http.Request.Method;
+        var payload = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (method is "GET" or "HEAD")
+        {
+            // The query is form-decoded here ("+" is a space, "%xx" a byte).
+            foreach (var (k, v) in http.Request.Query)
+            {
+                payload[k] = v.ToString();
+            }
+        }
+        else
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(body);
+                if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                {
+                    return (null, "The body is not a JSON object", 400);
+                }
+
+                foreach (var p in doc.RootElement.EnumerateObject())
+                {
+                    payload[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
+                }
+            }
+            catch (JsonException)
+            {
+                return (null, "The body is not JSON", 400);
+            }
+
+            var queryPlayer = http.Request.Query["auth_player_id"].ToString();
+            payload.TryGetValue("auth_player_id", out var bodyPlayer);
+            if (queryPlayer.Length > 0 && queryPlayer != bodyPlayer)
+            {
+                return (null, "auth_player_id in the query and the body differ", 400);
+            }
+        }
+
+        record.Payload = payload;
+        if (!payload.TryGetValue("request_data", out var requestDataText))
+        {
+            return (null, "No request_data", 400);
+        }
+
+        JsonElement args;
+        try
+        {
+            using var doc = JsonDocument.Parse(requestDataText);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("uri", out var uri) || uri.ValueKind != JsonValueKind.String
+                || !root.TryGetProperty("time", out var time) || time.ValueKind != JsonValueKind.Number)
+            {
+                return (null, "request_data lacks uri or time", 400);
+            }
+
+            if (!SameAddress(uri.GetString()!, http.Request))
+            {
+                return (null, "request_data names another address", 400);
+            }
+
+            args = root.TryGetProperty("args", out var a) ? a.Clone() : default;
+        }
+        catch (JsonException)
+        {
+            return (null, "request_data is not JSON", 400);
+        }
+
+        var (endpoint, handler) = FindHandler(path);
+        var rest = endpoint.Length < path.Length ? path[(endpoint.Length + 1)..].Split('/', 2) : [];
+        var objectId = rest.Length > 0 ? rest[0] : "";
+        var action = rest.Length > 1 ? rest[1] : "";
+
+        StandInPlayer? player = null;
+        if (payload.TryGetValue("auth_player_id", out var playerId))
+        {
+            player = State.FindPlayer(playerId);
+            if (player == null)
+            {
+                return (null, "Unknown player", 401);
+            }
+
+            if (!payload.TryGetValue("request_data_hash", out var hash) || !SignatureMatches(player.CreationKey, requestDataText, hash))
+            {
+                return (null, "request_data_hash does not match", 401);
+            }
+
+            record.PlayerId = player.Id;
+            record.SignatureValid = true;
+        }
+        else if (handler == null || !handler.AllowsUnsigned(method, objectId))
+        {
+            return (null, "Unsigned request", 401);
+        }
+
+        var request = new StandInRequest
+        {
+            Method = method,
+            Endpoint = endpoint,
+            ObjectId = objectId,
+            Action = action,
+            Payload = payload,
+            Args = args,
+            Player = player,
+        };
+        return (request, null, 200);
+    }
+
+    private StandInAnswer Route(StandInRequest request)
+    {
+        var (_, handler) = FindHandler(request.Endpoint);
+        if (handler == null)
+        {
+            return StandInAnswer.Error(404, "Unknown endpoint");
+        }
+
+        try
+        {
+            return handler.Handle(request, State);
+        }
+        catch (Exception e)
+        {
+            return StandInAnswer.Error(500, "Handler failed: " + e.GetType().Name);
+        }
+    }
+
+    /// <summary>The longest registered endpoint that is a whole-segment prefix of the path.</summary>
+    private (string Endpoint, IEndpointHandler? Handler) FindHandler(string path)
+    {
+        lock (m_handlers)
+        {
+            var segments = path.Split('/');
+            for (var n = segments.Length; n > 0; n--)
+            {
+                var candidate = string.Join('/', segments, 0, n);
+                if (m_handlers.TryGetValue(candidate, out var h))
+                {
+                    return (candidate, h);
+                }
+            }
+        }
+
+        return (path.Split('/')[0], null);
+    }
+
+    private static bool SameAddress(string claimed, HttpRequest request)
+    {
+        if (!Uri.TryCreate(claimed, UriKind.Absolute, out var uri) || !string.IsNullOrEmpty(uri.Query))
+        {
+            return false;
+        }
+
+        var actual = $"{request.Scheme}://{request.Host.Value}{request.PathBase}{request.Path}";
+        return Uri.TryCreate(actual, UriKind.Absolute, out var real)
+            && Uri.Compare(uri, real, UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.Unescaped, StringComparison.OrdinalIgnoreCase) == 0;
+    }
+
+    /// <summary>The client signs the exact ASCII "request_data" text with the ASCII key; compared in constant time.</summary>
+    private static bool SignatureMatches(string key, string requestData, string hash)
+    {
+        var expected = Encoding.ASCII.GetBytes(Convert.ToBase64String(HMACSHA256.HashData(Encoding.ASCII.GetBytes(key), Encoding.ASCII.GetBytes(requestData))));
+        var given = Encoding.ASCII.GetBytes(hash);
+        return CryptographicOperations.FixedTimeEquals(expected, given);
+    }
+
+    private static string OuterError(int status, string message) =>
+        new JsonObject { ["status"] = status, ["message"] = message }.ToJsonString(s_json);
+
+    private static async Task<string> ReadBodyAsync(HttpRequest request)
+    {
+        using var reader = new StreamReader(request.Body, Encoding.UTF8);
+        return await reader.ReadToEndAsync(request.HttpContext.RequestAborted);
+    }
+
+    private static async Task WriteAsync(HttpContext http, int status, string body, bool truncate)
+    {
+        var bytes = Encoding.UTF8.GetBytes(body);
+        http.Response.StatusCode = status;
+        if (bytes.Length > 0)
+        {
+            http.Response.ContentType = "application/json";
+        }
+
+        http.Response.ContentLength = bytes.Length;
+        if (!truncate || bytes.Length < 2)
+        {
+            await http.Response.Body.WriteAsync(bytes);
+            return;
+        }
+
+        await http.Response.Body.WriteAsync(bytes.AsMemory(0, bytes.Length / 2));
+        await http.Response.Body.FlushAsync();
+
+        // A flush hands the bytes to the connection, not yet to the socket; cutting at once could lose them all,
+        // which would look like no answer instead of half a one.
+        await Task.Delay(200);
+        http.Abort();
+    }
+
+    /// <summary>
+    /// "/_standin/fault?..." queues a fault (keys: http, body, location, raw, rawStatus, inner, innerMessage,
+    /// outer, outerMessage, freeze, truncate, delayMs, hang, drop, path, times; "always=1" makes it apply to every
+    /// request); "/_standin/reset" clears every switch.
+    /// </summary>
+    private async Task ControlAsync(HttpContext http, string command)
+    {
+        var q = http.Request.Query;
+        string? S(string k) => q.TryGetValue(k, out var v) ? v.ToString() : null;
+        int? I(string k) => int.TryParse(S(k), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : null;
+        bool B(string k) => S(k) is "1" or "true";
+        switch (command)
+        {
+            case "reset":
+                Switches.Reset();
+                await WriteAsync(http, 200, "{}", false);
+                return;
+            case "fault":
+                var fault = new StandInFault
+                {
+                    OnlyPath = S("path"),
+                    HttpStatus = I("http"),
+                    HttpBody = S("body") ?? "",
+                    Location = S("location"),
+                    RawBody = S("raw"),
+                    RawStatus = I("rawStatus") ?? 200,
+                    InnerCode = I("inner"),
+                    InnerMessage = S("innerMessage") ?? "Stand-in error",
+                    OuterStatus = I("outer"),
+                    OuterMessage = S("outerMessage") ?? "Stand-in server error",
+                    FreezeRequests = B("freeze"),
+                    Truncate = B("truncate"),
+                    Delay = TimeSpan.FromMilliseconds(I("delayMs") ?? 0),
+                    Hang = B("hang"),
+                    Drop = B("drop"),
+                };
+                if (B("always"))
+                {
+                    Switches.Always = fault;
+                }
+                else
+                {
+                    Switches.Next(fault, Math.Max(1, I("times") ?? 1));
+                }
+
+                await WriteAsync(http, 200, "{}", false);
+                return;
+            default:
+                await WriteAsync(http, 404, "{}", false);
+                return;
+        }
+    }
+}
