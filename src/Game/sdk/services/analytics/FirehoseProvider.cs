@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Net;
 using System.Text;
 using ZDCore;
 using ZDCore.Utils;
@@ -175,23 +174,8 @@ public sealed class FirehoseProvider : BaseProvider
         CrashReporter.LogException(new InvalidOperationException(message));
     }
 
-    /// <summary>An absolute https address, or an http address on this machine.</summary>
-    public static bool IsAllowedEndPoint(string url)
-    {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || string.IsNullOrEmpty(uri.Host))
-        {
-            return false;
-        }
-
-        if (uri.Scheme == Uri.UriSchemeHttps)
-        {
-            return true;
-        }
-
-        return uri.Scheme == Uri.UriSchemeHttp
-            && (string.Equals(uri.Host, "localhost", StringComparison.OrdinalIgnoreCase)
-                || (IPAddress.TryParse(uri.IdnHost.Trim('[', ']'), out var ip) && IPAddress.IsLoopback(ip)));
-    }
+    /// <summary>An absolute https address, or an http address on this machine (the back-end client's own rule).</summary>
+    public static bool IsAllowedEndPoint(string url) => HTTP.UrlPolicy.IsAllowed(url, out _);
 
     protected override void LogEventInternal(BaseSchema schema)
     {
