@@ -22,6 +22,11 @@ public sealed class AudioManager
         set => m_musicEnabled = value;
     }
 
+    public AudioSoundList? AudioSoundList => null;
+
+    public void Play(AudioClipReference? clipRef, int channel, float delay, bool force, bool looping, Action? callback, float pitch) =>
+        _ = (clipRef, channel, delay, force, looping, callback, pitch);
+
     public void SetChannelVolumeInTime(int channel, float volume, float time) => _ = (channel, volume, time);
 
     public void Stop(int channel) => _ = channel;
