@@ -32,9 +32,6 @@ public abstract class PopUpBase : BaseBehaviour
 
     static PopUpBase() => SingletonRegistry.Add(() => s_popupsActive = 0);
 
-    /// <summary>True between <see cref="Close"/> and the object's destruction.</summary>
-    public bool IsClosing => m_closing;
-
     /// <summary>
     /// Creates the template at a resource path on the SDK canvas and returns its pop-up component, or none (with
     /// the path logged) when the path holds no template, the template has no T on its root, or there is no canvas.
