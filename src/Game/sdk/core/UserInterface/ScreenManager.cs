@@ -48,81 +48,25 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
         return template;
     }
 
-    public Screen? PushScreen(string screenDir, bool pushBehind = false) => PushScreen(GetScreenModel(screenDir), pushBehind);
+    public Screen? PushScreen(string screenDir, bool pushBehind = false) => Push(GetScreenModel(screenDir), pushBehind, screenDir);
 
     /// <summary>Creates the screen on top of the stack (drawn behind the previous top with <paramref name="pushBehind"/>) and shows only it.</summary>
-    public Screen? PushScreen(Template? screenModel, bool pushBehind = false)
-    {
-        var screen = CreateScreen(screenModel);
-        if (screen == null)
-        {
-            return null;
-        }
+    public Screen? PushScreen(Template? screenModel, bool pushBehind = false) => Push(screenModel, pushBehind, screenModel?.Name);
 
-        var previous = GetCurrentScreen();
-        m_screenStack.Push(screen);
-        if (pushBehind && previous != null)
-        {
-            screen.Transform.SetSiblingIndex(previous.Transform.GetSiblingIndex());
-        }
-
-        DoScreenSwap(previous, screen);
-        return screen;
-    }
-
-    public Screen? ReplaceScreen(string screenDir, bool pushBehind = false) => ReplaceScreen(GetScreenModel(screenDir), pushBehind);
+    public Screen? ReplaceScreen(string screenDir, bool pushBehind = false) => Replace(GetScreenModel(screenDir), pushBehind, screenDir);
 
     /// <summary>Puts the new screen in place of the top one, which is destroyed.</summary>
-    public Screen? ReplaceScreen(Template? screenModel, bool pushBehind = false)
-    {
-        var screen = CreateScreen(screenModel);
-        if (screen == null)
-        {
-            return null;
-        }
+    public Screen? ReplaceScreen(Template? screenModel, bool pushBehind = false) => Replace(screenModel, pushBehind, screenModel?.Name);
 
-        var previous = PopOrNone(nameof(ReplaceScreen));
-        if (pushBehind && previous != null)
-        {
-            screen.Transform.SetSiblingIndex(previous.Transform.GetSiblingIndex());
-        }
-
-        if (previous != null)
-        {
-            m_screensToDestory.Add(previous);
-        }
-
-        m_screenStack.Push(screen);
-        DoScreenSwap(previous, screen);
-        return screen;
-    }
-
-    public void ReplaceScreenAtStackLevel(string screenDir, int stackLevel) => ReplaceScreenAtStackLevel(GetScreenModel(screenDir), stackLevel);
+    public void ReplaceScreenAtStackLevel(string screenDir, int stackLevel) => ReplaceAtLevel(GetScreenModel(screenDir), stackLevel, screenDir);
 
     /// <summary>
     /// Destroys the screens above <paramref name="stackLevel"/> (top first) and pushes the new one. A level at or
     /// above the count destroys nothing: the previous top stays below the new screen, switched off.
     /// </summary>
-    public Screen? ReplaceScreenAtStackLevel(Template? screenModel, int stackLevel)
-    {
-        var screen = CreateScreen(screenModel);
-        if (screen == null)
-        {
-            return null;
-        }
+    public Screen? ReplaceScreenAtStackLevel(Template? screenModel, int stackLevel) => ReplaceAtLevel(screenModel, stackLevel, screenModel?.Name);
 
-        var previous = GetCurrentScreen();
-        while (m_screenStack.Count > stackLevel)
-        {
-            m_screensToDestory.Add(m_screenStack.Pop());
-        }
-
-        m_screenStack.Push(screen);
-        DoScreenSwap(previous, screen);
-        return screen;
-    }
-
-    public Screen? ReplaceAllScreens(string screenDir) => ReplaceAllScreens(GetScreenModel(screenDir));
+    public Screen? ReplaceAllScreens(string screenDir) => ReplaceAtLevel(GetScreenModel(screenDir), 0, screenDir);
 
     public Screen? ReplaceAllScreens(Template? screenModel) => ReplaceScreenAtStackLevel(screenModel, 0);
 
@@ -151,7 +95,69 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
     {
     }
 
-    private Screen? CreateScreen(Template? screenModel)
+    private Screen? Push(Template? screenModel, bool pushBehind, string? what)
+    {
+        var screen = CreateScreen(screenModel, what);
+        if (screen == null)
+        {
+            return null;
+        }
+
+        var previous = GetCurrentScreen();
+        m_screenStack.Push(screen);
+        if (pushBehind && previous != null)
+        {
+            screen.Transform.SetSiblingIndex(previous.Transform.GetSiblingIndex());
+        }
+
+        DoScreenSwap(previous, screen);
+        return screen;
+    }
+
+    private Screen? Replace(Template? screenModel, bool pushBehind, string? what)
+    {
+        var screen = CreateScreen(screenModel, what);
+        if (screen == null)
+        {
+            return null;
+        }
+
+        var previous = PopOrNone(nameof(ReplaceScreen));
+        if (pushBehind && previous != null)
+        {
+            screen.Transform.SetSiblingIndex(previous.Transform.GetSiblingIndex());
+        }
+
+        if (previous != null)
+        {
+            m_screensToDestory.Add(previous);
+        }
+
+        m_screenStack.Push(screen);
+        DoScreenSwap(previous, screen);
+        return screen;
+    }
+
+    private Screen? ReplaceAtLevel(Template? screenModel, int stackLevel, string? what)
+    {
+        var screen = CreateScreen(screenModel, what);
+        if (screen == null)
+        {
+            return null;
+        }
+
+        var previous = GetCurrentScreen();
+        while (m_screenStack.Count > stackLevel)
+        {
+            m_screensToDestory.Add(m_screenStack.Pop());
+        }
+
+        m_screenStack.Push(screen);
+        DoScreenSwap(previous, screen);
+        return screen;
+    }
+
+    private Screen? CreateScreen(Template? screenModel, string? what)
     {
         if (screenModel == null)
         {
@@ -160,7 +166,7 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
 
         if (!Component.IsAlive(m_canvas))
         {
-            Debugger.Error($"Screen '{screenModel.Name}' not created: the screen stack has no root canvas (SetRootCanvas).");
+            Debugger.Error($"Screen '{what}' not created: the screen stack has no root canvas (SetRootCanvas).");
             return null;
         }
 
@@ -169,7 +175,7 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
         if (screen == null)
         {
             SceneObject.DestroyImmediate(instance);
-            Debugger.Error($"Screen '{screenModel.Name}' not created: its template has no Screen on its root.");
+            Debugger.Error($"Screen '{what}' not created: its template has no Screen on its root.");
         }
 
         return screen;
