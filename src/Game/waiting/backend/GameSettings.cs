@@ -1,8 +1,11 @@
 namespace ZDGameSettings.GameSettings;
 
-// Waiting for its module: the remote settings document and its sections. Only the analytics section is here so
-// far; like every section it is none until a document holding it has been parsed.
+// Waiting for its module: the remote settings document and its sections. Only the analytics and consent sections
+// are here so far; the analytics section is none until a document holding it has been parsed, the consent section
+// exists from the start with its privacy link none until then.
 public class GameSettings
 {
     public FirehoseSettings? firehoseSettings;
+
+    public GDPR gdpr = new();
 }
