@@ -32,6 +32,17 @@ public sealed class DeviceSettingsTests : IDisposable
         Assert.Equal(expected, device.GetLanguageCode());
     }
 
+    [Theory]
+    [InlineData("pt-PT", "pt_BR")]
+    [InlineData("de-AT", "de")]
+    [InlineData("zh-CN", "zh_Hans")]
+    [InlineData("zh-TW", "zh_Hant")]
+    [InlineData("zh-Hant-HK", "zh_Hant")]
+    [InlineData("fi-FI", "en_GB")]
+    [InlineData("", "en_GB")]
+    public void TheSystemLanguage_MapsToItsCode_OrToBritishEnglish(string culture, string code) =>
+        Assert.Equal(code, DeviceSettings.GetLanguageCodeFromSystemLanguage(CultureInfo.GetCultureInfo(culture)));
+
     [Fact]
     public void Keyboards_AreNamedByTheirLanguage_SkipUnknownAndEmptyTags_AndAreAskedForOnce()
     {
@@ -250,6 +261,36 @@ public sealed class DeviceSettingsTests : IDisposable
         Assert.True(Guid.TryParseExact(id, "D", out _));
         Assert.Equal(id, m_game.Engine.Engine.Store.GetString(AdvertisingId.STORE_KEY));
         Assert.Equal(id, AdvertisingId.InstallId());
+    }
+
+    [Theory]
+    [InlineData(null, true, false)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, true)]
+    public void TheAdvertisingIdPrePrompt_ShowsARealOrAFakeDecline_AndRecordsHowItClosed(bool? softForceAccept, bool decline, bool fakeDecline)
+    {
+        m_game.Boot();
+        var recorder = new RecordingAnalyticsProvider();
+        Trellion.Analytics!.Manager.RegisterProvider(recorder);
+        Trellion.GameSettings!.GetGameSettings()!.idfaSettings = softForceAccept is { } force ? new() { softForceAccept = force } : null;
+        Templates.Register("Tests/Popups/IDFA", root =>
+        {
+            var popUp = root.AddComponent<ZDIDFAPopUp>();
+            popUp.m_declineButton = new SceneObject("Decline", root.Transform, ui: true);
+            popUp.m_fakeDeclineButton = new SceneObject("FakeDecline", root.Transform, ui: true);
+            popUp.m_titleText = new SceneObject("Title", root.Transform, ui: true).AddComponent<Text>();
+        }, ui: true);
+
+        var shown = ZDCore.UI.PopUpBase.ShowPopup<ZDIDFAPopUp>("Tests/Popups/IDFA")!;
+        shown.Init(false);
+        m_game.Engine.Step();
+        shown.OnDeclinePressed();
+        m_game.Engine.Step();
+
+        Assert.Equal((decline, fakeDecline), (shown.m_declineButton!.ActiveSelf, shown.m_fakeDeclineButton!.ActiveSelf));
+        Assert.Equal(Zandor.GetLocalisedText(ZDIDFAPopUp.TITLE_KEY), shown.m_titleText!.Content);
+        var record = Assert.Single(recorder.Events, e => (string?)e["event_info_type"] == "player_popup");
+        Assert.Equal((ZDIDFAPopUp.CLOSE_TYPE_REJECT, 1), (record["app_action_context"], record["app_action_value"]));
     }
 
     /// <summary>A device-settings plug-in with set answers that counts the calls it gets.</summary>
