@@ -1,6 +1,26 @@
+// Waiting for its module: the remote settings sections. This first form is the document the back-end client
+// stores under "settings" (factory name "game"): its header, "abGroup" and "gameID", which decides whether a
+// received copy may replace a cached one.
+using ZDServer.Requests;
+
 namespace ZDGameSettings.GameSettings;
 
-// Waiting for its module: the remote settings document and its sections.
-public class GameSettings
+public class GameSettings : ServerObjectDocument
 {
+    /// <summary>The only game whose settings documents may replace a cached one.</summary>
+    public const string GAME_ID = "mobrel";
+
+    public string? abGroup = "default";
+
+    public string? gameID;
+
+    /// <summary>Never for another game's settings (or none named); otherwise the document rule.</summary>
+    public override bool IsNewer(ServerObjectBase? other) => gameID == GAME_ID && base.IsNewer(other);
+
+    protected override void AddMappings()
+    {
+        base.AddMappings();
+        AddMapping("abGroup", nameof(abGroup));
+        AddMapping("gameID", nameof(gameID));
+    }
 }
