@@ -406,8 +406,9 @@ public class ResponseObjectHandler
     }
 
     /// <summary>
-    /// Rewrites a non-standard answer in place: the missing standard tables added, the single document named by
-    /// "object_id" moved into the hits, every other non-standard key moved into the helpers.
+    /// Rewrites a non-standard answer in place: the missing standard tables added (a missing order is the hits' table
+    /// order), the single document named by "object_id" moved into the hits, every other non-standard key moved
+    /// into the helpers.
     /// </summary>
     protected static void FixNonStandardObject(Dictionary<string, object?> resources)
     {
@@ -418,7 +419,8 @@ public class ResponseObjectHandler
 
         if (!resources.ContainsKey("order"))
         {
-            resources["order"] = new List<object?>();
+            // Hits without an order keep their table order.
+            resources["order"] = resources["hits"] is Dictionary<string, object?> existing ? existing.Keys.Cast<object?>().ToList() : new List<object?>();
         }
 
         if (!resources.ContainsKey("helper_objects"))
