@@ -172,7 +172,8 @@ public partial class ServerCache
     /// <summary>Applies the shipped diff of one version: cached documents updated in place, new ones added.</summary>
     public void LoadAndApplyDiff(string fileName)
     {
-        var path = DIFF_ASSET_PREFIX + Path.GetFileNameWithoutExtension(fileName ?? "");
+        // The version is the asset's name (no extension); "1.0.10" must not lose its ".10".
+        var path = DIFF_ASSET_PREFIX + (fileName ?? "").Trim();
         if (!Assets.Exists<TextAsset>(path))
         {
             Log.Warning($"No shipped cache diff '{path}'.");
