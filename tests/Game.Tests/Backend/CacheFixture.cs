@@ -17,6 +17,7 @@ namespace Game.Tests.Backend;
 public sealed class CacheFixture : IDisposable
 {
     private readonly bool m_registerGameTypes;
+    private bool m_stopped;
 
     public CacheFixture(bool standIn = false, bool registerGameTypes = true, bool initialise = true)
     {
@@ -97,14 +98,27 @@ public sealed class CacheFixture : IDisposable
         Restart(initialise);
     }
 
-    /// <summary>Ends the process with nothing more written, then starts a fresh one on the same folder.</summary>
+    /// <summary>Ends the process (the key-value store saved, nothing else written), then starts a fresh one on the same folder.</summary>
     public void Restart(bool initialise = true)
     {
         var now = Engine.Clock.GetUtcNow();
-        Engine.Engine.Store.Save();
-        Engine.Dispose();
+        if (!m_stopped)
+        {
+            Engine.Engine.Store.Save();
+            Engine.Dispose();
+        }
+
+        m_stopped = false;
         Engine = Start(now);
         Server = NewServer(initialise);
+    }
+
+    /// <summary>Ends the process and leaves the folder to someone else (a child process) until <see cref="Restart"/>.</summary>
+    public void Stop()
+    {
+        Engine.Engine.Store.Save();
+        Engine.Dispose();
+        m_stopped = true;
     }
 
     public void Dispose()
