@@ -243,6 +243,29 @@ public sealed class CacheFileTests : IDisposable
         Assert.Equal(5, m_fx.Errors.Count(e => e.Contains("dropped")));
     }
 
+    /// <summary>The older JSON form in the data folder is read when there is no cache file, with the same care for its requests.</summary>
+    [Fact]
+    public void JsonFormFile_IsRead_WithItsKnownRequestsOnly()
+    {
+        m_fx.Store.SetString(AuthDetails.AUTH_PLAYER_ID, "P1");
+        m_fx.Store.SetString(AuthDetails.AUTH_GAME_EDITION_VERSION, "");
+        File.WriteAllText(m_fx.FilePath(ServerCache.SAVE_FILE), """
+            {"cached_objects": {"B": {"object_type": "bank", "object_id": "B", "balances": {"gold": 7}}, "X": {"object_type": "nope"}},
+             "cached_queue": {"q1": {"method": "PUT", "endpoint": "gdpr", "uri_object": "", "action": "consent", "request_hash": "h", "request_data": {"args": {"consent_list": []}, "time": 5, "uri": "u"}},
+                              "q2": {"method": "POST", "endpoint": "somewhere", "request_data": {"args": {}}}},
+             "cached_requests": {"k": {"creation_time": 5, "creation_key": "K", "order": ["B"], "hit_ids": ["B"], "helper_object_ids": []}}}
+            """);
+
+        m_fx.Restart();
+        Assert.Equal(7, m_fx.Server.GetObjectFromCache<Bank>("B")!.balances!["gold"]);
+        Assert.Null(m_fx.Server.GetObjectFromCache("X"));
+        var answer = Cache.GetRequest("k")!;
+        Assert.Equal((5L, "B"), (answer.GetCreationTime(), answer.GetHit<Bank>("B")!.objectID));
+        var queued = Assert.Single(m_fx.Server.GetRequestQueue().Values).request;
+        Assert.Equal(("gdpr", "consent", "h", 5L), (queued.endpoint, queued.action, queued.requestHash, queued.requestData.time));
+        Assert.Contains(m_fx.Errors, e => e.Contains("dropped"));
+    }
+
     /// <summary>A new version keeps only the player's bank and inventory (and its saved requests); the rest is the baked cache again.</summary>
     [Fact]
     public void NewVersion_KeepsBankAndInventory_ReplacesTheRest()

@@ -154,6 +154,11 @@ public sealed class CacheFixture : IDisposable
         {
             Assert.True(ServerSettings.TrySetBackendOverride(StandIn.BaseUrl, out var error), error);
         }
+        else
+        {
+            // Without a stand-in nothing may leave for a real address.
+            Reachability.Override = NetworkReachability.NOT_REACHABLE;
+        }
 
         var server = new Server(Secrets);
         if (initialise)

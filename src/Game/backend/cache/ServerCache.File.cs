@@ -652,7 +652,7 @@ public partial class ServerCache
             for (var attempt = 0; attempt < 2; attempt++)
             {
                 var name = GetFileToLoad(gzName);
-                if (TryRead(name, gz: true) is { } graph)
+                if (File.Exists(GetCacheFilePath(name)) && TryRead(name, gz: true) is { } graph)
                 {
                     source = name;
                     return graph;
