@@ -3,6 +3,7 @@ using ZDAds.Interface;
 using ZDAudio.Interface;
 using ZDCore;
 using ZDCore.Interface;
+using ZDCore.UI;
 using ZDCrossPromotion.Interface;
 using ZDGameSettings.Interface;
 using ZDGDPR.Interface;
@@ -28,9 +29,12 @@ public static class BootObject
 
         // Inactive while it is put together, so Bootstrap wakes up after every interface component is in place.
         boot.SetActive(false);
+        var coreUI = boot.AddComponent<CoreUIInterface>();
+        coreUI.m_canvas = ZandorCanvas.Create(boot.Transform);
+        coreUI.m_infoPopUp = Templates.Exists(PopUpInfo.PREFAB_NAME) ? Templates.Load(PopUpInfo.PREFAB_NAME) : null;
         var bootstrap = new Bootstrap
         {
-            m_coreUIInterface = boot.AddComponent<CoreUIInterface>(),
+            m_coreUIInterface = coreUI,
             m_inputInterface = boot.AddComponent<CoreInputInterface>(),
             m_serverInterface = boot.AddComponent<ServerInterface>(),
             m_saveDataInterface = boot.AddComponent<ProjectSaveDataInterface>(),

@@ -181,8 +181,9 @@ public sealed class UtilitiesTests : IDisposable
     [Fact]
     public void VendorID_IsTheMD5OfTheDeviceId_AndAStoredIdWinsEvenWhenEmpty()
     {
-        m_game.Boot();
+        // Set before start-up: analytics reads the vendor id as it starts (the game session id is made from it).
         VendorID.s_deviceUniqueIdentifier = () => "abc";
+        m_game.Boot();
 
         Assert.Equal("900150983CD24FB0D6963F7D28E17F72", VendorID.get());
         Trellion.Core!.SetString(VendorID.VENDOR_ID_KEY, "");

@@ -9,7 +9,7 @@ namespace Game.Tests.Progress;
 public sealed class ProgressManagerTests : IDisposable
 {
     private readonly SaveDataFixture m_save = new();
-    private AnalyticsManager m_analytics = new();
+    private RecordingAnalyticsProvider m_analytics = new();
 
     public void Dispose() => m_save.Dispose();
 
@@ -94,14 +94,15 @@ public sealed class ProgressManagerTests : IDisposable
     /// <summary>Boots the game with a recording analytics manager registered first, so the progress records land there.</summary>
     private void Boot()
     {
-        m_analytics = new AnalyticsManager();
-        Trellion.InitialiseAnalyticsTrellion(m_analytics);
+        var manager = new AnalyticsManager();
+        m_analytics = new RecordingAnalyticsProvider();
+        manager.RegisterProvider(m_analytics);
+        Trellion.InitialiseAnalyticsTrellion(manager);
         m_save.Boot();
     }
 
     private List<(int Level, int Stage, string State)> Records() =>
-        m_analytics.InstantEvents.OfType<GameLevelProgressSchema>()
-            .Select(e => e.GetDataDictionary())
-            .Select(d => ((int)d["game_level_value"], (int)d["game_stage_value"], (string)d["game_stage_context"]))
+        m_analytics.Events.Where(e => (string?)e["event_info_type"] == GameLevelProgressSchema.EVENT_NAME)
+            .Select(d => ((int)d["game_level_value"]!, (int)d["game_stage_value"]!, (string)d["game_stage_context"]!))
             .ToList();
 }

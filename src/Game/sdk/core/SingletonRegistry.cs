@@ -1,33 +1,12 @@
 namespace ZDCore;
 
-/// <summary>
-/// Every singleton type registers how to forget its statics, so a test can start from a fresh process state
-/// with one call.
-/// </summary>
+/// <summary>Every singleton type registers how to forget its instance, once-only initialisation and quitting flag.</summary>
 public static class SingletonRegistry
 {
-    private static readonly List<Action> s_resets = [];
+    private static readonly ResetRegistry s_registry = new();
 
-    internal static void Add(Action reset)
-    {
-        lock (s_resets)
-        {
-            s_resets.Add(reset);
-        }
-    }
+    internal static void Add(Action reset) => s_registry.Add(reset);
 
     /// <summary>Forgets every singleton instance, its once-only initialisation and its quitting flag.</summary>
-    public static void ResetAll()
-    {
-        Action[] resets;
-        lock (s_resets)
-        {
-            resets = [.. s_resets];
-        }
-
-        foreach (var r in resets)
-        {
-            r();
-        }
-    }
+    public static void ResetAll() => s_registry.ResetAll();
 }

@@ -11,6 +11,9 @@ public sealed partial class Trellion
 
         internal AnalyticsAccess(AnalyticsManager analyticsManager) => m_analyticsManager = analyticsManager;
 
+        /// <summary>The registered manager (tests add providers to it).</summary>
+        internal AnalyticsManager Manager => m_analyticsManager;
+
         public void AddEvent(ClosedSchema schema) => m_analyticsManager.AddInstantEvent(schema);
 
         public void AddEvent(OpenSchema schema) => m_analyticsManager.AddOpenEvent(schema);
@@ -23,7 +26,7 @@ public sealed partial class Trellion
 
         public T GetOrJoinEvent<T>() where T : OpenSchema, new() => m_analyticsManager.GetOpenOrJoinEvent<T>();
 
-        public T? GetOrJoinEventWithKey<T>(int key) where T : OpenSchema => m_analyticsManager.GetOpenOrJoinEventWithKey<T>(key);
+        public T? GetOrJoinEventWithKey<T>(int key) where T : OpenSchema, new() => m_analyticsManager.GetOpenOrJoinEventWithKey<T>(key);
 
         public void CloseEvent<T>() where T : OpenSchema => m_analyticsManager.CloseOpenEvent<T>();
 

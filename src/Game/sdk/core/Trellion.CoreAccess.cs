@@ -17,7 +17,6 @@ public sealed partial class Trellion
     /// A missing save-data manager reads as the caller's default (new empty collections for lists and
     /// dictionaries) and drops writes; a missing or destroyed device-settings manager or input controller answers
     /// none or false. The advertising-id pop-ups do not exist on this platform: their callbacks run at once.
-    /// The canvas operations arrive with the UI canvas they hand out.
     /// </summary>
     public sealed class CoreAccess
     {
@@ -114,6 +113,13 @@ public sealed partial class Trellion
             m_localPushNotification?.SendLocalPushNotification(inMilisecons, title, messageBody, cancelKey);
 
         public void ShowPopUpInfo(Action? closedCallback, string? overrideBodyText = null) => m_coreUI?.ShowInfoPopUp(closedCallback, overrideBodyText);
+
+        /// <summary>The SDK canvas pop-ups are created on, or none.</summary>
+        public Canvas? GetCanvas() => m_coreUI?.GetCanvas();
+
+        public void SetCanvas(Canvas? canvas) => m_coreUI?.SetCanvas(canvas);
+
+        public void SetCanvasDontDestroy() => m_coreUI?.SetCanvasDontDestroy();
 
         /// <summary>False when play must wait for a connection (a pop-up then asks for one).</summary>
         public bool CheckForConnectionToPlay(Action? closedCallback = null) => m_networkSettingsManager!.CheckCanPlay(closedCallback);

@@ -1,6 +1,7 @@
-// Waiting for its module: the remote settings sections. This first form is the document the back-end client
-// stores under "settings" (factory name "game"): its header, "abGroup" and "gameID", which decides whether a
-// received copy may replace a cached one.
+// Waiting for its module: the remote settings document and its sections. This first form is the document the
+// back-end client stores under "settings" (factory name "game"): its header, "abGroup" and "gameID", which decides
+// whether a received copy may replace a cached one. The analytics and consent sections are not parsed yet: the
+// analytics section is none until set, the consent section exists from the start with its privacy link none.
 using ZDServer.Requests;
 
 namespace ZDGameSettings.GameSettings;
@@ -13,6 +14,10 @@ public class GameSettings : ServerObjectDocument
     public string? abGroup = "default";
 
     public string? gameID;
+
+    public FirehoseSettings? firehoseSettings;
+
+    public GDPR gdpr = new();
 
     /// <summary>Never for another game's settings (or none named); otherwise the document rule.</summary>
     public override bool IsNewer(ServerObjectBase? other) => gameID == GAME_ID && base.IsNewer(other);
