@@ -299,10 +299,8 @@ public sealed class Bootstrap : Component
     private void InitGameCore()
     {
         m_loadManager = new ZDLoadManager();
-        // Waiting for its module: the SDK canvas. The loading screen is parented to the core UI interface's
-        // canvas object once that exists; until then there is none.
-        SceneObject? loadingCanvas = null;
-        m_loadManager.Initialise(m_gameCoreInterface, loadingCanvas);
+        // The loading screen goes on the SDK canvas.
+        m_loadManager.Initialise(m_gameCoreInterface, m_coreUIInterface?.GetCanvas()?.SceneObject);
         Trellion.InitialiseGameCoreTrellion(m_loadManager);
     }
 

@@ -115,6 +115,13 @@ public sealed partial class Trellion
 
         public void ShowPopUpInfo(Action? closedCallback, string? overrideBodyText = null) => m_coreUI?.ShowInfoPopUp(closedCallback, overrideBodyText);
 
+        /// <summary>The SDK canvas pop-ups are created on, or none.</summary>
+        public Canvas? GetCanvas() => m_coreUI?.GetCanvas();
+
+        public void SetCanvas(Canvas? canvas) => m_coreUI?.SetCanvas(canvas);
+
+        public void SetCanvasDontDestroy() => m_coreUI?.SetCanvasDontDestroy();
+
         /// <summary>False when play must wait for a connection (a pop-up then asks for one).</summary>
         public bool CheckForConnectionToPlay(Action? closedCallback = null) => m_networkSettingsManager!.CheckCanPlay(closedCallback);
 

@@ -1,8 +1,9 @@
 namespace ZDGameSettings.GameSettings;
 
-// Waiting for its module: the remote settings document and its sections. Only the analytics section is here so
-// far; like every section it is none until a document holding it has been parsed.
+// Waiting for its module: the remote settings document and its sections. Only the analytics and loading-gate
+// sections are here so far; like every section they are none until a document holding them has been parsed.
 public class GameSettings
 {
     public FirehoseSettings? firehoseSettings;
+    public LoadGameSettings? loadGameSettings;
 }
