@@ -36,6 +36,7 @@ public static class AppHost
             Log.Warning("--screenshot needs the window; no screenshot is written with --headless.");
         }
 
+        var failed = false;
         for (var i = 0; (frames == null || i < frames) && !platform.Window.CloseRequested; i++)
         {
             var last = frames != null && i == frames - 1;
@@ -45,11 +46,22 @@ public static class AppHost
             }
 
             engine.Step(desktop != null && i > 0 ? DesktopPlatform.FrameTime : 1.0 / 60.0);
+            if (i == 0 && options.OpenPopup != null && !GameBase.OpenPopUp(options.OpenPopup))
+            {
+                Console.Error.WriteLine($"The pop-up '{options.OpenPopup}' could not be opened.");
+                failed = true;
+                break;
+            }
         }
 
         // Closing (or finishing) is a pause followed by quit, so the game saves as it would on a phone.
         engine.SendApplicationPause(true);
         engine.Quit();
+        if (failed)
+        {
+            return 1;
+        }
+
         if (options.Screenshot != null && desktop != null && desktop.LastScreenshot == null)
         {
             Console.Error.WriteLine(options.Frames == null

@@ -17,6 +17,9 @@ public sealed class AppOptions
 
     public string? Backend { get; private set; }
 
+    /// <summary>A pop-up to open once the game has started (its name under "Prefabs/Popups/"), for screenshots.</summary>
+    public string? OpenPopup { get; private set; }
+
     public static AppOptions Parse(string[] args)
     {
         var o = new AppOptions();
@@ -31,7 +34,8 @@ public sealed class AppOptions
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--headless": o.Headless = true; break;
                 case "--backend": o.Backend = Next(); break;
-                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL");
+                case "--open-popup": o.OpenPopup = Next(); break;
+                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME");
             }
         }
 

@@ -37,6 +37,7 @@ public static class BootObject
         boot.SetActive(false);
         var coreUI = boot.AddComponent<CoreUIInterface>();
         coreUI.m_canvas = ZandorCanvas.Create(boot.Transform);
+        coreUI.m_infoPopUp = Templates.Exists(PopUpInfo.PREFAB_NAME) ? Templates.Load(PopUpInfo.PREFAB_NAME) : null;
         var gameCore = boot.AddComponent<GameCoreInterface>();
         gameCore.m_loadingScreenPrefab = Templates.Exists(StartUpTemplates.LOADING_SCREEN_PATH) ? Templates.Load(StartUpTemplates.LOADING_SCREEN_PATH) : null;
         var bootstrap = new Bootstrap

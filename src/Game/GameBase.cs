@@ -1,4 +1,5 @@
 using Engine;
+using ZDCore.UI;
 
 /// <summary>
 /// What the executable and the tests both boot: registers the game's scenes and templates and loads the first
@@ -20,8 +21,12 @@ public static class GameBase
         _ = engine;
     }
 
+    /// <summary>Opens a pop-up by its template name under "Prefabs/Popups/" (the app's --open-popup); false when it cannot.</summary>
+    public static bool OpenPopUp(string name) => PopUpBase.ShowPopup<PopUpBase>("Prefabs/Popups/" + name) != null;
+
     public static void RegisterContent()
     {
+        SdkUiTemplates.Register();
         StartUpTemplates.Register();
         SceneManager.Register(FIRST_SCENE, _ => BootObject.Create());
         SceneManager.Register(MainScene.NAME, MainScene.Build);

@@ -16,4 +16,7 @@ public interface IWindow
 
     /// <summary>True once the user asked to close the window.</summary>
     bool CloseRequested { get; }
+
+    /// <summary>The part of the window nothing covers (a phone's notch or home bar), origin bottom-left; all of it on a desktop.</summary>
+    Rect SafeArea => new(0, 0, Width, Height);
 }

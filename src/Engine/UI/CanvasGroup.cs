@@ -1,7 +1,10 @@
 namespace Engine;
 
-/// <summary>Fades a UI subtree (<see cref="Alpha"/> multiplies down the tree) and can make it ignore the pointer or stop being interactable.</summary>
-public sealed class CanvasGroup : Component
+/// <summary>
+/// Fades a UI subtree (<see cref="Alpha"/> multiplies down the tree) and can make it ignore the pointer or stop
+/// being interactable. An animation's alpha track drives it.
+/// </summary>
+public sealed class CanvasGroup : Component, IAlphaTarget
 {
     private float m_alpha = 1f;
 

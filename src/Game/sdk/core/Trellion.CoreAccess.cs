@@ -17,7 +17,6 @@ public sealed partial class Trellion
     /// A missing save-data manager reads as the caller's default (new empty collections for lists and
     /// dictionaries) and drops writes; a missing or destroyed device-settings manager or input controller answers
     /// none or false. The advertising-id pop-ups do not exist on this platform: their callbacks run at once.
-    /// The canvas operations arrive with the UI canvas they hand out.
     /// </summary>
     public sealed class CoreAccess
     {

@@ -11,6 +11,9 @@ public sealed partial class Trellion
 
         internal HapticsAccess(HapticsManager hapticsManager) => m_hapticsManager = hapticsManager;
 
+        /// <summary>The manager itself, for tests that swap its back end.</summary>
+        internal HapticsManager Manager => m_hapticsManager;
+
         public void Trigger(HapticsManager.HapticType hapticType) => m_hapticsManager.Trigger(hapticType);
 
         public void TriggerBurst(int hapticBurstAmount = 15, float timeBetweenHapticsBurst = 0.1f, HapticsManager.HapticType hapticType = HapticsManager.HapticType.MEDIUM, bool useRealTime = false, Action? onComplete = null) =>

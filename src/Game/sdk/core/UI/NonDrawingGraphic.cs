@@ -1,0 +1,11 @@
+using Engine;
+
+namespace ZDCore.UI;
+
+/// <summary>An invisible hit area: a graphic that takes touches over its rectangle and draws nothing.</summary>
+public sealed class NonDrawingGraphic : Graphic
+{
+    protected override void Populate(UiDrawContext context)
+    {
+    }
+}

@@ -1,0 +1,15 @@
+using Engine;
+using ZDUserInterface;
+
+namespace ZDCore.UI;
+
+/// <summary>The SDK's own pop-up templates, under their resource paths.</summary>
+public static class SdkUiTemplates
+{
+    /// <summary>Registers every template (again, harmlessly, when called twice).</summary>
+    public static void Register()
+    {
+        Templates.Register(PopUpInfo.PREFAB_NAME, PopUpInfo.BuildTemplate, ui: true);
+        Templates.Register(PopUpSettings.PREFAB_NAME, PopUpSettings.BuildTemplate, ui: true);
+    }
+}
