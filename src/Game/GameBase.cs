@@ -1,4 +1,5 @@
 using Engine;
+using ZDCore;
 using ZDCore.UI;
 
 /// <summary>
@@ -20,6 +21,10 @@ public static class GameBase
         SceneManager.LoadSceneImmediate(FIRST_SCENE);
         _ = engine;
     }
+
+    /// <summary>True once the main scene is active and the loading screen has gone: the player can touch the game.</summary>
+    public static bool IsInMainScene =>
+        SceneManager.GetActiveScene().Name == MainScene.NAME && Trellion.GameCore?.LoadManager?.LoadScreen == null;
 
     /// <summary>Opens a pop-up by its template name under "Prefabs/Popups/" (the app's --open-popup); false when it cannot.</summary>
     public static bool OpenPopUp(string name) => PopUpBase.ShowPopup<PopUpBase>("Prefabs/Popups/" + name) != null;
