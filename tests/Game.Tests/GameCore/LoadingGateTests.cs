@@ -170,6 +170,23 @@ public sealed class LoadingGateTests : IDisposable
     }
 
     [Fact]
+    public void TheLoadingScreen_ShowsTheLocalisedText_AndItsBarFollowsTheWait()
+    {
+        Boot(boots: 2, splashLength: 10f);
+        var screen = Gate.LoadScreen!.GetComponent<ZDLoadScreen>()!;
+        Assert.Same(Trellion.Core!.GetCanvas()!.Transform, Gate.LoadScreen.Transform.Parent);
+
+        m_game.Engine.RunFrames(30);
+        Assert.Equal(Trellion.Localisation!.GetLocalisedString(ZDLoadScreen.LOADING_TEXT_KEY), screen.m_loadingText!.Content);
+        Assert.NotEqual(ZDLocalisation.TextManager.KEY_NOT_FOUND, screen.m_loadingText.Content);
+        Assert.InRange(screen.m_progressBar!.FillAmount, 0.45f, 0.55f);
+
+        GameSettingsEvents.SendGameSettingsUpdatedEvent();
+        m_game.Engine.Step();
+        Assert.Equal(1f, screen.m_progressBar.FillAmount);
+    }
+
+    [Fact]
     public void TheSplashLogo_FadesByItsCurve_AndThePopUpClosesOnTheFirstFrameAfterItsLength()
     {
         Boot(boots: 2, splashLength: 2f);
