@@ -15,7 +15,7 @@ using ZDUserInterface;
 
 /// <summary>
 /// The SDK's start-up object of the first scene: <see cref="Bootstrap"/> beside the interface components that hand
-/// each module its templates and settings.
+/// each module its templates and settings, the start-up SDK canvas, and the splash.
 /// </summary>
 public static class BootObject
 {
@@ -25,7 +25,13 @@ public static class BootObject
     /// Builds the object in the scene being built. The objects given are the project's own, kept inactive: they
     /// become active in this order once every module has started.
     /// </summary>
-    public static SceneObject Create(params SceneObject[] sceneExecutionOrder)
+    public static SceneObject Create(params SceneObject[] sceneExecutionOrder) => Create(null, sceneExecutionOrder);
+
+    /// <summary>
+    /// Like <see cref="Create(SceneObject[])"/>; <paramref name="configure"/> sees the finished object before
+    /// start-up runs (tests change interface fields there).
+    /// </summary>
+    public static SceneObject Create(Action<SceneObject>? configure, params SceneObject[] sceneExecutionOrder)
     {
         var boot = new SceneObject(NAME);
 
@@ -39,6 +45,8 @@ public static class BootObject
 
         // Taps on the SDK's modal pop-ups must not also reach the game underneath.
         input.m_popUpsToStopInput = [.. new[] { PopUpInfo.PREFAB_NAME, PopUpForceConnection.PREFAB_NAME, PopUpSettings.PREFAB_NAME }.Select(TemplateAt).OfType<Template>()];
+        var gameCore = boot.AddComponent<GameCoreInterface>();
+        gameCore.m_loadingScreenPrefab = Templates.Exists(StartUpTemplates.LOADING_SCREEN_PATH) ? Templates.Load(StartUpTemplates.LOADING_SCREEN_PATH) : null;
         var bootstrap = new Bootstrap
         {
             m_coreUIInterface = coreUI,
@@ -52,10 +60,14 @@ public static class BootObject
             m_ratingInterface = boot.AddComponent<RatingInterface>(),
             m_marketInterface = boot.AddComponent<MarketInterface>(),
             m_crossPromotionInterface = boot.AddComponent<CrossPromotionInterface>(),
-            m_gameCoreInterface = boot.AddComponent<GameCoreInterface>(),
+            m_gameCoreInterface = gameCore,
             m_sceneExecutionOrder = sceneExecutionOrder,
         };
+        var splash = boot.AddComponent<SplashScreenInterface>();
+        splash.m_mainSceneName = MainScene.NAME;
+        splash.m_splashScreenPrefab = Templates.Exists(StartUpTemplates.SPLASH_SCREEN_PATH) ? Templates.Load(StartUpTemplates.SPLASH_SCREEN_PATH) : null;
         boot.AddComponent(bootstrap);
+        configure?.Invoke(boot);
         boot.SetActive(true);
         return boot;
     }

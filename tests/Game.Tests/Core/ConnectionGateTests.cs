@@ -14,7 +14,7 @@ public sealed class ConnectionGateTests : IDisposable
 {
     private readonly GameFixture m_game = new();
 
-    public ConnectionGateTests() => m_game.Boot();
+    public ConnectionGateTests() => m_game.BootToMainScene();
 
     public void Dispose() => m_game.Dispose();
 

@@ -20,7 +20,7 @@ public sealed class InputControllerTests : IDisposable
 
     public InputControllerTests()
     {
-        m_game.Boot();
+        m_game.BootToMainScene();
         Templates.Register(BASE, root => root.AddComponent<BasePopUp>(), ui: true);
         Templates.Register(DERIVED, root => root.AddComponent<DerivedPopUp>(), ui: true);
         Templates.Register(OTHER, root => root.AddComponent<OtherPopUp>(), ui: true);

@@ -12,7 +12,7 @@ public sealed class ZandorTests : IDisposable
 {
     private readonly GameFixture m_game = new();
 
-    public ZandorTests() => m_game.Boot();
+    public ZandorTests() => m_game.BootToMainScene();
 
     public void Dispose() => m_game.Dispose();
 

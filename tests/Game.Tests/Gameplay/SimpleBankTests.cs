@@ -14,7 +14,7 @@ public sealed class SimpleBankTests : IDisposable
 
     public SimpleBankTests()
     {
-        m_game.Boot();
+        m_game.BootToMainScene();
         Trellion.Analytics!.Manager.RegisterProvider(m_analytics);
         SimpleBank.MoneyValueChanged += m_notified.Add;
     }
