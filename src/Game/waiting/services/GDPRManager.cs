@@ -1,4 +1,5 @@
 using ZDGDPR.Interface;
+using ZDServer.Requests;
 
 namespace ZDGDPR.GDPR;
 
@@ -12,6 +13,8 @@ public sealed class GDPRManager
     public bool HasAnsweredGDPR() => false;
 
     public bool DoesGDPRApply() => false;
+
+    public void SetConsentRecord(GDPRConsentRecord? record) => _ = record;
 
     public void DoOnApplicationPause(bool pause)
     {
