@@ -6,10 +6,12 @@ using ZDCore.Interface;
 using ZDCore.Network;
 using ZDCore.UI;
 using ZDCrossPromotion.Interface;
+using ZDGameSettings.GameSettings;
 using ZDGameSettings.Interface;
 using ZDGDPR.Interface;
 using ZDMarket.Interface;
 using ZDRating.Interface;
+using ZDServer.ClientAB;
 using ZDServer.Interface;
 using ZDUserInterface;
 
@@ -47,16 +49,24 @@ public static class BootObject
         input.m_popUpsToStopInput = [.. new[] { PopUpInfo.PREFAB_NAME, PopUpForceConnection.PREFAB_NAME, PopUpSettings.PREFAB_NAME }.Select(TemplateAt).OfType<Template>()];
         var gameCore = boot.AddComponent<GameCoreInterface>();
         gameCore.m_loadingScreenPrefab = Templates.Exists(StartUpTemplates.LOADING_SCREEN_PATH) ? Templates.Load(StartUpTemplates.LOADING_SCREEN_PATH) : null;
+        var serverInterface = boot.AddComponent<ServerInterface>();
+        serverInterface.m_clientAB = Assets.Exists<ClientABTestScriptable>(ClientABTestScriptable.DEFAULT_ASSET_PATH)
+            ? Assets.Load<ClientABTestScriptable>(ClientABTestScriptable.DEFAULT_ASSET_PATH)
+            : null;
+        var gameSettings = boot.AddComponent<GameSettingsInterface>();
+        gameSettings.m_gameSettingsScriptable = Assets.Exists<TextAsset>(GameSettingsScriptable.DEFAULT_ASSET_PATH)
+            ? GameSettingsScriptable.Load(GameSettingsScriptable.DEFAULT_ASSET_PATH)
+            : null;
         var bootstrap = new Bootstrap
         {
             m_coreUIInterface = coreUI,
             m_inputInterface = input,
-            m_serverInterface = boot.AddComponent<ServerInterface>(),
+            m_serverInterface = serverInterface,
             m_saveDataInterface = boot.AddComponent<ProjectSaveDataInterface>(),
             m_adsInterface = boot.AddComponent<AdsInterface>(),
             m_audioInterface = boot.AddComponent<AudioInterface>(),
             m_gdprInterface = boot.AddComponent<GDPRInterface>(),
-            m_gameSettingsInterface = boot.AddComponent<GameSettingsInterface>(),
+            m_gameSettingsInterface = gameSettings,
             m_ratingInterface = boot.AddComponent<RatingInterface>(),
             m_marketInterface = boot.AddComponent<MarketInterface>(),
             m_crossPromotionInterface = boot.AddComponent<CrossPromotionInterface>(),

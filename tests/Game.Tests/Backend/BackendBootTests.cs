@@ -23,24 +23,28 @@ public sealed class BackendBootTests : IDisposable
     {
         m_game.Boot();
         var access = Trellion.Server!;
-        Assert.False(access.GetHasAuthPlayer());
         Assert.Equal(44, access.GetInstallID().Length);
         Assert.Equal(ServerSettings.GAME_EDITION_ID, access.GetPlatformID());
         Assert.True(access.GetIsLiveEnvironment());
 
-        ResponseObjectHandler? created = null;
-        var request = new Request { method = "POST", endpoint = "users", forceDoRequest = true };
-        access.AddRequest(request, "tests", e => throw new Xunit.Sdk.XunitException($"{e["code"]} {e.GetValueOrDefault("status")}"), a => created = a);
-        m_game.Engine.RunUntil(() => created != null);
+        // The player account creates the player at start-up; a facade request then goes to the same back end, signed.
+        Assert.False(access.GetHasAuthPlayer());
+        m_game.Engine.RunUntil(() => access.GetHasAuthPlayer());
+        var player = Assert.Single(m_standIn.State.Players);
+        Assert.Equal(player.Id, access.GetPlayerID());
 
-        var sent = Assert.Single(m_standIn.Requests);
-        Assert.Equal("users", sent.Path);
-        Assert.Equal(Assert.Single(m_standIn.State.Players).Id, created!.GetObjectId());
+        ResponseObjectHandler? fetched = null;
+        access.AddRequest(BackendFixture.GetPlayer(player.Id), "tests", e => throw new Xunit.Sdk.XunitException($"{e["code"]} {e.GetValueOrDefault("status")}"), a => fetched = a);
+        m_game.Engine.RunUntil(() => fetched != null);
+        Assert.Equal(player.Id, fetched!.GetObjectId());
+        Assert.Contains(m_standIn.Requests, r => r.Method == "GET" && r.Path == "users/" + player.Id && r.SignatureValid);
         Assert.Empty(m_game.Errors);
 
-        // The pause fan-out reaches the client: one pass, nothing left to send.
+        // The pause fan-out reaches the client: one pass, with nothing left to send.
+        m_game.Engine.RunFrames(60);
+        var sent = m_standIn.Requests.Count;
         m_game.Engine.Engine.SendApplicationPause(true);
-        Assert.Single(m_standIn.Requests);
+        Assert.Equal(sent, m_standIn.Requests.Count);
     }
 
     /// <summary>The start-up object's pause and quit fan-outs both write the cache file.</summary>

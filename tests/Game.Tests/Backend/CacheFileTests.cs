@@ -105,7 +105,7 @@ public sealed class CacheFileTests : IDisposable
             Assert.Equal(n, inflated.Length);
             var text = m_fx.GraphText(CacheFixture.Gz(1));
             Assert.All(inflated.ToArray()[Encoding.UTF8.GetByteCount(text)..], b => Assert.Equal(0, b));
-            Assert.Equal(1, JsonDocument.Parse(text).RootElement.GetProperty("version").GetInt32());
+            Assert.Equal(CacheGraph.VERSION, JsonDocument.Parse(text).RootElement.GetProperty("version").GetInt32());
         }
 
         var before = documents.Select(d => JSON.JsonEncode(d.GenerateHashTable(false))).ToList();
@@ -163,7 +163,7 @@ public sealed class CacheFileTests : IDisposable
             case "not json": m_fx.WriteGz(CacheFixture.Gz(1), text[..^5]); break;
             case "unknown type": m_fx.WriteGz(CacheFixture.Gz(1), text.Replace("\"type\":\"bank\"", "\"type\":\"System.Diagnostics.Process\"")); break;
             case "extra member": m_fx.WriteGz(CacheFixture.Gz(1), text.Replace("\"temp\":false", "\"temp\":false,\"$type\":\"x\"")); break;
-            case "other version": m_fx.WriteGz(CacheFixture.Gz(1), text.Replace("\"version\":1", "\"version\":2")); break;
+            case "other version": m_fx.WriteGz(CacheFixture.Gz(1), text.Replace($"\"version\":{CacheGraph.VERSION}", $"\"version\":{CacheGraph.VERSION + 1}")); break;
             case "wrong kind": m_fx.WriteGz(CacheFixture.Gz(1), text.Replace("\"temp\":false", "\"temp\":0")); break;
             case "bad tag": m_fx.WriteGz(CacheFixture.Gz(1), text.Replace("[\"l\",", "[\"q\",")); break;
             case "value out of range": m_fx.WriteGz(CacheFixture.Gz(1), text.Replace("\"gen\":2", "\"gen\":[\"l\",99999999999]")); break;
@@ -235,7 +235,7 @@ public sealed class CacheFileTests : IDisposable
             ("s5", Variant("\"url_override\":\"\"", "\"url_override\":\"https://user:pw@example.com/x\"").Replace("\"method\":\"PUT\"", "\"method\":\"POST\"")),
         }.Select(r => $"\"{r.Item1}\":{r.Item2}"));
         var root = JsonDocument.Parse(text).RootElement;
-        m_fx.WriteGz(CacheFixture.Gz(1), $"{{\"format\":\"pelto_cache\",\"version\":1,\"objects\":{root.GetProperty("objects").GetRawText()},\"requests\":{{}},\"saved_requests\":{{{requests}}}}}");
+        m_fx.WriteGz(CacheFixture.Gz(1), $"{{\"format\":\"pelto_cache\",\"version\":{CacheGraph.VERSION},\"objects\":{root.GetProperty("objects").GetRawText()},\"requests\":{{}},\"saved_requests\":{{{requests}}}}}");
 
         m_fx.Restart();
         var queued = Assert.Single(m_fx.Server.GetRequestQueue().Values);

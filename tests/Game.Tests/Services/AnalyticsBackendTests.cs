@@ -49,7 +49,8 @@ public sealed class AnalyticsBackendTests : IDisposable
             countToSend = 50,
             apiEndPoint = m_standIn.BaseUrl + "events",
         };
-        Trellion.Analytics!.Manager.RegisterProvider(new FirehoseProvider());
+        // The built-in settings switch the analytics stream on, so start-up made the batch sender.
+        Assert.Single(Trellion.Analytics!.Manager.Providers.OfType<FirehoseProvider>());
         Assert.True(Trellion.Server!.GetIsLiveEnvironment());
 
         Trellion.Analytics.AddEvent(new GameLoadedSchema(1, true));
@@ -65,7 +66,8 @@ public sealed class AnalyticsBackendTests : IDisposable
         m_game.Engine.Engine.SendApplicationPause(true);
         m_game.Engine.RunUntil(() => m_standIn.Events.Batches.Count == 2);
 
-        var batches = m_standIn.Events.Batches.Select(Objects).ToList();
+        // Start-up's own records (install, player, settings) ride along in the first batch; the session's are these.
+        var batches = m_standIn.Events.Batches.Select(b => Objects(b).Where(o => o.Type is "game_loaded" or "app_session").ToList()).ToList();
         Assert.Equal([("game_loaded", null), ("app_session", "ENDED")], batches[0]);
         Assert.Equal([("app_session", "STARTED"), ("app_session", "ENDED")], batches[1]);
         Assert.Empty(m_game.Errors);

@@ -16,6 +16,8 @@ public sealed class FirehoseProviderTests : IDisposable
 
     public FirehoseProviderTests()
     {
+        // These batches go to a recording back end; the built-in default endpoint is what they check.
+        FirehoseProvider.s_defaultApiEndPoint = FirehoseProvider.DEFAULT_UAT_API_END_POINT;
         m_game.Boot();
         Firehose = new FirehoseSettings { enabled = true, countToSend = 3, apiEndPoint = END_POINT };
     }

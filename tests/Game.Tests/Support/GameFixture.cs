@@ -18,9 +18,13 @@ public sealed class GameFixture : IDisposable
 {
     public const string CORE_LOG_PREFIX = "[CORE] ";
 
+    /// <summary>A privileged loopback port: no listener of the tests is ever given it, so nothing answers there.</summary>
+    public const string NO_BACK_END = "http://127.0.0.1:1/";
+
     public GameFixture(bool propagateExceptions = true, bool traceStartUp = false, bool builtInAssets = true)
     {
         ResetSdkStatics();
+        UseNoBackEnd();
         Assets = new MemoryAssetStore(builtInAssets ? FileAssetStore.Default() : null);
         if (traceStartUp)
         {
@@ -76,6 +80,17 @@ public sealed class GameFixture : IDisposable
     {
         Engine.Dispose();
         ResetSdkStatics();
+    }
+
+    /// <summary>
+    /// Points the back-end client and the default analytics endpoint at a loopback port nothing listens on (a
+    /// connection there is refused at once), so a booted game that is given no stand-in never reaches beyond this
+    /// machine. A stand-in started afterwards takes over the back-end address.
+    /// </summary>
+    public static void UseNoBackEnd()
+    {
+        Assert.True(ZDServer.Server.ServerSettings.TrySetBackendOverride(NO_BACK_END, out var error), error);
+        ZDAnalytics.Analytics.FirehoseProvider.s_defaultApiEndPoint = NO_BACK_END + "events";
     }
 
     /// <summary>Forgets everything the SDK keeps in statics, as a fresh process would have it.</summary>

@@ -91,6 +91,7 @@ public sealed class SaveDataFixture : IDisposable
     private EngineFixture Start(DateTimeOffset? now)
     {
         GameFixture.ResetSdkStatics();
+        GameFixture.UseNoBackEnd();
         var engine = new EngineFixture(dataPath: DataPath);
         if (now is { } t && t > engine.Clock.GetUtcNow())
         {

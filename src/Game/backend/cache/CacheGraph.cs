@@ -11,7 +11,7 @@ namespace ZDServer.Server;
 /// member, a value of the wrong kind) makes the reader reject the whole graph, so an edited or damaged file is
 /// treated as unreadable rather than half-trusted.
 /// <code>
-/// { "format": "pelto_cache", "version": 1,
+/// { "format": "pelto_cache", "version": 2,
 ///   "objects": { id: { "type": factory name, "temp": bool, "fields": table } },
 ///   "requests": { queue key: { "creation_time": int64, "order": [text], "hit_ids": [text], "helper_object_ids": [text] } },
 ///   "saved_requests": { name: { "method", "endpoint", "uri_object", "action", "request_hash", "url_override",
@@ -21,12 +21,17 @@ namespace ZDServer.Server;
 /// Values inside tables keep their exact kind, since a resent request must produce the very text it was signed
 /// with: text, bool and null as themselves, a 32-bit integer as a plain number, and tagged arrays for the rest:
 /// ["l", int64], ["f", float], ["d", double], ["L", item...]; a table is an object. An answer's creation key is
-/// never written: for a new player it is the signing key.
+/// never written: for a new player it is the signing key. A missing nested object of a document is written as
+/// null (version 2); version 1, which wrote it as an empty table, is still read, and its documents are then not
+/// trusted beyond the player's own (see <see cref="ServerCache.LoadCacheSerialized()"/>).
 /// </summary>
 internal static class CacheGraph
 {
     public const string FORMAT = "pelto_cache";
-    public const int VERSION = 1;
+    public const int VERSION = 2;
+
+    /// <summary>The oldest version still read.</summary>
+    public const int OLDEST_READABLE_VERSION = 1;
 
     /// <summary>Deepest nesting accepted when reading.</summary>
     public const int MAX_DEPTH = 128;
@@ -53,7 +58,7 @@ internal static class CacheGraph
         foreach (var (id, document) in root.cacheObjects)
         {
             var type = ServerObjectFactory.GetObjectType(document.GetType());
-            var fields = document.GenerateHashTable(false);
+            var fields = document.GenerateStoredTable();
             if (type == null || !IsWritable(fields, 0))
             {
                 Engine.Log.Error($"Cache file: document '{id}' ({document.GetType().Name}) left out, it cannot be written.");
@@ -139,12 +144,12 @@ internal static class CacheGraph
                 throw new InvalidDataException("The cache graph is of another format.");
             }
 
-            if (Property(root, "version").ValueKind != JsonValueKind.Number || !Property(root, "version").TryGetInt32(out var version) || version != VERSION)
+            if (Property(root, "version").ValueKind != JsonValueKind.Number || !Property(root, "version").TryGetInt32(out var version) || version is < OLDEST_READABLE_VERSION or > VERSION)
             {
                 throw new InvalidDataException("The cache graph is of another version.");
             }
 
-            var graph = new ServerCache.CacheSerializer();
+            var graph = new ServerCache.CacheSerializer { formatVersion = version };
             foreach (var entry in Object(Property(root, "objects"), "objects", null).EnumerateObject())
             {
                 graph.cacheObjects[entry.Name] = ReadDocument(entry);

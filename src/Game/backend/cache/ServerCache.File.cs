@@ -138,35 +138,7 @@ public partial class ServerCache
             return;
         }
 
-        var kept = new Dictionary<string, ServerObjectDocument>();
-        var savedRequests = new List<Request>();
-        foreach (var graph in ReadForMigration())
-        {
-            foreach (var (id, document) in graph.cacheObjects)
-            {
-                var type = ServerObjectFactory.GetObjectType(document.GetType());
-                if (type != null && objectTypesToKeep.Contains(type) && !kept.ContainsKey(id))
-                {
-                    kept[id] = document;
-                }
-            }
-
-            if (savedRequests.Count == 0)
-            {
-                // Queued consent updates and analytics batches are the player's too: they survive the upgrade.
-                savedRequests.AddRange(graph.localCache.Values);
-            }
-        }
-
-        NukeLocalCache();
-        LoadCache();
-        SaveObjectsKeptFromCache(kept);
-        foreach (var request in savedRequests)
-        {
-            QueueSavedRequest(request, "the previous version's cache file");
-        }
-
-        WriteOutSerializeCache(false);
+        RebuildFromBuiltIn(ReadForMigration(), objectTypesToKeep, "the previous version's cache file");
     }
 
     /// <summary>Applies the shipped diff of one version: cached documents updated in place, new ones added.</summary>
@@ -227,6 +199,44 @@ public partial class ServerCache
             document.SetWriteToDisk();
             m_cachedObjects[id] = new CacheItem(document);
         }
+    }
+
+    /// <summary>
+    /// The caches start again from the built-in cache, keeping from <paramref name="graphs"/> the documents of the
+    /// kept types (the newest graph's copy first) and the saved requests of the first graph that has any; then the
+    /// file is written.
+    /// </summary>
+    private void RebuildFromBuiltIn(IEnumerable<CacheSerializer> graphs, IReadOnlyList<string> objectTypesToKeep, string source)
+    {
+        var kept = new Dictionary<string, ServerObjectDocument>();
+        var savedRequests = new List<Request>();
+        foreach (var graph in graphs)
+        {
+            foreach (var (id, document) in graph.cacheObjects)
+            {
+                var type = ServerObjectFactory.GetObjectType(document.GetType());
+                if (type != null && objectTypesToKeep.Contains(type) && !kept.ContainsKey(id))
+                {
+                    kept[id] = document;
+                }
+            }
+
+            if (savedRequests.Count == 0)
+            {
+                // Queued consent updates and analytics batches are the player's too: they survive the rebuild.
+                savedRequests.AddRange(graph.localCache.Values);
+            }
+        }
+
+        NukeLocalCache();
+        LoadCache();
+        SaveObjectsKeptFromCache(kept);
+        foreach (var request in savedRequests)
+        {
+            QueueSavedRequest(request, source);
+        }
+
+        WriteOutSerializeCache(false);
     }
 
     /// <summary>
@@ -627,6 +637,15 @@ public partial class ServerCache
             source = BAKED_CACHE_SERIALIZED_ASSET;
         }
 
+        if (graph.formatVersion < CacheGraph.VERSION && source != BAKED_CACHE_SERIALIZED_ASSET)
+        {
+            // Documents written by an older format may lack what today's classes hold (the settings document's
+            // sections): only the player's own documents and requests are taken from it.
+            Log.Info($"Cache file {source} is of format version {graph.formatVersion}; the caches are rebuilt from the built-in cache, keeping the player's bank, inventory and saved requests.");
+            RebuildFromBuiltIn([graph], m_server.GetObjectTypesToKeepInCache(), source);
+            return;
+        }
+
         try
         {
             ReadInSerialized(graph, source);
@@ -884,6 +903,9 @@ public partial class ServerCache
     /// <summary>The root of the cache file's graph.</summary>
     public sealed class CacheSerializer
     {
+        /// <summary>The format version the graph was read in (<see cref="CacheGraph.VERSION"/> for one made here).</summary>
+        public int formatVersion = CacheGraph.VERSION;
+
         /// <summary>Object id to document.</summary>
         public Dictionary<string, ServerObjectDocument> cacheObjects = [];
 

@@ -149,29 +149,14 @@ public abstract class ServerObjectBase
     }
 
     /// <summary>A new table of the mapped fields in mapping order; only the uploadable ones when asked.</summary>
-    public Dictionary<string, object?> GenerateHashTable(bool onlyUploadableFields)
-    {
-        Populate();
-        var table = new Dictionary<string, object?>();
-        foreach (var map in ServerObjectMappings.GetMappings(GetType()))
-        {
-            if (onlyUploadableFields && !map.uploadable)
-            {
-                continue;
-            }
+    public Dictionary<string, object?> GenerateHashTable(bool onlyUploadableFields) => GenerateTable(onlyUploadableFields, false);
 
-            var value = map.field.GetValue(this);
-            table[map.serverKey] = map.Type.Kind switch
-            {
-                MappedKind.SERVER_OBJECT => (value as ServerObjectBase)?.GenerateHashTable(onlyUploadableFields) ?? [],
-                MappedKind.DICTIONARY => value is IDictionary dict ? PopulateDict(dict, onlyUploadableFields) : [],
-                MappedKind.ARRAY => value is Array array ? GenerateList(array, onlyUploadableFields) : null,
-                _ => value,
-            };
-        }
-
-        return table;
-    }
+    /// <summary>
+    /// The table the cache file keeps: like <see cref="GenerateHashTable"/> without the upload filter, except that a
+    /// missing nested object stays null instead of becoming an empty table, so reading it back leaves the member
+    /// missing (a settings section absent from the back end's document does not come back with defaults).
+    /// </summary>
+    internal Dictionary<string, object?> GenerateStoredTable() => GenerateTable(false, true);
 
     /// <summary>Parses into this object the table generated from <paramref name="other"/>; its empty arrays stay empty here.</summary>
     public void Clone(ServerObjectBase other)
@@ -208,6 +193,13 @@ public abstract class ServerObjectBase
     protected void AddMapping(string serverKey, string memberName, bool uploadable = false) =>
         ServerObjectMappings.AddMapping(GetType(), serverKey, memberName, uploadable);
 
+    /// <summary>
+    /// When true, a value that cannot be converted keeps its member's default (logged as a warning) and the parse
+    /// goes on with the next key, and a nested object given as anything but a JSON object leaves its member as it
+    /// is. Base: false, the conversion error ends the parse.
+    /// </summary>
+    protected virtual bool KeepsDefaultForBadValues => false;
+
     protected void ParseResponseInternal(Dictionary<string, object?> table, bool initEmptyArrays) =>
         ParseResponseForKeys(table, ServerObjectMappings.GetMappings(GetType()), initEmptyArrays);
 
@@ -221,39 +213,63 @@ public abstract class ServerObjectBase
                 continue;
             }
 
-            var type = map.Type;
-            switch (type.Kind)
+            if (!KeepsDefaultForBadValues)
             {
-                case MappedKind.DICTIONARY:
-                    var dict = map.field.GetValue(this) as IDictionary ?? (IDictionary)Activator.CreateInstance(type.Type)!;
-                    ParseDictionary(dict, value, map.serverKey, type);
-                    map.field.SetValue(this, dict);
-                    break;
-                case MappedKind.ARRAY:
-                    var list = AsList(value);
-                    if (list.Count > 0 || initEmptyArrays)
-                    {
-                        map.field.SetValue(this, ParseArray(list, type, initEmptyArrays, map.serverKey));
-                    }
+                ParseKey(map, value, initEmptyArrays);
+                continue;
+            }
 
-                    break;
-                case MappedKind.SERVER_OBJECT:
-                    var nested = map.field.GetValue(this) as ServerObjectBase ?? CreateObject(type.Type);
-                    nested.ParseStored(value as Dictionary<string, object?> ?? [], false);
-                    map.field.SetValue(this, nested);
-                    break;
-                default:
-                    if (TryStore(type, value, map.serverKey, out var result))
-                    {
-                        map.field.SetValue(this, result);
-                    }
+            if (map.Type.Kind == MappedKind.SERVER_OBJECT && value is not Dictionary<string, object?>)
+            {
+                Engine.Log.Warning($"{GetType().Name}: \"{map.serverKey}\" is not a JSON object; it keeps its default.");
+                continue;
+            }
 
-                    break;
+            try
+            {
+                ParseKey(map, value, initEmptyArrays);
+            }
+            catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException or ArgumentException)
+            {
+                Engine.Log.Warning($"{GetType().Name}: \"{map.serverKey}\" keeps its default: {e.Message}");
             }
         }
     }
 
     private static IList AsList(object? value) => value is IList list ? list : Array.Empty<object?>();
+
+    private void ParseKey(MapObject map, object value, bool initEmptyArrays)
+    {
+        var type = map.Type;
+        switch (type.Kind)
+        {
+            case MappedKind.DICTIONARY:
+                var dict = map.field.GetValue(this) as IDictionary ?? (IDictionary)Activator.CreateInstance(type.Type)!;
+                ParseDictionary(dict, value, map.serverKey, type);
+                map.field.SetValue(this, dict);
+                break;
+            case MappedKind.ARRAY:
+                var list = AsList(value);
+                if (list.Count > 0 || initEmptyArrays)
+                {
+                    map.field.SetValue(this, ParseArray(list, type, initEmptyArrays, map.serverKey));
+                }
+
+                break;
+            case MappedKind.SERVER_OBJECT:
+                var nested = map.field.GetValue(this) as ServerObjectBase ?? CreateObject(type.Type);
+                nested.ParseStored(value as Dictionary<string, object?> ?? [], false);
+                map.field.SetValue(this, nested);
+                break;
+            default:
+                if (TryStore(type, value, map.serverKey, out var result))
+                {
+                    map.field.SetValue(this, result);
+                }
+
+                break;
+        }
+    }
 
     /// <summary>A value of exactly the member's kind as it is; otherwise a conversion when one applies.</summary>
     private static bool TryStore(MappedType type, object value, string key, out object? result)
@@ -348,7 +364,32 @@ public abstract class ServerObjectBase
         }
     }
 
-    private static Dictionary<string, object?> PopulateDict(IDictionary dict, bool onlyUploadableFields)
+    private Dictionary<string, object?> GenerateTable(bool onlyUploadableFields, bool keepNullObjects)
+    {
+        Populate();
+        var table = new Dictionary<string, object?>();
+        foreach (var map in ServerObjectMappings.GetMappings(GetType()))
+        {
+            if (onlyUploadableFields && !map.uploadable)
+            {
+                continue;
+            }
+
+            var value = map.field.GetValue(this);
+            table[map.serverKey] = map.Type.Kind switch
+            {
+                MappedKind.SERVER_OBJECT when value == null && keepNullObjects => null,
+                MappedKind.SERVER_OBJECT => (value as ServerObjectBase)?.GenerateTable(onlyUploadableFields, keepNullObjects) ?? [],
+                MappedKind.DICTIONARY => value is IDictionary dict ? PopulateDict(dict, onlyUploadableFields, keepNullObjects) : [],
+                MappedKind.ARRAY => value is Array array ? GenerateList(array, onlyUploadableFields, keepNullObjects) : null,
+                _ => value,
+            };
+        }
+
+        return table;
+    }
+
+    private static Dictionary<string, object?> PopulateDict(IDictionary dict, bool onlyUploadableFields, bool keepNullObjects)
     {
         var table = new Dictionary<string, object?>();
         foreach (DictionaryEntry entry in dict)
@@ -356,8 +397,8 @@ public abstract class ServerObjectBase
             var key = (string)entry.Key;
             table[key] = entry.Value switch
             {
-                IDictionary inner => PopulateDict(inner, onlyUploadableFields),
-                ServerObjectBase obj => obj.GenerateHashTable(onlyUploadableFields),
+                IDictionary inner => PopulateDict(inner, onlyUploadableFields, keepNullObjects),
+                ServerObjectBase obj => obj.GenerateTable(onlyUploadableFields, keepNullObjects),
                 var other => other,
             };
         }
@@ -365,14 +406,14 @@ public abstract class ServerObjectBase
         return table;
     }
 
-    private static List<object?> GenerateList(Array array, bool onlyUploadableFields)
+    private static List<object?> GenerateList(Array array, bool onlyUploadableFields, bool keepNullObjects)
     {
         var list = new List<object?>(array.Length);
         foreach (var item in array)
         {
             list.Add(item switch
             {
-                ServerObjectBase obj => obj.GenerateHashTable(onlyUploadableFields),
+                ServerObjectBase obj => obj.GenerateTable(onlyUploadableFields, keepNullObjects),
                 Array inner => inner.Cast<object?>().ToList(),
                 var other => other,
             });
