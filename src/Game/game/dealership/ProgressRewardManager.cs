@@ -1,0 +1,114 @@
+using ZDCore;
+using ZDCore.Events;
+using ZDGameSettings.GameSettings;
+
+/// <summary>
+/// The game's book of progress rewards: a cosmetic fills up by a percentage per completed level and unlocks at
+/// 100 %. It answers whether the feature is on, how much a level adds, and keeps the saved percentage per item
+/// ("progress_reward_current_progress", sub-key the item's client id); its three events drive the fill sound.
+/// The fill itself, the pop-up and the unlock order belong to the toolkit. Main thread only.
+/// </summary>
+public sealed class ProgressRewardManager : MonoSingleton<ProgressRewardManager>
+{
+    public const float TARGET_PERCENT = 100.0f;
+
+    public const string PROGRESS_KEY = "progress_reward_current_progress";
+
+    private static BaiscDelegate? s_itemFillStartedEvent;
+    private static StringBoolDelegate? s_itemFillEndedEvent;
+    private static StringDelegate? s_itemAtTargetPercent;
+
+    static ProgressRewardManager() => EventHubRegistry.Add(() =>
+    {
+        s_itemFillStartedEvent = null;
+        s_itemFillEndedEvent = null;
+        s_itemAtTargetPercent = null;
+    });
+
+    public delegate void BaiscDelegate();
+
+    public delegate void StringBoolDelegate(string clientID, bool unlocked);
+
+    public delegate void StringDelegate(string clientID);
+
+    /// <summary>The outcome of the progress-reward flow.</summary>
+    public enum Result
+    {
+        AdRewardShown = 0,
+        RewardRejected = 1,
+        RewardInProgress = 2,
+        PopupNotShown = 3,
+    }
+
+    /// <summary>An item's fill started.</summary>
+    public static event BaiscDelegate ItemFillStartedEvent
+    {
+        add => LockFreeEvent.Add(ref s_itemFillStartedEvent, value);
+        remove => LockFreeEvent.Remove(ref s_itemFillStartedEvent, value);
+    }
+
+    /// <summary>An item's fill ended, unlocking it or not.</summary>
+    public static event StringBoolDelegate ItemFillEndedEvent
+    {
+        add => LockFreeEvent.Add(ref s_itemFillEndedEvent, value);
+        remove => LockFreeEvent.Remove(ref s_itemFillEndedEvent, value);
+    }
+
+    /// <summary>An item reached its target percentage.</summary>
+    public static event StringDelegate ItemAtTargetPercent
+    {
+        add => LockFreeEvent.Add(ref s_itemAtTargetPercent, value);
+        remove => LockFreeEvent.Remove(ref s_itemAtTargetPercent, value);
+    }
+
+    /// <summary>Whether the settings have a progress-reward section that is switched on.</summary>
+    public bool IsEnabled => Settings?.isEnabled ?? false;
+
+    private static GameSettings.ProgressRewardSettings? Settings => Zandor.GetGameSettings()?.gameplaySettings?.progressRewardSettings;
+
+    public static void SendItemFillStartedEvent() => Volatile.Read(ref s_itemFillStartedEvent)?.Invoke();
+
+    public static void SendItemFillEndedEvent(string clientID, bool unlocked) => Volatile.Read(ref s_itemFillEndedEvent)?.Invoke(clientID, unlocked);
+
+    public static void SendItemAtTargetPercent(string clientID) => Volatile.Read(ref s_itemAtTargetPercent)?.Invoke(clientID);
+
+    /// <summary>The saved percentage of an item, 0 when none.</summary>
+    public float GetRewardProgressFromClientID(string clientID) => Zandor.GetFloat(PROGRESS_KEY, 0f, clientID);
+
+    public void SetNewProgressForClientID(string clientID, float progress) => Zandor.SetFloat(PROGRESS_KEY, progress, clientID);
+
+    /// <summary>The percentage a level adds: the override entry at that index when there is one and it is 0 or more, else the default.</summary>
+    public int GetRewardIncreaseForLevel(int levelCompletionIndex)
+    {
+        var settings = Settings;
+        var overrides = settings?.progressTowardsRewardOverride;
+        if (overrides != null && levelCompletionIndex >= 0 && levelCompletionIndex < overrides.Length && overrides[levelCompletionIndex] >= 0)
+        {
+            return overrides[levelCompletionIndex];
+        }
+
+        return GetDefaultReward();
+    }
+
+    public int GetDefaultReward() => Settings?.progressTowardsRewardDefault ?? 0;
+
+    public bool HasProgressedEnoughToUnlock(string clientID) => GetRewardProgressFromClientID(clientID) >= TARGET_PERCENT;
+
+    /// <summary>The player passed on the reward: the item starts again from 0.</summary>
+    public void UserSkippedReward(string clientID) => SetNewProgressForClientID(clientID, 0f);
+
+    /// <summary>
+    /// The unlock flow: it shows the progress-reward pop-up only while some cosmetic of the unlock order is still
+    /// locked. This build has no cosmetics to unlock yet, so the callback always hears
+    /// <see cref="Result.PopupNotShown"/>; nothing in this game calls it.
+    /// </summary>
+    public void TryDoUnlockFlow(int levelForOverride, Action<Result>? callback)
+    {
+        _ = levelForOverride;
+        callback?.Invoke(Result.PopupNotShown);
+    }
+
+    protected override void Init()
+    {
+    }
+}
