@@ -41,6 +41,13 @@ public sealed class BackendStandInServer : IAsyncDisposable
         State = state;
         Register(new UsersHandler());
         Register(Events);
+        Register(Settings);
+        Register(new LevelsHandler());
+        Register(Consent);
+        foreach (var endpoint in EmptyListHandler.ENDPOINTS)
+        {
+            Register(new EmptyListHandler(endpoint));
+        }
     }
 
     /// <summary>Base address of the running stand-in, ending in "/" (e.g. "http://127.0.0.1:41234/").</summary>
@@ -52,6 +59,12 @@ public sealed class BackendStandInServer : IAsyncDisposable
 
     /// <summary>The analytics collector at "events".</summary>
     public EventsHandler Events { get; } = new();
+
+    /// <summary>The settings document it answers to "games-settings".</summary>
+    public GameSettingsHandler Settings { get; } = new();
+
+    /// <summary>The consent uploads it acknowledged.</summary>
+    public ConsentHandler Consent { get; } = new();
 
     /// <summary>Every request received so far, in arrival order.</summary>
     public IReadOnlyList<RecordedRequest> Requests
@@ -197,6 +210,7 @@ public sealed class BackendStandInServer : IAsyncDisposable
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
             ?? throw new InvalidOperationException("The stand-in did not report its address.");
         server.BaseUrl = address.TrimEnd('/') + "/";
+        server.Settings.EventsEndPoint = server.BaseUrl + server.Events.Endpoint;
         return server;
     }
 
