@@ -12,8 +12,12 @@ namespace Game.Tests.Support;
 /// </summary>
 public sealed class SaveDataFixture : IDisposable
 {
-    public SaveDataFixture()
+    private readonly IAssetStore? m_assets;
+
+    /// <summary><paramref name="assets"/> replaces the built-in assets of every process (the assets folder by default).</summary>
+    public SaveDataFixture(IAssetStore? assets = null)
     {
+        m_assets = assets;
         DataPath = Path.Combine(Path.GetTempPath(), "dealership-tests", "save-" + Guid.NewGuid().ToString("N"));
         Engine = Start(null);
     }
@@ -92,7 +96,7 @@ public sealed class SaveDataFixture : IDisposable
     {
         GameFixture.ResetSdkStatics();
         GameFixture.UseNoBackEnd();
-        var engine = new EngineFixture(dataPath: DataPath);
+        var engine = new EngineFixture(assets: m_assets, dataPath: DataPath);
         if (now is { } t && t > engine.Clock.GetUtcNow())
         {
             engine.Clock.SetUtcNow(t);

@@ -1,0 +1,193 @@
+using System.Text.Json;
+using Game.Tests.Support;
+using ZDAnalytics.Analytics;
+using ZDCore;
+using ZDCore.Utils;
+using ZDServer.Events;
+using ZDServer.Server;
+using PlayerDocument = ZDServer.Requests.Player;
+
+namespace Game.Tests.Backend;
+
+/// <summary>The player account as start-up runs it, against the loopback stand-in over HTTP.</summary>
+public sealed class PlayerAccountTests : IDisposable
+{
+    private readonly OnlineGameFixture m_game = new();
+
+    public void Dispose() => m_game.Dispose();
+
+    private string? StoredKey => FileSecretStore.InDataFolder(m_game.DataPath).Get(AuthDetails.AUTH_CREATION_KEY);
+
+    private static JsonElement RequestData(BackendStandIn.RecordedRequest request) =>
+        JsonDocument.Parse(request.Payload!["request_data"]).RootElement;
+
+    /// <summary>The first start creates the player and stores its id and signing key before anyone hears of it.</summary>
+    [Fact]
+    public void FirstStart_CreatesThePlayer_StoringIdAndKeyBeforeNewPlayer()
+    {
+        (string? Id, string? Key, string Country)? heard = null;
+        ServerEvents.NewPlayer += p => heard = (Trellion.Server!.GetPlayerID(), StoredKey, p.country!);
+        var recorder = new RecordingAnalyticsProvider();
+
+        m_game.Boot();
+        Trellion.Analytics!.Manager.RegisterProvider(recorder);
+        m_game.RunUntil(() => heard != null);
+
+        var player = Assert.Single(m_game.Back.State.Players);
+        Assert.Equal((player.Id, player.CreationKey, "GB"), heard);
+        Assert.Equal(player.Id, Trellion.Server!.PlayerHandler!.Player!.objectID);
+
+        // One unsigned POST with the device language and the vendor id; no tests were drawn, so no groups.
+        var create = Assert.Single(m_game.SentTo("users"));
+        Assert.Equal(("POST", "users", false), (create.Method, create.Path, create.SignatureValid));
+        var args = RequestData(create).GetProperty("args");
+        Assert.Equal("en_GB", args.GetProperty("locale").GetString());
+        Assert.Equal(VendorID.get(), args.GetProperty("vendor_id").GetString());
+        Assert.Equal((1000, "new"), (args.GetProperty("limit").GetInt32(), args.GetProperty("sort_by").GetString()));
+        Assert.False(args.TryGetProperty("client_ab_groups", out _));
+
+        // The key lives only in the secret store, never as a plain entry; the player-created event went out.
+        Assert.False(m_game.Store.HasKey(AuthDetails.AUTH_CREATION_KEY));
+        Assert.Equal(player.Id, m_game.Store.GetString(AuthDetails.AUTH_PLAYER_ID));
+        Assert.Contains(PlayerCreatedSchema.EVENT_NAME, recorder.Names);
+        Assert.Empty(m_game.Errors);
+    }
+
+    /// <summary>A later start fetches the stored player, signed, also while the back end has frozen requests.</summary>
+    [Fact]
+    public void LaterStart_FetchesThePlayer_EvenWhileFrozen()
+    {
+        var created = 0;
+        ServerEvents.NewPlayer += _ => created++;
+        m_game.Boot();
+        m_game.RunUntil(() => created == 1);
+        var id = Trellion.Server!.GetPlayerID();
+        m_game.Exit(TimeSpan.FromHours(1));
+        m_game.Store.SetInt(AuthDetails.FREEZE_REQUESTS, 1);
+        m_game.Store.Save();
+
+        PlayerDocument? got = null;
+        var newPlayers = 0;
+        ServerEvents.GotPlayer += p => got = p;
+        ServerEvents.NewPlayer += _ => newPlayers++;
+        m_game.Boot();
+        m_game.RunUntil(() => got != null);
+
+        Assert.Equal(id, got!.objectID);
+        Assert.Equal(0, newPlayers);
+        var users = m_game.SentTo("users");
+        Assert.Single(users, r => r.Method == "POST");
+        var fetch = Assert.Single(users, r => r.Method == "GET");
+        Assert.Equal(("users/" + id, true), (fetch.Path, fetch.SignatureValid));
+        Assert.Equal([id], RequestData(fetch).GetProperty("args").GetProperty("player_ids").EnumerateArray().Select(e => e.GetString()));
+    }
+
+    /// <summary>
+    /// The advertising id goes to the player (hashed) only when it allows tracking and differs from the stored
+    /// hash; the analytics record of the hash is sent unless the hash is unchanged.
+    /// </summary>
+    [Theory]
+    [InlineData("3f2a5c1e-1111-2222-3333-444455556666", true)]
+    [InlineData(AdvertisingId.ALL_ZERO, false)]
+    [InlineData("", false)]
+    public void AdvertisingId_IsReportedHashed_OnlyWhenItAllowsTracking(string advertisingId, bool updates)
+    {
+        AdvertisingId.Override = advertisingId;
+        var hash = Encryption.CalculateMD5Hash(advertisingId.ToUpperInvariant());
+        var recorder = new RecordingAnalyticsProvider();
+        var gotPlayer = 0;
+        ServerEvents.GotPlayer += _ => gotPlayer++;
+        m_game.Boot();
+        Trellion.Analytics!.Manager.RegisterProvider(recorder);
+        m_game.RunUntilPlayer();
+        m_game.RunUntil(() => recorder.Names.Contains(AdvertisingIDSchema.EVENT_NAME) && gotPlayer == (updates ? 1 : 0));
+        Settle();
+
+        var puts = m_game.SentTo("users").Where(r => r.Method == "PUT").ToList();
+        Assert.Equal(updates ? 1 : 0, puts.Count);
+        Assert.Equal(updates ? 1 : 0, gotPlayer);
+        if (updates)
+        {
+            Assert.Equal(hash, RequestData(puts[0]).GetProperty("args").GetProperty("advertising_id").GetString());
+            Assert.Equal(hash, Trellion.Server!.PlayerHandler!.Player!.advertisingID);
+        }
+
+        var recorded = Assert.Single(recorder.Events, e => e["event_info_type"] as string == AdvertisingIDSchema.EVENT_NAME);
+        Assert.Equal(hash, recorded["game_advertiser_id"]);
+
+        // The next start finds the same hash on the player: no update, and no record either.
+        if (updates)
+        {
+            m_game.Exit();
+            AdvertisingId.Override = advertisingId;
+            got = null;
+            ServerEvents.GotPlayer += p => got = p;
+            var again = new RecordingAnalyticsProvider();
+            m_game.Boot();
+            Trellion.Analytics!.Manager.RegisterProvider(again);
+            m_game.RunUntil(() => got != null);
+            Settle();
+            Assert.Single(m_game.SentTo("users"), r => r.Method == "PUT");
+            Assert.DoesNotContain(AdvertisingIDSchema.EVENT_NAME, again.Names);
+        }
+    }
+
+    private PlayerDocument? got;
+
+    /// <summary>A second of frames, each waiting for the transfers in flight, so late requests would show.</summary>
+    private void Settle()
+    {
+        for (var i = 0; i < 60; i++)
+        {
+            m_game.Engine.WaitForBackgroundWork();
+            m_game.Engine.Step();
+        }
+    }
+
+    /// <summary>Client A/B groups are drawn once, stored, and reported with the create-user request as test id to letter.</summary>
+    [Fact]
+    public void ClientABGroups_AreDrawnStoredAndSentWithTheNewPlayer()
+    {
+        m_game.Assets.Add("Configs/ClientABTestScriptable.json", """
+            {"clientABTests": [
+              {"brevantID": "shop_test", "groups": [{"clientID": "shop_a", "weight": 0}, {"clientID": "shop_b", "weight": 1}]},
+              {"brevantID": "off_test", "assignPlayers": false, "groups": [{"clientID": "x", "weight": 1}]},
+              {"brevantID": "", "groups": [{"clientID": "y", "weight": 1}]}]}
+            """);
+        m_game.Boot();
+        m_game.RunUntilPlayer();
+
+        var args = RequestData(Assert.Single(m_game.SentTo("users"))).GetProperty("args");
+        Assert.Equal("""{"shop_test":"B"}""", args.GetProperty("client_ab_groups").GetRawText().Replace(" ", ""));
+        Assert.Equal("shop_b", Trellion.Server!.GetClientABGroupIDFromTestID("shop_test"));
+        Assert.Null(Trellion.Server.GetClientABGroupIDFromTestID("off_test"));
+        Assert.Equal("B", Assert.Single(m_game.Back.State.Players).Document["client_ab_groups"]!["shop_test"]!.GetValue<string>());
+
+        // The group survives a restart; a later start never draws again.
+        m_game.Exit();
+        m_game.Boot();
+        Assert.Equal("shop_b", Trellion.Server!.GetClientABGroupIDFromTestID("shop_test"));
+    }
+
+    /// <summary>A failed create-user request is reported to the crash reporter and leaves no player; the next start tries again.</summary>
+    [Fact]
+    public void FailedCreate_IsReported_AndTheNextStartTriesAgain()
+    {
+        m_game.Back.Switches.Next(new BackendStandIn.StandInFault { InnerCode = 409, InnerMessage = "taken" });
+        var newPlayers = 0;
+        ServerEvents.NewPlayer += _ => newPlayers++;
+        m_game.Boot();
+        m_game.RunUntil(() => m_game.Back.Requests.Count > 0);
+        Settle();
+        Assert.Contains(m_game.Errors, e => e.Contains("NewPlayerError code: 409, status: taken", StringComparison.Ordinal));
+        Assert.Equal(0, newPlayers);
+        Assert.False(Trellion.Server!.GetHasAuthPlayer());
+
+        // A new process: its hubs start empty.
+        m_game.Exit();
+        ServerEvents.NewPlayer += _ => newPlayers++;
+        m_game.Boot();
+        m_game.RunUntil(() => newPlayers == 1);
+        Assert.Equal(2, m_game.SentTo("users").Count(r => r.Method == "POST"));
+    }
+}
