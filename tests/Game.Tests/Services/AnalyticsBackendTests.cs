@@ -42,7 +42,11 @@ public sealed class AnalyticsBackendTests : IDisposable
     [Fact]
     public void StartPauseResumePause_TheCollectorReceivesEachSessionsEvents()
     {
+        // The new player's settings come from the stand-in first, so they cannot replace the ones set here later.
+        var updated = false;
+        ZDGameSettings.Events.GameSettingsEvents.GameSettingsUpdated += () => updated = true;
         m_game.Boot();
+        m_game.Engine.RunUntil(() => updated);
         Trellion.GameSettings!.GetGameSettings()!.firehoseSettings = new FirehoseSettings
         {
             enabled = true,
@@ -68,7 +72,8 @@ public sealed class AnalyticsBackendTests : IDisposable
 
         // Start-up's own records (install, player, settings) ride along in the first batch; the session's are these.
         var batches = m_standIn.Events.Batches.Select(b => Objects(b).Where(o => o.Type is "game_loaded" or "app_session").ToList()).ToList();
-        Assert.Equal([("game_loaded", null), ("app_session", "ENDED")], batches[0]);
+        // The loading gate's own "game_loaded" (the settings arrived) comes first.
+        Assert.Equal([("game_loaded", null), ("game_loaded", null), ("app_session", "ENDED")], batches[0]);
         Assert.Equal([("app_session", "STARTED"), ("app_session", "ENDED")], batches[1]);
         Assert.Empty(m_game.Errors);
     }

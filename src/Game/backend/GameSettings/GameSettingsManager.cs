@@ -22,7 +22,9 @@ namespace ZDGameSettings.GameSettings;
 /// </summary>
 /// <remarks>
 /// Every request ends in exactly one finished or error callback (the back-end client guarantees it, also when
-/// the request may not be sent), and both clear the in-flight flag, so a failure is retried on the next read.
+/// the request may not be sent), and the in-flight flag clears when the last request still out has ended, so a
+/// failure is retried on the next read, and the late failure of an older request (one that could not be sent
+/// before the player existed) cannot clear the flag of the new player's request.
 /// </remarks>
 public sealed class GameSettingsManager : GameSettingsServer.IDelegate
 {
@@ -35,6 +37,8 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
     private GameSettings m_gameSettings = new();
     private long m_lastGameSettingsRequestTime;
     private bool m_requestSent;
+    private int m_requestsInFlight;
+    private ResponseObjectHandler? m_lastAnswer;
     private bool m_hasSettings;
     private IDelegate? m_delegate;
     private GameSettingsServer? m_server;
@@ -110,6 +114,7 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
     public void RequestGameSettings()
     {
         m_requestSent = true;
+        m_requestsInFlight++;
         var server = m_server ??= new GameSettingsServer(this);
         server.GetGameSettings(m_hasSettings ? GAME_SETTINGS_REQUEST_CACHE_TIME : 0);
     }
@@ -126,13 +131,20 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
     /// <summary>
     /// A fresh answer: its settings document (the helper "settings", else the hit "settings") becomes current, the
     /// cache file is written, the update is announced and its wait reported. An answer without one keeps the
-    /// current document and announces nothing.
+    /// current document and announces nothing. Requests merged into one (a read and the new player's request in
+    /// the same frame) share one answer, which is announced once.
     /// </summary>
     public void GetGameSettingsSuccess(ResponseObjectHandler handler)
     {
-        m_requestSent = false;
+        RequestEnded();
         m_hasSettings = true;
         m_lastGameSettingsRequestTime = TimeUtils.GetEpochTimeMills();
+        if (ReferenceEquals(handler, m_lastAnswer))
+        {
+            return;
+        }
+
+        m_lastAnswer = handler;
         if (FindSettings(handler) is not { } settings)
         {
             Log.Warning("The settings answer holds no settings document; the current one stays.");
@@ -165,7 +177,7 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
     }
 
     /// <summary>The request failed: the current document stays, and the next read asks again.</summary>
-    public void GetGameSettingsFail() => m_requestSent = false;
+    public void GetGameSettingsFail() => RequestEnded();
 
     /// <summary>"game_settings_received": the wait since the loading gate started, pauses excluded, and the boot count.</summary>
     public void SendGameSettingsReceivedAnalyticEvent()
@@ -207,6 +219,12 @@ public sealed class GameSettingsManager : GameSettingsServer.IDelegate
         }
 
         GetGameSettings();
+    }
+
+    private void RequestEnded()
+    {
+        m_requestsInFlight = Math.Max(0, m_requestsInFlight - 1);
+        m_requestSent = m_requestsInFlight > 0;
     }
 
     private static GameSettings? FindSettings(ResponseObjectHandler? handler) =>

@@ -31,6 +31,7 @@ public class VideoEarningsButtons : Component
     private Routine? m_collectButtonDelay;
     private Routine? m_doubleButtonDelay;
     private GameSettings.VideoRewardButtonSettings? m_settings;
+    private readonly HashSet<Button> m_boundButtons = [];
 
     /// <summary>Which button was pressed; its value is also the money multiplier reported.</summary>
     public enum ButtonTypePressed
@@ -63,6 +64,7 @@ public class VideoEarningsButtons : Component
         m_videoSuccess = onVideoSuccess;
         m_onAdFailed = onAdFailed;
         m_rewardPressed = ButtonTypePressed.NONE;
+        BindButtons();
 
         StopRoutine(m_doubleButtonDelay);
         m_doubleButtonDelay = StartRoutine(DoubleButtonDelay(forceTriple));
@@ -88,12 +90,7 @@ public class VideoEarningsButtons : Component
     /// <summary>How often the double offer was ignored for the settings' earnings type.</summary>
     public int GetNumberOfTimesIgnoredDouble() => Zandor.GetInt(IGNORE_COUNT_KEY, 0, m_settings?.earningsType);
 
-    protected override void Awake()
-    {
-        m_collectButton.m_button?.OnClick.AddListener(OnCollectPressed);
-        m_doubleButton.m_button?.OnClick.AddListener(OnDoublePressed);
-        m_tripleButton.m_button?.OnClick.AddListener(OnTriplePressed);
-    }
+    protected override void Awake() => BindButtons();
 
     protected override void OnDestroy()
     {
@@ -102,6 +99,22 @@ public class VideoEarningsButtons : Component
     }
 
     private static float WholeSeconds(long milliseconds) => milliseconds / 1000;
+
+    /// <summary>Each button's click reaches its entry point once, whether the buttons were set before or after the widget woke up.</summary>
+    private void BindButtons()
+    {
+        Bind(m_collectButton.m_button, OnCollectPressed);
+        Bind(m_doubleButton.m_button, OnDoublePressed);
+        Bind(m_tripleButton.m_button, OnTriplePressed);
+
+        void Bind(Button? button, Action entry)
+        {
+            if (button != null && m_boundButtons.Add(button))
+            {
+                button.OnClick.AddListener(entry);
+            }
+        }
+    }
 
     private void OnVideoButtonPressed(ButtonTypePressed type)
     {
