@@ -31,6 +31,9 @@ public sealed class PlayerAccountTests : IDisposable
 
         m_game.Boot();
         Trellion.Analytics!.Manager.RegisterProvider(recorder);
+
+        // Segments an earlier answer carried in its extra data go with the player-created record.
+        ServerEvents.SendExtraDataEvent(new Dictionary<string, object?> { ["segment_ids"] = new List<object?> { "s1", "s2" } });
         m_game.RunUntil(() => heard != null);
 
         var player = Assert.Single(m_game.Back.State.Players);
@@ -49,7 +52,8 @@ public sealed class PlayerAccountTests : IDisposable
         // The key lives only in the secret store, never as a plain entry; the player-created event went out.
         Assert.False(m_game.Store.HasKey(AuthDetails.AUTH_CREATION_KEY));
         Assert.Equal(player.Id, m_game.Store.GetString(AuthDetails.AUTH_PLAYER_ID));
-        Assert.Contains(PlayerCreatedSchema.EVENT_NAME, recorder.Names);
+        var created = Assert.Single(recorder.Events, e => e["event_info_type"] as string == PlayerCreatedSchema.EVENT_NAME);
+        Assert.Equal(("s1,s2", "GB"), (created["game_segment_id"], created["game_device_country"]));
         Assert.Empty(m_game.Errors);
     }
 
