@@ -359,7 +359,13 @@ public class LevelDataPelto : ILevelData
             return ordered;
         }
 
-        foreach (var id in order.orderedLevelIDs ?? [])
+        if (order.orderedLevelIDs is not { Length: > 0 })
+        {
+            Log.Error($"The level order '{order.objectID}' names no level.");
+            return ordered;
+        }
+
+        foreach (var id in order.orderedLevelIDs)
         {
             if (string.IsNullOrEmpty(id) || answer.GetHit<GameRequests.Level>(id) is not { } level)
             {
