@@ -40,6 +40,7 @@ public sealed class BackendStandInServer : IAsyncDisposable
         m_app = app;
         State = state;
         Register(new UsersHandler());
+        Register(new GdprHandler());
         Register(Events);
     }
 
