@@ -8,6 +8,7 @@ using ZDCore.UI;
 using ZDCrossPromotion.Interface;
 using ZDGameSettings.Interface;
 using ZDGDPR.Interface;
+using ZDGDPR.UI;
 using ZDMarket.Interface;
 using ZDRating.Interface;
 using ZDUserInterface;
@@ -43,7 +44,7 @@ public static class BootObject
         var input = boot.AddComponent<CoreInputInterface>();
 
         // Taps on the SDK's modal pop-ups must not also reach the game underneath.
-        input.m_popUpsToStopInput = [.. new[] { PopUpInfo.PREFAB_NAME, PopUpForceConnection.PREFAB_NAME, PopUpSettings.PREFAB_NAME }.Select(TemplateAt).OfType<Template>()];
+        input.m_popUpsToStopInput = [.. new[] { PopUpInfo.PREFAB_NAME, PopUpForceConnection.PREFAB_NAME, PopUpSettings.PREFAB_NAME, PopUpGDPR.PREFAB_NAME }.Select(TemplateAt).OfType<Template>()];
         var gameCore = boot.AddComponent<GameCoreInterface>();
         gameCore.m_loadingScreenPrefab = Templates.Exists(StartUpTemplates.LOADING_SCREEN_PATH) ? Templates.Load(StartUpTemplates.LOADING_SCREEN_PATH) : null;
         var bootstrap = new Bootstrap

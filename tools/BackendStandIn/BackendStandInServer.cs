@@ -41,6 +41,7 @@ public sealed class BackendStandInServer : IAsyncDisposable
         State = state;
         Register(new UsersHandler());
         Register(Levels);
+        Register(new GdprHandler());
         Register(Events);
     }
 

@@ -99,5 +99,6 @@ public sealed class GameFixture : IDisposable
         DeviceLocation.Reset();
         ApplicationEventRelay.Reset();
         AdvertisingId.Reset();
+        EngineAnalyticsService.Reset();
     }
 }

@@ -1,13 +1,11 @@
 using ZDGDPR.GDPR;
+using ZDServer.Requests;
 
 namespace ZDCore;
 
 public sealed partial class Trellion
 {
-    /// <summary>
-    /// Consent; every answer is false without a consent manager. Handing over the back-end consent record
-    /// arrives with its document type.
-    /// </summary>
+    /// <summary>Consent; every answer is false without a consent manager.</summary>
     public sealed class GDPRAccess
     {
         private readonly GDPRManager? m_gdprManager;
@@ -20,5 +18,8 @@ public sealed partial class Trellion
 
         /// <summary>Whether the device's region is under the consent rules.</summary>
         public bool DoesGDPRApply() => m_gdprManager?.DoesGDPRApply() ?? false;
+
+        /// <summary>Hands over the player's back-end consent record (or none), found with the player document.</summary>
+        public void SetConsentRecord(GDPRConsentRecord? record) => m_gdprManager?.SetConsentRecord(record);
     }
 }
