@@ -28,6 +28,9 @@ public sealed partial class Trellion
 
         public bool HasPurchasedNoAds() => m_marketManager.HasPurchasedNoAds();
 
+        /// <summary>Buys the no-ads product; the callback runs when the purchase ends, whatever its result.</summary>
+        public void BuyNoAds(Action? finishedCallback) => m_marketManager.BuyNoAds(finishedCallback);
+
         public bool HasPurchasedProductWithClientID(string clientID) => m_marketManager.HasPurchasedProductWithClientID(clientID);
 
         public bool ShowIAPS() => m_marketManager.ShowIAPS();

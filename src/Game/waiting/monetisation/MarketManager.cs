@@ -18,6 +18,9 @@ public sealed class MarketManager
 
     public bool HasPurchasedNoAds() => false;
 
+    /// <summary>There is no store yet: the purchase ends at once, unbought.</summary>
+    public void BuyNoAds(Action? finishedCallback) => finishedCallback?.Invoke();
+
     public bool HasPurchasedProductWithClientID(string clientID)
     {
         _ = clientID;
