@@ -23,6 +23,7 @@ public static class GameBase
     public static void RegisterContent()
     {
         SdkUiTemplates.Register();
+        DIDavuroda.ToolkitTemplates.Register();
         SceneManager.Register(FIRST_SCENE, scene =>
         {
             // The project's own objects wait, inactive, until the SDK's start-up object has started every module.
