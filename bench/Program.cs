@@ -8,6 +8,11 @@ if (which is "all" or "frame")
     FrameBench.Run();
 }
 
+if (which is "all" or "cache")
+{
+    CacheBench.Run();
+}
+
 if (which is "window" || (which is "all" && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))))
 {
     WindowBench.Run();

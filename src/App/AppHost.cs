@@ -37,6 +37,7 @@ public static class AppHost
         }
 
         var failed = false;
+        var popUpOpened = false;
         for (var i = 0; (frames == null || i < frames) && !platform.Window.CloseRequested; i++)
         {
             var last = frames != null && i == frames - 1;
@@ -46,12 +47,24 @@ public static class AppHost
             }
 
             engine.Step(desktop != null && i > 0 ? DesktopPlatform.FrameTime : 1.0 / 60.0);
-            if (i == 0 && options.OpenPopup != null && !GameBase.OpenPopUp(options.OpenPopup))
+
+            // The pop-up opens over the game, once the splash and the loading screen have made way for it.
+            if (options.OpenPopup != null && !popUpOpened && GameBase.IsInMainScene)
             {
-                Console.Error.WriteLine($"The pop-up '{options.OpenPopup}' could not be opened.");
-                failed = true;
-                break;
+                popUpOpened = true;
+                if (!GameBase.OpenPopUp(options.OpenPopup))
+                {
+                    Console.Error.WriteLine($"The pop-up '{options.OpenPopup}' could not be opened.");
+                    failed = true;
+                    break;
+                }
             }
+        }
+
+        if (options.OpenPopup != null && !popUpOpened && !failed)
+        {
+            Console.Error.WriteLine($"The game did not reach its main scene in time; the pop-up '{options.OpenPopup}' was not opened.");
+            failed = true;
         }
 
         // Closing (or finishing) is a pause followed by quit, so the game saves as it would on a phone.

@@ -17,7 +17,7 @@ public sealed class AppOptions
 
     public string? Backend { get; private set; }
 
-    /// <summary>A pop-up to open once the game has started (its name under "Prefabs/Popups/"), for screenshots.</summary>
+    /// <summary>A pop-up to open once the main scene is up (its name under "Prefabs/Popups/"), for screenshots.</summary>
     public string? OpenPopup { get; private set; }
 
     public static AppOptions Parse(string[] args)

@@ -13,7 +13,7 @@ using ZDServer.Interface;
 
 /// <summary>
 /// The SDK's start-up object of the first scene: <see cref="Bootstrap"/> beside the interface components that hand
-/// each module its templates and settings.
+/// each module its templates and settings, the start-up SDK canvas, and the splash.
 /// </summary>
 public static class BootObject
 {
@@ -23,7 +23,13 @@ public static class BootObject
     /// Builds the object in the scene being built. The objects given are the project's own, kept inactive: they
     /// become active in this order once every module has started.
     /// </summary>
-    public static SceneObject Create(params SceneObject[] sceneExecutionOrder)
+    public static SceneObject Create(params SceneObject[] sceneExecutionOrder) => Create(null, sceneExecutionOrder);
+
+    /// <summary>
+    /// Like <see cref="Create(SceneObject[])"/>; <paramref name="configure"/> sees the finished object before
+    /// start-up runs (tests change interface fields there).
+    /// </summary>
+    public static SceneObject Create(Action<SceneObject>? configure, params SceneObject[] sceneExecutionOrder)
     {
         var boot = new SceneObject(NAME);
 
@@ -32,6 +38,8 @@ public static class BootObject
         var coreUI = boot.AddComponent<CoreUIInterface>();
         coreUI.m_canvas = ZandorCanvas.Create(boot.Transform);
         coreUI.m_infoPopUp = Templates.Exists(PopUpInfo.PREFAB_NAME) ? Templates.Load(PopUpInfo.PREFAB_NAME) : null;
+        var gameCore = boot.AddComponent<GameCoreInterface>();
+        gameCore.m_loadingScreenPrefab = Templates.Exists(StartUpTemplates.LOADING_SCREEN_PATH) ? Templates.Load(StartUpTemplates.LOADING_SCREEN_PATH) : null;
         var bootstrap = new Bootstrap
         {
             m_coreUIInterface = coreUI,
@@ -45,10 +53,14 @@ public static class BootObject
             m_ratingInterface = boot.AddComponent<RatingInterface>(),
             m_marketInterface = boot.AddComponent<MarketInterface>(),
             m_crossPromotionInterface = boot.AddComponent<CrossPromotionInterface>(),
-            m_gameCoreInterface = boot.AddComponent<GameCoreInterface>(),
+            m_gameCoreInterface = gameCore,
             m_sceneExecutionOrder = sceneExecutionOrder,
         };
+        var splash = boot.AddComponent<SplashScreenInterface>();
+        splash.m_mainSceneName = MainScene.NAME;
+        splash.m_splashScreenPrefab = Templates.Exists(StartUpTemplates.SPLASH_SCREEN_PATH) ? Templates.Load(StartUpTemplates.SPLASH_SCREEN_PATH) : null;
         boot.AddComponent(bootstrap);
+        configure?.Invoke(boot);
         boot.SetActive(true);
         return boot;
     }

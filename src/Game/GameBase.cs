@@ -1,10 +1,15 @@
 using Engine;
+using ZDCore;
 using ZDCore.UI;
 
 /// <summary>
 /// What the executable and the tests both boot: registers the game's scenes and templates and loads the first
 /// scene. Keeping one entry point means tests run exactly what a player runs.
 /// </summary>
+/// <remarks>
+/// The first scene holds only the SDK's start-up object; it shows the splash in front of the loading screen and
+/// switches to <see cref="MainScene"/> once settings (or the wait's end) and the end of the splash allow it.
+/// </remarks>
 public static class GameBase
 {
     public const string FIRST_SCENE = "Boot";
@@ -17,6 +22,10 @@ public static class GameBase
         _ = engine;
     }
 
+    /// <summary>True once the main scene is active and the loading screen has gone: the player can touch the game.</summary>
+    public static bool IsInMainScene =>
+        SceneManager.GetActiveScene().Name == MainScene.NAME && Trellion.GameCore?.LoadManager?.LoadScreen == null;
+
     /// <summary>Opens a pop-up by its template name under "Prefabs/Popups/" (the app's --open-popup); false when it cannot.</summary>
     public static bool OpenPopUp(string name) => PopUpBase.ShowPopup<PopUpBase>("Prefabs/Popups/" + name) != null;
 
@@ -24,21 +33,8 @@ public static class GameBase
     {
         SdkUiTemplates.Register();
         DIDavuroda.ToolkitTemplates.Register();
-        SceneManager.Register(FIRST_SCENE, scene =>
-        {
-            // The project's own objects wait, inactive, until the SDK's start-up object has started every module.
-            var lot = new SceneObject("Lot");
-            lot.SetActive(false);
-            StarterLot.Build(scene);
-            foreach (var root in scene.RootObjects.ToArray())
-            {
-                if (root != lot)
-                {
-                    root.Transform.SetParent(lot.Transform, worldPositionStays: true);
-                }
-            }
-
-            BootObject.Create(lot);
-        });
+        StartUpTemplates.Register();
+        SceneManager.Register(FIRST_SCENE, _ => BootObject.Create());
+        SceneManager.Register(MainScene.NAME, MainScene.Build);
     }
 }

@@ -4,6 +4,7 @@ using ZDAds.Ads;
 using ZDCore;
 using ZDCore.Device;
 using ZDCore.Events;
+using ZDCore.Interface;
 
 namespace Game.Tests;
 
@@ -18,7 +19,7 @@ public sealed class BootstrapTests : IDisposable
         "Core.ExistingTracking",
         "GameCore", "Server", "GameSettings", "Analytics", "GDPR", "Attribution", "Localisation",
         "CancelLocalNotifications", "Splash", "Ads", "CrossPromotion", "Market", "Rating", "Audio", "Haptics",
-        "AdsCoreInitialisationCompleted", "SceneExecutionOrder.Lot", "SceneExecutionOrder",
+        "AdsCoreInitialisationCompleted", "SceneExecutionOrder",
         "BootCrossPromotionInterstitial", "AskAndroidPermissions",
     ];
 
@@ -61,7 +62,9 @@ public sealed class BootstrapTests : IDisposable
             Assert.Equal(SceneManager.PERSISTENT_SCENE_NAME, o.Scene.Name);
         }
 
-        Assert.True(m_game.FindObject("Lot")!.ActiveSelf);
+        // The first scene held the start-up object only, and that keeps itself: nothing is left in the scene.
+        Assert.Equal(GameBase.FIRST_SCENE, SceneManager.GetActiveScene().Name);
+        Assert.Empty(SceneManager.GetActiveScene().RootObjects);
     }
 
     [Fact]
@@ -74,6 +77,12 @@ public sealed class BootstrapTests : IDisposable
         var steps = m_game.StepsOf(Bootstrap.START_UP).Count;
 
         // Loading the first scene again brings a second start-up object with its own project objects.
+        SceneManager.Register(GameBase.FIRST_SCENE, _ =>
+        {
+            var lot = new SceneObject("Lot");
+            lot.SetActive(false);
+            BootObject.Create(lot);
+        });
         SceneManager.LoadSceneImmediate(GameBase.FIRST_SCENE);
         m_game.Engine.RunFrames(2);
 
@@ -232,8 +241,9 @@ public sealed class BootstrapTests : IDisposable
     {
         var completed = new List<bool>();
         CoreEvents.OnSplashScreenCompleted += completed.Add;
+        SceneManager.Register("NoSplash", _ => BootObject.Create(boot => SceneObject.DestroyImmediate(boot.GetComponent<SplashScreenInterface>())));
 
-        m_game.Boot();
+        SceneManager.LoadSceneImmediate("NoSplash");
 
         Assert.Equal([false], completed);
     }

@@ -53,12 +53,14 @@ public sealed partial class Server
     /// </summary>
     public static Action<Template>? ForceUpgradePopUpPresenter { get; set; } = static t => t.Instantiate();
 
-    /// <summary>Back to the built-in settings, transport limits and pop-up presenter (a fresh process, for tests).</summary>
+    /// <summary>Back to the built-in settings, transport limits, pop-up presenter and document registrations (a fresh process, for tests).</summary>
     public static void ResetStatics()
     {
         ForceUpgradePopUpPresenter = static t => t.Instantiate();
         ServerSettings.Reset();
         HTTP.HttpTransport.ResetSettings();
+        ServerObjectFactory.Reset();
+        Requests.PlayersRequest.Reset();
     }
 
     /// <summary>The HTTP status that blocked the queue for the rest of the run (423, 426), or 0.</summary>
@@ -499,14 +501,10 @@ public sealed partial class Server
         var cache = m_serverCache ??= new ServerCache(this);
         if (queueItem.dependantObject != null)
         {
-            cache.RemoveObject(queueItem.dependantObject.ToString());
+            cache.RemoveObject(queueItem.dependantObject is Requests.ServerObjectBase bound ? bound.GetObjectID() : queueItem.dependantObject.ToString());
         }
 
         var handler = cache.CreateObjectHandler(resources, queueItem);
-        if (queueItem.dependantObject != null)
-        {
-            handler.DeletedDependantObjectID = queueItem.dependantObject.ToString();
-        }
 
         if (queueItem.request.hitCacheSearch is { includeInServerResponse: true } search)
         {

@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using ZDCore;
 using ZDCore.Utils;
+using ZDServer.Requests;
 
 namespace ZDServer.Server;
 
@@ -115,9 +116,8 @@ public sealed partial class Server
         StartQueue();
         m_objectTypesToKeepInCache.Add("base_inventory");
         m_objectTypesToKeepInCache.Add("bank");
-        m_serverCache.InitialiseCache();
-
-        // The player-account requests install SaveNewPlayerCreatedAuthDetails as their create-user callback.
+        InitialiseCache();
+        PlayersRequest.s_newUserCreatedServerCallback = SaveNewPlayerCreatedAuthDetails;
     }
 
     /// <summary>
@@ -309,8 +309,20 @@ public sealed partial class Server
         CheckQueue();
     }
 
+    /// <summary>
+    /// On quit: writes the cache file, so requests queued since the last pause (the session's last analytics
+    /// batch among them) are sent at the next start; a desktop window may close without a pause first.
+    /// </summary>
     public void DoOnApplicationQuit()
     {
+        try
+        {
+            WriteOutCache(false);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Writing the back-end cache on quit failed");
+        }
     }
 
     /// <summary>Device epoch ms plus the server clock offset learned from the last answer.</summary>
@@ -333,23 +345,9 @@ public sealed partial class Server
     /// <summary>True for a request to the back end itself (no address override).</summary>
     public static bool IsPeltoRequest(Request request) => string.IsNullOrEmpty(request.urlOverride);
 
-    public void WriteOutCache(bool threaded) => m_serverCache?.WriteOutSerializeCache(threaded);
-
-    public void ClearCache() => m_serverCache?.Clear();
-
-    public void NukeLocalCache() => m_serverCache?.NukeLocalCache();
-
-    public void SetCacheItemImportant(string key, bool flag) => m_serverCache?.SetCacheItemImportant(key, flag);
 
     /// <summary>Object types whose cached documents survive a new application version.</summary>
     public IReadOnlyList<string> GetObjectTypesToKeepInCache() => m_objectTypesToKeepInCache;
-
-    /// <summary>Set by the cache start-up when it finds a different application version, or none stored before.</summary>
-    internal void SetVersionState(bool isNewVersion, bool isNewInstallation)
-    {
-        m_isNewVersion = isNewVersion;
-        m_isNewInstallation = isNewInstallation;
-    }
 
     /// <summary>The create-user answer's callback: stores the new player id and signing key.</summary>
     public void SaveNewPlayerCreatedAuthDetails(ResponseObjectHandler answer) => m_authDetails.SaveAuth(answer);
@@ -361,9 +359,28 @@ public sealed partial class Server
 
     public bool IsForceABTestMode() => false;
 
-    /// <summary>The SDK's own document types register here once the document model exists.</summary>
+    /// <summary>The SDK's document types, after the game's (a name the game took keeps the game's class).</summary>
     private static void RegisterSDKServerObjects()
     {
+        ServerObjectFactory.RegisterType<Requests.Player>("player");
+        ServerObjectFactory.RegisterType<ZDGameSettings.GameSettings.GameSettings>("game");
+        ServerObjectFactory.RegisterType<Product>("product");
+        ServerObjectFactory.RegisterType<Bank>("bank");
+        ServerObjectFactory.RegisterType<Currency>("currency");
+        ServerObjectFactory.RegisterType<ProductCategory>("product_category");
+        ServerObjectFactory.RegisterType<InventoryItem>("inventory_item");
+        ServerObjectFactory.RegisterType<Inventory>("base_inventory");
+        ServerObjectFactory.RegisterType<InventoryGroup>("inventory_group");
+        ServerObjectFactory.RegisterType<InventoryCategory>("inventory_item_category");
+        ServerObjectFactory.RegisterType<PurchaseRule>("purchase_rule");
+        ServerObjectFactory.RegisterType<ItemRarity>("item_rarity");
+        ServerObjectFactory.RegisterType<MutationHistoryData>("mutation_history_data");
+        ServerObjectFactory.RegisterType<ProductSpecialOffer>("product_special_offer");
+        ServerObjectFactory.RegisterType<CrossPromotionAd>("cross_promotion_ad");
+        ServerObjectFactory.RegisterType<CrossPromotionLocationInfo>("cross_promotion_location");
+        ServerObjectFactory.RegisterType<XPromoStruct>("xpromo_struct");
+        ServerObjectFactory.RegisterType<XPromoCreative>("xpromo_creative");
+        ServerObjectFactory.RegisterType<GDPRConsentRecord>("gdpr_consent_record");
     }
 
     private IEnumerator QueueTicker()

@@ -42,4 +42,22 @@ public sealed class BackendBootTests : IDisposable
         m_game.Engine.Engine.SendApplicationPause(true);
         Assert.Single(m_standIn.Requests);
     }
+
+    /// <summary>The start-up object's pause and quit fan-outs both write the cache file.</summary>
+    [Fact]
+    public void PauseAndQuit_WriteTheCacheFile()
+    {
+        m_game.Boot();
+        var gz1 = Path.Combine(m_game.Engine.DataPath, ServerCache.SAVE_CACHE_SERIALIZED_COMPRESSED_GZIP + "1");
+        Assert.True(File.Exists(gz1));
+
+        File.Delete(gz1);
+        m_game.Engine.Engine.SendApplicationPause(true);
+        Assert.True(File.Exists(gz1));
+
+        File.Delete(gz1);
+        m_game.Engine.Engine.Quit();
+        Assert.True(File.Exists(gz1));
+        Assert.Empty(m_game.Errors);
+    }
 }

@@ -30,7 +30,8 @@ public class QueueTests
         fx.RunUntil(() => get.Ended);
 
         Assert.Equal(id, get.Answer.GetObjectId());
-        Assert.Equal("player", get.Answer.GetHitTable(id)!["object_type"]);
+        var document = Assert.IsType<ZDServer.Requests.Player>(get.Answer.GetHit(id));
+        Assert.Equal(("player", id, "GB"), (document.objectType, document.objectID, document.country));
         var sent = fx.Sent[1];
         Assert.True(sent.SignatureValid);
         Assert.Equal(id, sent.PlayerId);
@@ -54,7 +55,8 @@ public class QueueTests
         var sent = fx.Sent[1];
         Assert.Equal("auth_player_id=" + id, sent.Query);
         Assert.Equal(JSON.JsonEncode(fx.Server.CreateAuthPayload(put, fx.Server.CreateAuthURLPrefix("users", id, ""))), sent.Body);
-        Assert.Equal("Ann Lee \u00e9", outcome.Answer.GetHitTable(id)!["name"]);
+        Assert.Equal(id, outcome.Answer.GetObjectId());
+        Assert.Equal("Ann Lee \u00e9", (string?)fx.Back.State.FindPlayer(id)!.Document["name"]);
         Assert.True(sent.SignatureValid);
     }
 
@@ -71,7 +73,7 @@ public class QueueTests
         var sent = Assert.Single(fx.Sent);
         Assert.Equal("replaced-install", sent.Payload["install_id"]);
         Assert.Equal("fr", sent.Payload["locale"]);
-        Assert.Equal("fr", outcome.Answer.GetHitTable(outcome.Answer.GetObjectId()!)!["locale"]);
+        Assert.Equal("fr", (string?)fx.Back.State.FindPlayer(outcome.Answer.GetObjectId())!.Document["locale"]);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class SceneBehaviourTests : IDisposable
         SocialSdk.Current = m_sdks;
         UrlOpener.Current = m_sdks;
         BaseBehaviour.s_imageRequestHandler = (url, done, _, _, key, _) => m_sdks.Images.Add((url, key, done));
-        m_game.Boot();
+        m_game.BootToMainScene();
     }
 
     public void Dispose()

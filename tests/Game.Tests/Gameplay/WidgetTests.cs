@@ -15,7 +15,7 @@ public sealed class WidgetTests : IDisposable
 
     public WidgetTests()
     {
-        m_game.Boot();
+        m_game.BootToMainScene();
         var canvasObject = new SceneObject("TestCanvas", ui: true);
         m_canvas = canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<CanvasScaler>();

@@ -57,6 +57,18 @@ public sealed class GameFixture : IDisposable
         Engine.Step();
     }
 
+    /// <summary>
+    /// Boots, then runs frames until the splash has handed over to the main scene and the loading screen has
+    /// closed: the state a player first touches. Fails after <paramref name="maxFrames"/> frames.
+    /// </summary>
+    public void BootToMainScene(int maxFrames = 600)
+    {
+        var completed = false;
+        CoreEvents.OnSplashScreenCompleted += fromSplash => completed |= fromSplash;
+        Boot();
+        Engine.RunUntil(() => completed, maxFrames);
+    }
+
     public SceneObject? FindObject(string name) =>
         Engine.Engine.AllRootObjects().FirstOrDefault(o => o.Name == name && !o.IsDestroyed);
 

@@ -17,7 +17,7 @@ public sealed class PopUpSettingsTests : IDisposable
     public PopUpSettingsTests()
     {
         UrlOpener.Current = m_urls;
-        m_game.Boot();
+        m_game.BootToMainScene();
     }
 
     public void Dispose()

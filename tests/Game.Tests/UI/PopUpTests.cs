@@ -19,7 +19,7 @@ public sealed class PopUpTests : IDisposable
 
     public PopUpTests()
     {
-        m_game.Boot();
+        m_game.BootToMainScene();
         Templates.Register(PLAIN, root => root.AddComponent<PlainPopUp>(), ui: true);
         Templates.Register(ANIMATED, root =>
         {

@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine;
 
 /// <summary>
-/// The first scene a player sees until the game's own start-up takes over: a small lot with a car made of
-/// primitives, a sign, and a button that reacts to clicks (it repaints the car).
+/// The main scene's lot until the dealership's own screens arrive: a small lot with a car made of primitives, a
+/// sign, and a button that reacts to clicks (it repaints the car).
 /// </summary>
 public static class StarterLot
 {

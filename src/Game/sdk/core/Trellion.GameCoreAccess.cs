@@ -17,6 +17,9 @@ public sealed partial class Trellion
 
         public ProgressManagerAccess ProgressManager { get; }
 
+        /// <summary>The registered loading gate (the game's own start-up checks and tests read its state).</summary>
+        internal ZDLoadManager? LoadManager => m_loadManager;
+
         /// <summary>Holds the loading screen open until the same object is unregistered.</summary>
         public void RegisterObject(object objectReference) => m_loadManager?.AddObject(objectReference);
 

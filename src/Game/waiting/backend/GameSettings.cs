@@ -1,11 +1,33 @@
+// Waiting for its module: the remote settings document and its sections. This first form is the document the
+// back-end client stores under "settings" (factory name "game"): its header, "abGroup" and "gameID", which decides
+// whether a received copy may replace a cached one. The analytics, loading-gate and consent sections are not parsed
+// yet: the analytics and loading-gate sections are none until set, the consent section exists from the start with its privacy link none.
+using ZDServer.Requests;
+
 namespace ZDGameSettings.GameSettings;
 
-// Waiting for its module: the remote settings document and its sections. Only the analytics and consent sections
-// are here so far; the analytics section is none until a document holding it has been parsed, the consent section
-// exists from the start with its privacy link none until then.
-public partial class GameSettings
+public partial class GameSettings : ServerObjectDocument
 {
+    /// <summary>The only game whose settings documents may replace a cached one.</summary>
+    public const string GAME_ID = "mobrel";
+
+    public string? abGroup = "default";
+
+    public string? gameID;
+
     public FirehoseSettings? firehoseSettings;
 
+    public LoadGameSettings? loadGameSettings;
+
     public GDPR gdpr = new();
+
+    /// <summary>Never for another game's settings (or none named); otherwise the document rule.</summary>
+    public override bool IsNewer(ServerObjectBase? other) => gameID == GAME_ID && base.IsNewer(other);
+
+    protected override void AddMappings()
+    {
+        base.AddMappings();
+        AddMapping("abGroup", nameof(abGroup));
+        AddMapping("gameID", nameof(gameID));
+    }
 }
