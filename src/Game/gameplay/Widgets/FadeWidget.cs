@@ -101,6 +101,20 @@ public class FadeWidget : Component
         m_alphaTween = StartRoutine(CoroutineUtils.LerpAlpha(alpha, startAlpha, endAlpha, time, easeType, null, callback));
     }
 
+    /// <summary>Builds the template's tree on <paramref name="root"/>: a hidden black panel over the whole screen.</summary>
+    public static void BuildTemplate(SceneObject root)
+    {
+        // Past the edges, so a safe-area inset or a rounding gap never lets the scene show through.
+        root.RectTransform!.Stretch(-400, -400, -400, -400);
+        root.AddComponent<CanvasGroup>().Alpha = 0f;
+        var image = root.AddComponent<Image>();
+        image.Color = Color.CLEAR;
+        var fade = root.AddComponent<FadeWidget>();
+        fade.m_backgroundImage = image;
+        fade.m_canvasGroup = root.GetComponent<CanvasGroup>();
+        root.SetActive(false);
+    }
+
     protected override void Start()
     {
         m_started = true;

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
+using ZDCore.UI;
 using ZDCore.Utils;
 
 namespace DIDavuroda;
@@ -18,6 +20,25 @@ public class FrameCounterWidget : Component
 
     /// <summary>The samples held, newest first.</summary>
     public IReadOnlyList<float> Samples => m_fps;
+
+    /// <summary>Builds the template's tree on <paramref name="root"/>: a small dark label.</summary>
+    public static void BuildTemplate(SceneObject root)
+    {
+        var rect = root.RectTransform!;
+        rect.SizeDelta = new Vector2(260, 64);
+        var back = PopUpKit.Child(rect, "Back");
+        back.Stretch();
+        PopUpKit.Rounded(back, ToolkitArt.PILL_COLOUR, 18f).RaycastTarget = false;
+        var label = PopUpKit.Child(rect, "Label");
+        label.Stretch(18, 0, 18, 0);
+        var text = label.SceneObject.AddComponent<Text>();
+        text.Content = "FPS: --";
+        text.FontSize = 36;
+        text.Color = Color.WHITE;
+        text.Alignment = TextAnchor.MIDDLE_LEFT;
+        text.RaycastTarget = false;
+        label.SceneObject.AddComponent<FrameCounterWidget>();
+    }
 
     protected override void Awake()
     {

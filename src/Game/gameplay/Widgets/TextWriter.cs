@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Numerics;
 using Engine;
 using ZDAudio;
+using ZDCore.UI;
 using ZDCore;
 
 namespace DIDavuroda;
@@ -55,6 +57,33 @@ public class TextWriter : Component
 
     /// <summary>Whether the message is still being typed.</summary>
     public bool IsTyping => m_typing is { IsDone: false };
+
+    /// <summary>
+    /// Builds the template's tree on <paramref name="root"/>: a white speech bubble with a tail, its rich text
+    /// typed in dark letters.
+    /// </summary>
+    public static void BuildTemplate(SceneObject root)
+    {
+        var rect = root.RectTransform!;
+        rect.SizeDelta = new Vector2(860, 260);
+        var shadow = PopUpKit.Child(rect, "Shadow");
+        shadow.Stretch(-4, -14, -4, 2);
+        PopUpKit.Rounded(shadow, new Color(0f, 0f, 0f, 0.22f), 48f).RaycastTarget = false;
+        var tail = PopUpKit.Child(rect, "Tail");
+        tail.SetLayout(new Vector2(0.18f, 0f), new Vector2(0.18f, 0f), new Vector2(0.5f, 1f), new Vector2(0, 2), new Vector2(72, 56));
+        var tailImage = tail.SceneObject.AddComponent<Image>();
+        tailImage.Sprite = ToolkitArt.BubbleTail;
+        tailImage.RaycastTarget = false;
+        var body = PopUpKit.Child(rect, "Body");
+        body.Stretch();
+        PopUpKit.Rounded(body, Color.WHITE, 44f).RaycastTarget = false;
+        var text = PopUpKit.Label(rect, "Text", "", 48, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_LEFT);
+        text.RectTransform.Stretch(44, 24, 44, 24);
+        text.RichText = true;
+        var writer = root.AddComponent<TextWriter>();
+        writer.m_textComp = text;
+        writer.m_sound = true;
+    }
 
     protected override void Awake()
     {

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
+using ZDCore.UI;
 using ZDCore;
 
 namespace DIDavuroda;
@@ -86,6 +88,22 @@ public class TimerWidget : Component
             Format.SECONDS => s.ToString(CultureInfo.InvariantCulture),
             _ => (s + 1).ToString(CultureInfo.InvariantCulture),
         };
+    }
+
+    /// <summary>Builds the template's tree on <paramref name="root"/>: a dark pill with a clock and the time in minutes and seconds.</summary>
+    public static void BuildTemplate(SceneObject root)
+    {
+        var rect = root.RectTransform!;
+        rect.SizeDelta = new Vector2(320, 110);
+        PopUpKit.Rounded(rect, ToolkitArt.PILL_COLOUR, 55f).RaycastTarget = false;
+        var timer = root.AddComponent<TimerWidget>();
+        var icon = PopUpKit.Child(rect, "Clock");
+        PopUpKit.Place(icon, new Vector2(0f, 0.5f), new Vector2(62, 0), new Vector2(76, 76));
+        var image = icon.SceneObject.AddComponent<Image>();
+        image.Sprite = ToolkitArt.Clock;
+        image.RaycastTarget = false;
+        timer.m_display = PopUpKit.Label(rect, "Time", FormatTime(0f, Format.MINUTES_SECONDS), 60, Color.WHITE, TextAnchor.MIDDLE_CENTER);
+        timer.m_display.RectTransform.Stretch(112, 0, 18, 0);
     }
 
     protected override void Awake() => m_timeActions.Sort((a, b) => b.time.CompareTo(a.time));
