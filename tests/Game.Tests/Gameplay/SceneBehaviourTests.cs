@@ -80,6 +80,7 @@ public sealed class SceneBehaviourTests : IDisposable
     [Fact]
     public void TheNoAdsButton_ShowsOnlyWithTheSectionAndItsSwitch_AndRechecksOnMarketEvents()
     {
+        Settings.gameplaySettings = null;
         var button = new SceneObject("NoAds").AddComponent<NoAdsButton>();
         m_game.Engine.Step();
         Assert.False(button.SceneObject.ActiveSelf, "no gameplay section");

@@ -98,7 +98,7 @@ public class TimerWidget : Component
         PopUpKit.Rounded(rect, ToolkitArt.PILL_COLOUR, 55f).RaycastTarget = false;
         var timer = root.AddComponent<TimerWidget>();
         var icon = PopUpKit.Child(rect, "Clock");
-        PopUpKit.Place(icon, new Vector2(0f, 0.5f), new Vector2(62, 0), new Vector2(76, 76));
+        PopUpKit.Place(icon, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(76, 76));
         var image = icon.SceneObject.AddComponent<Image>();
         image.Sprite = ToolkitArt.Clock;
         image.RaycastTarget = false;

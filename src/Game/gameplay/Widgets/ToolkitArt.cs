@@ -15,6 +15,8 @@ public static class ToolkitArt
     private static Sprite? s_speakerMuted;
     private static Sprite? s_clock;
     private static Sprite? s_bubbleTail;
+    private static Sprite? s_padlock;
+    private static Sprite? s_play;
 
     /// <summary>A gold coin with a rim and a shine.</summary>
     public static Sprite Coin => s_coin ??= new IconPainter()
@@ -48,6 +50,19 @@ public static class ToolkitArt
     public static Sprite BubbleTail => s_bubbleTail ??= new IconPainter(64)
         .Fill(IconPainter.Polygon(new Vector2(0f, 1.01f), new Vector2(0.22f, 0.02f), new Vector2(1f, 1.01f)), Color.WHITE)
         .ToSprite("BubbleTail");
+
+    /// <summary>A dark padlock with a gold body.</summary>
+    public static Sprite Padlock => s_padlock ??= new IconPainter(96)
+        .Fill(IconPainter.Disc(new Vector2(0.5f), 0.48f), new Color(0.1f, 0.12f, 0.2f, 0.85f))
+        .Fill(IconPainter.Intersect(IconPainter.Ring(new Vector2(0.5f, 0.56f), 0.15f, 0.07f), IconPainter.Box(new Vector2(0.5f, 0.8f), new Vector2(0.3f, 0.24f))), Color.FromBytes(225, 228, 236))
+        .Fill(IconPainter.Box(new Vector2(0.5f, 0.4f), new Vector2(0.22f, 0.17f), 0.05f), GOLD)
+        .Fill(IconPainter.Disc(new Vector2(0.5f, 0.42f), 0.05f), GOLD_DARK)
+        .ToSprite("Padlock");
+
+    /// <summary>A white "play" triangle.</summary>
+    public static Sprite Play => s_play ??= new IconPainter(64)
+        .Fill(IconPainter.Polygon(new Vector2(0.25f, 0.15f), new Vector2(0.88f, 0.5f), new Vector2(0.25f, 0.85f)), Color.WHITE)
+        .ToSprite("Play");
 
     private static IconPainter SpeakerBody() => new IconPainter()
         .Fill(IconPainter.Box(new Vector2(0.26f, 0.5f), new Vector2(0.09f, 0.12f), 0.02f), Color.WHITE)

@@ -21,6 +21,9 @@ public sealed partial class Trellion
         /// <summary>The older inventory operations.</summary>
         public LegacyAccess Deprecated { get; }
 
+        /// <summary>The registered manager (tests drive its state).</summary>
+        internal MarketManager Manager => m_marketManager;
+
         public int GetBalanceForCurrency(string currencyCode) => m_marketManager.GetBalanceForCurrency(currencyCode);
 
         public void DoCurrencyTransaction(string currencyCode, int amount, string description) =>
