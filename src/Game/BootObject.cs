@@ -3,6 +3,7 @@ using ZDAds.Interface;
 using ZDAudio.Interface;
 using ZDCore;
 using ZDCore.Interface;
+using ZDCore.Network;
 using ZDCore.UI;
 using ZDCrossPromotion.Interface;
 using ZDGameSettings.Interface;
@@ -10,6 +11,7 @@ using ZDGDPR.Interface;
 using ZDMarket.Interface;
 using ZDRating.Interface;
 using ZDServer.Interface;
+using ZDUserInterface;
 
 /// <summary>
 /// The SDK's start-up object of the first scene: <see cref="Bootstrap"/> beside the interface components that hand
@@ -38,12 +40,17 @@ public static class BootObject
         var coreUI = boot.AddComponent<CoreUIInterface>();
         coreUI.m_canvas = ZandorCanvas.Create(boot.Transform);
         coreUI.m_infoPopUp = Templates.Exists(PopUpInfo.PREFAB_NAME) ? Templates.Load(PopUpInfo.PREFAB_NAME) : null;
+        coreUI.m_forceConnectionPopUp = TemplateAt(PopUpForceConnection.PREFAB_NAME);
+        var input = boot.AddComponent<CoreInputInterface>();
+
+        // Taps on the SDK's modal pop-ups must not also reach the game underneath.
+        input.m_popUpsToStopInput = [.. new[] { PopUpInfo.PREFAB_NAME, PopUpForceConnection.PREFAB_NAME, PopUpSettings.PREFAB_NAME }.Select(TemplateAt).OfType<Template>()];
         var gameCore = boot.AddComponent<GameCoreInterface>();
         gameCore.m_loadingScreenPrefab = Templates.Exists(StartUpTemplates.LOADING_SCREEN_PATH) ? Templates.Load(StartUpTemplates.LOADING_SCREEN_PATH) : null;
         var bootstrap = new Bootstrap
         {
             m_coreUIInterface = coreUI,
-            m_inputInterface = boot.AddComponent<CoreInputInterface>(),
+            m_inputInterface = input,
             m_serverInterface = boot.AddComponent<ServerInterface>(),
             m_saveDataInterface = boot.AddComponent<ProjectSaveDataInterface>(),
             m_adsInterface = boot.AddComponent<AdsInterface>(),
@@ -64,4 +71,7 @@ public static class BootObject
         boot.SetActive(true);
         return boot;
     }
+
+    /// <summary>The template registered at the path, or none when nothing is (a test that registered no content).</summary>
+    private static Template? TemplateAt(string path) => Templates.Exists(path) ? Templates.Load(path) : null;
 }

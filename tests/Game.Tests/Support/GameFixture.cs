@@ -94,5 +94,10 @@ public sealed class GameFixture : IDisposable
         // Whether the test machine has a network must not change what a test sees; tests force offline themselves.
         Reachability.Reset();
         Reachability.Override = NetworkReachability.LOCAL_AREA_NETWORK;
+
+        // Device answers follow the operating system unless a test forces them.
+        DeviceLocation.Reset();
+        ApplicationEventRelay.Reset();
+        AdvertisingId.Reset();
     }
 }

@@ -438,7 +438,7 @@ public sealed class Bootstrap : Component
     private void AskAndroidPermissions()
     {
         var store = GameEngine.Current?.Store;
-        var device = IsAlive(m_deviceSettingsManager) ? m_deviceSettingsManager!.DeviceSettings : null;
+        var device = IsAlive(m_deviceSettingsManager) ? m_deviceSettingsManager!.Settings : null;
         if (store == null || device == null || store.GetInt(PERMISSIONS_ASKED_KEY, 0) != 0)
         {
             return;

@@ -16,7 +16,8 @@ public sealed partial class Trellion
     /// Save data, use statistics, device settings, notifications, core UI, network state, input and web resources.
     /// A missing save-data manager reads as the caller's default (new empty collections for lists and
     /// dictionaries) and drops writes; a missing or destroyed device-settings manager or input controller answers
-    /// none or false. The advertising-id pop-ups do not exist on this platform: their callbacks run at once.
+    /// none or false; without a network manager the device reads as online and play may start. The advertising-id
+    /// pop-ups do not exist on this platform: their callbacks run at once.
     /// </summary>
     public sealed class CoreAccess
     {
@@ -88,18 +89,18 @@ public sealed partial class Trellion
         public UseStatsManager? GetUseStats() => m_useStatsManager;
 
         public string? DeviceGetLanguageCode() =>
-            Component.IsAlive(m_deviceSettingsManager) ? m_deviceSettingsManager!.DeviceSettings.GetLanguageCode() : null;
+            Component.IsAlive(m_deviceSettingsManager) ? m_deviceSettingsManager!.Settings.GetLanguageCode() : null;
 
         public string? DeviceGetRegion() =>
-            Component.IsAlive(m_deviceSettingsManager) ? m_deviceSettingsManager!.DeviceSettings.GetRegion() : null;
+            Component.IsAlive(m_deviceSettingsManager) ? m_deviceSettingsManager!.Settings.GetRegion() : null;
 
-        public bool IsIDFAHardPopUpAvailable() => m_deviceSettingsManager!.DeviceSettings.IsHardIDFAAvailable();
+        public bool IsIDFAHardPopUpAvailable() => Component.IsAlive(m_deviceSettingsManager) && m_deviceSettingsManager!.Settings.IsHardIDFAAvailable();
 
-        public bool IsIDFASoftPopUpAvailable() => m_deviceSettingsManager!.DeviceSettings.IsSoftIDFAAvailable();
+        public bool IsIDFASoftPopUpAvailable() => Component.IsAlive(m_deviceSettingsManager) && m_deviceSettingsManager!.Settings.IsSoftIDFAAvailable();
 
-        public bool IsIDFAAnswered() => m_idfaManager!.IsIDFAAnswered();
+        public bool IsIDFAAnswered() => m_idfaManager?.IsIDFAAnswered() ?? false;
 
-        public bool IsIDFARejected() => m_idfaManager!.IsIDFARejected();
+        public bool IsIDFARejected() => m_idfaManager?.IsIDFARejected() ?? false;
 
         public void TryShowIDFAPopUp(Action? callback = null) => IdfaPopUp(callback, m => m.TryShowIDFAPopUp);
 
@@ -122,9 +123,9 @@ public sealed partial class Trellion
         public void SetCanvasDontDestroy() => m_coreUI?.SetCanvasDontDestroy();
 
         /// <summary>False when play must wait for a connection (a pop-up then asks for one).</summary>
-        public bool CheckForConnectionToPlay(Action? closedCallback = null) => m_networkSettingsManager!.CheckCanPlay(closedCallback);
+        public bool CheckForConnectionToPlay(Action? closedCallback = null) => m_networkSettingsManager?.CheckCanPlay(closedCallback) ?? true;
 
-        public bool IsAirplaneMode() => m_networkSettingsManager!.IsInAirplaneMode();
+        public bool IsAirplaneMode() => m_networkSettingsManager?.IsInAirplaneMode() ?? false;
 
         public bool GetMouseButtonDown(int fingerIndex) => Component.IsAlive(m_inputController) && m_inputController!.GetMouseButtonDown(fingerIndex);
 

@@ -1,4 +1,5 @@
 using Engine;
+using ZDCore.Network;
 using ZDUserInterface;
 
 namespace ZDCore.UI;
@@ -11,5 +12,6 @@ public static class SdkUiTemplates
     {
         Templates.Register(PopUpInfo.PREFAB_NAME, PopUpInfo.BuildTemplate, ui: true);
         Templates.Register(PopUpSettings.PREFAB_NAME, PopUpSettings.BuildTemplate, ui: true);
+        Templates.Register(PopUpForceConnection.PREFAB_NAME, PopUpForceConnection.BuildTemplate, ui: true);
     }
 }
