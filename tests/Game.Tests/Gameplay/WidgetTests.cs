@@ -343,4 +343,69 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(FrameCounterWidget.SAMPLES, counter.Samples.Count);
         Assert.Equal("FPS: 50", text.Content);
     }
+
+    private CoinWidget NewCoinCounter(bool localised)
+    {
+        var obj = new SceneObject("Coins", m_canvas.Transform, ui: true);
+        obj.SetActive(false);
+        var widget = obj.AddComponent<CoinWidget>();
+        widget.m_currentMoney = obj.AddComponent<Text>();
+        widget.m_localised = localised;
+        widget.m_currencyPrefix = "$";
+        widget.m_currencySuffix = " coins";
+        obj.SetActive(true);
+        m_game.Engine.Step();
+        return widget;
+    }
+
+    private int Plays(string clip) => Device.Calls.Count(c => c.Operation == AudioDeviceOperation.PLAY && c.Clip == clip);
+
+    [Fact]
+    public void TheCoinCounter_RunsToANewBalanceInShrinkingSteps_WithOneTallySound()
+    {
+        SimpleBank.Instance!.OverrideMoney(0);
+        // A long tally, so stopping it is what ends it.
+        Trellion.Audio!.AudioSoundList!.CoinWidgetTallyUp = new ZDAudio.AudioClipReference(AudioClip.CreateSilent("Audio/CoinWidgetTallyUp", 10000, 1, 1000), 1f);
+        var widget = NewCoinCounter(localised: false);
+        var text = widget.m_currentMoney!;
+        Assert.Equal("$0 coins", text.Content);
+
+        SimpleBank.Instance.AddMoney(100, null);
+        var shown = new List<long>();
+        for (var i = 0; i < 200 && (shown.Count == 0 || shown[^1] != 100); i++)
+        {
+            m_game.Engine.Step();
+            if (shown.Count == 0 || shown[^1] != widget.ShownValue)
+            {
+                shown.Add(widget.ShownValue);
+            }
+        }
+
+        Assert.Equal([25, 43, 57], shown.Take(3));
+        Assert.Equal(100, shown[^1]);
+        Assert.Equal([1, 1], shown.Skip(shown.Count - 3).Zip(shown.Skip(shown.Count - 2), (a, b) => b - a));
+        Assert.Equal("$100 coins", text.Content);
+        Assert.Equal(1, Plays("Audio/CoinWidgetTallyUp"));
+        m_game.Engine.AdvanceTime(0.1);
+        Assert.Contains(Device.Calls, c => c.Operation == AudioDeviceOperation.STOP && c.Clip == "Audio/CoinWidgetTallyUp");
+
+        SimpleBank.Instance.OverrideMoney(40);
+        m_game.Engine.AdvanceTime(1);
+        Assert.Equal(40, widget.ShownValue);
+        Assert.Equal(1, Plays("Audio/CoinWidgetTallyDown"));
+    }
+
+    [Fact]
+    public void TheCoinCounter_JumpsWithoutAnimation_AndUsesTheLocalisedFormat()
+    {
+        SimpleBank.Instance!.OverrideMoney(1234567);
+        var widget = NewCoinCounter(localised: true);
+        Assert.Equal(1234567L.ToString("#,##0", System.Globalization.CultureInfo.CurrentCulture), widget.m_currentMoney!.Content);
+
+        widget.SetValue(5, animate: false);
+        Assert.Equal(5, widget.ShownValue);
+        Assert.Equal("5", widget.m_currentMoney.Content);
+        m_game.Engine.AdvanceTime(0.5);
+        Assert.Equal(0, Plays("Audio/CoinWidgetTallyDown"));
+    }
 }

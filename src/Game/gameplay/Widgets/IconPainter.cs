@@ -21,7 +21,7 @@ public sealed class IconPainter
         m_pixels = new Color[m_size * m_size];
     }
 
-    /// <summary>A signed distance: below 0 inside the shape.</summary>
+    /// <summary>A signed distance in icon units: below 0 inside the shape. It must not overstate the distance to the edge (the edge test relies on it).</summary>
     public delegate float Shape(Vector2 p);
 
     public static Shape Disc(Vector2 centre, float radius) => p => Vector2.Distance(p, centre) - radius;
@@ -65,10 +65,25 @@ public sealed class IconPainter
     public IconPainter Fill(Shape shape, Color colour)
     {
         const float step = 1f / SUPERSAMPLE;
+        // Distances are in icon units; a pixel whose centre is further than its half-diagonal from the edge is
+        // wholly inside or outside, so only pixels on an edge are supersampled.
+        var halfDiagonal = 0.7072f / m_size;
         for (var y = 0; y < m_size; y++)
         {
             for (var x = 0; x < m_size; x++)
             {
+                var d = shape(new Vector2((x + 0.5f) / m_size, (y + 0.5f) / m_size));
+                if (d >= halfDiagonal)
+                {
+                    continue;
+                }
+
+                if (d <= -halfDiagonal)
+                {
+                    Blend(x, y, colour, colour.A);
+                    continue;
+                }
+
                 var inside = 0;
                 for (var sy = 0; sy < SUPERSAMPLE; sy++)
                 {
