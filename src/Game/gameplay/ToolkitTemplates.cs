@@ -11,6 +11,7 @@ public static class ToolkitTemplates
     public const string TIMER = WIDGETS + "Timer";
     public const string TEXT_BUBBLE = WIDGETS + "TextBubble";
     public const string FRAME_COUNTER = WIDGETS + "FrameCounter";
+    public const string COIN_COUNTER = WIDGETS + "CoinCounter";
 
     /// <summary>Registers every template (again, harmlessly, when called twice).</summary>
     public static void Register()
@@ -21,5 +22,10 @@ public static class ToolkitTemplates
         Templates.Register(TIMER, TimerWidget.BuildTemplate, ui: true);
         Templates.Register(TEXT_BUBBLE, TextWriter.BuildTemplate, ui: true);
         Templates.Register(FRAME_COUNTER, FrameCounterWidget.BuildTemplate, ui: true);
+        Templates.Register(COIN_COUNTER, CoinWidget.BuildTemplate, ui: true);
+        Templates.Register(ObjectCustomisationScreen.PREFAB_NAME, ObjectCustomisationScreen.BuildTemplate, ui: true);
+        Templates.Register(ObjectCustomisationScreen.TAB_TEMPLATE, ObjectCustomisationCategoryUIItem.BuildTemplate, ui: true);
+        Templates.Register(ObjectCustomisationScreen.BUTTON_TEMPLATE, ObjectCustomisationUIItem.BuildTemplate, ui: true);
+        Templates.Register(ObjectCustomisationScreen.VFX_TEMPLATE, ObjectCustomisationScreen.BuildPurchaseEffect, ui: true);
     }
 }

@@ -29,7 +29,7 @@ public class FakeSplashScreen : Component
     {
         if (m_loadingText != null)
         {
-            m_loadingText.Content = Trellion.Localisation?.GetLocalisedString(LOADING_KEY) ?? m_loadingText.Content;
+            m_loadingText.Content = Zandor.GetLocalisedText(LOADING_KEY);
         }
     }
 

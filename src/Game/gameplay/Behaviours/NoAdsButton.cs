@@ -20,9 +20,9 @@ public class NoAdsButton : BaseBehaviour
             return;
         }
 
-        var gameplay = Trellion.GameSettings?.GetGameSettings()?.gameplaySettings;
+        var gameplay = Zandor.GetGameSettings()?.gameplaySettings;
         var market = Trellion.Market;
-        var show = gameplay != null && market != null && market.ShowIAPS() && !market.HasPurchasedNoAds() && gameplay.showNoAds;
+        var show = gameplay != null && market != null && market.ShowIAPS() && !Zandor.HasPurchasedNoAds() && gameplay.showNoAds;
         SceneObject.SetActive(show);
     }
 
@@ -31,7 +31,7 @@ public class NoAdsButton : BaseBehaviour
     {
         if (!Reachability.IsReachable)
         {
-            Trellion.Core?.ShowPopUpInfo(null);
+            Zandor.ShowPopUpInfo(null);
             return;
         }
 

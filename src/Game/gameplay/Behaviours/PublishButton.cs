@@ -17,7 +17,7 @@ public class PublishButton : BaseBehaviour
     public string? m_url;
 
     /// <summary>The settings' publishing link, or none.</summary>
-    public static string? GetURL() => Trellion.GameSettings?.GetGameSettings()?.links?.publishingLink;
+    public static string? GetURL() => Zandor.GetGameSettings()?.links?.publishingLink;
 
     /// <summary>
     /// The banner's full address: the content-delivery base composed with a relative path; none for a path that is
@@ -49,7 +49,7 @@ public class PublishButton : BaseBehaviour
     /// <summary>Requests the banner named by the settings; nothing without one, and a failed download changes nothing.</summary>
     public void LoadImage()
     {
-        var uri = Trellion.GameSettings?.GetGameSettings()?.links?.publishingBannerURI;
+        var uri = Zandor.GetGameSettings()?.links?.publishingBannerURI;
         if (string.IsNullOrEmpty(uri))
         {
             return;

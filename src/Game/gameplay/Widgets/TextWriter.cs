@@ -148,9 +148,5 @@ public class TextWriter : Component
         return at < 0 ? -1 : at + closing.Length - 1;
     }
 
-    private static void PlayTalk()
-    {
-        var audio = Trellion.Audio;
-        audio?.PlaySFX(audio.AudioSoundList?.Talk, 0, true, false, null, AudioManager.CHANNEL_SFX, 1f);
-    }
+    private static void PlayTalk() => Zandor.PlaySFX(Trellion.Audio?.AudioSoundList?.Talk, 0, true, false, null, AudioManager.CHANNEL_SFX, 1f);
 }
