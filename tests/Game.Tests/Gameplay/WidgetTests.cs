@@ -408,4 +408,18 @@ public sealed class WidgetTests : IDisposable
         m_game.Engine.AdvanceTime(0.5);
         Assert.Equal(0, Plays("Audio/CoinWidgetTallyDown"));
     }
+
+    [Fact]
+    public void TheCoinCounter_CatchesUpWithAChangeMadeBeforeItStarted()
+    {
+        SimpleBank.Instance!.OverrideMoney(10);
+        var obj = new SceneObject("Coins", m_canvas.Transform, ui: true);
+        var widget = obj.AddComponent<CoinWidget>();
+        SimpleBank.Instance.OverrideMoney(30);
+
+        m_game.Engine.AdvanceTime(1);
+
+        Assert.Equal(30, widget.TargetValue);
+        Assert.Equal(30, widget.ShownValue);
+    }
 }

@@ -74,7 +74,7 @@ public class ObjectCustomisationUIItem : Component
         }
 
         UpdateButton();
-        if (!Manager!.HasUnlocked(m_upgradeCategory, m_clientId) && item.isRewardVideo)
+        if (Manager is { } manager && !manager.HasUnlocked(m_upgradeCategory, m_clientId) && item.isRewardVideo)
         {
             Zandor.IncreaseRewardAdOfferedCount();
         }
@@ -133,7 +133,7 @@ public class ObjectCustomisationUIItem : Component
             Zandor.ShowRewardAd(ObjectCustomisationAdLocations.UNLOCK_ITEM, AdSuccess);
             return;
         }
-        else if (SimpleBank.Instance?.Purchase(m_data.price) == true)
+        else if (SimpleBank.Instance?.Purchase(Math.Max(0, m_data.price)) == true)
         {
             ShowVFX();
             Play(ANIM_PURCHASE);

@@ -95,7 +95,16 @@ public class CoinWidget : Component
 
     protected override void OnDisable() => StopAllRoutines();
 
-    protected override void Start() => SimpleBank.MoneyValueChanged += SimpleBank_MoneyValueChanged;
+    protected override void Start()
+    {
+        SimpleBank.MoneyValueChanged += SimpleBank_MoneyValueChanged;
+
+        // A change between being enabled and starting came before the subscription; catch up with it.
+        if (SimpleBank.Instance is { } bank && bank.Money != m_value)
+        {
+            SetValue(bank.Money, true);
+        }
+    }
 
     protected override void OnDestroy() => SimpleBank.MoneyValueChanged -= SimpleBank_MoneyValueChanged;
 
