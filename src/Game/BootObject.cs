@@ -10,7 +10,6 @@ using ZDGameSettings.Interface;
 using ZDGDPR.Interface;
 using ZDMarket.Interface;
 using ZDRating.Interface;
-using ZDServer.Interface;
 using ZDUserInterface;
 
 /// <summary>
@@ -51,7 +50,7 @@ public static class BootObject
         {
             m_coreUIInterface = coreUI,
             m_inputInterface = input,
-            m_serverInterface = boot.AddComponent<ServerInterface>(),
+            m_serverInterface = boot.AddComponent<GameServerInterface>(),
             m_saveDataInterface = boot.AddComponent<ProjectSaveDataInterface>(),
             m_adsInterface = boot.AddComponent<AdsInterface>(),
             m_audioInterface = boot.AddComponent<AudioInterface>(),

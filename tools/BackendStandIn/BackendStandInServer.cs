@@ -40,6 +40,7 @@ public sealed class BackendStandInServer : IAsyncDisposable
         m_app = app;
         State = state;
         Register(new UsersHandler());
+        Register(Levels);
         Register(Events);
     }
 
@@ -49,6 +50,9 @@ public sealed class BackendStandInServer : IAsyncDisposable
     public StandInSwitches Switches { get; } = new();
 
     public StandInState State { get; }
+
+    /// <summary>The level list at "mobrel/levels".</summary>
+    public LevelsHandler Levels { get; } = new();
 
     /// <summary>The analytics collector at "events".</summary>
     public EventsHandler Events { get; } = new();

@@ -85,7 +85,7 @@ public sealed class SceneBehaviourTests : IDisposable
         m_game.Engine.Step();
         Assert.False(button.SceneObject.ActiveSelf, "no gameplay section");
 
-        Settings.gameplaySettings = new GameSettings.GameplaySettings { showNoAds = false };
+        Settings.gameplaySettings = new GameplaySettings { showNoAds = false };
         MarketEvents.SendProductsFetchedEvent();
         Assert.False(button.SceneObject.ActiveSelf, "the switch is off");
 

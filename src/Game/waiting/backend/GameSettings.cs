@@ -1,7 +1,7 @@
 // Waiting for its module: the remote settings document and its sections. This first form is the document the
 // back-end client stores under "settings" (factory name "game"): its header, "abGroup" and "gameID", which decides
-// whether a received copy may replace a cached one. The analytics, loading-gate, force-connection, advertising-id
-// and consent sections are not parsed yet: all but the consent section are none until set, the consent section
+// whether a received copy may replace a cached one. The analytics, loading-gate, force-connection, advertising-id,
+// gameplay and consent sections are not parsed yet: all but the consent section are none until set, the consent section
 // exists from the start with its privacy link none.
 using ZDServer.Requests;
 
@@ -23,6 +23,8 @@ public partial class GameSettings : ServerObjectDocument
     public ForceConnectionSettings? forceConnectionSettings;
 
     public ZDIDFASettings? idfaSettings;
+
+    public GameplaySettings? gameplaySettings;
 
     public GDPR gdpr = new();
 

@@ -1,21 +1,11 @@
 namespace ZDGameSettings.GameSettings;
 
-// Waiting for its module: the remote settings sections. The gameplay section and the links, with only the
-// members the toolkit reads so far; both are none until a document holding them has been parsed.
+// Waiting for its module: the remote settings sections. The links and the gameplay section's cosmetics and
+// customisation parts, with only the members the toolkit reads so far; each is none until a document holding it
+// has been parsed.
 public partial class GameSettings
 {
-    public GameplaySettings? gameplaySettings;
-
     public Links? links;
-
-    public class GameplaySettings
-    {
-        public bool showNoAds;
-
-        public CosmeticSettings? cosmeticSettings;
-
-        public ObjectCustomisationSettings? objectCustomisationSettings;
-    }
 
     public class CosmeticSettings
     {

@@ -8,7 +8,7 @@ public sealed class GameSettingsManager
 {
     private readonly GameSettings m_gameSettings = new()
     {
-        gameplaySettings = new GameSettings.GameplaySettings { objectCustomisationSettings = new GameSettings.ObjectCustomisationSettings() },
+        gameplaySettings = new GameplaySettings { objectCustomisationSettings = new GameSettings.ObjectCustomisationSettings() },
     };
 
     public void Initialise(GameSettingsInterface? gameSettingsInterface) => _ = gameSettingsInterface;
