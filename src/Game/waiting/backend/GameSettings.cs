@@ -7,7 +7,7 @@ using ZDServer.Requests;
 
 namespace ZDGameSettings.GameSettings;
 
-public class GameSettings : ServerObjectDocument
+public partial class GameSettings : ServerObjectDocument
 {
     /// <summary>The only game whose settings documents may replace a cached one.</summary>
     public const string GAME_ID = "mobrel";
