@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Engine;
-using ZDServer.Requests;
 using ZDServer.Server;
 
 namespace Bench;
@@ -19,7 +18,8 @@ public static class CacheBench
         using (var engine = new GameEngine(platform, new EngineOptions { DataPath = dir, InMemoryStore = true, Seed = 1 }))
         {
             var server = new Server(new MemorySecretStore());
-            server.Initialise(new LevelTypes());
+            // The game's own server interface, so the baked level list is read and written too.
+            server.Initialise(new GameServerInterface());
             var documents = server.GetServerCache()!.ObjectCount;
 
             for (var i = 0; i < 10; i++)
@@ -55,48 +55,5 @@ public static class CacheBench
 
         Reachability.Reset();
         Directory.Delete(dir, true);
-    }
-
-    /// <summary>Registers the level documents the way the game does, so the baked level list is read and written too.</summary>
-    private sealed class LevelTypes : Server.IDelegate
-    {
-        public void RegisterServerObjects()
-        {
-            ServerObjectFactory.RegisterType<Level>("mobrel_level");
-            ServerObjectFactory.RegisterType<LevelOrder>("level_order");
-        }
-
-        public Template? GetForceUpgradePopUp() => null;
-
-        public Template? GetForceABModePopUp() => null;
-    }
-
-    public sealed class Level : ServerObjectDocument
-    {
-        public string? category;
-        public string? levelType;
-        public string? clientID;
-        public string[]? stageIDs;
-
-        protected override void AddMappings()
-        {
-            base.AddMappings();
-            AddMapping("category_id", nameof(category));
-            AddMapping("level_type", nameof(levelType));
-            AddMapping("client_id", nameof(clientID));
-            AddMapping("minigame_ids", nameof(stageIDs));
-            AddMapping("stage_ids", nameof(stageIDs));
-        }
-    }
-
-    public sealed class LevelOrder : ServerObjectDocument
-    {
-        public string[]? orderedLevelIDs;
-
-        protected override void AddMappings()
-        {
-            base.AddMappings();
-            AddMapping("ordered_level_ids", nameof(orderedLevelIDs));
-        }
     }
 }

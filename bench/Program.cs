@@ -23,4 +23,9 @@ if (which is "all" or "save")
     SaveBench.Run();
 }
 
+if (which is "all" or "boot")
+{
+    BootBench.Run();
+}
+
 return 0;

@@ -38,6 +38,7 @@ public static class AppHost
 
         var failed = false;
         var popUpOpened = false;
+        var screenOpened = false;
         for (var i = 0; (frames == null || i < frames) && !platform.Window.CloseRequested; i++)
         {
             var last = frames != null && i == frames - 1;
@@ -48,7 +49,18 @@ public static class AppHost
 
             engine.Step(desktop != null && i > 0 ? DesktopPlatform.FrameTime : 1.0 / 60.0);
 
-            // The pop-up opens over the game, once the splash and the loading screen have made way for it.
+            // The screen and the pop-up open over the game, once the splash and the loading screen have made way for them.
+            if (options.OpenScreen != null && !screenOpened && GameBase.IsInMainScene)
+            {
+                screenOpened = true;
+                if (!GameBase.OpenScreen(options.OpenScreen))
+                {
+                    Console.Error.WriteLine($"The screen '{options.OpenScreen}' could not be opened.");
+                    failed = true;
+                    break;
+                }
+            }
+
             if (options.OpenPopup != null && !popUpOpened && GameBase.IsInMainScene)
             {
                 popUpOpened = true;
@@ -59,6 +71,12 @@ public static class AppHost
                     break;
                 }
             }
+        }
+
+        if (options.OpenScreen != null && !screenOpened && !failed)
+        {
+            Console.Error.WriteLine($"The game did not reach its main scene in time; the screen '{options.OpenScreen}' was not opened.");
+            failed = true;
         }
 
         if (options.OpenPopup != null && !popUpOpened && !failed)

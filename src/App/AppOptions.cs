@@ -20,6 +20,9 @@ public sealed class AppOptions
     /// <summary>A pop-up to open once the main scene is up (its name under "Prefabs/Popups/"), for screenshots.</summary>
     public string? OpenPopup { get; private set; }
 
+    /// <summary>A screen template to push once the game has started (its resource path), for screenshots.</summary>
+    public string? OpenScreen { get; private set; }
+
     public static AppOptions Parse(string[] args)
     {
         var o = new AppOptions();
@@ -35,7 +38,8 @@ public sealed class AppOptions
                 case "--headless": o.Headless = true; break;
                 case "--backend": o.Backend = Next(); break;
                 case "--open-popup": o.OpenPopup = Next(); break;
-                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME");
+                case "--open-screen": o.OpenScreen = Next(); break;
+                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH");
             }
         }
 

@@ -19,6 +19,7 @@ public sealed class DesktopPlatform : IPlatform
     private readonly FontCache m_fonts;
     private readonly WindowEventRelay m_relay = new();
     private bool m_disposed;
+    private int m_appliedFps;
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> with advice when no display is available.</summary>
     public DesktopPlatform(string title = "Dealership", int width = DEFAULT_WIDTH, int height = DEFAULT_HEIGHT, int targetFps = 60, IAssetStore? assets = null)
@@ -40,6 +41,7 @@ public sealed class DesktopPlatform : IPlatform
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
+        m_appliedFps = targetFps;
         // From here on only errors: the font loader warns about glyphs wider than their size, which is harmless.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         m_fonts = new FontCache(assets ?? FileAssetStore.Default());
@@ -60,7 +62,11 @@ public sealed class DesktopPlatform : IPlatform
     /// <summary>Seconds the last frame took, as measured by the window library (paced to the target frame rate).</summary>
     public static double FrameTime => Raylib.GetFrameTime();
 
-    public void SetTargetFps(int fps) => Raylib.SetTargetFPS(fps);
+    public void SetTargetFps(int fps)
+    {
+        Raylib.SetTargetFPS(fps);
+        m_appliedFps = fps;
+    }
 
     /// <summary>Writes the next frame to a PNG; <see cref="LastScreenshot"/> names it once written.</summary>
     public void RequestScreenshot(string path) => m_renderer.RequestScreenshot(path);
@@ -70,7 +76,12 @@ public sealed class DesktopPlatform : IPlatform
     public void PollEvents()
     {
         // The window library gathers events while presenting; here they become application messages.
-        m_relay.Poll(m_window, GameEngine.Current);
+        var engine = GameEngine.Current;
+        m_relay.Poll(m_window, engine);
+        if (engine != null && engine.TargetFrameRate != m_appliedFps)
+        {
+            SetTargetFps(engine.TargetFrameRate);
+        }
     }
 
     public void Dispose()

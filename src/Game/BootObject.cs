@@ -9,10 +9,10 @@ using ZDCrossPromotion.Interface;
 using ZDGameSettings.GameSettings;
 using ZDGameSettings.Interface;
 using ZDGDPR.Interface;
+using ZDGDPR.UI;
 using ZDMarket.Interface;
 using ZDRating.Interface;
 using ZDServer.ClientAB;
-using ZDServer.Interface;
 using ZDUserInterface;
 
 /// <summary>
@@ -46,10 +46,10 @@ public static class BootObject
         var input = boot.AddComponent<CoreInputInterface>();
 
         // Taps on the SDK's modal pop-ups must not also reach the game underneath.
-        input.m_popUpsToStopInput = [.. new[] { PopUpInfo.PREFAB_NAME, PopUpForceConnection.PREFAB_NAME, PopUpSettings.PREFAB_NAME }.Select(TemplateAt).OfType<Template>()];
+        input.m_popUpsToStopInput = [.. new[] { PopUpInfo.PREFAB_NAME, PopUpForceConnection.PREFAB_NAME, PopUpSettings.PREFAB_NAME, PopUpGDPR.PREFAB_NAME }.Select(TemplateAt).OfType<Template>()];
         var gameCore = boot.AddComponent<GameCoreInterface>();
         gameCore.m_loadingScreenPrefab = Templates.Exists(StartUpTemplates.LOADING_SCREEN_PATH) ? Templates.Load(StartUpTemplates.LOADING_SCREEN_PATH) : null;
-        var serverInterface = boot.AddComponent<ServerInterface>();
+        var serverInterface = boot.AddComponent<GameServerInterface>();
         serverInterface.m_clientAB = Assets.Exists<ClientABTestScriptable>(ClientABTestScriptable.DEFAULT_ASSET_PATH)
             ? Assets.Load<ClientABTestScriptable>(ClientABTestScriptable.DEFAULT_ASSET_PATH)
             : null;

@@ -125,6 +125,31 @@ public sealed class UiLayoutTests : IDisposable
     }
 
     [Theory]
+    [InlineData("a<b>bc</b>d", "abcd")]
+    [InlineData("<color=#ff0000>red</color> and <size=40>big</size>", "red and big")]
+    [InlineData("1 < 2 and 3 > 2", "1 < 2 and 3 > 2")]
+    [InlineData("<>, <1>, </> and <b", "<>, <1>, </> and <b")]
+    [InlineData("a <b<i>c</i>", "a <bc")]
+    public void RichText_DrawsAndMeasuresWithoutItsTags_PlainTextKeepsThem(string content, string visible)
+    {
+        var canvas = Canvas();
+        var rt = Element("label", canvas.Transform, Vector2.Zero, new Vector2(2000, 100));
+        var text = rt.SceneObject.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = 10;
+        Assert.Equal(content, text.VisibleText);
+
+        text.RichText = true;
+        m_fx.Step();
+
+        Assert.Equal(visible, text.VisibleText);
+        Assert.Equal(content, text.Content);
+        var line = Assert.Single(Assert.Single(m_fx.LastFrame.OfType<TextCommand>()).Lines);
+        Assert.Equal(visible, line.Text);
+        Assert.Equal(visible.Length * 5, text.PreferredWidth, 3);
+    }
+
+    [Theory]
     [InlineData(FillMethod.HORIZONTAL, 0.25f, 4000f)]
     [InlineData(FillMethod.VERTICAL, 0.5f, 8000f)]
     // Radial fill sweeps an angle from the top, clockwise: a quarter turn is the top-right quadrant ...

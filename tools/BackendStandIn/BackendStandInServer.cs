@@ -40,10 +40,10 @@ public sealed class BackendStandInServer : IAsyncDisposable
         m_app = app;
         State = state;
         Register(new UsersHandler());
+        Register(Levels);
+        Register(new GdprHandler());
         Register(Events);
         Register(Settings);
-        Register(new LevelsHandler());
-        Register(Consent);
         foreach (var endpoint in EmptyListHandler.ENDPOINTS)
         {
             Register(new EmptyListHandler(endpoint));
@@ -57,14 +57,14 @@ public sealed class BackendStandInServer : IAsyncDisposable
 
     public StandInState State { get; }
 
+    /// <summary>The level list at "mobrel/levels".</summary>
+    public LevelsHandler Levels { get; } = new();
+
     /// <summary>The analytics collector at "events".</summary>
     public EventsHandler Events { get; } = new();
 
     /// <summary>The settings document it answers to "games-settings".</summary>
     public GameSettingsHandler Settings { get; } = new();
-
-    /// <summary>The consent uploads it acknowledged.</summary>
-    public ConsentHandler Consent { get; } = new();
 
     /// <summary>Every request received so far, in arrival order.</summary>
     public IReadOnlyList<RecordedRequest> Requests

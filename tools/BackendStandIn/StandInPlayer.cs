@@ -13,6 +13,9 @@ public sealed class StandInPlayer
     /// <summary>The player document (object_id, object_type, times and fields); guarded by the player itself.</summary>
     public required JsonObject Document { get; init; }
 
+    /// <summary>The player's consent record document, or null until a consent arrived; guarded by the player itself.</summary>
+    public JsonObject? ConsentRecord { get; set; }
+
     public JsonObject DocumentCopy()
     {
         lock (this)

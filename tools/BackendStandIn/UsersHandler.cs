@@ -5,7 +5,8 @@ namespace BackendStandIn;
 
 /// <summary>
 /// "users": POST creates a player (unsigned; the answer carries the new signing key as "creation_key"),
-/// GET users/{id} returns the signing player's document, PUT users/{id} updates its fields.
+/// GET users/{id} returns the signing player's document (with its consent record, once it has one, as a helper
+/// object), PUT users/{id} updates its fields.
 /// </summary>
 public sealed class UsersHandler : IEndpointHandler
 {
@@ -61,7 +62,13 @@ public sealed class UsersHandler : IEndpointHandler
             return StandInAnswer.Error(403, "A player may read only itself");
         }
 
-        return StandInAnswer.Hits(200, request.Player.DocumentCopy());
+        var answer = StandInAnswer.Hits(200, request.Player.DocumentCopy());
+        if (GdprHandler.Record(request.Player) is { } record)
+        {
+            answer.Resources["helper_objects"] = new JsonObject { [record["object_id"]!.GetValue<string>()] = record };
+        }
+
+        return answer;
     }
 
     private static StandInAnswer Update(StandInRequest request, StandInState state)

@@ -27,6 +27,7 @@ public sealed class GameEngine : IDisposable
     private double m_fixedAccumulator;
     private bool m_disposed;
     private bool m_needsCompaction;
+    private int m_targetFrameRate = 60;
 
     private static readonly Dictionary<Type, (bool Update, bool Fixed, bool Late)> s_overrides = [];
 
@@ -83,6 +84,13 @@ public sealed class GameEngine : IDisposable
     public TimeProvider Clock { get; }
 
     public Random Random { get; set; }
+
+    /// <summary>Frames per second the platform paces the loop to (a window's presentation); headless ignores it.</summary>
+    public int TargetFrameRate
+    {
+        get => m_targetFrameRate;
+        set => m_targetFrameRate = value > 0 ? value : m_targetFrameRate;
+    }
 
     public string DataPath { get; }
 

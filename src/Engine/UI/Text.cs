@@ -3,17 +3,38 @@ namespace Engine;
 /// <summary>
 /// Text in the element's rectangle, in the bundled font: size in canvas units, alignment, wrapping at the
 /// rectangle's width (lines past the bottom still draw), and optional best fit (the largest size between
-/// <see cref="MinSize"/> and <see cref="MaxSize"/> that fits).
+/// <see cref="MinSize"/> and <see cref="MaxSize"/> that fits). With <see cref="RichText"/> style tags in the
+/// content ("&lt;b&gt;", "&lt;/i&gt;", "&lt;color=#fff&gt;"...) are markup: they are neither drawn nor measured.
 /// </summary>
 public sealed class Text : Graphic
 {
     private string m_content = "";
+    private string m_visible = "";
+    private bool m_richText;
 
     public string Content
     {
         get => m_content;
-        set => m_content = value ?? "";
+        set
+        {
+            m_content = value ?? "";
+            m_visible = m_richText ? StripMarkup(m_content) : m_content;
+        }
     }
+
+    /// <summary>Whether style tags in <see cref="Content"/> are markup rather than characters; off by default.</summary>
+    public bool RichText
+    {
+        get => m_richText;
+        set
+        {
+            m_richText = value;
+            m_visible = value ? StripMarkup(m_content) : m_content;
+        }
+    }
+
+    /// <summary>The characters drawn: the content without its markup when <see cref="RichText"/> is on.</summary>
+    public string VisibleText => m_visible;
 
     public float FontSize { get; set; } = 40f;
 
@@ -67,7 +88,7 @@ public sealed class Text : Graphic
 
     protected internal override void Populate(UiDrawContext context)
     {
-        if (m_content.Length == 0)
+        if (m_visible.Length == 0)
         {
             return;
         }
@@ -79,7 +100,65 @@ public sealed class Text : Graphic
         context.AddText(TextLayout.Place(lines, rect, Alignment, lh), size, lh, DrawColor);
     }
 
-    private List<TextLine> Layout(float size, float width, bool wrap) => TextLayout.Layout(m_content, size, width, wrap, RenderSystem.Fonts);
+    /// <summary>
+    /// The text without style tags: an opening or closing tag is "&lt;", an optional "/", a letter, further
+    /// letters, an optional "=" value without angle brackets, and "&gt;". Anything else stays as written.
+    /// </summary>
+    public static string StripMarkup(string text)
+    {
+        if (text.IndexOf('<') < 0)
+        {
+            return text;
+        }
+
+        var sb = new System.Text.StringBuilder(text.Length);
+        for (var i = 0; i < text.Length; i++)
+        {
+            var end = text[i] == '<' ? TagEnd(text, i) : -1;
+            if (end < 0)
+            {
+                sb.Append(text[i]);
+                continue;
+            }
+
+            i = end;
+        }
+
+        return sb.ToString();
+    }
+
+    /// <summary>Index of the "&gt;" closing a style tag that starts at <paramref name="start"/>, or -1.</summary>
+    private static int TagEnd(string text, int start)
+    {
+        var i = start + 1;
+        if (i < text.Length && text[i] == '/')
+        {
+            i++;
+        }
+
+        var nameStart = i;
+        while (i < text.Length && char.IsAsciiLetter(text[i]))
+        {
+            i++;
+        }
+
+        if (i == nameStart || i >= text.Length)
+        {
+            return -1;
+        }
+
+        if (text[i] == '=')
+        {
+            while (i < text.Length && text[i] != '>' && text[i] != '<')
+            {
+                i++;
+            }
+        }
+
+        return i < text.Length && text[i] == '>' ? i : -1;
+    }
+
+    private List<TextLine> Layout(float size, float width, bool wrap) => TextLayout.Layout(m_visible, size, width, wrap, RenderSystem.Fonts);
 
     private float LineHeight(float size) => RenderSystem.Fonts.LineHeight(size) * LineSpacing;
 }

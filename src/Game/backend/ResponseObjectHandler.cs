@@ -115,18 +115,20 @@ public class ResponseObjectHandler
 
     public T? GetHelperObject<T>(string id) where T : ServerObjectDocument => GetHelperObject(id) as T;
 
-    /// <summary>The first helper whose cached document is a T (or derives from it).</summary>
+    /// <summary>The first helper whose document is a T (or derives from it).</summary>
     public T? GetHelperObject<T>() where T : ServerObjectDocument => GetHelperObjects<T>().FirstOrDefault();
 
-    /// <summary>Every helper whose cached document is a T or derives from it; helpers no longer cached are skipped.</summary>
+    /// <summary>
+    /// Every helper whose document is a T or derives from it: the object cache's copy, else the one this answer saw,
+    /// as for single reads (the day flow keeps answers whose helpers the cache may have dropped since).
+    /// </summary>
     public List<T> GetHelperObjects<T>() where T : ServerObjectDocument
     {
         var found = new List<T>();
         foreach (var id in m_helperObjectIDs)
         {
-            if (m_cache?.GetObject(id)?.objectData is T document)
+            if (Find(id) is T document)
             {
-                document.Populate();
                 found.Add(document);
             }
         }

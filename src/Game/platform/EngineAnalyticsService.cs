@@ -2,8 +2,10 @@ using Engine;
 
 /// <summary>
 /// The engine's own analytics service as far as the SDK uses it: the number of the current launch's analytics
-/// session. The desktop makes a random positive 64-bit number once per engine run (a launch), from the engine's
-/// random generator, so a seeded test run sees the same number. Engine thread only.
+/// session, and the four switches the consent decision sets. The desktop makes a random positive 64-bit number
+/// once per engine run (a launch), from the engine's random generator, so a seeded test run sees the same number.
+/// The desktop service collects and sends nothing; the switches are kept so what consent decided can be read back.
+/// Engine thread only.
 /// </summary>
 public static class EngineAnalyticsService
 {
@@ -25,5 +27,26 @@ public static class EngineAnalyticsService
 
             return s_sessionNumber;
         }
+    }
+
+    /// <summary>Whether the service collects anything at all (on until consent decides).</summary>
+    public static bool Enabled { get; set; } = true;
+
+    /// <summary>Whether device statistics (model, memory, screen) are collected.</summary>
+    public static bool DeviceStats { get; set; } = true;
+
+    /// <summary>Whether the player's activity must not be tied to a device or person.</summary>
+    public static bool LimitUserTracking { get; set; }
+
+    /// <summary>Whether performance and crash reports are collected.</summary>
+    public static bool PerformanceReporting { get; set; } = true;
+
+    /// <summary>The switches as a fresh launch has them.</summary>
+    public static void Reset()
+    {
+        Enabled = true;
+        DeviceStats = true;
+        LimitUserTracking = false;
+        PerformanceReporting = true;
     }
 }

@@ -1,6 +1,5 @@
-using System.Diagnostics;
-using System.Globalization;
 using CacheCrashProbe;
+using Game.Tests.Support;
 using ZDServer.Server;
 
 namespace Game.Tests.Backend;
@@ -15,8 +14,6 @@ public sealed class CacheCrashTests : IDisposable
     private const int ROUNDS = 12;
     private const int SEED = 20260116;
     private const int MAX_KILL_DELAY_MS = 60;
-    private const int PROCESS_TIMEOUT_MS = 20000;
-
     private readonly CacheFixture m_fx = new(registerGameTypes: false);
 
     public void Dispose() => m_fx.Dispose();
@@ -58,56 +55,5 @@ public sealed class CacheCrashTests : IDisposable
         }
     }
 
-    /// <summary>Starts the child, lets it write at least once, kills it after the delay; the last generation it reported.</summary>
-    private int RunAndKill(int delayMs)
-    {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "CacheCrashProbe.dll"));
-        start.ArgumentList.Add(m_fx.DataPath);
-
-        var reported = 0;
-        using var firstWrite = new ManualResetEventSlim();
-        using var probe = new Process { StartInfo = start };
-        probe.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is { } line && line.StartsWith("written ", StringComparison.Ordinal))
-            {
-                Volatile.Write(ref reported, int.Parse(line["written ".Length..], CultureInfo.InvariantCulture));
-                firstWrite.Set();
-            }
-        };
-        probe.Start();
-        probe.BeginOutputReadLine();
-        var stderr = probe.StandardError.ReadToEndAsync();
-        try
-        {
-            if (!firstWrite.Wait(PROCESS_TIMEOUT_MS))
-            {
-                probe.Kill(true);
-                probe.WaitForExit(PROCESS_TIMEOUT_MS);
-                Assert.Fail("The cache probe never wrote: " + stderr.GetAwaiter().GetResult());
-            }
-
-            probe.WaitForExit(delayMs);
-        }
-        finally
-        {
-            if (!probe.HasExited)
-            {
-                probe.Kill(true);
-            }
-
-            // Also waits for the last output lines to arrive.
-            Assert.True(probe.WaitForExit(PROCESS_TIMEOUT_MS), "The cache probe did not end when killed.");
-            probe.WaitForExit();
-        }
-
-        return Volatile.Read(ref reported);
-    }
+    private int RunAndKill(int delayMs) => CrashProbe.RunAndKill("CacheCrashProbe.dll", m_fx.DataPath, "written", delayMs);
 }

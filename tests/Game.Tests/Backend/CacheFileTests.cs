@@ -30,15 +30,15 @@ public sealed class CacheFileTests : IDisposable
 
         var settings = m_fx.Server.GetObjectFromCache<GameSettings>("settings")!;
         Assert.Equal("mobrel", settings.gameID);
-        var order = m_fx.Server.GetObjectFromCache<TestLevelOrder>("level_order")!;
+        var order = m_fx.Server.GetObjectFromCache<GameRequests.LevelOrder>("level_order")!;
         Assert.NotEmpty(order.orderedLevelIDs!);
-        Assert.All(order.orderedLevelIDs!, id => Assert.NotEmpty(m_fx.Server.GetObjectFromCache<TestLevel>(id)!.stageIDs!));
+        Assert.All(order.orderedLevelIDs!, id => Assert.NotEmpty(m_fx.Server.GetObjectFromCache<GameRequests.Level>(id)!.stageIDs!));
         Assert.Empty(m_fx.Errors);
 
         // The next start is the same version: it reads the file, not the baked cache.
         m_fx.Restart();
         Assert.False(m_fx.Server.IsNewVersion);
-        Assert.Equal(order.orderedLevelIDs, m_fx.Server.GetObjectFromCache<TestLevelOrder>("level_order")!.orderedLevelIDs);
+        Assert.Equal(order.orderedLevelIDs, m_fx.Server.GetObjectFromCache<GameRequests.LevelOrder>("level_order")!.orderedLevelIDs);
     }
 
     /// <summary>What the settings and level requests of the game get from the baked cache before any player exists.</summary>
@@ -54,12 +54,12 @@ public sealed class CacheFileTests : IDisposable
         {
             endpoint = "mobrel/levels",
             cacheToDisk = true,
-            hitCacheSearch = new CacheSearchCriteria { type = typeof(TestLevel) },
-            helperCacheSearch = [new CacheSearchCriteria { type = typeof(TestLevelOrder) }],
+            hitCacheSearch = new CacheSearchCriteria { type = typeof(GameRequests.Level) },
+            helperCacheSearch = [new CacheSearchCriteria { type = typeof(GameRequests.LevelOrder) }],
         }, 5000);
         var answer = Assert.Single(levels.Cached);
-        var order = answer.GetHelperObject<TestLevelOrder>()!;
-        Assert.All(order.orderedLevelIDs!, id => Assert.IsType<TestLevel>(answer.GetHit(id)));
+        var order = answer.GetHelperObject<GameRequests.LevelOrder>()!;
+        Assert.All(order.orderedLevelIDs!, id => Assert.IsType<GameRequests.Level>(answer.GetHit(id)));
 
         // The raw asset holds the sections the settings document's later readers need.
         var raw = (Dictionary<string, object?>)((Dictionary<string, object?>)Table(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Configs", "pelto_cache.json")))["cached_objects"]!)["settings"]!;

@@ -3,7 +3,7 @@ using ZDServer.Server;
 
 namespace Game.Tests.Backend;
 
-/// <summary>Small helpers for document tests: JSON text to tables, and the document classes the game would register.</summary>
+/// <summary>Small helpers for document tests: JSON text to tables, the game's registrations, a class of every member kind.</summary>
 public static class Docs
 {
     public static Dictionary<string, object?> Table(string json) =>
@@ -17,41 +17,7 @@ public static class Docs
     }
 
     /// <summary>The game's registrations, as its server interface makes them before the SDK's.</summary>
-    public static void RegisterGameTypes()
-    {
-        ServerObjectFactory.RegisterType<TestLevel>("mobrel_level");
-        ServerObjectFactory.RegisterType<TestLevelOrder>("level_order");
-    }
-
-    /// <summary>A level document as the game maps it: both id keys fill one member, the later one wins.</summary>
-    public class TestLevel : ServerObjectDocument
-    {
-        public string? category;
-        public string? levelType;
-        public string? clientID;
-        public string[]? stageIDs;
-
-        protected override void AddMappings()
-        {
-            base.AddMappings();
-            AddMapping("category_id", nameof(category));
-            AddMapping("level_type", nameof(levelType));
-            AddMapping("client_id", nameof(clientID));
-            AddMapping("minigame_ids", nameof(stageIDs));
-            AddMapping("stage_ids", nameof(stageIDs));
-        }
-    }
-
-    public class TestLevelOrder : ServerObjectDocument
-    {
-        public string[]? orderedLevelIDs;
-
-        protected override void AddMappings()
-        {
-            base.AddMappings();
-            AddMapping("ordered_level_ids", nameof(orderedLevelIDs));
-        }
-    }
+    public static void RegisterGameTypes() => new GameServerInterface().RegisterServerObjects();
 
     /// <summary>A class of every member kind, for the conversion tables.</summary>
     public class Kinds : ServerObjectDocument

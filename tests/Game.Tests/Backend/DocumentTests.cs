@@ -135,9 +135,9 @@ public sealed class DocumentTests : IDisposable
 
         // At start the game registers first, so its class keeps an SDK name.
         ServerObjectFactory.Reset();
-        ServerObjectFactory.RegisterType<TestLevel>("player");
+        ServerObjectFactory.RegisterType<GameRequests.Level>("player");
         new Server(new MemorySecretStore()).Initialise(null);
-        Assert.IsType<TestLevel>(ServerObjectFactory.CreateInstance("player"));
+        Assert.IsType<GameRequests.Level>(ServerObjectFactory.CreateInstance("player"));
         Assert.IsType<Currency>(ServerObjectFactory.CreateInstance("currency"));
     }
 
@@ -192,9 +192,9 @@ public sealed class DocumentTests : IDisposable
         var offer = Parse<ProductSpecialOffer>("""{"repeat_count": -1, "cooldown_timer": 86400000000, "triggers": [{"condition_type": "boot_count", "value": 3}]}""");
         Assert.Equal((-1, 86400000000L, 3L), (offer.repeatCount, offer.cooldownTimer, offer.triggers![0].value));
 
-        var level = Parse<TestLevel>("""{"minigame_ids": ["m"], "stage_ids": ["s1", "s2"]}""");
+        var level = Parse<GameRequests.Level>("""{"minigame_ids": ["m"], "stage_ids": ["s1", "s2"]}""");
         Assert.Equal(["s1", "s2"], level.stageIDs!);
-        Assert.Equal(["m"], Parse<TestLevel>("""{"minigame_ids": ["m"]}""").stageIDs!);
-        Assert.Equal(string.Join(",", ServerObjectDocument.HEADER_KEYS), string.Join(",", ServerObjectMappings.GetKeys(typeof(TestLevel))!.Take(5)));
+        Assert.Equal(["m"], Parse<GameRequests.Level>("""{"minigame_ids": ["m"]}""").stageIDs!);
+        Assert.Equal(string.Join(",", ServerObjectDocument.HEADER_KEYS), string.Join(",", ServerObjectMappings.GetKeys(typeof(GameRequests.Level))!.Take(5)));
     }
 }

@@ -1,3 +1,4 @@
+using DIDavuroda;
 using Engine.Tests.Support;
 using Game.Tests.Support;
 using ZDAnalytics.Analytics;
@@ -267,7 +268,9 @@ public sealed class GameSettingsManagerTests : IDisposable
         Assert.True(GameBase.IsInMainScene);
         Trellion.Analytics!.AddEvent(new GameLoadedSchema(1, true));
         Game.Engine.RunFrames(10);
-        Assert.Empty(Game.Errors);
+
+        // Readers log what they miss (the customisation shop its section), but nothing fails.
+        Assert.All(Game.Errors, e => Assert.Contains(ObjectCustomisationManager.SETTINGS_MISSING, e, StringComparison.Ordinal));
     }
 
     private void Settle()

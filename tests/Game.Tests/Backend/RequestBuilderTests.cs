@@ -108,7 +108,7 @@ public sealed class RequestBuilderTests : IDisposable
     public void ConsentUpload_OfOneRefusal_CarriesOneTableOfThreeKeys()
     {
         new GDPRServer().UpdateGDPRAgreed("v7", false, 1768478400000);
-        m_fx.RunUntil(() => m_fx.Back.Consent.LastConsentLists.Count == 1);
+        m_fx.RunUntil(() => m_fx.Sent.Any(r => r.Path == "gdpr/consent"));
 
         var put = Assert.Single(m_fx.Sent, r => r.Path == "gdpr/consent");
         Assert.Equal(("PUT", true), (put.Method, put.SignatureValid));
@@ -177,7 +177,7 @@ public sealed class RequestBuilderTests : IDisposable
         var settings = new Outcome();
         GameSettingsRequest.RequestGameSettings(new BaseOptions(), settings.Finished.Add, settings.Errors.Add, settings.Cached.Add);
         var levels = new Outcome();
-        var request = new Request { endpoint = "mobrel/levels", cacheToDisk = true, hitCacheSearch = new CacheSearchCriteria { type = typeof(TestLevel) }, helperCacheSearch = [new CacheSearchCriteria { type = typeof(TestLevelOrder) }] };
+        var request = new Request { endpoint = "mobrel/levels", cacheToDisk = true, hitCacheSearch = new CacheSearchCriteria { type = typeof(GameRequests.Level) }, helperCacheSearch = [new CacheSearchCriteria { type = typeof(GameRequests.LevelOrder) }] };
         levels.Queue(m_fx.Server, request, 5000);
         m_fx.RunUntil(() => settings.Ended && levels.Ended);
 
@@ -187,9 +187,9 @@ public sealed class RequestBuilderTests : IDisposable
         Assert.True(document.updatedOn > 1704067200000);
         Assert.NotNull(document.gameplaySettings);
 
-        var order = levels.Answer.GetHelperObject<TestLevelOrder>()!;
+        var order = levels.Answer.GetHelperObject<GameRequests.LevelOrder>()!;
         Assert.Equal(7, order.orderedLevelIDs!.Length);
-        Assert.All(order.orderedLevelIDs, id => Assert.NotEmpty(levels.Answer.GetHit<TestLevel>(id)!.stageIDs!));
+        Assert.All(order.orderedLevelIDs, id => Assert.NotEmpty(levels.Answer.GetHit<GameRequests.Level>(id)!.stageIDs!));
         Assert.Empty(m_fx.Engine.Errors);
     }
 

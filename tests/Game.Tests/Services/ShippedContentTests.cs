@@ -4,6 +4,7 @@ using Engine;
 using Game.Tests.Support;
 using ZDAudio;
 using ZDCore;
+using ZDGDPR.GDPR;
 using ZDLocalisation;
 
 namespace Game.Tests.Services;
@@ -24,6 +25,7 @@ public sealed partial class ShippedContentTests : IDisposable
         "SettingsScreen.EmailRecipient", "SettingsScreen.EmailSubject", "SettingsScreen.EmailBody",
         "GDPR.Title", "GDPR.Body", "GDPR.Link", "GDPR.Accept", "GDPR.NoThanks", "GDPR.TitleNoTracking",
         "GDPR.BodyNoTracking", "GDPR.AndroidRevokeConsent", "GDPR.IosRevokeConsent", "GDPR.IosRevokeConsentNoTracking",
+        "GDPR.AcceptCheck", "GDPR.Footer", "GDPR.Close",
         "UpgradeButtons.Max",
     ];
 
@@ -133,5 +135,22 @@ public sealed partial class ShippedContentTests : IDisposable
         Assert.Equal(["All", "Music", "SFX", "None"], mixer.Snapshots.Select(s => s.Name));
         Assert.Contains("Pitch", mixer.ExposedParameters);
         Assert.Empty(m_game.Errors);
+    }
+
+    [Fact]
+    public void TheConsentAsset_HasAVersion_AndEveryTextKeyItNamesExistsInEnglish()
+    {
+        var data = Assets.LoadRequired<GDPRData>(GDPRData.PATH);
+        Assert.False(string.IsNullOrEmpty(data.version));
+        Assert.NotEmpty(data.bodyLinks!);
+        string?[] keys =
+        [
+            data.titleKey, data.titleNoTrackingKey, data.revokeConsentAndroidKey, data.revokeConsentIosKey, data.revokeConsentIosNoTrackingKey,
+            .. data.bodyLinks!.SelectMany(b => new[] { b!.bodyKey, b.bodyNoTrackingKey, b.linkKey }),
+        ];
+        foreach (var key in keys)
+        {
+            Assert.Contains(key, SDK_KEYS);
+        }
     }
 }

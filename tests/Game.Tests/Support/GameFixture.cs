@@ -114,5 +114,6 @@ public sealed class GameFixture : IDisposable
         DeviceLocation.Reset();
         ApplicationEventRelay.Reset();
         AdvertisingId.Reset();
+        EngineAnalyticsService.Reset();
     }
 }

@@ -1,18 +1,34 @@
+using DIDavuroda;
 using Engine;
 using ZDCore.UI;
 
 /// <summary>
-/// The scene the splash hands over to: the dealership lot, and the scene's SDK canvas, which takes over from the
-/// start-up one when it starts. That hand-over is what lets the splash release the loading screen.
+/// The scene the splash hands over to: the dealership lot with its customisation catalogue, the level order
+/// (which asks for the level list as the scene wakes, so the cached list is there from the first frame), and the
+/// scene's SDK canvas, which takes over from the start-up one when it starts. That hand-over is what lets the
+/// splash release the loading screen.
 /// </summary>
 public static class MainScene
 {
     public const string NAME = "MainScene";
     public const string SDK_CANVAS_NAME = "ZandorCanvas";
+    public const string LEVEL_ORDER_NAME = "LevelOrderManager";
+    public const string CUSTOMISATION_NAME = "ObjectCustomisationManager";
+
+    /// <summary>A day is the stages of one level document, each its own stage.</summary>
+    public const LevelOrderManager.OrderType LEVEL_ORDER = LevelOrderManager.OrderType.LEVELS_WITH_STAGES;
 
     public static void Build(Scene scene)
     {
         StarterLot.Build(scene);
+        new SceneObject(LEVEL_ORDER_NAME).AddComponent(new LevelOrderManager { m_order = LEVEL_ORDER });
+
+        // Inactive while it is filled in, so the manager wakes up with its catalogue. The shop lists the free
+        // starting items too, so a player can go back to them.
+        var shop = new SceneObject(CUSTOMISATION_NAME);
+        shop.SetActive(false);
+        shop.AddComponent(new ObjectCustomisationManager { m_itemConfigs = CustomisationCatalogue.Create(), m_showDefaultItems = true });
+        shop.SetActive(true);
         ZandorCanvas.Create(null, SDK_CANVAS_NAME, overrideCanvas: true);
     }
 }

@@ -5,7 +5,7 @@ namespace ZDCore;
 
 public sealed partial class Trellion
 {
-    /// <summary>Consent; every answer is false without a consent manager, and the back-end record goes nowhere.</summary>
+    /// <summary>Consent; every answer is false without a consent manager.</summary>
     public sealed class GDPRAccess
     {
         private readonly GDPRManager? m_gdprManager;
@@ -19,7 +19,7 @@ public sealed partial class Trellion
         /// <summary>Whether the device's region is under the consent rules.</summary>
         public bool DoesGDPRApply() => m_gdprManager?.DoesGDPRApply() ?? false;
 
-        /// <summary>The player's consent record from the back end (or none), handed over by the player account.</summary>
+        /// <summary>Hands over the player's back-end consent record (or none), found with the player document.</summary>
         public void SetConsentRecord(GDPRConsentRecord? record) => m_gdprManager?.SetConsentRecord(record);
     }
 }

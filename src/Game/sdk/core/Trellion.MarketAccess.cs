@@ -21,12 +21,18 @@ public sealed partial class Trellion
         /// <summary>The older inventory operations.</summary>
         public LegacyAccess Deprecated { get; }
 
+        /// <summary>The registered manager (tests drive its state).</summary>
+        internal MarketManager Manager => m_marketManager;
+
         public int GetBalanceForCurrency(string currencyCode) => m_marketManager.GetBalanceForCurrency(currencyCode);
 
         public void DoCurrencyTransaction(string currencyCode, int amount, string description) =>
             m_marketManager.DoCurrencyTransaction(currencyCode, amount, description);
 
         public bool HasPurchasedNoAds() => m_marketManager.HasPurchasedNoAds();
+
+        /// <summary>Buys the no-ads product; the callback runs when the purchase ends, whatever its result.</summary>
+        public void BuyNoAds(Action? finishedCallback) => m_marketManager.BuyNoAds(finishedCallback);
 
         public bool HasPurchasedProductWithClientID(string clientID) => m_marketManager.HasPurchasedProductWithClientID(clientID);
 

@@ -3,7 +3,7 @@ using ZDMarket.Interface;
 namespace ZDMarket.Market;
 
 // Waiting for its module: the market (bank, inventory, transactions, products, offers). Empty balances, nothing
-// owned, no offers.
+// owned, no offers, no subscription (tests may switch one on).
 public sealed class MarketManager
 {
     public void Initialise(MarketInterface? del) => _ = del;
@@ -18,6 +18,9 @@ public sealed class MarketManager
 
     public bool HasPurchasedNoAds() => false;
 
+    /// <summary>There is no store yet: the purchase ends at once, unbought.</summary>
+    public void BuyNoAds(Action? finishedCallback) => finishedCallback?.Invoke();
+
     public bool HasPurchasedProductWithClientID(string clientID)
     {
         _ = clientID;
@@ -26,7 +29,9 @@ public sealed class MarketManager
 
     public bool ShowIAPS() => true;
 
-    public bool GetSubscribed() => false;
+    internal bool m_subscribed;
+
+    public bool GetSubscribed() => m_subscribed;
 
     public bool TryToShowSpecialOfferAtLocation(string location, bool allowOverOtherPopups)
     {

@@ -1,5 +1,6 @@
 using Engine;
 using ZDCore.Network;
+using ZDGDPR.UI;
 using ZDUserInterface;
 
 namespace ZDCore.UI;
@@ -13,5 +14,6 @@ public static class SdkUiTemplates
         Templates.Register(PopUpInfo.PREFAB_NAME, PopUpInfo.BuildTemplate, ui: true);
         Templates.Register(PopUpSettings.PREFAB_NAME, PopUpSettings.BuildTemplate, ui: true);
         Templates.Register(PopUpForceConnection.PREFAB_NAME, PopUpForceConnection.BuildTemplate, ui: true);
+        Templates.Register(PopUpGDPR.PREFAB_NAME, PopUpGDPR.BuildTemplate, ui: true);
     }
 }

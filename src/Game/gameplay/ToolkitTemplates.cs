@@ -1,0 +1,31 @@
+using Engine;
+
+namespace DIDavuroda;
+
+/// <summary>The toolkit's own templates (pop-ups, screens and widgets), under their resource paths.</summary>
+public static class ToolkitTemplates
+{
+    public const string WIDGETS = "Prefabs/Widgets/";
+    public const string FADE_PANEL = WIDGETS + "FadePanel";
+    public const string SOUND_TOGGLE = WIDGETS + "SoundToggle";
+    public const string TIMER = WIDGETS + "Timer";
+    public const string TEXT_BUBBLE = WIDGETS + "TextBubble";
+    public const string FRAME_COUNTER = WIDGETS + "FrameCounter";
+    public const string COIN_COUNTER = WIDGETS + "CoinCounter";
+
+    /// <summary>Registers every template (again, harmlessly, when called twice).</summary>
+    public static void Register()
+    {
+        Templates.Register(PopUpFullScreenFade.PREFAB_NAME, PopUpFullScreenFade.BuildTemplate, ui: true);
+        Templates.Register(FADE_PANEL, FadeWidget.BuildTemplate, ui: true);
+        Templates.Register(SOUND_TOGGLE, SoundToggleWidget.BuildTemplate, ui: true);
+        Templates.Register(TIMER, TimerWidget.BuildTemplate, ui: true);
+        Templates.Register(TEXT_BUBBLE, TextWriter.BuildTemplate, ui: true);
+        Templates.Register(FRAME_COUNTER, FrameCounterWidget.BuildTemplate, ui: true);
+        Templates.Register(COIN_COUNTER, CoinWidget.BuildTemplate, ui: true);
+        Templates.Register(ObjectCustomisationScreen.PREFAB_NAME, ObjectCustomisationScreen.BuildTemplate, ui: true);
+        Templates.Register(ObjectCustomisationScreen.TAB_TEMPLATE, ObjectCustomisationCategoryUIItem.BuildTemplate, ui: true);
+        Templates.Register(ObjectCustomisationScreen.BUTTON_TEMPLATE, ObjectCustomisationUIItem.BuildTemplate, ui: true);
+        Templates.Register(ObjectCustomisationScreen.VFX_TEMPLATE, ObjectCustomisationScreen.BuildPurchaseEffect, ui: true);
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Engine;
+
+namespace DIDavuroda;
+
+/// <summary>The toolkit widgets' icons, painted once per process and shared.</summary>
+public static class ToolkitArt
+{
+    public static readonly Color GOLD = Color.FromBytes(255, 200, 58);
+    public static readonly Color GOLD_DARK = Color.FromBytes(214, 146, 22);
+    public static readonly Color PILL_COLOUR = new(0.06f, 0.08f, 0.16f, 0.78f);
+
+    private static Sprite? s_coin;
+    private static Sprite? s_speaker;
+    private static Sprite? s_speakerMuted;
+    private static Sprite? s_clock;
+    private static Sprite? s_bubbleTail;
+    private static Sprite? s_padlock;
+    private static Sprite? s_play;
+
+    /// <summary>A gold coin with a rim and a shine.</summary>
+    public static Sprite Coin => s_coin ??= new IconPainter()
+        .Fill(IconPainter.Disc(new Vector2(0.5f), 0.47f), GOLD_DARK)
+        .Fill(IconPainter.Disc(new Vector2(0.5f, 0.52f), 0.43f), GOLD)
+        .Fill(IconPainter.Ring(new Vector2(0.5f, 0.52f), 0.32f, 0.05f), GOLD_DARK)
+        .Fill(IconPainter.Box(new Vector2(0.5f, 0.52f), new Vector2(0.06f, 0.17f), 0.04f), GOLD_DARK)
+        .Fill(IconPainter.Intersect(IconPainter.Ring(new Vector2(0.5f, 0.52f), 0.37f, 0.05f), IconPainter.Box(new Vector2(0.28f, 0.74f), new Vector2(0.16f, 0.16f))), new Color(1f, 1f, 1f, 0.75f))
+        .ToSprite("Coin");
+
+    /// <summary>A white speaker sending sound waves.</summary>
+    public static Sprite Speaker => s_speaker ??= SpeakerBody()
+        .Fill(IconPainter.Intersect(IconPainter.Ring(new Vector2(0.44f, 0.5f), 0.17f, 0.07f), IconPainter.Box(new Vector2(0.8f, 0.5f), new Vector2(0.2f, 0.5f))), Color.WHITE)
+        .Fill(IconPainter.Intersect(IconPainter.Ring(new Vector2(0.44f, 0.5f), 0.32f, 0.07f), IconPainter.Box(new Vector2(0.85f, 0.5f), new Vector2(0.2f, 0.5f))), Color.WHITE)
+        .ToSprite("Speaker");
+
+    /// <summary>A white speaker with a cross beside it.</summary>
+    public static Sprite SpeakerMuted => s_speakerMuted ??= SpeakerBody()
+        .Fill(IconPainter.Stroke(new Vector2(0.66f, 0.38f), new Vector2(0.86f, 0.62f), 0.07f), Color.WHITE)
+        .Fill(IconPainter.Stroke(new Vector2(0.66f, 0.62f), new Vector2(0.86f, 0.38f), 0.07f), Color.WHITE)
+        .ToSprite("SpeakerMuted");
+
+    /// <summary>A white clock face at ten past ten.</summary>
+    public static Sprite Clock => s_clock ??= new IconPainter()
+        .Fill(IconPainter.Ring(new Vector2(0.5f), 0.38f, 0.09f), Color.WHITE)
+        .Fill(IconPainter.Stroke(new Vector2(0.5f), new Vector2(0.5f, 0.76f), 0.08f), Color.WHITE)
+        .Fill(IconPainter.Stroke(new Vector2(0.5f), new Vector2(0.69f, 0.42f), 0.08f), Color.WHITE)
+        .ToSprite("Clock");
+
+    /// <summary>A white wedge pointing down, the tail of a speech bubble.</summary>
+    public static Sprite BubbleTail => s_bubbleTail ??= new IconPainter(64)
+        .Fill(IconPainter.Polygon(new Vector2(0f, 1.01f), new Vector2(0.22f, 0.02f), new Vector2(1f, 1.01f)), Color.WHITE)
+        .ToSprite("BubbleTail");
+
+    /// <summary>A dark padlock with a gold body.</summary>
+    public static Sprite Padlock => s_padlock ??= new IconPainter(96)
+        .Fill(IconPainter.Disc(new Vector2(0.5f), 0.48f), new Color(0.1f, 0.12f, 0.2f, 0.85f))
+        .Fill(IconPainter.Intersect(IconPainter.Ring(new Vector2(0.5f, 0.56f), 0.15f, 0.07f), IconPainter.Box(new Vector2(0.5f, 0.8f), new Vector2(0.3f, 0.24f))), Color.FromBytes(225, 228, 236))
+        .Fill(IconPainter.Box(new Vector2(0.5f, 0.4f), new Vector2(0.22f, 0.17f), 0.05f), GOLD)
+        .Fill(IconPainter.Disc(new Vector2(0.5f, 0.42f), 0.05f), GOLD_DARK)
+        .ToSprite("Padlock");
+
+    /// <summary>A white "play" triangle.</summary>
+    public static Sprite Play => s_play ??= new IconPainter(64)
+        .Fill(IconPainter.Polygon(new Vector2(0.25f, 0.15f), new Vector2(0.88f, 0.5f), new Vector2(0.25f, 0.85f)), Color.WHITE)
+        .ToSprite("Play");
+
+    private static IconPainter SpeakerBody() => new IconPainter()
+        .Fill(IconPainter.Box(new Vector2(0.26f, 0.5f), new Vector2(0.09f, 0.12f), 0.02f), Color.WHITE)
+        .Fill(IconPainter.Polygon(new Vector2(0.3f, 0.38f), new Vector2(0.54f, 0.18f), new Vector2(0.54f, 0.82f), new Vector2(0.3f, 0.62f)), Color.WHITE);
+}
