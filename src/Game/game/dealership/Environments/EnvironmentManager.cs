@@ -10,10 +10,10 @@ using ZDCore;
 /// </summary>
 public class EnvironmentManager : MonoSingleton<EnvironmentManager>
 {
-    public const string UNLOCKED_ENVIRONMENTS_KEY = "unlocked_environments";
-    public const string CURRENT_ENVIRONMENT_LOOP_NUMBER_KEY = "current_environment_loop_number";
-    public const string LAST_UNLOCKED_ENVIRONMENT_ON_KEY = "last_unlocked_environment_on";
-    public const string LAST_ENVIRONMENT_PROGRESS_KEY = "last_environment_progress";
+    public const string UNLOCKED_ENVIRONMENTS_KEY = BucketGameplay.UNLOCKED_ENVIRONMENTS;
+    public const string CURRENT_ENVIRONMENT_LOOP_NUMBER_KEY = BucketGameplay.CURRENT_ENVIRONMENT_LOOP_NUMBER;
+    public const string LAST_UNLOCKED_ENVIRONMENT_ON_KEY = BucketGameplay.LAST_UNLOCKED_ENVIRONMENT_ON;
+    public const string LAST_ENVIRONMENT_PROGRESS_KEY = BucketGameplay.LAST_ENVIRONMENT_PROGRESS;
 
     /// <summary>How far the player is toward the next environment.</summary>
     public readonly record struct EnvironmentProgress(EnvironmentScriptable? nextEnvironment, float progress);
