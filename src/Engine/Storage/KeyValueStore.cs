@@ -274,21 +274,7 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Moves the file (or whatever stands at its path) and its journal files to the first free ".damaged" name.</summary>
     private static string SetAside(string path)
     {
-        var aside = path + ".damaged";
-        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
-        {
-            aside = path + ".damaged-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-
-        if (Directory.Exists(path))
-        {
-            Directory.Move(path, aside);
-        }
-        else if (File.Exists(path))
-        {
-            File.Move(path, aside);
-        }
-
+        var aside = File.Exists(path) || Directory.Exists(path) ? FileAside.Move(path, "damaged") : FileAside.FreeName(path, "damaged");
         foreach (var suffix in JOURNAL_SUFFIXES)
         {
             if (File.Exists(path + suffix))
