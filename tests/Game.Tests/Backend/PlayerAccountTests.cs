@@ -259,4 +259,27 @@ public sealed class PlayerAccountTests : IDisposable
         Assert.NotEqual(oldKey, StoredKey);
         Assert.Equal(m_game.Back.State.FindPlayer(Trellion.Server!.GetPlayerID())!.CreationKey, StoredKey);
     }
+
+    /// <summary>A back end that freezes every answer from the very first start still gets the player created, and its later answer lifts the freeze.</summary>
+    [Fact]
+    public void FreezeOnTheFirstStart_StillCreatesThePlayer_AndALaterAnswerLiftsIt()
+    {
+        m_game.Back.Switches.Always = new BackendStandIn.StandInFault { FreezeRequests = true };
+        var newPlayers = 0;
+        ServerEvents.NewPlayer += _ => newPlayers++;
+        m_game.Boot();
+        m_game.RunUntil(() => newPlayers == 1);
+        Assert.True(Trellion.Server!.GetHasAuthPlayer());
+        Assert.True(m_game.Store.GetInt(AuthDetails.FREEZE_REQUESTS) == 1);
+
+        m_game.Back.Switches.Reset();
+        m_game.Exit();
+        PlayerDocument? got = null;
+        ServerEvents.GotPlayer += p => got = p;
+        m_game.Boot();
+        m_game.RunUntil(() => got != null);
+        Assert.Equal(0, m_game.Store.GetInt(AuthDetails.FREEZE_REQUESTS));
+        Assert.Single(m_game.Back.State.Players);
+        Assert.DoesNotContain(m_game.Engine.LogLines, l => l.Message.Contains("requests are frozen", StringComparison.Ordinal) && l.Message.Contains("users", StringComparison.Ordinal));
+    }
 }
