@@ -35,7 +35,7 @@ public sealed class SaveDataBadInputTests : IDisposable
         m_save.Store.Save();
         m_save.Crash();
 
-        AssertCorruptBucketIsolated(() => m_save.Store.GetString(BucketGameplay.BUCKET_KEY) == entry);
+        AssertCorruptBucketIsolated(key => m_save.Store.GetString(key) == entry);
     }
 
     [Fact]
@@ -46,7 +46,7 @@ public sealed class SaveDataBadInputTests : IDisposable
         m_save.Store.Save();
         m_save.Crash();
 
-        AssertCorruptBucketIsolated(() => m_save.Store.GetInt(BucketGameplay.BUCKET_KEY) == 7);
+        AssertCorruptBucketIsolated(key => m_save.Store.GetInt(key) == 7);
     }
 
     /// <summary>
@@ -180,7 +180,8 @@ public sealed class SaveDataBadInputTests : IDisposable
         saveData.Save();
     }
 
-    private void AssertCorruptBucketIsolated(Func<bool> entryUntouched)
+    /// <summary><paramref name="holdsTheEntry"/> tells whether a key holds the unreadable entry as it was stored.</summary>
+    private void AssertCorruptBucketIsolated(Func<string, bool> holdsTheEntry)
     {
         var saveData = m_save.NewSaveData();
 
@@ -196,14 +197,26 @@ public sealed class SaveDataBadInputTests : IDisposable
         saveData.Save();
         m_save.Crash();
         saveData = m_save.NewSaveData();
-        Assert.True(entryUntouched());
+        Assert.True(holdsTheEntry(BucketGameplay.BUCKET_KEY));
         Assert.Equal(950, saveData.GetInt("simple_bank_money"));
 
-        // A write to the bucket replaces the entry with a readable one.
+        // A write to the bucket replaces the entry with a readable one, and the old entry is kept under the backup key.
         saveData.SetInt("stage_counter", null, 6);
         saveData.Save();
         m_save.Crash();
         Assert.Equal(6, m_save.NewSaveData().GetInt("stage_counter"));
         Assert.Empty(m_save.Errors);
+        var backup = BucketGameplay.BUCKET_KEY + BucketBase.BACKUP_SUFFIX;
+        Assert.True(holdsTheEntry(backup));
+
+        // A second unreadable entry never replaces the first copy.
+        m_save.Store.SetString(BucketGameplay.BUCKET_KEY, "second{");
+        m_save.Store.Save();
+        m_save.Crash();
+        saveData = m_save.NewSaveData();
+        saveData.SetInt("stage_counter", null, 7);
+        saveData.Save();
+        Assert.True(holdsTheEntry(backup));
+        Assert.Equal("second{", m_save.Store.GetString(backup + "_2"));
     }
 }
