@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Game.Tests.Support;
 using Microsoft.Data.Sqlite;
 
@@ -118,31 +117,9 @@ public sealed class CommandLineTests : IDisposable
 
     private static IEnumerable<string> Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
-    private static (int Code, string Stderr) Run(IEnumerable<string> args)
+    private static (int? Code, string Stderr) Run(IEnumerable<string> args)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Dealership.dll"));
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var game = Process.Start(start)!;
-        var stdout = game.StandardOutput.ReadToEndAsync();
-        var stderr = game.StandardError.ReadToEndAsync();
-        if (!game.WaitForExit(CrashProbe.PROCESS_TIMEOUT_MS))
-        {
-            game.Kill(true);
-            Assert.Fail("The game did not end.");
-        }
-
-        game.WaitForExit();
-        _ = stdout.GetAwaiter().GetResult();
-        return (game.ExitCode, stderr.GetAwaiter().GetResult());
+        var result = ChildProcess.Run("Dealership.dll", args);
+        return (result.ExitCode, result.Stderr);
     }
 }

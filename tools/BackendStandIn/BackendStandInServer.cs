@@ -114,7 +114,18 @@ public sealed class BackendStandInServer : IAsyncDisposable
             listen.Add(uri);
         }
 
-        await using var server = await StartOnAsync(listen, TimeProvider.System, quiet: false);
+        BackendStandInServer server;
+        try
+        {
+            server = await StartOnAsync(listen, TimeProvider.System, quiet: false);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        await using var running = server;
         Console.WriteLine($"Back-end stand-in listening on {server.BaseUrl} (start the game with --backend {server.BaseUrl}). Ctrl+C stops it.");
 
         // Ctrl+C and SIGTERM end the host's lifetime.
@@ -182,6 +193,14 @@ public sealed class BackendStandInServer : IAsyncDisposable
             builder.Logging.ClearProviders();
         }
 
+        // Endpoints the configuration names are refused before anything is bound; the check after start is the backstop.
+        var configured = builder.Configuration.GetSection("Kestrel:Endpoints").GetChildren().Select(e => e["Url"] ?? "").ToList();
+        var offMachine = configured.Where(a => !Uri.TryCreate(a.Replace("*", "0.0.0.0", StringComparison.Ordinal).Replace("+", "0.0.0.0", StringComparison.Ordinal), UriKind.Absolute, out var u) || !IsLoopback(u)).ToList();
+        if (offMachine.Count > 0)
+        {
+            throw new InvalidOperationException($"The stand-in was configured to listen on {string.Join(", ", offMachine)}: it listens on 127.0.0.1, ::1 or localhost only.");
+        }
+
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(2));
         builder.WebHost.ConfigureKestrel(k =>
         {
@@ -198,7 +217,9 @@ public sealed class BackendStandInServer : IAsyncDisposable
                 }
                 else
                 {
-                    k.Listen(IPAddress.Parse(uri.Host.Trim('[', ']')), uri.Port);
+                    // An IPv4 address written as IPv6 ("::ffff:127.0.0.1") is bound as the IPv4 address it is.
+                    var ip = IPAddress.Parse(uri.Host.Trim('[', ']'));
+                    k.Listen(ip.IsIPv4MappedToIPv6 ? ip.MapToIPv4() : ip, uri.Port);
                 }
             }
         });
@@ -207,8 +228,21 @@ public sealed class BackendStandInServer : IAsyncDisposable
         var server = new BackendStandInServer(app, new StandInState(clock));
         app.Run(server.HandleAsync);
         await app.StartAsync();
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
-            ?? throw new InvalidOperationException("The stand-in did not report its address.");
+
+        // Configuration can add endpoints of its own (Kestrel__Endpoints__NAME__Url in the environment, a settings
+        // file): what counts is every address actually bound, and one off this machine stops the stand-in at once.
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.ToList() ?? [];
+        var exposed = addresses.Where(a => !Uri.TryCreate(a, UriKind.Absolute, out var bound) || !IsLoopback(bound)).ToList();
+        if (addresses.Count == 0 || exposed.Count > 0)
+        {
+            await app.StopAsync();
+            await app.DisposeAsync();
+            throw new InvalidOperationException(addresses.Count == 0
+                ? "The stand-in did not report its address."
+                : $"The stand-in was configured to listen on {string.Join(", ", exposed)}: it listens on 127.0.0.1, ::1 or localhost only, and has stopped.");
+        }
+
+        var address = addresses[0];
         server.BaseUrl = address.TrimEnd('/') + "/";
         server.Settings.EventsEndPoint = server.BaseUrl + server.Events.Endpoint;
         return server;
