@@ -68,7 +68,7 @@ public sealed class CacheFileTests : IDisposable
     }
 
     [Fact]
-    public void RoundTrip_KeepsDocumentsAnswersAndSavedRequests_InTheSpecifiedLayout()
+    public void RoundTrip_KeepsDocumentsAnswersAndSavedRequests_InALengthPrefixedGzipFile()
     {
         var documents = new ServerObjectDocument[]
         {
