@@ -15,7 +15,7 @@ public static class DataFolder
     public static IReadOnlyList<string> OwnFiles { get; } =
     [
         GameEngine.STORE_FILE_NAME,
-        .. KeyValueStore.JOURNAL_SUFFIXES.Select(s => GameEngine.STORE_FILE_NAME + s),
+        .. KeyValueStore.JournalSuffixes.Select(s => GameEngine.STORE_FILE_NAME + s),
         FileSecretStore.FILE_NAME,
         FileSecretStore.FILE_NAME + ".tmp",
         LOG_FILE_NAME,

@@ -16,20 +16,9 @@ public sealed class KeyValueStore : IDisposable
     private readonly Dictionary<string, (ValueKind Kind, object Value)> m_entries = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_dirty = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_deleted = new(StringComparer.Ordinal);
-    /// <summary>The files SQLite keeps beside the database; they go wherever the database goes.</summary>
-    public static readonly string[] JOURNAL_SUFFIXES = ["-wal", "-shm", "-journal"];
 
-    /// <summary>A damaged page that reading never touches (an index) would still fail a later save.</summary>
-    private static void CheckPages(SqliteConnection connection)
-    {
-        using var cmd = connection.CreateCommand();
-        cmd.CommandText = "PRAGMA quick_check(1);";
-        var result = cmd.ExecuteScalar() as string;
-        if (result != "ok")
-        {
-            throw new InvalidDataException("the database fails its check: " + result);
-        }
-    }
+    /// <summary>The files SQLite keeps beside the database; they go wherever the database goes.</summary>
+    public static IReadOnlyList<string> JournalSuffixes { get; } = ["-wal", "-shm", "-journal"];
 
     private static readonly string[] s_columns = ["key", "kind", "ivalue", "fvalue", "svalue"];
 
@@ -171,8 +160,20 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
+    /// <summary>A damaged page that reading never touches (an index) would still fail a later save.</summary>
+    private static void CheckPages(SqliteConnection connection)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "PRAGMA quick_check(1);";
+        var result = cmd.ExecuteScalar() as string;
+        if (result != "ok")
+        {
+            throw new InvalidDataException("the database fails its check: " + result);
+        }
+    }
+
     /// <summary>
-    /// Reads rows in rowid order (<paramref name="order"/> "DESC" for the other way) until the file fails; each
+    /// Reads rows in rowid order (<paramref name="order"/> "DESC" for the other way); damage in the file throws. Each
     /// row is checked on its own, and one that cannot be read is skipped.
     /// </summary>
     private static void ReadRows(SqliteConnection connection, string order, Dictionary<string, (ValueKind Kind, object Value)> entries, bool logSkipped)
@@ -275,7 +276,7 @@ public sealed class KeyValueStore : IDisposable
     private static string SetAside(string path)
     {
         var aside = File.Exists(path) || Directory.Exists(path) ? FileAside.Move(path, "damaged") : FileAside.FreeName(path, "damaged");
-        foreach (var suffix in JOURNAL_SUFFIXES)
+        foreach (var suffix in JournalSuffixes)
         {
             if (File.Exists(path + suffix))
             {
