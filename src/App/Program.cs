@@ -1,5 +1,6 @@
 using App;
 using Engine;
+using Engine.Desktop;
 using ZDServer.Server;
 
 AppOptions options;
@@ -39,4 +40,6 @@ if (platform == null)
 
 using var engine = new GameEngine(platform, new EngineOptions { DataPath = dataDir });
 GameBase.Start(engine);
+// The splash's two seconds compile the game's code, so the switch to the main scene does not freeze a frame.
+_ = CodeWarmup.Start(typeof(GameBase).Assembly, typeof(GameEngine).Assembly);
 return AppHost.Run(engine, platform, options);
