@@ -24,7 +24,8 @@ public sealed class DayFlowCrashTests : IDisposable
     [Theory]
     [InlineData(1, 0, 1, ScreenID.PRICING_GAME_SCREEN, "old_car")]
     [InlineData(2, 0, 2, ScreenID.SELLING_GAME_SCREEN, null)]
-    [InlineData(3, 1, 0, ScreenID.START_SCREEN, null)]
+    // The day ended and was not paid: its level-complete screen comes back.
+    [InlineData(3, 1, 0, ScreenID.LEVEL_COMPLETE, null)]
     [InlineData(5, 1, 2, ScreenID.SELLING_GAME_SCREEN, null)]
 
     // Day 3 opens with the VIP buyer, accepted: the VIP's car is the one the pricing stage gets.

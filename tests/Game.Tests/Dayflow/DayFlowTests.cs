@@ -114,6 +114,23 @@ public sealed class DayFlowTests : IDisposable
     }
 
     [Fact]
+    public void ADayEndedButNotPaid_WhenTheGameClosed_IsPaidAtTheNextStart_AndOnlyOnce()
+    {
+        m_day.StartAt(0, 2);
+        m_day.Win();
+        Assert.Equal(ScreenID.LEVEL_COMPLETE, Screen);
+
+        m_day.CrashAndRestart();
+        Assert.Equal((1, 0, ScreenID.LEVEL_COMPLETE), (Level, Stage, Screen));
+        m_day.Click(TestStages.COLLECT_BUTTON);
+        Assert.Equal(ScreenID.START_SCREEN, Screen);
+
+        m_day.Restart();
+        Assert.Equal((1, 0, ScreenID.START_SCREEN), (Level, Stage, Screen));
+        Assert.Empty(m_day.Errors);
+    }
+
+    [Fact]
     public void AFailedBuy_AtStage0_SkipsToTheSellingStage_AndSavesNoCar()
     {
         m_day.StartAt(0, 0);
