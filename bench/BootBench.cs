@@ -82,7 +82,7 @@ public static class BootBench
     }
 
     /// <summary>What the SDK keeps in statics, forgotten as a fresh process would have it, so every round is a first boot.</summary>
-    private static void ResetSdkStatics() => StaticsRegistry.ResetAll();
+    internal static void ResetSdkStatics() => StaticsRegistry.ResetAll();
 
     private static void Print(string name, double value, string format) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}={value.ToString(format, CultureInfo.InvariantCulture)}"));
