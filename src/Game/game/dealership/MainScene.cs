@@ -1,17 +1,21 @@
 using DIDavuroda;
 using Engine;
 using ZDCore.UI;
+using ZDUserInterface;
 
 /// <summary>
 /// The scene the splash hands over to: the dealership lot with its customisation catalogue, the level order
 /// (which asks for the level list as the scene wakes, so the cached list is there from the first frame), and the
-/// scene's SDK canvas, which takes over from the start-up one when it starts. That hand-over is what lets the
-/// splash release the loading screen.
+/// scene's SDK canvas, which takes over from the start-up one when it starts (that hand-over is what lets the
+/// splash release the loading screen), and the canvas of the game's screens.
 /// </summary>
 public static class MainScene
 {
     public const string NAME = "MainScene";
     public const string SDK_CANVAS_NAME = "ZandorCanvas";
+    public const string SCREEN_CANVAS_NAME = "ScreenCanvas";
+    /// <summary>Screens draw above the scene's own UI and below the SDK canvas with its pop-ups.</summary>
+    public const int SCREEN_CANVAS_SORTING_ORDER = 10;
     public const string LEVEL_ORDER_NAME = "LevelOrderManager";
     public const string CUSTOMISATION_NAME = "ObjectCustomisationManager";
 
@@ -30,5 +34,17 @@ public static class MainScene
         shop.AddComponent(new ObjectCustomisationManager { m_itemConfigs = CustomisationCatalogue.Create(), m_showDefaultItems = true });
         shop.SetActive(true);
         ZandorCanvas.Create(null, SDK_CANVAS_NAME, overrideCanvas: true);
+        BuildScreenCanvas();
+    }
+
+    /// <summary>The canvas the screen stack creates the game's screens under; it goes with the scene.</summary>
+    public static Canvas BuildScreenCanvas()
+    {
+        var canvasObject = new SceneObject(SCREEN_CANVAS_NAME, ui: true);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortingOrder = SCREEN_CANVAS_SORTING_ORDER;
+        canvasObject.AddComponent<CanvasScaler>();
+        ScreenManager.Instance?.SetRootCanvas(canvas);
+        return canvas;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using ZDCore.UI;
 
 /// <summary>
 /// The main scene's lot until the dealership's own screens arrive: a small lot with a car made of primitives, a
@@ -100,19 +101,18 @@ public static class StarterLot
         canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<CanvasScaler>();
 
-        var banner = Panel("Banner", canvasObject.Transform, Color.FromBytes(20, 30, 50, 200));
-        banner.RectTransform!.SetLayout(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 220));
-        var title = Label("Title", banner.Transform, "Used Car Lot", 84, Color.WHITE);
+        var canvasRect = canvasObject.RectTransform!;
+        var banner = UIKit.Panel(canvasRect, "Banner", Color.FromBytes(20, 30, 50, 200)).RectTransform;
+        banner.SetLayout(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 220));
+        var title = UIKit.Label(banner, "Title", "Used Car Lot", 84, Color.WHITE);
         title.RectTransform.Stretch(40, 70, 40, 20);
-        var subtitle = Label(COUNTER_NAME, banner.Transform, "Tap the button to repaint the car", 40, Color.FromBytes(200, 215, 235));
+        var subtitle = UIKit.Label(banner, COUNTER_NAME, "Tap the button to repaint the car", 40, Color.FromBytes(200, 215, 235));
         subtitle.RectTransform.Stretch(40, 10, 40, 140);
 
-        var buttonObject = Panel(BUTTON_NAME, canvasObject.Transform, Color.FromBytes(255, 150, 30));
+        var buttonObject = UIKit.Panel(canvasRect, BUTTON_NAME, Color.FromBytes(255, 150, 30)).SceneObject;
         buttonObject.RectTransform!.SetLayout(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(640, 170));
         var button = buttonObject.AddComponent<Button>();
-        var caption = Label("Caption", buttonObject.Transform, "Repaint", 64, Color.WHITE);
-        caption.RectTransform.Stretch();
-        caption.Alignment = TextAnchor.MIDDLE_CENTER;
+        UIKit.Label(buttonObject.RectTransform, "Caption", "Repaint", 64, Color.WHITE).RectTransform.Stretch();
 
         var clicks = 0;
         button.OnClick.AddListener(() =>
@@ -134,24 +134,5 @@ public static class StarterLot
         o.Transform.LocalPosition = localPosition;
         o.Transform.LocalScale = size;
         return o;
-    }
-
-    private static SceneObject Panel(string name, Transform parent, Color color)
-    {
-        var o = new SceneObject(name, parent, ui: true);
-        o.AddComponent<Image>().Color = color;
-        return o;
-    }
-
-    private static Text Label(string name, Transform parent, string content, float size, Color color)
-    {
-        var o = new SceneObject(name, parent, ui: true);
-        var t = o.AddComponent<Text>();
-        t.Content = content;
-        t.FontSize = size;
-        t.Color = color;
-        t.Alignment = TextAnchor.MIDDLE_CENTER;
-        t.RaycastTarget = false;
-        return t;
     }
 }
