@@ -1,5 +1,4 @@
 using Engine;
-using ZDCore.Events;
 
 namespace Game.Tests.Buying;
 
@@ -63,7 +62,7 @@ internal sealed class WalkRecorder : IDisposable
         DialogueTreeEvents.PlayActionInNode -= OnAction;
         DialogueTreeEvents.NewNodeLinksSetup -= OnLinks;
         DialogueTreeEvents.IntNodeReached -= OnInt;
-        EventHubRegistry.ResetAll();
+        StaticsRegistry.ResetAll();
     }
 
     private void OnNode(DialogueNodeData node) => Events.Add("node:" + node.GUID);

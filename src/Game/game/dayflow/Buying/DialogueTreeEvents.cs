@@ -7,14 +7,6 @@ using ZDCore.Events;
 /// </summary>
 public static class DialogueTreeEvents
 {
-    private static DialogueNodeDataDelegate? s_newDialogueNodeSetup;
-    private static StringDelegate? s_playActionInNode;
-    private static NodeLinkDelegate? s_newNodeLinksSetup;
-    private static IntDelegate? s_intNodeReached;
-    private static StringDelegate? s_buttonTreePressed;
-
-    static DialogueTreeEvents() => EventHubRegistry.Add(Reset);
-
     public delegate void StringDelegate(string value);
 
     public delegate void NodeLinkDelegate(NodeLinkData[] nodeLinkData);
@@ -23,57 +15,54 @@ public static class DialogueTreeEvents
 
     public delegate void IntDelegate(int number);
 
+    private static readonly HubEvent<DialogueNodeDataDelegate> s_newDialogueNodeSetup = new();
+    private static readonly HubEvent<StringDelegate> s_playActionInNode = new();
+    private static readonly HubEvent<NodeLinkDelegate> s_newNodeLinksSetup = new();
+    private static readonly HubEvent<IntDelegate> s_intNodeReached = new();
+    private static readonly HubEvent<StringDelegate> s_buttonTreePressed = new();
+
     /// <summary>A DIALOGUE node was entered.</summary>
     public static event DialogueNodeDataDelegate NewDialogueNodeSetup
     {
-        add => LockFreeEvent.Add(ref s_newDialogueNodeSetup, value);
-        remove => LockFreeEvent.Remove(ref s_newDialogueNodeSetup, value);
+        add => s_newDialogueNodeSetup.Add(value);
+        remove => s_newDialogueNodeSetup.Remove(value);
     }
 
     /// <summary>The action of the DIALOGUE node just announced (often empty).</summary>
     public static event StringDelegate PlayActionInNode
     {
-        add => LockFreeEvent.Add(ref s_playActionInNode, value);
-        remove => LockFreeEvent.Remove(ref s_playActionInNode, value);
+        add => s_playActionInNode.Add(value);
+        remove => s_playActionInNode.Remove(value);
     }
 
     /// <summary>The answers of the node just entered; raised only when it has some.</summary>
     public static event NodeLinkDelegate NewNodeLinksSetup
     {
-        add => LockFreeEvent.Add(ref s_newNodeLinksSetup, value);
-        remove => LockFreeEvent.Remove(ref s_newNodeLinksSetup, value);
+        add => s_newNodeLinksSetup.Add(value);
+        remove => s_newNodeLinksSetup.Remove(value);
     }
 
     /// <summary>A price node was entered: its offer is on the table.</summary>
     public static event IntDelegate IntNodeReached
     {
-        add => LockFreeEvent.Add(ref s_intNodeReached, value);
-        remove => LockFreeEvent.Remove(ref s_intNodeReached, value);
+        add => s_intNodeReached.Add(value);
+        remove => s_intNodeReached.Remove(value);
     }
 
     /// <summary>An answer button was pressed, with the GUID its answer leads to.</summary>
     public static event StringDelegate ButtonTreePressed
     {
-        add => LockFreeEvent.Add(ref s_buttonTreePressed, value);
-        remove => LockFreeEvent.Remove(ref s_buttonTreePressed, value);
+        add => s_buttonTreePressed.Add(value);
+        remove => s_buttonTreePressed.Remove(value);
     }
 
-    public static void SendNewDialogueNodeSetup(DialogueNodeData basicNodeData) => Volatile.Read(ref s_newDialogueNodeSetup)?.Invoke(basicNodeData);
+    public static void SendNewDialogueNodeSetup(DialogueNodeData basicNodeData) => s_newDialogueNodeSetup.Listeners?.Invoke(basicNodeData);
 
-    public static void SendPlayActionInNodeEvent(string action) => Volatile.Read(ref s_playActionInNode)?.Invoke(action);
+    public static void SendPlayActionInNodeEvent(string action) => s_playActionInNode.Listeners?.Invoke(action);
 
-    public static void SendNewNodeLinkSetup(NodeLinkData[] nodeLinkData) => Volatile.Read(ref s_newNodeLinksSetup)?.Invoke(nodeLinkData);
+    public static void SendNewNodeLinkSetup(NodeLinkData[] nodeLinkData) => s_newNodeLinksSetup.Listeners?.Invoke(nodeLinkData);
 
-    public static void SendIntNodeReachedEvent(int number) => Volatile.Read(ref s_intNodeReached)?.Invoke(number);
+    public static void SendIntNodeReachedEvent(int number) => s_intNodeReached.Listeners?.Invoke(number);
 
-    public static void SendButtonEventPressedEvent(string buttonId) => Volatile.Read(ref s_buttonTreePressed)?.Invoke(buttonId);
-
-    private static void Reset()
-    {
-        s_newDialogueNodeSetup = null;
-        s_playActionInNode = null;
-        s_newNodeLinksSetup = null;
-        s_intNodeReached = null;
-        s_buttonTreePressed = null;
-    }
+    public static void SendButtonEventPressedEvent(string buttonId) => s_buttonTreePressed.Listeners?.Invoke(buttonId);
 }

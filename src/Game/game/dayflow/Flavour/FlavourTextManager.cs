@@ -1,4 +1,6 @@
+using DIDavuroda;
 using Engine;
+using ZDAudio;
 using ZDCore;
 
 /// <summary>
@@ -6,7 +8,7 @@ using ZDCore;
 /// colour and sound) and holds the pricing verdict on a written price. The lists come from
 /// <see cref="FlavourTextContent"/>. A scene singleton that survives scene changes. Main thread only.
 /// </summary>
-public partial class FlavourTextManager : MonoSingleton<FlavourTextManager>
+public class FlavourTextManager : MonoSingleton<FlavourTextManager>
 {
     public const int MAX_NUMBERS = 4;
     public const float WAIT_TO_CLEAR = 0.75f;
@@ -36,6 +38,100 @@ public partial class FlavourTextManager : MonoSingleton<FlavourTextManager>
     }
 
     public override bool PerisistBetweenScenes() => true;
+
+    /// <summary>
+    /// Judges a written price against the car's value (see <see cref="JudgePrice"/>) and reacts: a good price is
+    /// announced as reasonable; a bad one is announced, reported as a failed stage, and its drawing is faded and wiped.
+    /// </summary>
+    public void GetPricingFlavourText(int priceSet, int buyingPrice)
+    {
+        var factor = Zandor.GetGameSettings()?.mobrelSettings?.pricingSettings?.maxPricePercentage ?? PricingDefaults.MAX_PRICE_PERCENTAGE;
+        var verdict = JudgePrice(priceSet, buyingPrice, factor);
+        var good = verdict == Pricing.IN_REASONABLE_RANGE;
+        GameplayEvents.SendReasonablePriceSet(good);
+        GameplayEvents.SendAnalyticsPriceFlavour(AnalyticsWord(verdict), priceSet, good);
+        if (good)
+        {
+            PlaySound(Sounds?.pricingShiny);
+        }
+        else
+        {
+            GameplayEvents.SendMinigameFailed(MinigameType.PRICING);
+            Trellion.GameCore?.ProgressManager.FailStage(priceSet);
+            StartRoutine(CoroutineUtils.Delay(WAIT_TO_FADE, Wipe));
+            PlaySound(Sounds?.pricingWrong);
+        }
+
+        Show(Content.PricingTexts(verdict), good, good, "pricingFlavourText." + verdict);
+    }
+
+    /// <summary>The reaction to buying the car: <paramref name="goodPrice"/> tells whether the price was right.</summary>
+    public void GetBuyingFlavour(bool goodPrice) => ShowBuyingReaction(true, goodPrice);
+
+    /// <summary>
+    /// The reaction to refusing the car: <paramref name="goodPrice"/> tells whether the refused price was a good one
+    /// (so refusing it was the mistake).
+    /// </summary>
+    public void GetNotBuyingFlavour(bool goodPrice) => ShowBuyingReaction(false, !goodPrice);
+
+    public void ShowInspectionComplete() => Show(Content.inspectionFlavourText, true, true, nameof(FlavourTextContent.inspectionFlavourText));
+
+    public void ShowNothingFoundFlavourText() => Show(Content.nothingFoundFlavourTexts, true, true, nameof(FlavourTextContent.nothingFoundFlavourTexts));
+
+    public void ShowSellingSuccessFlavourText() => Show(Content.sellingSuccessFlavourTexts, true, false, nameof(FlavourTextContent.sellingSuccessFlavourTexts));
+
+    public void ShowSellingFailFlavourText() => Show(Content.sellingFailFlavourTexts, false, false, nameof(FlavourTextContent.sellingFailFlavourTexts));
+
+    public void ShowPricingEndFlavourText() => Show(Content.pricingEndFlavourText, true, false, nameof(FlavourTextContent.pricingEndFlavourText));
+
+    public void ShowParkingEndFlavourtText() => Show(Content.parkingDataText.parkingFinishFlavourText, true, true, "parkingFinishFlavourText");
+
+    public void ShowParkingHitFlavourText() => Show(Content.parkingDataText.parkingHitFlavourText, false, false, "parkingHitFlavourText");
+
+    private static AudioSoundList? Sounds => Trellion.Audio?.AudioSoundList;
+
+    private static void PlaySound(AudioClipReference? clip)
+    {
+        if (clip != null)
+        {
+            Zandor.PlaySFX(clip, channel: ProjectAudioChannels.CHANNEL_EVENT);
+        }
+    }
+
+    private void ShowBuyingReaction(bool carBought, bool goodDecision)
+    {
+        var positiveOnly = Zandor.GetGameSettings()?.mobrelSettings?.pricingSettings?.positiveBuyingFlavourTextOnly ?? false;
+        var (keys, good, sound) = Content.BuyingReaction(carBought, goodDecision, positiveOnly);
+        PlaySound(Sounds == null ? null : typeof(AudioSoundList).GetField(sound)?.GetValue(Sounds) as AudioClipReference);
+        Show(keys, good, good, carBought ? "buying reactions" : "refusal reactions");
+    }
+
+    // An empty list shows an empty text rather than nothing, so the reaction's colour and timing stay as they were.
+    private void Show(string[] keys, bool good, bool goodText, string list)
+    {
+        if (keys.Length == 0)
+        {
+            Debugger.Warning($"Reaction texts: the list {list} is empty; no text is shown.", SharedSystems.Systems.CORE);
+        }
+
+        var key = keys.GetRandom() ?? "";
+        GameplayEvents.SendShowFlavourText(new FlavourText(good ? Content.goodTextColour : Content.badTextColour, key, goodText));
+    }
+
+    private void Wipe()
+    {
+        GameplayEvents.SendFadeDrawing();
+        StartRoutine(CoroutineUtils.Delay(WAIT_TO_CLEAR, () =>
+        {
+            // Five undos, one more than the digits a price can have: the wipe never leaves a digit behind.
+            for (var i = 0; i < MAX_NUMBERS + 1; i++)
+            {
+                GameplayEvents.SendUndoPricing();
+            }
+
+            GameplayEvents.SendClearPricingScreen();
+        }));
+    }
 
     protected override void Init()
     {
