@@ -15,12 +15,26 @@ using ZDCore;
 /// </summary>
 public static class DialogueContainerLoader
 {
-    /// <summary>Lets <see cref="Assets.Load{T}"/> read dialogue graphs; call once at start-up.</summary>
-    public static void Register() =>
-        Assets.RegisterLoader(new AssetLoader(typeof(DialogueContainer), [".json"], static (file, bytes) => Load(file, bytes)));
+    /// <summary>The graph "Dialogues/<paramref name="id"/>", or none (logged, naming the asset) when it is missing or malformed.</summary>
+    public static DialogueContainer? LoadById(string id)
+    {
+        var path = DialogueContainer.PATH_PREFIX + id;
+        if (!Assets.Exists<TextAsset>(path) || Assets.Load<TextAsset>(path) is not { } asset)
+        {
+            Debugger.Error($"Dialogue '{path}' does not exist.");
+            return null;
+        }
 
-    /// <summary>The graph "Dialogues/<paramref name="id"/>", or none (logged) when it is missing or malformed.</summary>
-    public static DialogueContainer? LoadById(string id) => Assets.Load<DialogueContainer>(DialogueContainer.PATH_PREFIX + id);
+        try
+        {
+            return Load(asset.Path, asset.Bytes);
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException)
+        {
+            Debugger.Error($"Dialogue '{path}' is malformed: {e.Message}");
+            return null;
+        }
+    }
 
     public static DialogueContainer Load(string file, byte[] bytes)
     {

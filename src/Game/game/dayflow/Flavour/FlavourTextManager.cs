@@ -17,6 +17,9 @@ public class FlavourTextManager : MonoSingleton<FlavourTextManager>
     public const string ANALYTICS_PRICE_ABOVE = "Above";
     public const string ANALYTICS_PRICE_GOOD = "Good";
 
+    /// <summary>The price factor used when the settings have none that can be met.</summary>
+    public const float DEFAULT_MAX_PRICE_PERCENTAGE = 1.5f;
+
     /// <summary>The verdict on a written price.</summary>
     public enum Pricing
     {
@@ -45,8 +48,7 @@ public class FlavourTextManager : MonoSingleton<FlavourTextManager>
     /// </summary>
     public void GetPricingFlavourText(int priceSet, int buyingPrice)
     {
-        var factor = Zandor.GetGameSettings()?.mobrelSettings?.pricingSettings?.maxPricePercentage ?? PricingDefaults.MAX_PRICE_PERCENTAGE;
-        var verdict = JudgePrice(priceSet, buyingPrice, factor);
+        var verdict = JudgePrice(priceSet, buyingPrice, MaxPricePercentage());
         var good = verdict == Pricing.IN_REASONABLE_RANGE;
         GameplayEvents.SendReasonablePriceSet(good);
         GameplayEvents.SendAnalyticsPriceFlavour(AnalyticsWord(verdict), priceSet, good);
@@ -87,6 +89,22 @@ public class FlavourTextManager : MonoSingleton<FlavourTextManager>
     public void ShowParkingEndFlavourtText() => Show(Content.parkingDataText.parkingFinishFlavourText, true, true, "parkingFinishFlavourText");
 
     public void ShowParkingHitFlavourText() => Show(Content.parkingDataText.parkingHitFlavourText, false, false, "parkingHitFlavourText");
+
+    /// <summary>
+    /// The bound's factor from the settings. A document without it, or with one below 1 (which would refuse every
+    /// price and leave the pricing stage with no way out), gives <see cref="DEFAULT_MAX_PRICE_PERCENTAGE"/>.
+    /// </summary>
+    public static float MaxPricePercentage()
+    {
+        var factor = Zandor.GetGameSettings()?.mobrelSettings?.pricingSettings?.maxPricePercentage;
+        if (factor is >= 1f && float.IsFinite(factor.Value))
+        {
+            return factor.Value;
+        }
+
+        Debugger.Warning($"Pricing settings: the price factor {factor?.ToString() ?? "is missing"}; {DEFAULT_MAX_PRICE_PERCENTAGE} is used.", SharedSystems.Systems.GAME_SETTINGS);
+        return DEFAULT_MAX_PRICE_PERCENTAGE;
+    }
 
     private static AudioSoundList? Sounds => Trellion.Audio?.AudioSoundList;
 
