@@ -15,10 +15,9 @@ using ZDCore;
 /// </summary>
 public static class DialogueContainerLoader
 {
-    /// <summary>The graph "Dialogues/<paramref name="id"/>", or none (logged, naming the asset) when it is missing or malformed.</summary>
-    public static DialogueContainer? LoadById(string id)
+    /// <summary>The graph at <paramref name="path"/> ("Dialogues/&lt;id&gt;"), or none (logged, naming the asset) when it is missing or malformed.</summary>
+    public static DialogueContainer? LoadPath(string path)
     {
-        var path = DialogueContainer.PATH_PREFIX + id;
         if (!Assets.Exists<TextAsset>(path) || Assets.Load<TextAsset>(path) is not { } asset)
         {
             Debugger.Error($"Dialogue '{path}' does not exist.");
