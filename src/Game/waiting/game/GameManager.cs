@@ -12,6 +12,13 @@ public sealed class GameManager : MonoSingleton<GameManager>
 
     public void MinigameFailed() => GameplayEvents.SendGameOverEvent();
 
+    /// <summary>The stage is done: here only the completion is announced.</summary>
+    public void MinigameComplete(bool failedBuying, bool triggerReset, int score)
+    {
+        _ = (failedBuying, triggerReset, score);
+        GameplayEvents.SendStageCompleteEvent();
+    }
+
     protected override void Init()
     {
     }

@@ -18,7 +18,6 @@ public partial class BuyingGameScreen : GameScreen
     public const float NOISES_DELAY = 0.75f;
     public const float DIALOGUE_DELAY = 1f;
     public const float HIDE_UI_DELAY = 1f;
-    public const string BOUGHT_FOR_KEY = "bought_for";
 
     // Set by the template.
     public DialogWidget? m_dialogueText;
@@ -104,7 +103,7 @@ public partial class BuyingGameScreen : GameScreen
         if (carBought)
         {
             reactions?.GetBuyingFlavour(good);
-            Zandor.SetInt(BOUGHT_FOR_KEY, price);
+            Zandor.SetInt(BucketGameplay.BOUGHT_FOR, price);
         }
         else
         {
@@ -112,6 +111,21 @@ public partial class BuyingGameScreen : GameScreen
         }
 
         CompleteStage(!carBought, carBought ? price : 0);
+    }
+
+    /// <summary>The car of the stage, as the buying stage handed it over; none outside a buying stage.</summary>
+    public static CarData? CurrentCar() => HandOverManager.Exist ? HandOverManager.Instance!.currentCarData : null;
+
+    private static Character? CurrentCharacter() => HandOverManager.Exist ? HandOverManager.Instance!.currentCharacter : null;
+
+    private static bool IsVipLevel() => GameManager.Exist && GameManager.Instance!.IsVipLevel();
+
+    private static void CompleteStage(bool failedBuying, int score)
+    {
+        if (GameManager.Exist)
+        {
+            GameManager.Instance!.MinigameComplete(failedBuying, false, score);
+        }
     }
 
     protected override void Awake()
@@ -173,7 +187,7 @@ public partial class BuyingGameScreen : GameScreen
                 ShowValue(false);
                 if (!bought)
                 {
-                    Zandor.SetInt(BOUGHT_FOR_KEY, 0);
+                    Zandor.SetInt(BucketGameplay.BOUGHT_FOR, 0);
                 }
 
                 m_showDialogue = false;
