@@ -41,5 +41,6 @@ public static class GameBase
         StartUpTemplates.Register();
         SceneManager.Register(FIRST_SCENE, _ => BootObject.Create());
         SceneManager.Register(MainScene.NAME, MainScene.Build);
+        SceneManager.Register(EnvironmentScene.NAME, EnvironmentScene.Build);
     }
 }

@@ -32,13 +32,18 @@ public sealed class CarTests : IDisposable
     public void StarScore_FillsTheFirstScoreStars(int score, int stars, int full)
     {
         var row = new SceneObject("Stars", ui: true).AddComponent<CarAttributeScoreUI>();
-        row.m_stars = [.. Enumerable.Range(0, stars).Select(i => new SceneObject("Star" + i, row.Transform, ui: true).AddComponent<Image>())];
+        row.m_stars = [.. Enumerable.Range(0, stars).Select(i =>
+        {
+            var star = new SceneObject("Star" + i, row.Transform, ui: true).AddComponent<StarIconUI>();
+            star.m_starFull = new SceneObject("Full", star.Transform, ui: true);
+            star.m_starEmpty = new SceneObject("Empty", star.Transform, ui: true);
+            return star;
+        })];
 
         row.SetScore(score);
 
-        Assert.Equal(
-            Enumerable.Range(0, stars).Select(i => i < full ? CarAttributeScoreUI.FULL_COLOUR : CarAttributeScoreUI.EMPTY_COLOUR),
-            row.m_stars.Select(s => s.Color));
+        Assert.Equal(Enumerable.Range(0, stars).Select(i => i < full), row.m_stars.Select(s => s.m_starFull!.ActiveSelf));
+        Assert.All(row.m_stars, s => Assert.NotEqual(s.m_starFull!.ActiveSelf, s.m_starEmpty!.ActiveSelf));
     }
 
     [Theory]

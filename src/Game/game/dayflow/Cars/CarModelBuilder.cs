@@ -10,7 +10,7 @@ public static class CarModelBuilder
 {
     public const string TEMPLATE_PATH = "Prefabs/Cars/";
     public const string HANDWRITING_LAYER = "HandwritingPanel";
-    public const int HANDWRITING_LAYER_INDEX = 9;
+    public const int HANDWRITING_LAYER_INDEX = 13;
 
     private static readonly Dictionary<string, Template> s_models = [];
 
