@@ -38,6 +38,7 @@ public static class GameBase
         SdkUiTemplates.Register();
         DIDavuroda.ToolkitTemplates.Register();
         DealershipTemplates.Register();
+        BuyingTemplates.Register();
         StartUpTemplates.Register();
         SceneManager.Register(FIRST_SCENE, _ => BootObject.Create());
         SceneManager.Register(MainScene.NAME, MainScene.Build);
