@@ -5,13 +5,17 @@ namespace Game.Tests.Buying;
 /// <summary>Small dialogue graphs for the walker, the rules and the answer buttons, and a recorder of the walk's events.</summary>
 internal static class DialogueGraphs
 {
+    /// <summary>A line and an answer the shipped texts have, so a booted game's walker accepts the graphs.</summary>
+    public const string SOME_LINE = "Dialogue.Buying1.Hello";
+    public const string SOME_ANSWER = "Dialogue.Buying1.Deal";
+
     public static DialogueNodeData D(string guid, string action = "", string text = "") =>
-        new() { GUID = guid, action = action, dialogueText = text.Length > 0 || action is DialogueActions.WIN_ACTION or DialogueActions.LOSE_ACTION ? text : "Line." + guid };
+        new() { GUID = guid, action = action, dialogueText = text.Length > 0 || action is DialogueActions.WIN_ACTION or DialogueActions.LOSE_ACTION ? text : SOME_LINE };
 
     public static IntNodeData I(string guid, int number) => new() { GUID = guid, number = number };
 
     public static NodeLinkData L(string from, string to, string port = "") =>
-        new() { baseNodeGuid = from, targetNodeGuid = to, portName = port.Length > 0 ? port : "Answer." + from + "." + to };
+        new() { baseNodeGuid = from, targetNodeGuid = to, portName = port.Length > 0 ? port : SOME_ANSWER };
 
     public static NodeLinkData Start(string to) => new() { baseNodeGuid = "start", targetNodeGuid = to, portName = DialogueActions.START_PORT };
 
