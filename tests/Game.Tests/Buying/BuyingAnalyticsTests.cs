@@ -1,27 +1,25 @@
 using System.Collections;
-using Engine;
 using Game.Tests.Support;
 using ZDCore;
 using static Game.Tests.Buying.DialogueGraphs;
 
 namespace Game.Tests.Buying;
 
-/// <summary>"narrative_choice" per answer and "buying_end" per stage, from the events a buying stage raises.</summary>
+/// <summary>
+/// "narrative_choice" per answer and "buying_end" per stage, as the day's first buying stage (loaded behind the start
+/// screen) records them from the events a buying stage raises.
+/// </summary>
 public sealed class BuyingAnalyticsTests : IDisposable
 {
     private readonly GameFixture m_game = new();
     private readonly RecordingAnalyticsProvider m_analytics = new();
-    private readonly DialogueTreeController m_controller;
+    private readonly DialogueWalker m_walker = new();
 
     public BuyingAnalyticsTests()
     {
         m_game.BootToMainScene();
+        m_game.Engine.RunUntil(() => m_game.Engine.Engine.FindObjectOfType<NarrativeChoiceAnalytics>() != null, 300);
         Trellion.Analytics!.Manager.RegisterProvider(m_analytics);
-        var host = new SceneObject("Analytics");
-        host.AddComponent<BuyingEndAnalytics>();
-        host.AddComponent<NarrativeChoiceAnalytics>();
-        m_controller = host.AddComponent<DialogueTreeController>();
-        m_game.Engine.Step();
     }
 
     public void Dispose() => m_game.Dispose();
@@ -37,7 +35,7 @@ public sealed class BuyingAnalyticsTests : IDisposable
     /// <summary>An answer of the walk: the walker enters its target, then the choice is announced, as a button press does.</summary>
     private void Answer(int number)
     {
-        DialogueTreeEvents.SendButtonEventPressedEvent(m_controller.GetCurrentNodeLinkData()[number].targetNodeGuid);
+        m_walker.SetNextNode(m_walker.CurrentNodeLinkData[number].targetNodeGuid);
         GameplayEvents.SendButtonChosen(number != 0);
     }
 
@@ -47,12 +45,12 @@ public sealed class BuyingAnalyticsTests : IDisposable
         var graph = Graph("trip",
             [D("A"), D("T", DialogueActions.INSPECTION_ACTION), D("B"), I("P", 3000), D("C"), D("W", DialogueActions.WIN_ACTION), D("X", DialogueActions.LOSE_ACTION)],
             Start("A"), L("A", "X"), L("A", "T"), L("T", "B"), L("B", "P"), L("B", "X"), L("P", "C"), L("C", "W"), L("C", "X"));
-        m_controller.SetNewDialogueContainer(graph);
+        m_walker.SetNewDialogueContainer(graph);
         GameplayEvents.SendMinigameStarted(MinigameType.BUYING);
         GameplayEvents.SendMinigameStarted(MinigameType.PRICING);
 
         Answer(1);
-        m_controller.AutoAdvanceNode();
+        m_walker.AutoAdvanceNode();
         Answer(0);
         Answer(1);
         var sent = Sent(NarrativeChoiceAnalytics.EVENT_NAME);

@@ -45,7 +45,7 @@ public class ButtonHandler : Component
     /// <summary>Re-reads where the answer leads and dresses the button for it.</summary>
     public void CheckNextNode()
     {
-        var controller = DialogueTreeController.Current;
+        var controller = GameManager.DialogueTreeController;
         var (node, offer) = DialogueLookAhead.Resolve(controller?.Walker.CurrentDialogue, m_targetNode, controller?.CurrentOffer ?? DialogueWalker.NO_OFFER);
         var settings = Zandor.GetGameSettings()?.mobrelSettings?.pricingSettings;
         var action = node?.action ?? "";
@@ -96,7 +96,7 @@ public class ButtonHandler : Component
         Reset();
         SetInteractable(false);
         m_animatorHelper?.Play(ANIM_DOUBLE_HIDDEN);
-        var links = DialogueTreeController.Current?.GetCurrentNodeLinkData() ?? [];
+        var links = GameManager.DialogueTreeController?.GetCurrentNodeLinkData() ?? [];
         if (m_number < links.Length)
         {
             m_targetNode = links[m_number].targetNodeGuid;

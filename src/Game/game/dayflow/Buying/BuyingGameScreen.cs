@@ -139,7 +139,7 @@ public partial class BuyingGameScreen : GameScreen
         GameplayEvents.VipBuyingMinigame += GameplayEvents_VipBuyingMinigame;
         GameplayEvents.NextDialogueAction += GameplayEvents_NextDialogueAction;
         m_currentCar = CurrentCar();
-        m_currentPrice = DialogueTreeController.Current?.CurrentOffer ?? DialogueWalker.NO_OFFER;
+        m_currentPrice = GameManager.DialogueTreeController?.CurrentOffer ?? DialogueWalker.NO_OFFER;
     }
 
     protected override void Start()
@@ -202,7 +202,7 @@ public partial class BuyingGameScreen : GameScreen
 
     private void GameplayEvents_BuyingCharacterReady()
     {
-        if (DialogueTreeController.Current?.GetCurrentNodeData() is DialogueNodeData node)
+        if (GameManager.DialogueTreeController?.GetCurrentNodeData() is DialogueNodeData node)
         {
             ShowDialogue(node.dialogueText);
         }

@@ -144,7 +144,7 @@ public class BuyingMinigame : Minigame
         base.Start();
     }
 
-    private static DialogueWalker? Walker => DialogueTreeController.Current?.Walker;
+    private static DialogueWalker? Walker => GameManager.DialogueTreeController?.Walker;
 
     private void Place()
     {

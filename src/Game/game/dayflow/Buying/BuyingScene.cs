@@ -8,7 +8,7 @@ using Engine;
 /// </summary>
 public static class BuyingScene
 {
-    public const string NAME = "BuyingMinigame";
+    public const string NAME = StageScenes.BUYING;
     public const string MINIGAME_NAME = "BuyingMinigame";
 
     public static void Register() => SceneManager.Register(NAME, Build);
@@ -16,7 +16,7 @@ public static class BuyingScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        var root = new SceneObject("BuyingStage").Transform;
+        var root = StageScenes.BuildRoot(NAME).Transform;
         var carEnd = Point("CarEndPoint", root, new Vector3(0.3f, 0f, 1.2f), -90f);
         var carLose = Point("CarLosePoint", root, new Vector3(-16f, 0f, 1.2f), -90f);
         var customer = Point("CustomerSpawnPoint", root, new Vector3(1.1f, 0f, -0.9f), -150f);

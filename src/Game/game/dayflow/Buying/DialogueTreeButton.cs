@@ -68,7 +68,7 @@ public class DialogueTreeButton : Component
 
     protected override void Start()
     {
-        if (DialogueTreeController.Current is { } controller)
+        if (GameManager.DialogueTreeController is { } controller)
         {
             SetText(controller.GetCurrentNodeLinkData());
         }

@@ -10,10 +10,6 @@ public class DialogueTreeController : Component
 {
     private readonly DialogueWalker m_walker = new(HasText);
 
-    /// <summary>The walker of the day flow's dialogue, or none before the day flow exists.</summary>
-    public static DialogueTreeController? Current =>
-        GameEngine.Current?.FindObjectOfType<DialogueTreeController>() is { } found && IsAlive(found) ? found : null;
-
     public DialogueWalker Walker => m_walker;
 
     /// <summary>The last offer put on the table in this graph; it outlives screens rebuilt mid-dialogue.</summary>
