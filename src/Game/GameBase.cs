@@ -55,6 +55,8 @@ public static class GameBase
         DealershipTemplates.Register();
         DayflowTemplates.Register();
         BuyingTemplates.Register();
+        ParkingTemplates.Register();
+        InspectionTemplates.Register();
         StartUpTemplates.Register();
         StageScenes.Register();
         SceneManager.Register(FIRST_SCENE, _ => BootObject.Create());

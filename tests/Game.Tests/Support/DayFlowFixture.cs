@@ -35,6 +35,9 @@ public sealed class DayFlowFixture : IDisposable
 
     public IEnumerable<string> Errors => m_process.Errors;
 
+    /// <summary>Registered after the stand-in stages on every boot: real stages a test plays in place of them.</summary>
+    public Action? RealStages { get; set; }
+
     /// <summary>The gameplay events raised in this process since the boot, by name.</summary>
     public List<string> Events { get; } = [];
 
@@ -55,10 +58,10 @@ public sealed class DayFlowFixture : IDisposable
     /// A process that starts at <paramref name="level"/> and <paramref name="stage"/> with the VIP state given,
     /// as a player who closed the game there would find it: the values are saved by an earlier process.
     /// </summary>
-    public void StartAt(int level, int stage, bool vipOffered = false, int currentVip = 0, int stageCounter = 0)
+    public void StartAt(int level, int stage, bool vipOffered = false, int currentVip = 0, int stageCounter = 0, Action? seed = null)
     {
         Reachability.Override = NetworkReachability.NOT_REACHABLE;
-        TestStages.Register();
+        RegisterStages();
         m_process.Boot();
         Engine.RunUntil(() => Trellion.GameCore != null && Trellion.Core != null, 60);
         Trellion.GameCore!.ProgressManager.OverrideLevel(level);
@@ -66,6 +69,7 @@ public sealed class DayFlowFixture : IDisposable
         Zandor.SetBool(BucketGameplay.VIP_OFFERED, vipOffered);
         Zandor.SetInt(BucketGameplay.CURRENT_VIP, currentVip);
         Zandor.SetInt(BucketGameplay.STAGE_COUNTER, stageCounter);
+        seed?.Invoke();
         Zandor.Save();
         m_process.Crash();
         Boot();
@@ -75,7 +79,7 @@ public sealed class DayFlowFixture : IDisposable
     public void Boot()
     {
         Reachability.Override = NetworkReachability.NOT_REACHABLE;
-        TestStages.Register();
+        RegisterStages();
         m_process.Boot();
         Engine.RunUntil(() => Trellion.Analytics != null, 60);
         Analytics = new RecordingAnalyticsProvider();
@@ -165,6 +169,12 @@ public sealed class DayFlowFixture : IDisposable
     {
         StopListening();
         m_process.Dispose();
+    }
+
+    private void RegisterStages()
+    {
+        TestStages.Register();
+        RealStages?.Invoke();
     }
 
     private void Listen()
