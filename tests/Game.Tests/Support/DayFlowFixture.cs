@@ -85,7 +85,7 @@ public sealed class DayFlowFixture : IDisposable
         Analytics = new RecordingAnalyticsProvider();
         Trellion.Analytics!.Manager.RegisterProvider(Analytics);
         Listen();
-        Engine.RunUntil(() => Screen != GameScreenManager.ScreenID.NONE, BOOT_FRAMES);
+        Engine.RunUntil(() => ZDUserInterface.ScreenManager.Instance?.GetCurrentScreen() != null, BOOT_FRAMES);
         Engine.RunFrames(2);
     }
 
