@@ -53,10 +53,10 @@ public partial class InspectionGameScreen
         screen.m_ftueInfinity = Hint(rect, "LookHint", LOOK_HINT_KEY);
 
         var back = UIKit.Button(rect, RETURN_BUTTON, Zandor.GetLocalisedText(RETURN_KEY), s_blue, screen.ReturnPressed, 58f);
-        UIKit.Place(back.SceneObject.RectTransform!, new Vector2(0f, 0f), new Vector2(260, 150), new Vector2(380, 140));
+        UIKit.Place(back.SceneObject.RectTransform!, new Vector2(0f, 0f), new Vector2(60, 150), new Vector2(380, 140));
         screen.m_returnButton = Animated(back.SceneObject, RETURN_BUTTON, ButtonIn(), ButtonPulse());
         var done = UIKit.Button(rect, DONE_BUTTON, Zandor.GetLocalisedText(DONE_KEY), s_green, screen.DonePressed, 58f);
-        UIKit.Place(done.SceneObject.RectTransform!, new Vector2(1f, 0f), new Vector2(-260, 150), new Vector2(380, 140));
+        UIKit.Place(done.SceneObject.RectTransform!, new Vector2(1f, 0f), new Vector2(-60, 150), new Vector2(380, 140));
         screen.m_doneButton = Animated(done.SceneObject, DONE_BUTTON, ButtonIn(), ButtonPulse());
     }
 

@@ -166,7 +166,7 @@ public class InspectionMinigame : Component
             }
         }
 
-        if (!m_isZoomedIn && Physics.Raycast(ray, out var pointHit, RAY_DISTANCE, 1 << Layers.NameToLayer(Layers.INSPECTION_POINT)))
+        if (!m_isZoomedIn && Physics.Raycast(ray, out var pointHit, RAY_DISTANCE, 1 << InspectionRig.PointLayer))
         {
             var point = pointHit.Collider.GetComponentInParent<InspectionPoint>();
             if (point != null && point.pointEnabled)

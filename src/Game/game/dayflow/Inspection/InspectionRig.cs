@@ -30,6 +30,20 @@ public static class InspectionRig
     private static readonly Color s_engine = Color.FromBytes(120, 124, 132);
     private static readonly Color s_seat = Color.FromBytes(120, 74, 52);
 
+    /// <summary>The layer of the parts that open, named on first use (the engine's names start over with each engine).</summary>
+    public static int PointLayer
+    {
+        get
+        {
+            if (LayerMask.LayerToName(Layers.INSPECTION_POINT_LAYER) != Layers.INSPECTION_POINT)
+            {
+                LayerMask.SetLayerName(Layers.INSPECTION_POINT_LAYER, Layers.INSPECTION_POINT);
+            }
+
+            return Layers.INSPECTION_POINT_LAYER;
+        }
+    }
+
     /// <summary>The inspection points of the model (made now when it has none); empty when it has no part to open.</summary>
     public static List<InspectionPoint> Equip(SceneObject model, CarData? car)
     {
@@ -41,7 +55,7 @@ public static class InspectionRig
 
         var d = car?.modelData ?? new CarModelData();
         var points = new Dictionary<string, InspectionPoint>();
-        var layer = Layers.NameToLayer(Layers.INSPECTION_POINT);
+        var layer = PointLayer;
         foreach (var (mount, type) in s_points)
         {
             var part = model.Transform.Find(mount);
