@@ -83,6 +83,26 @@ public sealed class InspectionTripTests : IDisposable
         Assert.Empty(m_day.Errors);
     }
 
+    [Fact]
+    public void ACarWithNothingToOpen_IsLoggedByItsAsset_AndTheTripReturnsAtOnce()
+    {
+        m_day.StartAt(1, 0);
+        ClickAnswer(DayFlowProbe.TestStages.PLAY_BUTTON);
+        ClickAnswer(BuyingGameScreen.TOP_BUTTON);
+        var model = HandOverManager.Instance!.currentCarModel!;
+        foreach (var mount in CarMounts.OPENABLE)
+        {
+            SceneObject.DestroyImmediate(model.Transform.Find(mount)!.SceneObject);
+        }
+
+        ClickAnswer(BuyingGameScreen.BOTTOM_BUTTON);
+        m_day.Engine.RunUntil(() => m_day.Events.Contains("FinishedInspection"), 900);
+        m_day.Engine.RunFrames(30);
+        Assert.IsType<BuyingGameScreen>(ScreenManager.Instance!.GetCurrentScreen());
+        Assert.Contains(m_day.Errors, e => e.Contains("Cars/van") && e.Contains("no inspection points"));
+        Assert.DoesNotContain("InspectionStarted", m_day.Events);
+    }
+
     private void ClickAnswer(string name)
     {
         var engine = m_day.Engine;
