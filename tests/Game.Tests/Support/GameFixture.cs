@@ -115,5 +115,6 @@ public sealed class GameFixture : IDisposable
         ApplicationEventRelay.Reset();
         AdvertisingId.Reset();
         EngineAnalyticsService.Reset();
+        LocalNotifications.Reset();
     }
 }
