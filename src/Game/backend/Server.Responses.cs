@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using ZDCore;
+using ZDCore.UI;
 using ZDCore.Utils;
 
 namespace ZDServer.Server;
@@ -43,20 +44,22 @@ public sealed partial class Server
     /// </summary>
     public static readonly float[] RETRY_BACKOFF_SECONDS = [5f, 15f, 35f, 60f];
 
+    private static readonly Action<Template> s_showForceUpgrade = static t => PopUpBase.ShowPopup<UI.PopupForceUpgrade>(t);
+
     private int m_blockedStatus;
     private int m_maintenanceCount;
     private int m_pauseGeneration;
 
     /// <summary>
-    /// Shows the force-upgrade pop-up from the template the delegate gives. By default the template is simply
-    /// instantiated; the pop-up module replaces this with its own presentation.
+    /// Shows the force-upgrade pop-up from the template the delegate gives: as a <see cref="UI.PopupForceUpgrade"/>
+    /// on the SDK canvas, over the game. Tests may record the call instead.
     /// </summary>
-    public static Action<Template>? ForceUpgradePopUpPresenter { get; set; } = static t => t.Instantiate();
+    public static Action<Template>? ForceUpgradePopUpPresenter { get; set; } = s_showForceUpgrade;
 
     /// <summary>Back to the built-in settings, transport limits, pop-up presenter and document registrations (a fresh process, for tests).</summary>
     public static void ResetStatics()
     {
-        ForceUpgradePopUpPresenter = static t => t.Instantiate();
+        ForceUpgradePopUpPresenter = s_showForceUpgrade;
         ServerSettings.Reset();
         HTTP.HttpTransport.ResetSettings();
         ServerObjectFactory.Reset();
