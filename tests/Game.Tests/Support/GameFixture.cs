@@ -116,5 +116,7 @@ public sealed class GameFixture : IDisposable
         AdvertisingId.Reset();
         EngineAnalyticsService.Reset();
         LocalNotifications.Reset();
+        AttributionSdk.Reset();
+        ZDAttribution.Attribution.AttributionSettings.Reset();
     }
 }
