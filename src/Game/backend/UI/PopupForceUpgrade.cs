@@ -12,10 +12,10 @@ namespace ZDServer.UI;
 public sealed class PopupForceUpgrade : PopUpBase
 {
     public const string PREFAB_NAME = "Prefabs/Popups/PopupForceUpgrade";
-    public const string TITLE_KEY = "ForceUpgradePopup.Title";
-    public const string BODY_KEY = "ForceUpgradePopup.Body";
-    public const string BUTTON_KEY = "ForceUpgradePopup.Upgrade";
-    public const string GAME_NAME_KEY = "Generic.GameName";
+    public const string TITLE_KEY = LocalisationKeys.ForceUpgradePopup_Title;
+    public const string BODY_KEY = LocalisationKeys.ForceUpgradePopup_Body;
+    public const string BUTTON_KEY = LocalisationKeys.ForceUpgradePopup_Upgrade;
+    public const string GAME_NAME_KEY = LocalisationKeys.Generic_GameName;
 
     // Set by the template.
     public Text? m_titleText;

@@ -18,18 +18,18 @@ namespace ZDRating.UI;
 /// </remarks>
 public sealed partial class RatePopUp : PopUpBase
 {
-    public const string TEXT_TITLE = "RatingWidget.Title";
-    public const string TEXT_GAMENAME = "Generic.GameName";
-    public const string TEXT_PLEASERATE = "RatingWidget.PleaseRate";
-    public const string TEXT_FEEDBACK = "RatingWidget.Feedback";
-    public const string RATING_LOW = "RatingWidget.Low";
-    public const string RATING_HIGH = "RatingWidget.HighPrize";
-    public const string TEXT_RATE = "RatingWidget.Rate";
-    public const string RATING_THANKS = "RatingWidget.Thanks";
-    public const string RATING_DISMISS = "RatingWidget.Dismiss";
-    public const string EMAIL_RECIPIENT = "Feedback.EmailRecipient";
-    public const string EMAIL_SUBJECT = "Feedback.EmailSubject";
-    public const string EMAIL_BODY = "Feedback.EmailBody";
+    public const string TEXT_TITLE = LocalisationKeys.RatingWidget_Title;
+    public const string TEXT_GAMENAME = LocalisationKeys.Generic_GameName;
+    public const string TEXT_PLEASERATE = LocalisationKeys.RatingWidget_PleaseRate;
+    public const string TEXT_FEEDBACK = LocalisationKeys.RatingWidget_Feedback;
+    public const string RATING_LOW = LocalisationKeys.RatingWidget_Low;
+    public const string RATING_HIGH = LocalisationKeys.RatingWidget_HighPrize;
+    public const string TEXT_RATE = LocalisationKeys.RatingWidget_Rate;
+    public const string RATING_THANKS = LocalisationKeys.RatingWidget_Thanks;
+    public const string RATING_DISMISS = LocalisationKeys.RatingWidget_Dismiss;
+    public const string EMAIL_RECIPIENT = LocalisationKeys.Feedback_EmailRecipient;
+    public const string EMAIL_SUBJECT = LocalisationKeys.Feedback_EmailSubject;
+    public const string EMAIL_BODY = LocalisationKeys.Feedback_EmailBody;
     public const string PRIZE_CATEGORY = "beat";
     public const string ANIM_EMPTY = "Empty";
     public const string ANIM_FILLEDIN = "FilledIn";
