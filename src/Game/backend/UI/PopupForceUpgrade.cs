@@ -48,20 +48,11 @@ public sealed class PopupForceUpgrade : PopUpBase
     protected override void Awake()
     {
         // Localised at creation: the template may have been built before the texts were loaded.
-        SetText(m_titleText, TITLE_KEY);
-        SetText(m_buttonText, BUTTON_KEY);
+        SetLocalisedText(m_titleText, TITLE_KEY);
+        SetLocalisedText(m_buttonText, BUTTON_KEY);
         if (m_bodyText != null && Trellion.Localisation is { } localisation)
         {
             m_bodyText.Content = localisation.GetFormattedString(BODY_KEY, localisation.GetLocalisedString(GAME_NAME_KEY));
-        }
-    }
-
-    private static void SetText(Text? text, string key)
-    {
-        var localisation = Trellion.Localisation;
-        if (text != null && localisation != null)
-        {
-            text.Content = localisation.GetLocalisedString(key);
         }
     }
 }

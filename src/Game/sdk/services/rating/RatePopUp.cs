@@ -82,14 +82,14 @@ public sealed partial class RatePopUp : PopUpBase
 
         if (number < Threshold)
         {
-            SetText(m_content, RATING_LOW);
+            SetLocalisedText(m_content, RATING_LOW);
             StopRoutine(m_buttonRoutine);
             m_buttonRoutine = StartRoutine(ShowFeedbackButton());
             return;
         }
 
-        SetText(m_buttonText, TEXT_RATE);
-        SetText(m_content, RATING_HIGH);
+        SetLocalisedText(m_buttonText, TEXT_RATE);
+        SetLocalisedText(m_content, RATING_HIGH);
         m_button?.SceneObject.SetActive(true);
         m_rated = true;
         StopRoutine(m_buttonRoutine);
@@ -174,8 +174,8 @@ public sealed partial class RatePopUp : PopUpBase
             m_title.Content = Formatted(TEXT_TITLE, Localised(TEXT_GAMENAME));
         }
 
-        SetText(m_content, TEXT_PLEASERATE);
-        SetText(m_closeButtonText, RATING_DISMISS);
+        SetLocalisedText(m_content, TEXT_PLEASERATE);
+        SetLocalisedText(m_closeButtonText, RATING_DISMISS);
         m_button?.SceneObject.SetActive(false);
         RemoveLockInputLayer();
     }
@@ -219,7 +219,7 @@ public sealed partial class RatePopUp : PopUpBase
     private IEnumerator ShowFeedbackButton()
     {
         yield return new WaitForSecondsRealtime(SHOW_BUTTON_DELAY);
-        SetText(m_buttonText, TEXT_FEEDBACK);
+        SetLocalisedText(m_buttonText, TEXT_FEEDBACK);
         m_button?.SceneObject.SetActive(true);
         m_rated = true;
         m_buttonRoutine = null;
@@ -234,12 +234,4 @@ public sealed partial class RatePopUp : PopUpBase
     private static string Localised(string key) => Trellion.Localisation?.GetLocalisedString(key) ?? "";
 
     private static string Formatted(string key, string value) => Trellion.Localisation?.GetFormattedString(key, value) ?? "";
-
-    private static void SetText(Text? text, string key)
-    {
-        if (text != null && Trellion.Localisation != null)
-        {
-            text.Content = Localised(key);
-        }
-    }
 }
