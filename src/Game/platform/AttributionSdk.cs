@@ -10,6 +10,8 @@ public static class AttributionSdk
 {
     private static Inert s_desktop = new();
 
+    static AttributionSdk() => StaticsRegistry.Register(typeof(AttributionSdk), Reset);
+
     public static IAttributionSdk Current { get; set; } = s_desktop;
 
     public static Inert Desktop => s_desktop;

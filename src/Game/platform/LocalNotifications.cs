@@ -12,6 +12,8 @@ public static class LocalNotifications
 
     private static InMemory s_desktop = new();
 
+    static LocalNotifications() => StaticsRegistry.Register(typeof(LocalNotifications), Reset);
+
     /// <summary>The facility the game uses.</summary>
     public static ILocalNotifications Current { get; set; } = s_desktop;
 

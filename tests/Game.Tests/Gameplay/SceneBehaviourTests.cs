@@ -13,10 +13,6 @@ public sealed class SceneBehaviourTests : IDisposable
 {
     private readonly GameFixture m_game = new();
     private readonly RecordingSdks m_sdks = new();
-    private readonly IAnalyticsSdk m_previousAnalytics = AnalyticsSdk.Current;
-    private readonly ISocialSdk m_previousSocial = SocialSdk.Current;
-    private readonly IUrlOpener m_previousOpener = UrlOpener.Current;
-    private readonly Action<string, Action<object>?, Action<string>?, Action<float>?, string?, float>? m_previousImages = BaseBehaviour.s_imageRequestHandler;
 
     public SceneBehaviourTests()
     {
@@ -27,14 +23,8 @@ public sealed class SceneBehaviourTests : IDisposable
         m_game.BootToMainScene();
     }
 
-    public void Dispose()
-    {
-        m_game.Dispose();
-        AnalyticsSdk.Current = m_previousAnalytics;
-        SocialSdk.Current = m_previousSocial;
-        UrlOpener.Current = m_previousOpener;
-        BaseBehaviour.s_imageRequestHandler = m_previousImages;
-    }
+    // The fixture's statics reset puts the seams back.
+    public void Dispose() => m_game.Dispose();
 
     private static GameSettings Settings => Trellion.GameSettings!.GetGameSettings()!;
 
@@ -256,10 +246,10 @@ public sealed class SceneBehaviourTests : IDisposable
         canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<CanvasScaler>();
         canvasObject.AddComponent<AudioAutoButton>();
-        var plain = PopUpKit.Button(canvasObject.RectTransform!, "Plain", "Plain", PopUpKit.BUTTON_BLUE, () => { });
-        PopUpKit.Place(plain.SceneObject.RectTransform!, new(0.5f, 0.75f), default, new(300, 150));
-        var tagged = PopUpKit.Button(canvasObject.RectTransform!, "Tagged", "Tagged", PopUpKit.BUTTON_BLUE, () => { });
-        PopUpKit.Place(tagged.SceneObject.RectTransform!, new(0.5f, 0.25f), default, new(300, 150));
+        var plain = UIKit.Button(canvasObject.RectTransform!, "Plain", "Plain", PopUpKit.BUTTON_BLUE, () => { });
+        UIKit.Place(plain.SceneObject.RectTransform!, new(0.5f, 0.75f), default, new(300, 150));
+        var tagged = UIKit.Button(canvasObject.RectTransform!, "Tagged", "Tagged", PopUpKit.BUTTON_BLUE, () => { });
+        UIKit.Place(tagged.SceneObject.RectTransform!, new(0.5f, 0.25f), default, new(300, 150));
         tagged.SceneObject.Tag = AudioAutoButton.DONT_TRIGGER_AUTO_SOUND_TAG;
         var device = (HeadlessAudioDevice)m_game.Engine.Platform.Audio;
         int Clicks() => device.Calls.Count(c => c.Operation == AudioDeviceOperation.PLAY && c.Clip == "Audio/AutoButton");

@@ -46,6 +46,8 @@ public sealed class UnitTestRunnerTests : IDisposable
     public void TheRun_GoesOnPastTestsThatThrowOrHang_AndWritesEveryEditResult()
     {
         using var game = new GameFixture(propagateExceptions: false);
+        // The fixture puts every static back as a fresh process has it, the results folder included.
+        ZDUnitTestNodeManager.ResultsFolder = m_folder;
         var runner = ZDUnitTestRunner.Create(frameLimit: 20);
 
         game.Engine.RunUntil(() => runner.Done, 300);

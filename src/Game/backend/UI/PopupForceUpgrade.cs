@@ -38,10 +38,10 @@ public sealed class PopupForceUpgrade : PopUpBase
         var popUp = root.AddComponent<PopupForceUpgrade>();
         var panel = PopUpKit.BuildFrame(root, new Vector2(860, 680), Zandor.GetLocalisedText(TITLE_KEY), PopUpKit.HEADER_BLUE);
         popUp.m_titleText = panel.Transform.Find(PopUpKit.HEADER + "/" + PopUpKit.TITLE)?.SceneObject.GetComponent<Text>();
-        popUp.m_bodyText = PopUpKit.Label(panel, "Body", Zandor.GetLocalisedText(BODY_KEY, Zandor.GetLocalisedText(GAME_NAME_KEY)), 46, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_CENTER);
-        PopUpKit.Place(popUp.m_bodyText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(760, 280));
-        var button = PopUpKit.Button(panel, "UpgradeButton", Zandor.GetLocalisedText(BUTTON_KEY), PopUpKit.BUTTON_GREEN, popUp.OnUpgradePressed);
-        PopUpKit.Place(button.SceneObject.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(480, 130));
+        popUp.m_bodyText = UIKit.Label(panel, "Body", Zandor.GetLocalisedText(BODY_KEY, Zandor.GetLocalisedText(GAME_NAME_KEY)), 46, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_CENTER);
+        UIKit.Place(popUp.m_bodyText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(760, 280));
+        var button = UIKit.Button(panel, "UpgradeButton", Zandor.GetLocalisedText(BUTTON_KEY), PopUpKit.BUTTON_GREEN, popUp.OnUpgradePressed);
+        UIKit.Place(button.SceneObject.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(480, 130));
         popUp.m_buttonText = button.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
     }
 

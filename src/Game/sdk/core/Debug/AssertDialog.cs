@@ -34,21 +34,21 @@ public sealed class AssertDialog : Component
         var dialog = root.AddComponent<AssertDialog>();
         var rootRect = root.RectTransform!;
 
-        var blocker = PopUpKit.Child(rootRect, "Blocker");
+        var blocker = UIKit.Child(rootRect, "Blocker");
         blocker.Stretch();
         blocker.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.4f);
 
-        var box = PopUpKit.Child(rootRect, "Box");
-        PopUpKit.Place(box, new Vector2(0.5f), Vector2.Zero, new Vector2(960, 900));
+        var box = UIKit.Child(rootRect, "Box");
+        UIKit.Place(box, new Vector2(0.5f), Vector2.Zero, new Vector2(960, 900));
         box.SceneObject.AddComponent<Image>().Color = Color.FromBytes(90, 90, 96);
-        var title = PopUpKit.Label(box, "Title", TITLE, 70, Color.WHITE, TextAnchor.MIDDLE_CENTER);
-        PopUpKit.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(900, 100));
-        dialog.m_label = PopUpKit.Label(box, "Message", "", 40, Color.WHITE, TextAnchor.UPPER_LEFT);
-        PopUpKit.Place(dialog.m_label.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(880, 560));
-        var ignore = PopUpKit.Button(box, "IgnoreButton", IGNORE, Color.FromBytes(150, 150, 158), dialog.OnIgnorePressed);
-        PopUpKit.Place(ignore.SceneObject.RectTransform!, new Vector2(0.25f, 0f), new Vector2(0, 60), new Vector2(380, 120));
-        var close = PopUpKit.Button(box, "CloseButton", CLOSE, Color.FromBytes(150, 150, 158), dialog.OnClosePressed);
-        PopUpKit.Place(close.SceneObject.RectTransform!, new Vector2(0.75f, 0f), new Vector2(0, 60), new Vector2(380, 120));
+        var title = UIKit.Label(box, "Title", TITLE, 70, Color.WHITE, TextAnchor.MIDDLE_CENTER);
+        UIKit.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(900, 100));
+        dialog.m_label = UIKit.Label(box, "Message", "", 40, Color.WHITE, TextAnchor.UPPER_LEFT);
+        UIKit.Place(dialog.m_label.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(880, 560));
+        var ignore = UIKit.Button(box, "IgnoreButton", IGNORE, Color.FromBytes(150, 150, 158), dialog.OnIgnorePressed);
+        UIKit.Place(ignore.SceneObject.RectTransform!, new Vector2(0.25f, 0f), new Vector2(0, 60), new Vector2(380, 120));
+        var close = UIKit.Button(box, "CloseButton", CLOSE, Color.FromBytes(150, 150, 158), dialog.OnClosePressed);
+        UIKit.Place(close.SceneObject.RectTransform!, new Vector2(0.75f, 0f), new Vector2(0, 60), new Vector2(380, 120));
         return dialog;
     }
 

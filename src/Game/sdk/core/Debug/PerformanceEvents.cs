@@ -8,49 +8,41 @@ namespace ZDCore;
 /// </summary>
 public static class PerformanceEvents
 {
-    private static Action<string>? s_startPerformanceDataCollectionEvent;
-    private static Action? s_stopPerformanceDataCollectionEvent;
-    private static Action<bool>? s_activateFPSEvent;
-    private static Action<float>? s_fpsValuesEvent;
-
-    static PerformanceEvents() => EventHubRegistry.Add(() =>
-    {
-        s_startPerformanceDataCollectionEvent = null;
-        s_stopPerformanceDataCollectionEvent = null;
-        s_activateFPSEvent = null;
-        s_fpsValuesEvent = null;
-    });
+    private static readonly HubEvent<Action<string>> s_startPerformanceDataCollectionEvent = new();
+    private static readonly HubEvent<Action> s_stopPerformanceDataCollectionEvent = new();
+    private static readonly HubEvent<Action<bool>> s_activateFPSEvent = new();
+    private static readonly HubEvent<Action<float>> s_fpsValuesEvent = new();
 
     /// <summary>Start collecting, into the named file.</summary>
     public static event Action<string> StartPerformanceDataCollectionEvent
     {
-        add => LockFreeEvent.Add(ref s_startPerformanceDataCollectionEvent, value);
-        remove => LockFreeEvent.Remove(ref s_startPerformanceDataCollectionEvent, value);
+        add => s_startPerformanceDataCollectionEvent.Add(value);
+        remove => s_startPerformanceDataCollectionEvent.Remove(value);
     }
 
     public static event Action StopPerformanceDataCollectionEvent
     {
-        add => LockFreeEvent.Add(ref s_stopPerformanceDataCollectionEvent, value);
-        remove => LockFreeEvent.Remove(ref s_stopPerformanceDataCollectionEvent, value);
+        add => s_stopPerformanceDataCollectionEvent.Add(value);
+        remove => s_stopPerformanceDataCollectionEvent.Remove(value);
     }
 
     public static event Action<bool> ActivateFPSEvent
     {
-        add => LockFreeEvent.Add(ref s_activateFPSEvent, value);
-        remove => LockFreeEvent.Remove(ref s_activateFPSEvent, value);
+        add => s_activateFPSEvent.Add(value);
+        remove => s_activateFPSEvent.Remove(value);
     }
 
     public static event Action<float> FPSValuesEvent
     {
-        add => LockFreeEvent.Add(ref s_fpsValuesEvent, value);
-        remove => LockFreeEvent.Remove(ref s_fpsValuesEvent, value);
+        add => s_fpsValuesEvent.Add(value);
+        remove => s_fpsValuesEvent.Remove(value);
     }
 
-    public static void SendStartPerformanceDataCollectionEvent(string fileName) => Volatile.Read(ref s_startPerformanceDataCollectionEvent)?.Invoke(fileName);
+    public static void SendStartPerformanceDataCollectionEvent(string fileName) => s_startPerformanceDataCollectionEvent.Listeners?.Invoke(fileName);
 
-    public static void SendStopPerformanceDataCollectionEvent() => Volatile.Read(ref s_stopPerformanceDataCollectionEvent)?.Invoke();
+    public static void SendStopPerformanceDataCollectionEvent() => s_stopPerformanceDataCollectionEvent.Listeners?.Invoke();
 
-    public static void SendActivateFPSEvent(bool active) => Volatile.Read(ref s_activateFPSEvent)?.Invoke(active);
+    public static void SendActivateFPSEvent(bool active) => s_activateFPSEvent.Listeners?.Invoke(active);
 
-    public static void SendFPSValuesEvent(float fps) => Volatile.Read(ref s_fpsValuesEvent)?.Invoke(fps);
+    public static void SendFPSValuesEvent(float fps) => s_fpsValuesEvent.Listeners?.Invoke(fps);
 }

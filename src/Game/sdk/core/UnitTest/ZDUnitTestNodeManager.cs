@@ -20,8 +20,12 @@ public sealed class ZDUnitTestNodeManager
 {
     public const string RESULTS_FILE_PREFIX = "ZandorUnitTestResults_";
 
+    private static readonly string s_defaultResultsFolder = Path.Combine("ZDTools", "tmp");
+
+    static ZDUnitTestNodeManager() => Engine.StaticsRegistry.Register(typeof(ZDUnitTestNodeManager), () => ResultsFolder = s_defaultResultsFolder);
+
     /// <summary>The folder results are written to: "ZDTools/tmp" under the working directory.</summary>
-    public static string ResultsFolder { get; set; } = Path.Combine("ZDTools", "tmp");
+    public static string ResultsFolder { get; set; } = s_defaultResultsFolder;
 
     public ZDUnitTestNodeManager()
     {

@@ -12,52 +12,44 @@ public sealed class AppsFlyerConversionDataListener : Component, IAttributionCon
     public const string OBJECT_NAME = "AppsFlyerConversionDataListener";
 
     private static AppsFlyerConversionDataListener? s_instance;
-    private static EventHandler? s_onAppsFlyerStartedEvent;
-    private static Action<string>? s_onConversionDataSuccessEvent;
-    private static Action<string>? s_onConversionDataFailEvent;
-    private static Action<string>? s_onAppOpenAttributionSuccessEvent;
-    private static Action<string>? s_onAppOpenAttributionFailEvent;
+    private static readonly HubEvent<EventHandler> s_onAppsFlyerStartedEvent = new();
+    private static readonly HubEvent<Action<string>> s_onConversionDataSuccessEvent = new();
+    private static readonly HubEvent<Action<string>> s_onConversionDataFailEvent = new();
+    private static readonly HubEvent<Action<string>> s_onAppOpenAttributionSuccessEvent = new();
+    private static readonly HubEvent<Action<string>> s_onAppOpenAttributionFailEvent = new();
 
     private IAttributionSdk? m_sdk;
 
-    static AppsFlyerConversionDataListener() => EventHubRegistry.Add(() =>
-    {
-        s_instance = null;
-        s_onAppsFlyerStartedEvent = null;
-        s_onConversionDataSuccessEvent = null;
-        s_onConversionDataFailEvent = null;
-        s_onAppOpenAttributionSuccessEvent = null;
-        s_onAppOpenAttributionFailEvent = null;
-    });
+    static AppsFlyerConversionDataListener() => StaticsRegistry.Register(typeof(AppsFlyerConversionDataListener), () => s_instance = null);
 
     public static event EventHandler OnAppsFlyerStartedEvent
     {
-        add => LockFreeEvent.Add(ref s_onAppsFlyerStartedEvent, value);
-        remove => LockFreeEvent.Remove(ref s_onAppsFlyerStartedEvent, value);
+        add => s_onAppsFlyerStartedEvent.Add(value);
+        remove => s_onAppsFlyerStartedEvent.Remove(value);
     }
 
     public static event Action<string> OnConversionDataSuccessEvent
     {
-        add => LockFreeEvent.Add(ref s_onConversionDataSuccessEvent, value);
-        remove => LockFreeEvent.Remove(ref s_onConversionDataSuccessEvent, value);
+        add => s_onConversionDataSuccessEvent.Add(value);
+        remove => s_onConversionDataSuccessEvent.Remove(value);
     }
 
     public static event Action<string> OnConversionDataFailEvent
     {
-        add => LockFreeEvent.Add(ref s_onConversionDataFailEvent, value);
-        remove => LockFreeEvent.Remove(ref s_onConversionDataFailEvent, value);
+        add => s_onConversionDataFailEvent.Add(value);
+        remove => s_onConversionDataFailEvent.Remove(value);
     }
 
     public static event Action<string> OnAppOpenAttributionSuccessEvent
     {
-        add => LockFreeEvent.Add(ref s_onAppOpenAttributionSuccessEvent, value);
-        remove => LockFreeEvent.Remove(ref s_onAppOpenAttributionSuccessEvent, value);
+        add => s_onAppOpenAttributionSuccessEvent.Add(value);
+        remove => s_onAppOpenAttributionSuccessEvent.Remove(value);
     }
 
     public static event Action<string> OnAppOpenAttributionFailEvent
     {
-        add => LockFreeEvent.Add(ref s_onAppOpenAttributionFailEvent, value);
-        remove => LockFreeEvent.Remove(ref s_onAppOpenAttributionFailEvent, value);
+        add => s_onAppOpenAttributionFailEvent.Add(value);
+        remove => s_onAppOpenAttributionFailEvent.Remove(value);
     }
 
     /// <summary>The one listener, or none.</summary>
@@ -77,15 +69,15 @@ public sealed class AppsFlyerConversionDataListener : Component, IAttributionCon
         s_instance.StartListening();
     }
 
-    public void AppsFlyerStarted(object? sender, EventArgs args) => Volatile.Read(ref s_onAppsFlyerStartedEvent)?.Invoke(sender, args);
+    public void AppsFlyerStarted(object? sender, EventArgs args) => s_onAppsFlyerStartedEvent.Listeners?.Invoke(sender, args);
 
-    public void onConversionDataSuccess(string conversionData) => Volatile.Read(ref s_onConversionDataSuccessEvent)?.Invoke(conversionData);
+    public void onConversionDataSuccess(string conversionData) => s_onConversionDataSuccessEvent.Listeners?.Invoke(conversionData);
 
-    public void onConversionDataFail(string error) => Volatile.Read(ref s_onConversionDataFailEvent)?.Invoke(error);
+    public void onConversionDataFail(string error) => s_onConversionDataFailEvent.Listeners?.Invoke(error);
 
-    public void onAppOpenAttribution(string attributionData) => Volatile.Read(ref s_onAppOpenAttributionSuccessEvent)?.Invoke(attributionData);
+    public void onAppOpenAttribution(string attributionData) => s_onAppOpenAttributionSuccessEvent.Listeners?.Invoke(attributionData);
 
-    public void onAppOpenAttributionFailure(string error) => Volatile.Read(ref s_onAppOpenAttributionFailEvent)?.Invoke(error);
+    public void onAppOpenAttributionFailure(string error) => s_onAppOpenAttributionFailEvent.Listeners?.Invoke(error);
 
     protected override void OnDestroy()
     {

@@ -6,6 +6,8 @@ namespace ZDAttribution.Attribution;
 /// </summary>
 public static class AttributionSettings
 {
+    static AttributionSettings() => Engine.StaticsRegistry.Register(typeof(AttributionSettings), Reset);
+
     /// <summary>The SDK developer key (22 letters and digits when set).</summary>
     public static string DeveloperKey { get; set; } = "";
 

@@ -27,11 +27,11 @@ public sealed partial class RatePopUp
         var panel = PopUpKit.BuildFrame(root, new Vector2(920, 980), Zandor.GetLocalisedText(TEXT_TITLE), PopUpKit.HEADER_BLUE);
         popUp.m_title = panel.Transform.Find(PopUpKit.HEADER + "/" + PopUpKit.TITLE)?.SceneObject.GetComponent<Text>();
 
-        popUp.m_content = PopUpKit.Label(panel, "Content", Zandor.GetLocalisedText(TEXT_PLEASERATE), 46, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_CENTER);
-        PopUpKit.Place(popUp.m_content.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -PopUpKit.HEADER_HEIGHT - 110), new Vector2(800, 180));
+        popUp.m_content = UIKit.Label(panel, "Content", Zandor.GetLocalisedText(TEXT_PLEASERATE), 46, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_CENTER);
+        UIKit.Place(popUp.m_content.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -PopUpKit.HEADER_HEIGHT - 110), new Vector2(800, 180));
 
-        var stars = PopUpKit.Child(panel, "Stars");
-        PopUpKit.Place(stars, new Vector2(0.5f, 1f), new Vector2(0, -PopUpKit.HEADER_HEIGHT - 330), new Vector2(STAR_SPACING * STAR_COUNT, STAR_SIZE));
+        var stars = UIKit.Child(panel, "Stars");
+        UIKit.Place(stars, new Vector2(0.5f, 1f), new Vector2(0, -PopUpKit.HEADER_HEIGHT - 330), new Vector2(STAR_SPACING * STAR_COUNT, STAR_SIZE));
         popUp.m_stars = new Animator[STAR_COUNT];
         for (var i = 0; i < STAR_COUNT; i++)
         {
@@ -39,12 +39,12 @@ public sealed partial class RatePopUp
             popUp.m_stars[i] = Star(stars, i, () => popUp.OnStarPressed(number));
         }
 
-        popUp.m_button = PopUpKit.Button(panel, "ConfirmButton", Zandor.GetLocalisedText(TEXT_RATE), PopUpKit.BUTTON_GREEN, popUp.OnConfirmPressed);
-        PopUpKit.Place(popUp.m_button.SceneObject.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0, 220), new Vector2(560, 130));
+        popUp.m_button = UIKit.Button(panel, "ConfirmButton", Zandor.GetLocalisedText(TEXT_RATE), PopUpKit.BUTTON_GREEN, popUp.OnConfirmPressed);
+        UIKit.Place(popUp.m_button.SceneObject.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0, 220), new Vector2(560, 130));
         popUp.m_buttonText = popUp.m_button.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
 
-        popUp.m_closeButton = PopUpKit.Button(panel, "NotNowButton", Zandor.GetLocalisedText(RATING_DISMISS), PopUpKit.ROW_COLOUR, popUp.OnNotNowPressed, 44f);
-        PopUpKit.Place(popUp.m_closeButton.SceneObject.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(420, 110));
+        popUp.m_closeButton = UIKit.Button(panel, "NotNowButton", Zandor.GetLocalisedText(RATING_DISMISS), PopUpKit.ROW_COLOUR, popUp.OnNotNowPressed, 44f);
+        UIKit.Place(popUp.m_closeButton.SceneObject.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(420, 110));
         popUp.m_closeButtonText = popUp.m_closeButton.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
         if (popUp.m_closeButtonText != null)
         {
@@ -52,7 +52,7 @@ public sealed partial class RatePopUp
         }
 
         // Takes every touch while the store page is open, so nothing is pressed twice on the way back.
-        var lockLayer = PopUpKit.Child(root.RectTransform!, "LockInputLayer");
+        var lockLayer = UIKit.Child(root.RectTransform!, "LockInputLayer");
         lockLayer.Stretch();
         lockLayer.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.25f);
         lockLayer.SceneObject.SetActive(false);
@@ -62,14 +62,14 @@ public sealed partial class RatePopUp
     /// <summary>One star: a grey glyph with a gold one over it, whose alpha and scale the two states drive.</summary>
     private static Animator Star(RectTransform row, int index, Action onPressed)
     {
-        var star = PopUpKit.Child(row, "Star" + (index + 1));
-        PopUpKit.Place(star, new Vector2(0f, 0.5f), new Vector2(STAR_SPACING * (index + 0.5f), 0), new Vector2(STAR_SIZE, STAR_SIZE));
+        var star = UIKit.Child(row, "Star" + (index + 1));
+        UIKit.Place(star, new Vector2(0f, 0.5f), new Vector2(STAR_SPACING * (index + 0.5f), 0), new Vector2(STAR_SIZE, STAR_SIZE));
         star.Pivot = new Vector2(0.5f);
         star.SceneObject.AddComponent<NonDrawingGraphic>();
         star.SceneObject.AddComponent<Button>().OnClick.AddListener(onPressed);
 
-        PopUpKit.Label(star, "Empty", "\u2605", STAR_SIZE, s_starEmpty, TextAnchor.MIDDLE_CENTER).RectTransform.Stretch();
-        var fill = PopUpKit.Label(star, "Fill", "\u2605", STAR_SIZE, s_starGold, TextAnchor.MIDDLE_CENTER).RectTransform;
+        UIKit.Label(star, "Empty", "\u2605", STAR_SIZE, s_starEmpty, TextAnchor.MIDDLE_CENTER).RectTransform.Stretch();
+        var fill = UIKit.Label(star, "Fill", "\u2605", STAR_SIZE, s_starGold, TextAnchor.MIDDLE_CENTER).RectTransform;
         fill.Stretch();
         fill.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
 
