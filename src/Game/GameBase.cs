@@ -34,7 +34,8 @@ public static class GameBase
 
     /// <summary>
     /// Pushes the screen template at a resource path (the app's --open-screen); false when it cannot. Without a
-    /// root canvas for the screen stack yet, screens get their own, between the scene's UI and the pop-ups.
+    /// root canvas for the screen stack yet, screens get their own, between the scene's UI and the pop-ups. A
+    /// widget template (under "Prefabs/Widgets/") is placed at the centre of that canvas instead, so it can be seen.
     /// </summary>
     public static bool OpenScreen(string path)
     {
@@ -51,6 +52,13 @@ public static class GameBase
             canvas.SortingOrder = SCREEN_CANVAS_SORTING_ORDER;
             canvasObject.AddComponent<CanvasScaler>();
             screens.SetRootCanvas(canvas);
+        }
+
+        if (path.StartsWith(DIDavuroda.ToolkitTemplates.WIDGETS, StringComparison.Ordinal) && Templates.Exists(path))
+        {
+            var widget = Templates.Load(path)!.Instantiate(screens.GetCanvas()!.Transform, false);
+            widget.RectTransform?.SetLayout(new(0.5f), new(0.5f), new(0.5f), System.Numerics.Vector2.Zero, widget.RectTransform.SizeDelta);
+            return true;
         }
 
         return screens.PushScreen(path) != null;

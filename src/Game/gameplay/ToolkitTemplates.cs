@@ -12,6 +12,8 @@ public static class ToolkitTemplates
     public const string TEXT_BUBBLE = WIDGETS + "TextBubble";
     public const string FRAME_COUNTER = WIDGETS + "FrameCounter";
     public const string COIN_COUNTER = WIDGETS + "CoinCounter";
+    public const string UPGRADE_BUTTON = WIDGETS + "UpgradeButton";
+    public const string UPGRADE_PRESS_EFFECT = WIDGETS + "UpgradePressEffect";
 
     /// <summary>Registers every template (again, harmlessly, when called twice).</summary>
     public static void Register()
@@ -23,6 +25,9 @@ public static class ToolkitTemplates
         Templates.Register(TEXT_BUBBLE, TextWriter.BuildTemplate, ui: true);
         Templates.Register(FRAME_COUNTER, FrameCounterWidget.BuildTemplate, ui: true);
         Templates.Register(COIN_COUNTER, CoinWidget.BuildTemplate, ui: true);
+        Templates.Register(OfflineEarningsPopUp.PREFAB_NAME, OfflineEarningsPopUp.BuildTemplate, ui: true);
+        Templates.Register(UPGRADE_PRESS_EFFECT, UpgradeButton.BuildPressEffect, ui: true);
+        Templates.Register(UPGRADE_BUTTON, UpgradeButton.BuildTemplate, ui: true);
         Templates.Register(ObjectCustomisationScreen.PREFAB_NAME, ObjectCustomisationScreen.BuildTemplate, ui: true);
         Templates.Register(ObjectCustomisationScreen.TAB_TEMPLATE, ObjectCustomisationCategoryUIItem.BuildTemplate, ui: true);
         Templates.Register(ObjectCustomisationScreen.BUTTON_TEMPLATE, ObjectCustomisationUIItem.BuildTemplate, ui: true);

@@ -17,6 +17,8 @@ public static class ToolkitArt
     private static Sprite? s_bubbleTail;
     private static Sprite? s_padlock;
     private static Sprite? s_play;
+    private static Sprite? s_arrowUp;
+    private static Sprite? s_pointer;
 
     /// <summary>A gold coin with a rim and a shine.</summary>
     public static Sprite Coin => s_coin ??= new IconPainter()
@@ -63,6 +65,20 @@ public static class ToolkitArt
     public static Sprite Play => s_play ??= new IconPainter(64)
         .Fill(IconPainter.Polygon(new Vector2(0.25f, 0.15f), new Vector2(0.88f, 0.5f), new Vector2(0.25f, 0.85f)), Color.WHITE)
         .ToSprite("Play");
+
+    /// <summary>A white arrow pointing up, the sign of an upgrade.</summary>
+    public static Sprite ArrowUp => s_arrowUp ??= new IconPainter(96)
+        .Fill(IconPainter.Polygon(new Vector2(0.12f, 0.5f), new Vector2(0.88f, 0.5f), new Vector2(0.5f, 0.9f)), Color.WHITE)
+        .Fill(IconPainter.Box(new Vector2(0.5f, 0.33f), new Vector2(0.13f, 0.2f), 0.03f), Color.WHITE)
+        .ToSprite("ArrowUp");
+
+    /// <summary>A gold arrow pointing right with a darker rim: the first-time hint that points at a control.</summary>
+    public static Sprite Pointer => s_pointer ??= new IconPainter(96)
+        .Fill(IconPainter.Polygon(new Vector2(0.46f, 0.04f), new Vector2(0.98f, 0.5f), new Vector2(0.46f, 0.96f)), GOLD_DARK)
+        .Fill(IconPainter.Box(new Vector2(0.26f, 0.5f), new Vector2(0.24f, 0.2f), 0.04f), GOLD_DARK)
+        .Fill(IconPainter.Polygon(new Vector2(0.52f, 0.16f), new Vector2(0.88f, 0.5f), new Vector2(0.52f, 0.84f)), GOLD)
+        .Fill(IconPainter.Box(new Vector2(0.29f, 0.5f), new Vector2(0.22f, 0.13f), 0.03f), GOLD)
+        .ToSprite("Pointer");
 
     private static IconPainter SpeakerBody() => new IconPainter()
         .Fill(IconPainter.Box(new Vector2(0.26f, 0.5f), new Vector2(0.09f, 0.12f), 0.02f), Color.WHITE)
