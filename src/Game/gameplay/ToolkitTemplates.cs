@@ -19,6 +19,7 @@ public static class ToolkitTemplates
     public const string RANKING_CELL = WIDGETS + "RankingCell";
     public const string REAL_TIME_RANKING = WIDGETS + "RealTimeRanking";
     public const string RESOURCE_COUNTER = WIDGETS + "ResourceCounter";
+    public const string JOYSTICK = WIDGETS + "Joystick";
 
     /// <summary>Registers every template (again, harmlessly, when called twice).</summary>
     public static void Register()
@@ -38,6 +39,7 @@ public static class ToolkitTemplates
         Templates.Register(RANKING_CELL, RankingCell.BuildTemplate, ui: true);
         Templates.Register(REAL_TIME_RANKING, RealTimeRankingWidget.BuildTemplate, ui: true);
         Templates.Register(RESOURCE_COUNTER, ResourcesWidget.BuildTemplate, ui: true);
+        Templates.Register(JOYSTICK, VirtualJoystick.BuildVisualTemplate, ui: true);
         Templates.Register(ObjectCustomisationScreen.PREFAB_NAME, ObjectCustomisationScreen.BuildTemplate, ui: true);
         Templates.Register(ObjectCustomisationScreen.TAB_TEMPLATE, ObjectCustomisationCategoryUIItem.BuildTemplate, ui: true);
         Templates.Register(ObjectCustomisationScreen.BUTTON_TEMPLATE, ObjectCustomisationUIItem.BuildTemplate, ui: true);

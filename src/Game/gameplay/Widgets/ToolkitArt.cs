@@ -20,6 +20,7 @@ public static class ToolkitArt
     private static Sprite? s_arrowUp;
     private static Sprite? s_pointer;
     private static Sprite? s_gem;
+    private static Sprite? s_stickRing;
 
     /// <summary>A gold coin with a rim and a shine.</summary>
     public static Sprite Coin => s_coin ??= new IconPainter()
@@ -87,6 +88,12 @@ public static class ToolkitArt
         .Fill(IconPainter.Polygon(new Vector2(0.24f, 0.62f), new Vector2(0.5f, 0.22f), new Vector2(0.76f, 0.62f), new Vector2(0.64f, 0.78f), new Vector2(0.36f, 0.78f)), Color.FromBytes(110, 190, 255))
         .Fill(IconPainter.Polygon(new Vector2(0.34f, 0.7f), new Vector2(0.46f, 0.62f), new Vector2(0.42f, 0.76f)), new Color(1f, 1f, 1f, 0.8f))
         .ToSprite("Gem");
+
+    /// <summary>The base of a virtual joystick: a dark translucent disc with a white rim.</summary>
+    public static Sprite StickRing => s_stickRing ??= new IconPainter()
+        .Fill(IconPainter.Disc(new Vector2(0.5f), 0.47f), new Color(0.06f, 0.08f, 0.16f, 0.45f))
+        .Fill(IconPainter.Ring(new Vector2(0.5f), 0.45f, 0.03f), new Color(1f, 1f, 1f, 0.8f))
+        .ToSprite("StickRing");
 
     private static IconPainter SpeakerBody() => new IconPainter()
         .Fill(IconPainter.Box(new Vector2(0.26f, 0.5f), new Vector2(0.09f, 0.12f), 0.02f), Color.WHITE)
