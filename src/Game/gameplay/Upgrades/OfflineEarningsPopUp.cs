@@ -34,6 +34,8 @@ public sealed class OfflineEarningsPopUp : PopUpBase
     private long m_amount;
     private bool m_paid;
 
+    static OfflineEarningsPopUp() => ZDCore.Events.EventHubRegistry.Add(() => s_isShowing = false);
+
     public static bool IsShowing => s_isShowing;
 
     /// <summary>The coins on offer.</summary>
