@@ -48,14 +48,18 @@ public class ResourcesWidget : Component
         widget.m_currentValue.RectTransform.Stretch(104, 0, 24, 0);
     }
 
-    protected override void Awake()
+    protected override void Awake() => ResourcesManager.ResourceValueChanged += ResourcesManager_ResourceValueChanged;
+
+    // Routines stop with a disabled object, so each enabling starts the count again from the current value.
+    protected override void OnEnable()
     {
-        ResourcesManager.ResourceValueChanged += ResourcesManager_ResourceValueChanged;
         var manager = ResourcesManager.Instance;
         m_value = m_followValue = manager != null && manager.IsRegistered(m_resource) ? manager.GetResource(m_resource) : 0;
         RefreshText();
         StartRoutine(Run());
     }
+
+    protected override void OnDisable() => StopAllRoutines();
 
     protected override void OnDestroy() => ResourcesManager.ResourceValueChanged -= ResourcesManager_ResourceValueChanged;
 
