@@ -19,8 +19,8 @@ public class DragControl : PointerControl
 
     protected override void SendChanged(Vector2 value) => m_controllable?.ControlChanged(value);
 
-    // Each frame reports only what moved since the previous one.
-    protected override void AfterSend() => m_initialMousePress = Pointer;
+    // Each frame measures only what moved since the previous one, so slow drags never leave the dead zone.
+    protected override void AfterEvaluate() => m_initialMousePress = Pointer;
 
     protected override void Awake() => TouchArea.Input += TouchArea_Input;
 

@@ -50,7 +50,8 @@ public abstract class PointerControl : Component
 
     protected void TouchArea_Input(TouchArea.PressType pressType)
     {
-        if (!HasReceiver)
+        // A press already taken (the touch area's event and the start-up check can both report it) starts once.
+        if (!HasReceiver || (pressType == TouchArea.PressType.DOWN && m_mouseDown))
         {
             return;
         }
@@ -99,21 +100,21 @@ public abstract class PointerControl : Component
             m_moving = true;
         }
 
-        if (!m_moving)
+        if (m_moving)
         {
-            return;
+            d = Shape(d);
+            var value = d * m_factor;
+            SendChanged(new Vector2(value.X, value.Y));
         }
 
-        d = Shape(d);
-        var value = d * m_factor;
-        SendChanged(new Vector2(value.X, value.Y));
-        AfterSend();
+        AfterEvaluate();
     }
 
     /// <summary>The offset as reported (the joystick clamps it); unchanged by default.</summary>
     protected virtual Vector3 Shape(Vector3 offset) => offset;
 
-    protected virtual void AfterSend()
+    /// <summary>Runs after each evaluation of a press, whether or not anything was reported.</summary>
+    protected virtual void AfterEvaluate()
     {
     }
 }
