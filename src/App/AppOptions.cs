@@ -31,9 +31,9 @@ public sealed class AppOptions
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
             switch (args[i])
             {
-                case "--data-dir": o.DataDir = Next(); break;
+                case "--data-dir": o.DataDir = ParseFolder(Next()); break;
                 case "--reset": o.Reset = true; break;
-                case "--frames": o.Frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--frames": o.Frames = ParseFrames(Next()); break;
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--headless": o.Headless = true; break;
                 case "--backend": o.Backend = Next(); break;
@@ -45,4 +45,16 @@ public sealed class AppOptions
 
         return o;
     }
+
+    /// <summary>A whole number of frames from 1 up; anything else is a bad option, not a crash.</summary>
+    private static int ParseFrames(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0
+            ? frames
+            : throw new ArgumentException($"--frames: '{text}' is not a number of frames from 1 to {int.MaxValue.ToString(CultureInfo.InvariantCulture)}.");
+
+    /// <summary>A folder path that names something: not empty, no NUL character.</summary>
+    private static string ParseFolder(string text) =>
+        string.IsNullOrWhiteSpace(text) || text.Contains('\0')
+            ? throw new ArgumentException("--data-dir: the folder must be named (the path is empty or not a path).")
+            : text;
 }

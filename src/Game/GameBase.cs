@@ -14,8 +14,6 @@ using ZDUserInterface;
 public static class GameBase
 {
     public const string FIRST_SCENE = "Boot";
-    public const string SCREEN_CANVAS_NAME = "ScreenCanvas";
-    public const int SCREEN_CANVAS_SORTING_ORDER = 10;
 
     /// <summary>Registers content and loads the first scene; call once after the engine is created.</summary>
     public static void Start(GameEngine engine)
@@ -33,9 +31,9 @@ public static class GameBase
     public static bool OpenPopUp(string name) => PopUpBase.ShowPopup<PopUpBase>("Prefabs/Popups/" + name) != null;
 
     /// <summary>
-    /// Pushes the screen template at a resource path (the app's --open-screen); false when it cannot. Without a
-    /// root canvas for the screen stack yet, screens get their own, between the scene's UI and the pop-ups. A
-    /// widget template (under "Prefabs/Widgets/") is placed at the centre of that canvas instead, so it can be seen.
+    /// Pushes the screen template at a resource path on the main scene's screen canvas (the app's --open-screen);
+    /// false when it cannot. A widget template (under "Prefabs/Widgets/") is placed at the centre of that canvas
+    /// instead, so it can be seen.
     /// </summary>
     public static bool OpenScreen(string path)
     {
@@ -45,18 +43,14 @@ public static class GameBase
             return false;
         }
 
-        if (screens.GetCanvas() == null)
-        {
-            var canvasObject = new SceneObject(SCREEN_CANVAS_NAME, ui: true);
-            var canvas = canvasObject.AddComponent<Canvas>();
-            canvas.SortingOrder = SCREEN_CANVAS_SORTING_ORDER;
-            canvasObject.AddComponent<CanvasScaler>();
-            screens.SetRootCanvas(canvas);
-        }
-
         if (path.StartsWith(DIDavuroda.ToolkitTemplates.WIDGETS, StringComparison.Ordinal) && Templates.Exists(path))
         {
-            var widget = Templates.Load(path)!.Instantiate(screens.GetCanvas()!.Transform, false);
+            if (screens.GetCanvas() is not { } canvas)
+            {
+                return false;
+            }
+
+            var widget = Templates.Load(path)!.Instantiate(canvas.Transform, false);
             widget.RectTransform?.SetLayout(new(0.5f), new(0.5f), new(0.5f), System.Numerics.Vector2.Zero, widget.RectTransform.SizeDelta);
             return true;
         }
@@ -68,8 +62,10 @@ public static class GameBase
     {
         SdkUiTemplates.Register();
         DIDavuroda.ToolkitTemplates.Register();
+        DealershipTemplates.Register();
         StartUpTemplates.Register();
         SceneManager.Register(FIRST_SCENE, _ => BootObject.Create());
         SceneManager.Register(MainScene.NAME, MainScene.Build);
+        SceneManager.Register(EnvironmentScene.NAME, EnvironmentScene.Build);
     }
 }

@@ -9,6 +9,12 @@ namespace Engine;
 /// </summary>
 public sealed class GameEngine : IDisposable
 {
+    /// <summary>The key-value store's file in the data folder.</summary>
+    public const string STORE_FILE_NAME = "prefs.db";
+
+    /// <summary>The default cache folder inside the data folder.</summary>
+    public const string CACHE_FOLDER_NAME = "cache";
+
     private static GameEngine? s_current;
     private static int s_mainThreadId;
 
@@ -47,10 +53,10 @@ public sealed class GameEngine : IDisposable
         Clock = options.Clock;
         Random = options.Seed is { } seed ? new Random(seed) : new Random();
         DataPath = options.DataPath;
-        CachePath = options.CachePath ?? Path.Combine(DataPath, "cache");
+        CachePath = options.CachePath ?? Path.Combine(DataPath, CACHE_FOLDER_NAME);
         Directory.CreateDirectory(DataPath);
         Directory.CreateDirectory(CachePath);
-        Store = options.InMemoryStore ? KeyValueStore.InMemory() : KeyValueStore.Open(Path.Combine(DataPath, "prefs.db"));
+        Store = options.InMemoryStore ? KeyValueStore.InMemory() : KeyValueStore.Open(Path.Combine(DataPath, STORE_FILE_NAME));
         MainThread = new MainThreadQueue();
         m_syncContext = new EngineSynchronizationContext(MainThread);
         Routines = new RoutineScheduler();

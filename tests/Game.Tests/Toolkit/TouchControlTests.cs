@@ -19,7 +19,7 @@ public sealed class TouchControlTests : IDisposable
         var canvasObject = new SceneObject("Canvas", ui: true);
         canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<CanvasScaler>();
-        var area = PopUpKit.Child(canvasObject.RectTransform!, "TouchArea");
+        var area = UIKit.Child(canvasObject.RectTransform!, "TouchArea");
         area.Stretch();
         area.SceneObject.AddComponent<NonDrawingGraphic>();
         area.SceneObject.AddComponent<TouchArea>();

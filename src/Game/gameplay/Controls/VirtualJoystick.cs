@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using ZDCore.UI;
 
 namespace DIDavuroda;
 
@@ -137,9 +138,9 @@ public class VirtualJoystick : PointerControl
         var ring = root.AddComponent<Image>();
         ring.Sprite = ToolkitArt.StickRing;
         ring.RaycastTarget = false;
-        var knob = ZDCore.UI.PopUpKit.Child(rect, "Knob");
-        ZDCore.UI.PopUpKit.Place(knob, new Vector2(0.5f), Vector2.Zero, new Vector2(150, 150));
-        ZDCore.UI.PopUpKit.Rounded(knob, new Color(1f, 1f, 1f, 0.85f), 75f).RaycastTarget = false;
+        var knob = UIKit.Child(rect, "Knob");
+        UIKit.Place(knob, new Vector2(0.5f), Vector2.Zero, new Vector2(150, 150));
+        UIKit.Rounded(knob, new Color(1f, 1f, 1f, 0.85f), 75f).RaycastTarget = false;
     }
 
     private void PlaceVisual()

@@ -75,19 +75,19 @@ public class ExperienceWidget : Component
     {
         var rect = root.RectTransform!;
         rect.SizeDelta = new Vector2(640, 110);
-        PopUpKit.Rounded(rect, ToolkitArt.PILL_COLOUR, 55f).RaycastTarget = false;
+        UIKit.Rounded(rect, ToolkitArt.PILL_COLOUR, 55f).RaycastTarget = false;
         var widget = root.AddComponent<ExperienceWidget>();
 
-        var badge = PopUpKit.Child(rect, "Badge");
-        PopUpKit.Place(badge, new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(200, 90));
-        PopUpKit.Rounded(badge, ToolkitArt.GOLD, 45f).RaycastTarget = false;
-        widget.m_levelText = PopUpKit.Label(badge, "Level", "", 44, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_CENTER);
+        var badge = UIKit.Child(rect, "Badge");
+        UIKit.Place(badge, new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(200, 90));
+        UIKit.Rounded(badge, ToolkitArt.GOLD, 45f).RaycastTarget = false;
+        widget.m_levelText = UIKit.Label(badge, "Level", "", 44, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_CENTER);
         widget.m_levelText.RectTransform.Stretch(8, 0, 8, 0);
 
-        var track = PopUpKit.Child(rect, "Track");
-        PopUpKit.Place(track, new Vector2(0f, 0.5f), new Vector2(236, 0), new Vector2(370, 44));
-        PopUpKit.Rounded(track, new Color(1f, 1f, 1f, 0.18f), 22f).RaycastTarget = false;
-        var bar = PopUpKit.Child(track, "Bar");
+        var track = UIKit.Child(rect, "Track");
+        UIKit.Place(track, new Vector2(0f, 0.5f), new Vector2(236, 0), new Vector2(370, 44));
+        UIKit.Rounded(track, new Color(1f, 1f, 1f, 0.18f), 22f).RaycastTarget = false;
+        var bar = UIKit.Child(track, "Bar");
         bar.Stretch(4, 4, 4, 4);
         widget.m_progressImage = bar.SceneObject.AddComponent<Image>();
         widget.m_progressImage.Color = PopUpKit.BUTTON_GREEN;

@@ -37,14 +37,14 @@ public class ResourcesWidget : Component
     {
         var rect = root.RectTransform!;
         rect.SizeDelta = new Vector2(360, 110);
-        PopUpKit.Rounded(rect, ToolkitArt.PILL_COLOUR, 55f).RaycastTarget = false;
-        var icon = PopUpKit.Child(rect, "Icon");
-        PopUpKit.Place(icon, new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(88, 88));
+        UIKit.Rounded(rect, ToolkitArt.PILL_COLOUR, 55f).RaycastTarget = false;
+        var icon = UIKit.Child(rect, "Icon");
+        UIKit.Place(icon, new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(88, 88));
         var image = icon.SceneObject.AddComponent<Image>();
         image.Sprite = ToolkitArt.Gem;
         image.RaycastTarget = false;
         var widget = root.AddComponent<ResourcesWidget>();
-        widget.m_currentValue = PopUpKit.Label(rect, "Amount", "0", 62, Color.WHITE, TextAnchor.MIDDLE_CENTER);
+        widget.m_currentValue = UIKit.Label(rect, "Amount", "0", 62, Color.WHITE, TextAnchor.MIDDLE_CENTER);
         widget.m_currentValue.RectTransform.Stretch(104, 0, 24, 0);
     }
 

@@ -91,20 +91,20 @@ public class RankingCell : Component
         cell.m_thirdColor = Color.FromBytes(205, 127, 50);
         cell.m_normalColor = PopUpKit.TEXT_MUTED;
 
-        var medal = PopUpKit.Child(rect, "Medal");
-        PopUpKit.Place(medal, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(84, 84));
-        cell.m_icon = PopUpKit.Rounded(medal, cell.m_normalColor, 42f);
+        var medal = UIKit.Child(rect, "Medal");
+        UIKit.Place(medal, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(84, 84));
+        cell.m_icon = UIKit.Rounded(medal, cell.m_normalColor, 42f);
         cell.m_icon.RaycastTarget = false;
-        cell.m_positionText = PopUpKit.Label(medal, "Position", "1", 44, Color.WHITE, TextAnchor.MIDDLE_CENTER);
+        cell.m_positionText = UIKit.Label(medal, "Position", "1", 44, Color.WHITE, TextAnchor.MIDDLE_CENTER);
         cell.m_positionText.RectTransform.Stretch();
 
-        cell.m_nameText = PopUpKit.Label(rect, "Name", "", 48, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_LEFT);
+        cell.m_nameText = UIKit.Label(rect, "Name", "", 48, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_LEFT);
         cell.m_nameText.RectTransform.Stretch(124, 0, 220, 0);
         cell.m_nameText.BestFit = true;
         cell.m_nameText.MinSize = 24;
         cell.m_nameText.MaxSize = 48;
-        cell.m_pointsText = PopUpKit.Label(rect, "Points", "", 44, PopUpKit.TEXT_MUTED, TextAnchor.MIDDLE_RIGHT);
-        PopUpKit.Place(cell.m_pointsText.RectTransform, new Vector2(1f, 0.5f), new Vector2(-24, 0), new Vector2(200, 80));
+        cell.m_pointsText = UIKit.Label(rect, "Points", "", 44, PopUpKit.TEXT_MUTED, TextAnchor.MIDDLE_RIGHT);
+        UIKit.Place(cell.m_pointsText.RectTransform, new Vector2(1f, 0.5f), new Vector2(-24, 0), new Vector2(200, 80));
         cell.m_pointsFormat = POINTS_KEY;
     }
 }

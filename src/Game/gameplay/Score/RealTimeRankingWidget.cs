@@ -67,9 +67,9 @@ public class RealTimeRankingWidget : Component
     {
         var rect = root.RectTransform!;
         rect.SizeDelta = new Vector2(820, 700);
-        PopUpKit.Rounded(rect, PopUpKit.PANEL_COLOUR, PopUpKit.PANEL_RADIUS).RaycastTarget = false;
-        var title = PopUpKit.Label(rect, "Title", Zandor.GetLocalisedText(TITLE_KEY), 56, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_CENTER);
-        PopUpKit.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(760, 90));
+        UIKit.Rounded(rect, PopUpKit.PANEL_COLOUR, PopUpKit.PANEL_RADIUS).RaycastTarget = false;
+        var title = UIKit.Label(rect, "Title", Zandor.GetLocalisedText(TITLE_KEY), 56, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_CENTER);
+        UIKit.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(760, 90));
 
         var widget = root.AddComponent<RealTimeRankingWidget>();
         var cells = new List<RankingCell>();
@@ -78,8 +78,8 @@ public class RealTimeRankingWidget : Component
             cells.Add(Cell(rect, "Cell" + i, -130 - (i * 126)));
         }
 
-        var dots = PopUpKit.Label(rect, "More", "...", 48, PopUpKit.TEXT_MUTED, TextAnchor.MIDDLE_CENTER);
-        PopUpKit.Place(dots.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -520), new Vector2(200, 50));
+        var dots = UIKit.Label(rect, "More", "...", 48, PopUpKit.TEXT_MUTED, TextAnchor.MIDDLE_CENTER);
+        UIKit.Place(dots.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -520), new Vector2(200, 50));
         widget.m_elements = [.. cells];
         widget.m_extraElement = Cell(rect, "LocalPlayer", -576);
     }
@@ -98,7 +98,7 @@ public class RealTimeRankingWidget : Component
     {
         var cell = new SceneObject(name, parent, ui: true);
         RankingCell.BuildTemplate(cell);
-        PopUpKit.Place(cell.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(760, 110));
+        UIKit.Place(cell.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(760, 110));
         return cell.GetComponent<RankingCell>()!;
     }
 }

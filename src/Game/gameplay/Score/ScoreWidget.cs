@@ -43,18 +43,18 @@ public class ScoreWidget : Component
     {
         var rect = root.RectTransform!;
         rect.SizeDelta = new Vector2(520, 190);
-        PopUpKit.Rounded(rect, ToolkitArt.PILL_COLOUR, 60f).RaycastTarget = false;
+        UIKit.Rounded(rect, ToolkitArt.PILL_COLOUR, 60f).RaycastTarget = false;
         var widget = root.AddComponent<ScoreWidget>();
-        var caption = PopUpKit.Label(rect, "Caption", Zandor.GetLocalisedText(SCORE_KEY), 36, new Color(1f, 1f, 1f, 0.7f), TextAnchor.MIDDLE_CENTER);
-        PopUpKit.Place(caption.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(480, 44));
-        widget.m_score = PopUpKit.Label(rect, "Score", "0", 84, Color.WHITE, TextAnchor.MIDDLE_CENTER);
-        PopUpKit.Place(widget.m_score.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(480, 90));
+        var caption = UIKit.Label(rect, "Caption", Zandor.GetLocalisedText(SCORE_KEY), 36, new Color(1f, 1f, 1f, 0.7f), TextAnchor.MIDDLE_CENTER);
+        UIKit.Place(caption.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(480, 44));
+        widget.m_score = UIKit.Label(rect, "Score", "0", 84, Color.WHITE, TextAnchor.MIDDLE_CENTER);
+        UIKit.Place(widget.m_score.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(480, 90));
 
-        var best = PopUpKit.Child(rect, "Best");
-        PopUpKit.Place(best, new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(300, 50));
-        var label = PopUpKit.Label(best, "Label", Zandor.GetLocalisedText(BEST_KEY), 34, ToolkitArt.GOLD, TextAnchor.MIDDLE_RIGHT);
+        var best = UIKit.Child(rect, "Best");
+        UIKit.Place(best, new Vector2(0.5f, 0f), new Vector2(0, 12), new Vector2(300, 50));
+        var label = UIKit.Label(best, "Label", Zandor.GetLocalisedText(BEST_KEY), 34, ToolkitArt.GOLD, TextAnchor.MIDDLE_RIGHT);
         label.RectTransform.Stretch(0, 0, 160, 0);
-        widget.m_bestScore = PopUpKit.Label(best, "Value", "0", 34, ToolkitArt.GOLD, TextAnchor.MIDDLE_LEFT);
+        widget.m_bestScore = UIKit.Label(best, "Value", "0", 34, ToolkitArt.GOLD, TextAnchor.MIDDLE_LEFT);
         widget.m_bestScore.RectTransform.Stretch(150, 0, 0, 0);
     }
 

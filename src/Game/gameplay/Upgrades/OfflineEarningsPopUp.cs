@@ -79,29 +79,29 @@ public sealed class OfflineEarningsPopUp : PopUpBase
         var popUp = root.AddComponent<OfflineEarningsPopUp>();
         var panel = PopUpKit.BuildFrame(root, new Vector2(900, 1040), Zandor.GetLocalisedText(TITLE_KEY), PopUpKit.HEADER_BLUE);
 
-        var body = PopUpKit.Label(panel, "Body", Zandor.GetLocalisedText(BODY_KEY), 48, PopUpKit.TEXT_MUTED, TextAnchor.MIDDLE_CENTER);
-        PopUpKit.Place(body.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(780, 140));
+        var body = UIKit.Label(panel, "Body", Zandor.GetLocalisedText(BODY_KEY), 48, PopUpKit.TEXT_MUTED, TextAnchor.MIDDLE_CENTER);
+        UIKit.Place(body.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(780, 140));
 
-        var row = PopUpKit.Child(panel, "AmountRow");
-        PopUpKit.Place(row, new Vector2(0.5f, 1f), new Vector2(0, -430), new Vector2(700, 190));
-        PopUpKit.Rounded(row, PopUpKit.ROW_COLOUR, 40f).RaycastTarget = false;
-        var coin = PopUpKit.Child(row, "Coin");
-        PopUpKit.Place(coin, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(140, 140));
+        var row = UIKit.Child(panel, "AmountRow");
+        UIKit.Place(row, new Vector2(0.5f, 1f), new Vector2(0, -430), new Vector2(700, 190));
+        UIKit.Rounded(row, PopUpKit.ROW_COLOUR, 40f).RaycastTarget = false;
+        var coin = UIKit.Child(row, "Coin");
+        UIKit.Place(coin, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(140, 140));
         var coinImage = coin.SceneObject.AddComponent<Image>();
         coinImage.Sprite = ToolkitArt.Coin;
         coinImage.RaycastTarget = false;
-        popUp.m_amountUI = PopUpKit.Label(row, "Amount", popUp.m_symbol + "0", 96, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_CENTER);
+        popUp.m_amountUI = UIKit.Label(row, "Amount", popUp.m_symbol + "0", 96, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_CENTER);
         popUp.m_amountUI.RectTransform.Stretch(190, 0, 30, 0);
 
-        var buttons = PopUpKit.Child(panel, "EarningsButtons");
+        var buttons = UIKit.Child(panel, "EarningsButtons");
         buttons.Stretch();
         var earnings = buttons.SceneObject.AddComponent<VideoEarningsButtons>();
         earnings.m_doubleButton = VideoButton(buttons, "DoubleButton");
         earnings.m_tripleButton = VideoButton(buttons, "TripleButton");
         popUp.m_earningsButtons = earnings;
 
-        var collect = PopUpKit.Button(panel, "ContinueButton", Zandor.GetLocalisedText(CONTINUE_KEY), PopUpKit.BUTTON_BLUE, popUp.OnContinueButtonPressed, 54f);
-        PopUpKit.Place(collect.SceneObject.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(520, 140));
+        var collect = UIKit.Button(panel, "ContinueButton", Zandor.GetLocalisedText(CONTINUE_KEY), PopUpKit.BUTTON_BLUE, popUp.OnContinueButtonPressed, 54f);
+        UIKit.Place(collect.SceneObject.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(520, 140));
     }
 
     protected override void Awake()
@@ -119,13 +119,13 @@ public sealed class OfflineEarningsPopUp : PopUpBase
     /// <summary>A video offer: a green button with a play sign, hidden until the widget offers it.</summary>
     private static VideoEarningsButtons.ButtonConfig VideoButton(RectTransform parent, string name)
     {
-        var button = PopUpKit.Button(parent, name, "", PopUpKit.BUTTON_GREEN, () => { }, 54f);
+        var button = UIKit.Button(parent, name, "", PopUpKit.BUTTON_GREEN, () => { }, 54f);
         var rect = button.SceneObject.RectTransform!;
-        PopUpKit.Place(rect, new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(640, 150));
+        UIKit.Place(rect, new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(640, 150));
         var label = rect.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
         label.RectTransform.Stretch(110, 0, 30, 0);
-        var play = PopUpKit.Child(rect, "Play");
-        PopUpKit.Place(play, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(76, 76));
+        var play = UIKit.Child(rect, "Play");
+        UIKit.Place(play, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(76, 76));
         var playImage = play.SceneObject.AddComponent<Image>();
         playImage.Sprite = ToolkitArt.Play;
         playImage.RaycastTarget = false;

@@ -146,43 +146,43 @@ public class UpgradeButton : Component
         rect.SizeDelta = new Vector2(900, 220);
         var button = root.AddComponent<UpgradeButton>();
 
-        var shadow = PopUpKit.Child(rect, "Shadow");
+        var shadow = UIKit.Child(rect, "Shadow");
         shadow.Stretch(0, -12, 0, 8);
-        PopUpKit.Rounded(shadow, new Color(0f, 0f, 0f, 0.22f), 48f).RaycastTarget = false;
-        var body = PopUpKit.Child(rect, "Body");
+        UIKit.Rounded(shadow, new Color(0f, 0f, 0f, 0.22f), 48f).RaycastTarget = false;
+        var body = UIKit.Child(rect, "Body");
         body.Stretch();
-        var bodyImage = PopUpKit.Rounded(body, PopUpKit.PANEL_COLOUR, 44f);
+        var bodyImage = UIKit.Rounded(body, PopUpKit.PANEL_COLOUR, 44f);
 
-        var sign = PopUpKit.Child(rect, "Sign");
-        PopUpKit.Place(sign, new Vector2(0f, 0.5f), new Vector2(26, 0), new Vector2(160, 160));
-        PopUpKit.Rounded(sign, PopUpKit.HEADER_BLUE, 80f).RaycastTarget = false;
-        var arrow = PopUpKit.Child(sign, "Arrow");
-        PopUpKit.Place(arrow, new Vector2(0.5f), Vector2.Zero, new Vector2(104, 104));
+        var sign = UIKit.Child(rect, "Sign");
+        UIKit.Place(sign, new Vector2(0f, 0.5f), new Vector2(26, 0), new Vector2(160, 160));
+        UIKit.Rounded(sign, PopUpKit.HEADER_BLUE, 80f).RaycastTarget = false;
+        var arrow = UIKit.Child(sign, "Arrow");
+        UIKit.Place(arrow, new Vector2(0.5f), Vector2.Zero, new Vector2(104, 104));
         var arrowImage = arrow.SceneObject.AddComponent<Image>();
         arrowImage.Sprite = ToolkitArt.ArrowUp;
         arrowImage.RaycastTarget = false;
 
-        button.m_name = PopUpKit.Label(rect, "Name", Zandor.GetLocalisedText(NAME_KEY), 56, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_LEFT);
-        PopUpKit.Place(button.m_name.RectTransform, new Vector2(0f, 1f), new Vector2(212, -24), new Vector2(380, 76));
+        button.m_name = UIKit.Label(rect, "Name", Zandor.GetLocalisedText(NAME_KEY), 56, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_LEFT);
+        UIKit.Place(button.m_name.RectTransform, new Vector2(0f, 1f), new Vector2(212, -24), new Vector2(380, 76));
         button.m_name.BestFit = true;
         button.m_name.MaxSize = 56;
         button.m_name.MinSize = 30;
-        button.m_level = PopUpKit.Label(rect, "Level", Zandor.GetLocalisedText(LEVEL_KEY, 1), 42, PopUpKit.TEXT_MUTED, TextAnchor.MIDDLE_LEFT);
-        PopUpKit.Place(button.m_level.RectTransform, new Vector2(0f, 0f), new Vector2(212, 78), new Vector2(200, 56));
-        button.m_value = PopUpKit.Label(rect, "Value", "", 42, PopUpKit.BUTTON_GREEN, TextAnchor.MIDDLE_LEFT);
-        PopUpKit.Place(button.m_value.RectTransform, new Vector2(0f, 0f), new Vector2(412, 78), new Vector2(200, 56));
+        button.m_level = UIKit.Label(rect, "Level", Zandor.GetLocalisedText(LEVEL_KEY, 1), 42, PopUpKit.TEXT_MUTED, TextAnchor.MIDDLE_LEFT);
+        UIKit.Place(button.m_level.RectTransform, new Vector2(0f, 0f), new Vector2(212, 78), new Vector2(200, 56));
+        button.m_value = UIKit.Label(rect, "Value", "", 42, PopUpKit.BUTTON_GREEN, TextAnchor.MIDDLE_LEFT);
+        UIKit.Place(button.m_value.RectTransform, new Vector2(0f, 0f), new Vector2(412, 78), new Vector2(200, 56));
         button.m_levelString = LEVEL_KEY;
 
-        var tag = PopUpKit.Child(rect, "PriceTag");
-        PopUpKit.Place(tag, new Vector2(1f, 0.5f), new Vector2(-26, 0), new Vector2(270, 150));
-        PopUpKit.Rounded(tag, PopUpKit.BUTTON_GREEN, 40f).RaycastTarget = false;
+        var tag = UIKit.Child(rect, "PriceTag");
+        UIKit.Place(tag, new Vector2(1f, 0.5f), new Vector2(-26, 0), new Vector2(270, 150));
+        UIKit.Rounded(tag, PopUpKit.BUTTON_GREEN, 40f).RaycastTarget = false;
         Decor(tag, "MaxBadge", PopUpKit.TEXT_MUTED, 40f);
-        var coin = PopUpKit.Child(tag, "Coin");
-        PopUpKit.Place(coin, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(76, 76));
+        var coin = UIKit.Child(tag, "Coin");
+        UIKit.Place(coin, new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(76, 76));
         var coinImage = coin.SceneObject.AddComponent<Image>();
         coinImage.Sprite = ToolkitArt.Coin;
         coinImage.RaycastTarget = false;
-        button.m_cost = PopUpKit.Label(tag, "Cost", "-", 54, Color.WHITE, TextAnchor.MIDDLE_CENTER);
+        button.m_cost = UIKit.Label(tag, "Cost", "-", 54, Color.WHITE, TextAnchor.MIDDLE_CENTER);
         button.m_cost.RectTransform.Stretch(94, 0, 14, 0);
         button.m_cost.BestFit = true;
         button.m_cost.MaxSize = 54;
@@ -190,15 +190,15 @@ public class UpgradeButton : Component
 
         Decor(rect, "Dim", new Color(0.1f, 0.12f, 0.2f, 0.4f), 44f);
         var video = Decor(tag, "VideoBadge", PopUpKit.BUTTON_GREEN, 40f);
-        var play = PopUpKit.Child(video, "Play");
-        PopUpKit.Place(play, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(64, 64));
+        var play = UIKit.Child(video, "Play");
+        UIKit.Place(play, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(64, 64));
         var playImage = play.SceneObject.AddComponent<Image>();
         playImage.Sprite = ToolkitArt.Play;
         playImage.RaycastTarget = false;
-        PopUpKit.Label(video, "Label", Zandor.GetLocalisedText(FREE_KEY), 50, Color.WHITE, TextAnchor.MIDDLE_CENTER).RectTransform.Stretch(86, 0, 12, 0);
+        UIKit.Label(video, "Label", Zandor.GetLocalisedText(FREE_KEY), 50, Color.WHITE, TextAnchor.MIDDLE_CENTER).RectTransform.Stretch(86, 0, 12, 0);
 
-        var hint = PopUpKit.Child(rect, "HintArrow");
-        PopUpKit.Place(hint, new Vector2(0f, 0.5f), new Vector2(-76, 0), new Vector2(110, 110));
+        var hint = UIKit.Child(rect, "HintArrow");
+        UIKit.Place(hint, new Vector2(0f, 0.5f), new Vector2(-76, 0), new Vector2(110, 110));
         var hintImage = hint.SceneObject.AddComponent<Image>();
         hintImage.Sprite = ToolkitArt.Pointer;
         hintImage.RaycastTarget = false;
@@ -240,7 +240,7 @@ public class UpgradeButton : Component
     {
         var rect = root.RectTransform!;
         rect.Stretch(-24, -24, -24, -24);
-        PopUpKit.Rounded(rect, ToolkitArt.GOLD, 60f).RaycastTarget = false;
+        UIKit.Rounded(rect, ToolkitArt.GOLD, 60f).RaycastTarget = false;
         root.AddComponent<CanvasGroup>();
         var animator = root.AddComponent<Animator>();
         animator.UpdateMode = AnimatorUpdateMode.UNSCALED_TIME;
@@ -530,9 +530,9 @@ public class UpgradeButton : Component
 
     private static RectTransform Decor(RectTransform parent, string name, Color colour, float radius)
     {
-        var decor = PopUpKit.Child(parent, name);
+        var decor = UIKit.Child(parent, name);
         decor.Stretch();
-        PopUpKit.Rounded(decor, colour, radius).RaycastTarget = false;
+        UIKit.Rounded(decor, colour, radius).RaycastTarget = false;
         decor.SceneObject.SetActive(false);
         return decor;
     }
