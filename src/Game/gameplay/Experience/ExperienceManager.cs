@@ -22,6 +22,12 @@ public sealed class ExperienceManager : MonoSingleton<ExperienceManager>
 
     private Experience? m_xp;
 
+    static ExperienceManager() => Engine.StaticsRegistry.Register(typeof(ExperienceManager), () =>
+    {
+        XPChanged = null;
+        LevelUp = null;
+    });
+
     public int Level => m_xp?.Level ?? 0;
 
     public int CurrentXP => m_xp?.CurrentXP ?? 0;

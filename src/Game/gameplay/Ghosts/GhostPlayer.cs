@@ -18,6 +18,8 @@ public class GhostPlayer : Component
     public bool m_fixedUpdate = true;
 
     private IGhostPlayer? m_aiController;
+
+    static GhostPlayer() => StaticsRegistry.Register(typeof(GhostPlayer), () => GhostReset = null);
     private GhostManager.GhostData? m_ghostData;
     private Vector3 m_initialPos;
     private float m_rubberBandSpeedControl = 1f;

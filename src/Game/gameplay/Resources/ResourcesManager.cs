@@ -16,6 +16,8 @@ public sealed class ResourcesManager : MonoSingleton<ResourcesManager>
 
     private readonly Dictionary<string, long> m_resourcesValues = [];
 
+    static ResourcesManager() => Engine.StaticsRegistry.Register(typeof(ResourcesManager), () => ResourceValueChanged = null);
+
     public static void SendResourceValueChanged(string id, long value) => ResourceValueChanged?.Invoke(id, value);
 
     public bool IsRegistered(string id) => m_resourcesValues.ContainsKey(id);

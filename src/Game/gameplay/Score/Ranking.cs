@@ -14,15 +14,14 @@ namespace DIDavuroda;
 public sealed class Ranking : MonoSingleton<Ranking>
 {
     private static readonly List<RankedPlayer> s_ranking = [];
-    private static Action? s_rankingChanged;
+    private static readonly HubEvent<BasicDelegate> s_rankingChanged = new();
     private static readonly HashSet<RankedPlayer> s_warnedNameless = [];
 
     private bool m_scoreChanged;
 
-    static Ranking() => EventHubRegistry.Add(() =>
+    static Ranking() => StaticsRegistry.Register(typeof(Ranking), () =>
     {
         s_ranking.Clear();
-        s_rankingChanged = null;
         s_warnedNameless.Clear();
     });
 
@@ -30,13 +29,13 @@ public sealed class Ranking : MonoSingleton<Ranking>
 
     public static IReadOnlyList<RankedPlayer> RankedPlayers => s_ranking;
 
-    public static event Action RankingChanged
+    public static event BasicDelegate RankingChanged
     {
-        add => LockFreeEvent.Add(ref s_rankingChanged, value);
-        remove => LockFreeEvent.Remove(ref s_rankingChanged, value);
+        add => s_rankingChanged.Add(value);
+        remove => s_rankingChanged.Remove(value);
     }
 
-    public static void SendRankingChangedEvent() => Volatile.Read(ref s_rankingChanged)?.Invoke();
+    public static void SendRankingChangedEvent() => s_rankingChanged.Listeners?.Invoke();
 
     public static void RegisterElement(RankedPlayer player)
     {

@@ -16,6 +16,12 @@ public sealed class ScoreManager : MonoSingleton<ScoreManager>
     public static Action? PlacementChanged;
 
     private readonly Dictionary<string, int> m_sessionScoreSave = [];
+
+    static ScoreManager() => Engine.StaticsRegistry.Register(typeof(ScoreManager), () =>
+    {
+        ScoreChanged = null;
+        PlacementChanged = null;
+    });
     private int m_score;
     private int m_bestScore;
     private int m_bestSessionScore;

@@ -34,7 +34,7 @@ public sealed class OfflineEarningsPopUp : PopUpBase
     private long m_amount;
     private bool m_paid;
 
-    static OfflineEarningsPopUp() => ZDCore.Events.EventHubRegistry.Add(() => s_isShowing = false);
+    static OfflineEarningsPopUp() => StaticsRegistry.Register(typeof(OfflineEarningsPopUp), () => s_isShowing = false);
 
     public static bool IsShowing => s_isShowing;
 

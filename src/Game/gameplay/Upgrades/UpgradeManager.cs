@@ -29,6 +29,12 @@ public sealed class UpgradeManager : MonoSingleton<UpgradeManager>
     public static Action? Configured;
 
     private readonly Dictionary<string, int> m_upgradeIndex = [];
+
+    static UpgradeManager() => Engine.StaticsRegistry.Register(typeof(UpgradeManager), () =>
+    {
+        UpgradeUpgraded = null;
+        Configured = null;
+    });
     private readonly List<int> m_upgradeLevel = [];
     private readonly List<UpgradeData> m_upgradeData = [];
     private readonly List<bool> m_hintsActive = [];
@@ -43,6 +49,10 @@ public sealed class UpgradeManager : MonoSingleton<UpgradeManager>
     private GameSettings.VideoRewardButtonSettings? m_offlineEarningsButtonSettings;
 
     public bool Localised => m_useLocalisedStrings;
+
+    public static void SendUpgradeUpgradedEvent(string name) => UpgradeUpgraded?.Invoke(name);
+
+    public static void SendConfiguredEvent() => Configured?.Invoke();
 
     public bool IsRegistered(string name) => m_upgradeIndex.ContainsKey(name);
 
@@ -99,7 +109,7 @@ public sealed class UpgradeManager : MonoSingleton<UpgradeManager>
             CheckOfflineEarnings();
         }
 
-        Configured?.Invoke();
+        SendConfiguredEvent();
     }
 
     public void EnableOfflineEarnings(bool enabled) => m_hasOfflineEarnings = enabled;
@@ -158,7 +168,7 @@ public sealed class UpgradeManager : MonoSingleton<UpgradeManager>
         var level = m_upgradeLevel[index] + 1;
         m_upgradeLevel[index] = level;
         Zandor.SetInt(UPGRADE_KEY, level, name);
-        UpgradeUpgraded?.Invoke(name);
+        SendUpgradeUpgradedEvent(name);
 
         if (Trellion.Analytics is { } analytics)
         {
