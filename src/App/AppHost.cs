@@ -48,7 +48,7 @@ public static class AppHost
                 desktop?.RequestScreenshot(options.Screenshot);
             }
 
-            engine.Step(desktop != null && i > 0 ? DesktopPlatform.FrameTime : 1.0 / 60.0);
+            engine.Step(desktop != null ? DesktopPlatform.FrameDelta(i) : 1.0 / 60.0);
             if (runner is { Done: true })
             {
                 Console.WriteLine($"Unit tests: {runner.Passed} passed, {runner.Failed} failed; results in {runner.ResultsPath ?? "(nothing written)"}.");
