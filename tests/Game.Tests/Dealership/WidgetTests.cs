@@ -173,6 +173,9 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void StartFade_CoversUntilTheEnvironmentHasLoaded_ThenFadesAndRemovesItself()
     {
+        // The main scene's own environment has loaded (and been announced) before this cover waits for another.
+        m_game.Engine.RunUntil(() => SceneManager.GetSceneByName(EnvironmentScene.NAME) is { IsLoaded: true }, 600);
+        m_game.Engine.RunFrames(3);
         var o = new SceneObject("Cover", ui: true);
         var group = o.AddComponent<CanvasGroup>();
         group.Alpha = 0.3f;

@@ -6,6 +6,8 @@ public class CameraSpline : Component
 {
     public Spline? m_spline;
 
+    static CameraSpline() => StaticsRegistry.Register(typeof(CameraSpline), () => Instance = null);
+
     public static CameraSpline? Instance { get; private set; }
 
     public Spline? spline => m_spline;
