@@ -173,9 +173,10 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void StartFade_CoversUntilTheEnvironmentHasLoaded_ThenFadesAndRemovesItself()
     {
-        // The main scene's own environment has loaded (and been announced) before this cover waits for another.
-        m_game.Engine.RunUntil(() => SceneManager.GetSceneByName(EnvironmentScene.NAME) is { IsLoaded: true }, 600);
-        m_game.Engine.RunFrames(3);
+        // The booted main scene loads its own environment: let that pass, so the only load the cover hears is ours.
+        var loaded = false;
+        GameplayEvents.EnvironmentLoaded += () => loaded = true;
+        m_game.Engine.RunUntil(() => loaded, 600);
         var o = new SceneObject("Cover", ui: true);
         var group = o.AddComponent<CanvasGroup>();
         group.Alpha = 0.3f;
