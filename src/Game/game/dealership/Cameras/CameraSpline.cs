@@ -6,8 +6,6 @@ public class CameraSpline : Component
 {
     public Spline? m_spline;
 
-    static CameraSpline() => StaticsRegistry.Register(typeof(CameraSpline), () => Instance = null);
-
     public static CameraSpline? Instance { get; private set; }
 
     static CameraSpline() => StaticsRegistry.Register(typeof(CameraSpline), () => Instance = null);
