@@ -161,7 +161,7 @@ public partial class BuyingGameScreen
         handler.Inspection = Icon("InspectionIcon", "◎", s_orange);
 
         var stamp = UIKit.Child(rect, "Stamp");
-        stamp.SetLayout(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(330, 84));
+        stamp.SetLayout(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(330, 84));
         UIKit.Rounded(stamp, Color.FromBytes(255, 248, 225), 20f).RaycastTarget = false;
         var stampText = UIKit.Label(stamp, "Text", "", 42, s_ink);
         stampText.RectTransform.Stretch(12, 4, 12, 4);
