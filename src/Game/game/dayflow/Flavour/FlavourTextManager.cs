@@ -36,7 +36,7 @@ public class FlavourTextManager : MonoSingleton<FlavourTextManager>
     /// <summary>The reaction texts, read from <see cref="FlavourTextContentLoader.PATH"/> on first use (empty lists when missing).</summary>
     public FlavourTextContent Content
     {
-        get => m_content ??= Assets.Load<FlavourTextContent>(FlavourTextContentLoader.PATH) ?? new FlavourTextContent();
+        get => m_content ??= FlavourTextContentLoader.LoadShipped() ?? new FlavourTextContent();
         set => m_content = value;
     }
 
