@@ -129,7 +129,7 @@ public class FlavourTextManager : MonoSingleton<FlavourTextManager>
     {
         if (keys.Length == 0)
         {
-            Debugger.Warning($"Reaction texts: the list {list} is empty; no text is shown.", SharedSystems.Systems.CORE);
+            Debugger.Error($"Reaction texts '{FlavourTextContentLoader.PATH}': the list {list} is empty; no text is shown.");
         }
 
         var key = keys.GetRandom() ?? "";
