@@ -26,6 +26,9 @@ public sealed class AppOptions
     /// <summary>Buttons to click by name, in order, each once it can be clicked (for screenshots of later steps).</summary>
     public List<string> Clicks { get; } = [];
 
+    /// <summary>Run the SDK's tagged developer tests, write their JSON results and exit (1 when one failed).</summary>
+    public bool UnitTests { get; private set; }
+
     public static AppOptions Parse(string[] args)
     {
         var o = new AppOptions();
@@ -34,19 +37,32 @@ public sealed class AppOptions
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
             switch (args[i])
             {
-                case "--data-dir": o.DataDir = Next(); break;
+                case "--data-dir": o.DataDir = ParseFolder(Next()); break;
                 case "--reset": o.Reset = true; break;
-                case "--frames": o.Frames = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                case "--frames": o.Frames = ParseFrames(Next()); break;
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--headless": o.Headless = true; break;
                 case "--backend": o.Backend = Next(); break;
                 case "--open-popup": o.OpenPopup = Next(); break;
                 case "--open-screen": o.OpenScreen = Next(); break;
                 case "--click": o.Clicks.Add(Next()); break;
-                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH, --click BUTTON");
+                case "--unit-tests": o.UnitTests = true; break;
+                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH, --click BUTTON, --unit-tests");
             }
         }
 
         return o;
     }
+
+    /// <summary>A whole number of frames from 1 up; anything else is a bad option, not a crash.</summary>
+    private static int ParseFrames(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0
+            ? frames
+            : throw new ArgumentException($"--frames: '{text}' is not a number of frames from 1 to {int.MaxValue.ToString(CultureInfo.InvariantCulture)}.");
+
+    /// <summary>A folder path that names something: not empty, no NUL character.</summary>
+    private static string ParseFolder(string text) =>
+        string.IsNullOrWhiteSpace(text) || text.Contains('\0')
+            ? throw new ArgumentException("--data-dir: the folder must be named (the path is empty or not a path).")
+            : text;
 }

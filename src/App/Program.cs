@@ -1,5 +1,6 @@
 using App;
 using Engine;
+using Engine.Desktop;
 using ZDServer.Server;
 
 AppOptions options;
@@ -20,16 +21,26 @@ if (options.Backend != null && !ServerSettings.TrySetBackendOverride(options.Bac
     return 2;
 }
 
+// A folder that cannot hold the save is one clear line, before anything is written there.
 var dataDir = options.DataDir ?? EngineOptions.DefaultDataPath();
-if (options.Reset && Directory.Exists(dataDir))
+if (DataFolder.Check(dataDir) is { } folderError)
 {
-    Directory.Delete(dataDir, recursive: true);
+    Console.Error.WriteLine(folderError);
+    return 1;
 }
 
-Directory.CreateDirectory(dataDir);
-using var fileLog = new FileLogSink(Path.Combine(dataDir, "game.log"));
-Log.AddSink(fileLog);
-Log.AddSink(new ConsoleLogSink(LogLevel.WARNING));
+if (options.Reset)
+{
+    DataFolder.Reset(dataDir, Console.Error);
+}
+
+using var fileLog = DataFolder.OpenLog(dataDir, Console.Error);
+if (fileLog != null)
+{
+    Log.AddSink(fileLog);
+}
+
+Log.AddSink(new ConsoleLogSink(fileLog != null ? LogLevel.WARNING : LogLevel.INFO));
 
 using var platform = AppHost.CreatePlatform(options);
 if (platform == null)
@@ -37,6 +48,21 @@ if (platform == null)
     return 1;
 }
 
-using var engine = new GameEngine(platform, new EngineOptions { DataPath = dataDir });
-GameBase.Start(engine);
-return AppHost.Run(engine, platform, options);
+GameEngine engine;
+try
+{
+    engine = new GameEngine(platform, new EngineOptions { DataPath = dataDir });
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"--data-dir: the folder '{dataDir}' cannot be used: {e.Message}");
+    return 1;
+}
+
+using (engine)
+{
+    GameBase.Start(engine);
+    // The splash's two seconds compile the game's code, so the switch to the main scene does not freeze a frame.
+    _ = CodeWarmup.Start(typeof(GameBase).Assembly, typeof(GameEngine).Assembly);
+    return AppHost.Run(engine, platform, options);
+}

@@ -96,6 +96,14 @@ public sealed class JsonSerializerTests
         { "an enumeration value", DayOfWeek.Monday, false, null },
         { "NaN", float.NaN, false, null },
         { "infinity", double.PositiveInfinity, false, null },
+        { "a double beyond a float's range", 1e300, false, null },
+        { "a negative one inside a table", Table(("a", -1e300)), false, null },
+        { "the largest float", (double)float.MaxValue, false, "3.40282346638529E+38" },
+        { "an unsigned long above the signed range", ulong.MaxValue, false, "1.84467440737096E+19" },
+        { "half of a surrogate pair", "Car \ud83d", false, null },
+        { "a lone low surrogate", "\ude00", false, null },
+        { "a pair in the wrong order", "\ude00\ud83d", false, null },
+        { "half a pair as a key", Table(("\ud83d", 1)), true, null },
     };
 
     [Theory]
@@ -104,6 +112,13 @@ public sealed class JsonSerializerTests
     {
         _ = what;
         Assert.Equal(expected, JsonSerializer.JsonEncode(value, pretty));
+
+        // Whatever the writer writes, its reader reads.
+        if (expected != null)
+        {
+            JsonSerializer.JsonDecode(expected, out var read);
+            Assert.True(read);
+        }
     }
 
     [Fact]

@@ -114,7 +114,18 @@ public sealed class BackendStandInServer : IAsyncDisposable
             listen.Add(uri);
         }
 
-        await using var server = await StartOnAsync(listen, TimeProvider.System, quiet: false);
+        BackendStandInServer server;
+        try
+        {
+            server = await StartOnAsync(listen, TimeProvider.System, quiet: false);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
+        await using var running = server;
         Console.WriteLine($"Back-end stand-in listening on {server.BaseUrl} (start the game with --backend {server.BaseUrl}). Ctrl+C stops it.");
 
         // Ctrl+C and SIGTERM end the host's lifetime.
@@ -182,6 +193,14 @@ public sealed class BackendStandInServer : IAsyncDisposable
             builder.Logging.ClearProviders();
         }
 
+        // Endpoints the configuration names are refused before anything is bound; the check after start is the backstop.
+        var configured = builder.Configuration.GetSection("Kestrel:Endpoints").GetChildren().Select(e => e["Url"] ?? "").ToList();
+        var offMachine = configured.Where(a => !Uri.TryCreate(a.Replace("*", "0.0.0.0", StringComparison.Ordinal).Replace("+", "0.0.0.0", StringComparison.Ordinal), UriKind.Absolute, out var u) || !IsLoopback(u)).ToList();
+        if (offMachine.Count > 0)
+        {
+            throw new InvalidOperationException($"The stand-in was configured to listen on {string.Join(", ", offMachine)}: it listens on 127.0.0.1, ::1 or localhost only.");
+        }
+
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(2));
         builder.WebHost.ConfigureKestrel(k =>
         {
@@ -198,7 +217,9 @@ public sealed class BackendStandInServer : IAsyncDisposable
                 }
                 else
                 {
-                    k.Listen(IPAddress.Parse(uri.Host.Trim('[', ']')), uri.Port);
+                    // An IPv4 address written as IPv6 ("::ffff:127.0.0.1") is bound as the IPv4 address it is.
+                    var ip = IPAddress.Parse(uri.Host.Trim('[', ']'));
+                    k.Listen(ip.IsIPv4MappedToIPv6 ? ip.MapToIPv4() : ip, uri.Port);
                 }
             }
         });
@@ -207,8 +228,21 @@ public sealed class BackendStandInServer : IAsyncDisposable
         var server = new BackendStandInServer(app, new StandInState(clock));
         app.Run(server.HandleAsync);
         await app.StartAsync();
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
-            ?? throw new InvalidOperationException("The stand-in did not report its address.");
+
+        // Configuration can add endpoints of its own (Kestrel__Endpoints__NAME__Url in the environment, a settings
+        // file): what counts is every address actually bound, and one off this machine stops the stand-in at once.
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.ToList() ?? [];
+        var exposed = addresses.Where(a => !Uri.TryCreate(a, UriKind.Absolute, out var bound) || !IsLoopback(bound)).ToList();
+        if (addresses.Count == 0 || exposed.Count > 0)
+        {
+            await app.StopAsync();
+            await app.DisposeAsync();
+            throw new InvalidOperationException(addresses.Count == 0
+                ? "The stand-in did not report its address."
+                : $"The stand-in was configured to listen on {string.Join(", ", exposed)}: it listens on 127.0.0.1, ::1 or localhost only, and has stopped.");
+        }
+
+        var address = addresses[0];
         server.BaseUrl = address.TrimEnd('/') + "/";
         server.Settings.EventsEndPoint = server.BaseUrl + server.Events.Endpoint;
         return server;
@@ -228,7 +262,16 @@ public sealed class BackendStandInServer : IAsyncDisposable
             return;
         }
 
-        var record = Record(http, path, body);
+        IRawEndpointHandler? rawHandler;
+        lock (m_handlers)
+        {
+            m_rawHandlers.TryGetValue(path, out rawHandler);
+        }
+
+        // A test waiting for this request sees it whole: the record is published only once the payload and the
+        // signature are checked, and never changes after.
+        var parsed = rawHandler == null ? Parse(http, path, body) : Parsed.Raw;
+        Record(http, path, body, parsed);
         var fault = Switches.Take(path);
         using var aborted = CancellationTokenSource.CreateLinkedTokenSource(http.RequestAborted, m_stopping.Token);
         try
@@ -272,12 +315,6 @@ public sealed class BackendStandInServer : IAsyncDisposable
             return;
         }
 
-        IRawEndpointHandler? rawHandler;
-        lock (m_handlers)
-        {
-            m_rawHandlers.TryGetValue(path, out rawHandler);
-        }
-
         if (rawHandler != null)
         {
             var (rawStatus, rawBody) = rawHandler.Handle(http.Request.Method, body, State);
@@ -291,10 +328,9 @@ public sealed class BackendStandInServer : IAsyncDisposable
             return;
         }
 
-        var (request, rejection, rejectionStatus) = Parse(http, path, body, record);
+        var (request, rejection, rejectionStatus) = (parsed.Request, parsed.Rejection, parsed.Status);
         if (request == null)
         {
-            record.Rejection = rejection;
             await WriteAsync(http, rejectionStatus, OuterError(rejectionStatus, rejection ?? "Bad request"), false);
             return;
         }
@@ -319,7 +355,7 @@ public sealed class BackendStandInServer : IAsyncDisposable
         await WriteAsync(http, 200, envelope.ToJsonString(s_json), fault?.Truncate == true);
     }
 
-    private RecordedRequest Record(HttpContext http, string path, string body)
+    private void Record(HttpContext http, string path, string body, Parsed parsed)
     {
         var record = new RecordedRequest
         {
@@ -328,6 +364,10 @@ public sealed class BackendStandInServer : IAsyncDisposable
             Query = http.Request.QueryString.HasValue ? http.Request.QueryString.Value![1..] : "",
             Body = body,
             Headers = http.Request.Headers.ToDictionary(h => h.Key.ToLowerInvariant(), h => h.Value.ToString()),
+            Payload = parsed.Payload,
+            PlayerId = parsed.PlayerId,
+            SignatureValid = parsed.PlayerId != null,
+            Rejection = parsed.Request == null ? parsed.Rejection : null,
         };
         lock (m_requests)
         {
@@ -341,15 +381,13 @@ public sealed class BackendStandInServer : IAsyncDisposable
                 }
             }
         }
-
-        return record;
     }
 
     /// <summary>
     /// The protocol checks: the payload, "request_data" with a "uri" equal to the requested address, the player id
     /// in the query equal to the body's, and a valid signature for every request but the creation of a player.
     /// </summary>
-    private (StandInRequest? Request, string? Rejection, int Status) Parse(HttpContext http, string path, string body, RecordedRequest record)
+    private Parsed Parse(HttpContext http, string path, string body)
     {
         var method = http.Request.Method;
         var payload = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -368,7 +406,7 @@ public sealed class BackendStandInServer : IAsyncDisposable
                 using var doc = JsonDocument.Parse(body);
                 if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 {
-                    return (null, "The body is not a JSON object", 400);
+                    return Parsed.Refused("The body is not a JSON object", 400, payload);
                 }
 
                 foreach (var p in doc.RootElement.EnumerateObject())
@@ -378,21 +416,20 @@ public sealed class BackendStandInServer : IAsyncDisposable
             }
             catch (JsonException)
             {
-                return (null, "The body is not JSON", 400);
+                return Parsed.Refused("The body is not JSON", 400, payload);
             }
 
             var queryPlayer = http.Request.Query["auth_player_id"].ToString();
             payload.TryGetValue("auth_player_id", out var bodyPlayer);
             if (queryPlayer.Length > 0 && queryPlayer != bodyPlayer)
             {
-                return (null, "auth_player_id in the query and the body differ", 400);
+                return Parsed.Refused("auth_player_id in the query and the body differ", 400, payload);
             }
         }
 
-        record.Payload = payload;
         if (!payload.TryGetValue("request_data", out var requestDataText))
         {
-            return (null, "No request_data", 400);
+            return Parsed.Refused("No request_data", 400, payload);
         }
 
         JsonElement args;
@@ -403,19 +440,19 @@ public sealed class BackendStandInServer : IAsyncDisposable
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("uri", out var uri) || uri.ValueKind != JsonValueKind.String
                 || !root.TryGetProperty("time", out var time) || time.ValueKind != JsonValueKind.Number)
             {
-                return (null, "request_data lacks uri or time", 400);
+                return Parsed.Refused("request_data lacks uri or time", 400, payload);
             }
 
             if (!SameAddress(uri.GetString()!, http.Request))
             {
-                return (null, "request_data names another address", 400);
+                return Parsed.Refused("request_data names another address", 400, payload);
             }
 
             args = root.TryGetProperty("args", out var a) ? a.Clone() : default;
         }
         catch (JsonException)
         {
-            return (null, "request_data is not JSON", 400);
+            return Parsed.Refused("request_data is not JSON", 400, payload);
         }
 
         var (endpoint, handler) = FindHandler(path);
@@ -429,20 +466,18 @@ public sealed class BackendStandInServer : IAsyncDisposable
             player = State.FindPlayer(playerId);
             if (player == null)
             {
-                return (null, "Unknown player", 401);
+                return Parsed.Refused("Unknown player", 401, payload);
             }
 
             if (!payload.TryGetValue("request_data_hash", out var hash) || !SignatureMatches(player.CreationKey, requestDataText, hash))
             {
-                return (null, "request_data_hash does not match", 401);
+                return Parsed.Refused("request_data_hash does not match", 401, payload);
             }
 
-            record.PlayerId = player.Id;
-            record.SignatureValid = true;
         }
         else if (handler == null || !handler.AllowsUnsigned(method, objectId))
         {
-            return (null, "Unsigned request", 401);
+            return Parsed.Refused("Unsigned request", 401, payload);
         }
 
         var request = new StandInRequest
@@ -455,7 +490,16 @@ public sealed class BackendStandInServer : IAsyncDisposable
             Args = args,
             Player = player,
         };
-        return (request, null, 200);
+        return new Parsed(request, null, 200, payload, player?.Id);
+    }
+
+    /// <summary>What the protocol checks made of a request: the request to route, or why it was refused; the payload either way.</summary>
+    private sealed record Parsed(StandInRequest? Request, string? Rejection, int Status, IReadOnlyDictionary<string, string> Payload, string? PlayerId)
+    {
+        /// <summary>A request for a raw endpoint: its handler reads the body itself.</summary>
+        public static Parsed Raw { get; } = new(null, null, 200, new Dictionary<string, string>(), null);
+
+        public static Parsed Refused(string rejection, int status, IReadOnlyDictionary<string, string> payload) => new(null, rejection, status, payload, null);
     }
 
     private StandInAnswer Route(StandInRequest request)

@@ -1,6 +1,6 @@
 namespace BackendStandIn;
 
-/// <summary>One request as the stand-in received it, and what it made of it.</summary>
+/// <summary>One request as the stand-in received it, and what it made of it; complete when published, and never changed after.</summary>
 public sealed class RecordedRequest
 {
     public required string Method { get; init; }
@@ -17,16 +17,16 @@ public sealed class RecordedRequest
     public required IReadOnlyDictionary<string, string> Headers { get; init; }
 
     /// <summary>The verified player, when the request was signed.</summary>
-    public string? PlayerId { get; internal set; }
+    public string? PlayerId { get; init; }
 
     /// <summary>True when "request_data_hash" matched the player's key.</summary>
-    public bool SignatureValid { get; internal set; }
+    public bool SignatureValid { get; init; }
 
     /// <summary>Why the request was refused, when it was.</summary>
-    public string? Rejection { get; internal set; }
+    public string? Rejection { get; init; }
 
     /// <summary>The payload as received (query or JSON body), values as text.</summary>
-    public IReadOnlyDictionary<string, string> Payload { get; internal set; } = new Dictionary<string, string>();
+    public IReadOnlyDictionary<string, string> Payload { get; init; } = new Dictionary<string, string>();
 
     public override string ToString() => $"{Method} /{Path}";
 }

@@ -7,14 +7,22 @@ namespace Engine;
 /// The platform key-value store: typed entries (int, float, string) that keep their kind. Changes are visible at
 /// once and reach disk on <see cref="Save"/>, all in one SQLite transaction, so a crash leaves either the previous
 /// or the new save. Reading a key with another kind returns the caller's default (and so does a missing key).
-/// Without a path the store lives only in memory. Engine thread only.
+/// Without a path the store lives only in memory. A file that cannot be opened or read whole (cut off, overwritten,
+/// a folder in its place, a table of another layout) is logged, moved aside beside itself and replaced by a new
+/// store holding every entry that could still be read; a single unreadable row is logged and skipped. Engine thread only.
 /// </summary>
 public sealed class KeyValueStore : IDisposable
 {
     private readonly Dictionary<string, (ValueKind Kind, object Value)> m_entries = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_dirty = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_deleted = new(StringComparer.Ordinal);
-    private readonly SqliteConnection? m_connection;
+
+    /// <summary>The files SQLite keeps beside the database; they go wherever the database goes.</summary>
+    public static IReadOnlyList<string> JournalSuffixes { get; } = ["-wal", "-shm", "-journal"];
+
+    private static readonly string[] s_columns = ["key", "kind", "ivalue", "fvalue", "svalue"];
+
+    private SqliteConnection? m_connection;
     private bool m_deleteAll;
 
     private KeyValueStore(string? path)
@@ -26,33 +34,257 @@ public sealed class KeyValueStore : IDisposable
         }
 
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-        m_connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-        m_connection.Open();
-        Exec("PRAGMA journal_mode=WAL;");
-        Exec("PRAGMA synchronous=FULL;");
-        Exec("CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ivalue INTEGER, fvalue REAL, svalue TEXT);");
-        using var cmd = m_connection.CreateCommand();
-        cmd.CommandText = "SELECT key, kind, ivalue, fvalue, svalue FROM kv;";
+        if (File.Exists(path) && new FileInfo(path).Length == 0)
+        {
+            Log.Warning($"Key-value store '{path}' is an empty file; starting with no entries.");
+        }
+
+        try
+        {
+            m_connection = OpenAndRead(path, m_entries);
+            return;
+        }
+        catch (Exception e) when (IsDamage(e))
+        {
+            m_entries.Clear();
+            Recover(path, e);
+        }
+    }
+
+    /// <summary>
+    /// A store that cannot be opened or read whole: the entries still readable are kept, the damaged file (with its
+    /// journal) is moved aside beside it, never deleted, and a new store takes its place with those entries.
+    /// </summary>
+    private void Recover(string path, Exception damage)
+    {
+        var salvaged = Salvage(path);
+        string aside;
+        try
+        {
+            aside = SetAside(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Key-value store '{path}' is damaged ({damage.Message}) and cannot be moved aside ({e.Message}); " +
+                "this run keeps its entries in memory only.");
+            AddSalvaged(salvaged);
+            return;
+        }
+
+        Log.Error($"Key-value store '{path}' is damaged ({damage.Message}); {salvaged.Count} entries were recovered, " +
+            $"the damaged file is kept as '{aside}' and a new store is started.");
+        try
+        {
+            m_connection = OpenAndRead(path, m_entries);
+        }
+        catch (Exception e) when (IsDamage(e))
+        {
+            Log.Error($"A new key-value store cannot be created at '{path}' ({e.Message}); this run keeps its entries in memory only.");
+            m_connection = null;
+        }
+
+        AddSalvaged(salvaged);
+        if (m_connection != null)
+        {
+            Save();
+        }
+    }
+
+    private void AddSalvaged(Dictionary<string, (ValueKind Kind, object Value)> salvaged)
+    {
+        foreach (var (key, entry) in salvaged)
+        {
+            m_entries[key] = entry;
+            m_dirty.Add(key);
+        }
+    }
+
+    private static bool IsDamage(Exception e) => e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException;
+
+    private static SqliteConnection Connect(string path, SqliteOpenMode mode)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, Mode = mode }.ToString());
+        try
+        {
+            connection.Open();
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Opens the store, makes its table and reads every entry; a row that cannot be read is logged and skipped.</summary>
+    private static SqliteConnection OpenAndRead(string path, Dictionary<string, (ValueKind Kind, object Value)> entries)
+    {
+        if (Directory.Exists(path))
+        {
+            throw new InvalidDataException("a folder stands where the database file should be");
+        }
+
+        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
+        try
+        {
+            Exec(connection, "PRAGMA journal_mode=WAL;");
+            Exec(connection, "PRAGMA synchronous=FULL;");
+            Exec(connection, "CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ivalue INTEGER, fvalue REAL, svalue TEXT);");
+            CheckLayout(connection);
+            CheckPages(connection);
+            ReadRows(connection, "", entries, logSkipped: true);
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A table "kv" of another layout (a foreign or newer file) is not ours to write into.</summary>
+    private static void CheckLayout(SqliteConnection connection)
+    {
+        var columns = new List<string>();
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT name FROM pragma_table_info('kv');";
         using var r = cmd.ExecuteReader();
         while (r.Read())
         {
-            var key = r.GetString(0);
-            var kind = (ValueKind)r.GetInt32(1);
-            object? value = kind switch
+            columns.Add(r.GetString(0));
+        }
+
+        if (!s_columns.All(columns.Contains))
+        {
+            throw new InvalidDataException($"its table has the columns ({string.Join(", ", columns)}), not ({string.Join(", ", s_columns)})");
+        }
+    }
+
+    /// <summary>A damaged page that reading never touches (an index) would still fail a later save.</summary>
+    private static void CheckPages(SqliteConnection connection)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "PRAGMA quick_check(1);";
+        var result = cmd.ExecuteScalar() as string;
+        if (result != "ok")
+        {
+            throw new InvalidDataException("the database fails its check: " + result);
+        }
+    }
+
+    /// <summary>
+    /// Reads rows in rowid order (<paramref name="order"/> "DESC" for the other way); damage in the file throws. Each
+    /// row is checked on its own, and one that cannot be read is skipped.
+    /// </summary>
+    private static void ReadRows(SqliteConnection connection, string order, Dictionary<string, (ValueKind Kind, object Value)> entries, bool logSkipped)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = $"SELECT key, kind, ivalue, fvalue, svalue FROM kv ORDER BY rowid {order};";
+        using var r = cmd.ExecuteReader();
+        while (r.Read())
+        {
+            if (TryReadRow(r, out var key, out var entry, out var problem))
             {
-                ValueKind.INT => (int)r.GetInt64(2),
-                ValueKind.FLOAT => (float)r.GetDouble(3),
-                ValueKind.STRING => r.IsDBNull(4) ? "" : r.GetString(4),
-                _ => null,
-            };
-            if (value == null)
+                entries.TryAdd(key!, entry);
+            }
+            else if (logSkipped)
             {
-                Log.Error($"Key-value entry '{key}' has unknown kind {(int)kind}; ignored.");
-                continue;
+                Log.Error($"Key-value entry {(key == null ? "without a key" : "'" + key + "'")} cannot be read ({problem}); skipped.");
+            }
+        }
+    }
+
+    private static bool TryReadRow(SqliteDataReader r, out string? key, out (ValueKind Kind, object Value) entry, out string problem)
+    {
+        key = null;
+        entry = default;
+        try
+        {
+            if (r.IsDBNull(0) || r.IsDBNull(1))
+            {
+                problem = "it has no key or no kind";
+                return false;
             }
 
-            m_entries[key] = (kind, value);
+            key = r.GetString(0);
+            var kind = (ValueKind)r.GetInt64(1);
+            var column = kind switch
+            {
+                ValueKind.INT => 2,
+                ValueKind.FLOAT => 3,
+                ValueKind.STRING => 4,
+                _ => -1,
+            };
+            if (column < 0)
+            {
+                problem = $"unknown kind {(long)kind}";
+                return false;
+            }
+
+            if (r.IsDBNull(column))
+            {
+                problem = $"its {kind} value is NULL";
+                return false;
+            }
+
+            object value = kind switch
+            {
+                ValueKind.INT => checked((int)r.GetInt64(column)),
+                ValueKind.FLOAT => (float)r.GetDouble(column),
+                _ => r.GetString(column),
+            };
+            problem = "";
+            entry = (kind, value);
+            return true;
         }
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException or InvalidOperationException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Every entry still readable from a damaged file, opened read-only: rows from the front until the damage, then
+    /// from the back until the damage.
+    /// </summary>
+    private static Dictionary<string, (ValueKind Kind, object Value)> Salvage(string path)
+    {
+        var salvaged = new Dictionary<string, (ValueKind Kind, object Value)>(StringComparer.Ordinal);
+        if (!File.Exists(path))
+        {
+            return salvaged;
+        }
+
+        foreach (var order in new[] { "", "DESC" })
+        {
+            try
+            {
+                using var connection = Connect(path, SqliteOpenMode.ReadOnly);
+                ReadRows(connection, order, salvaged, logSkipped: order.Length == 0);
+            }
+            catch (Exception e) when (IsDamage(e))
+            {
+                // What was read before the damage is kept.
+            }
+        }
+
+        return salvaged;
+    }
+
+    /// <summary>Moves the file (or whatever stands at its path) and its journal files to the first free ".damaged" name.</summary>
+    private static string SetAside(string path)
+    {
+        var aside = File.Exists(path) || Directory.Exists(path) ? FileAside.Move(path, "damaged") : FileAside.FreeName(path, "damaged");
+        foreach (var suffix in JournalSuffixes)
+        {
+            if (File.Exists(path + suffix))
+            {
+                File.Move(path + suffix, aside + suffix, overwrite: true);
+            }
+        }
+
+        return aside;
     }
 
     /// <summary>The database file, or null for an in-memory store.</summary>
@@ -176,9 +408,11 @@ public sealed class KeyValueStore : IDisposable
         m_dirty.Add(key);
     }
 
-    private void Exec(string sql, SqliteTransaction? tx = null)
+    private void Exec(string sql, SqliteTransaction? tx = null) => Exec(m_connection!, sql, tx);
+
+    private static void Exec(SqliteConnection connection, string sql, SqliteTransaction? tx = null)
     {
-        using var cmd = m_connection!.CreateCommand();
+        using var cmd = connection.CreateCommand();
         cmd.Transaction = tx;
         cmd.CommandText = sql;
         cmd.ExecuteNonQuery();

@@ -87,8 +87,42 @@ public sealed class AuthDetails
         if (migrated)
         {
             Log.Info("Moved back-end secrets from the key-value store into the secret store.");
+        }
+
+        var changed = migrated | MatchPlayerAndKey(store);
+        if (changed)
+        {
             store.Save();
         }
+    }
+
+    /// <summary>
+    /// The player id lives in the key-value store and its signing key in the secret store, so either can be lost
+    /// alone. A player without its key can never sign a request again: it is dropped (with a warning) and a new
+    /// back-end player is created, the local save untouched. A key without a player belongs to a player this
+    /// installation no longer knows: the secrets are set aside, never overwritten by the next player's.
+    /// </summary>
+    private bool MatchPlayerAndKey(KeyValueStore store)
+    {
+        if (authPlayerId.Length > 0 && authCreationKey.Length == 0)
+        {
+            Log.Warning($"The back-end player '{authPlayerId}' has no signing key (the secret store lost it); " +
+                "a new back-end player is created, the local save is kept.");
+            authPlayerId = "";
+            store.DeleteKey(AUTH_PLAYER_ID);
+            return true;
+        }
+
+        if (authPlayerId.Length == 0 && authCreationKey.Length > 0)
+        {
+            Log.Warning("The secret store holds a signing key but no player is stored (the key-value store was lost or reset); " +
+                "the old secrets are set aside and a new back-end player is created.");
+            m_secrets.SetAside();
+            authCreationKey = "";
+            facebookAccessToken = "";
+        }
+
+        return false;
     }
 
     /// <summary>Writes everything except the resource variant, then flushes the key-value store.</summary>

@@ -78,8 +78,7 @@ public static class JSON
         switch (value)
         {
             case string s:
-                SerializeString(s, builder);
-                return true;
+                return SerializeString(s, builder);
             case IDictionary table:
                 return SerializeObject(table, builder, depth);
             case IList list when value is not Array:
@@ -117,7 +116,11 @@ public static class JSON
                 builder.Append(", ");
             }
 
-            SerializeString(Convert.ToString(entry.Key, CultureInfo.InvariantCulture) ?? "", builder);
+            if (!SerializeString(Convert.ToString(entry.Key, CultureInfo.InvariantCulture) ?? "", builder))
+            {
+                return false;
+            }
+
             builder.Append(':');
             if (!SerializeValue(entry.Value, builder, depth + 1))
             {
@@ -151,8 +154,14 @@ public static class JSON
         return true;
     }
 
-    private static void SerializeString(string s, StringBuilder builder)
+    /// <summary>False for text holding half of a surrogate pair: the reader refuses its escape.</summary>
+    private static bool SerializeString(string s, StringBuilder builder)
     {
+        if (!ZDCore.Utils.JsonSerializer.IsWellFormed(s))
+        {
+            return false;
+        }
+
         builder.Append('"');
         foreach (var c in s)
         {
@@ -180,6 +189,7 @@ public static class JSON
         }
 
         builder.Append('"');
+        return true;
     }
 
     private static bool SerializeNumber(object number, StringBuilder builder)
@@ -188,6 +198,9 @@ public static class JSON
         {
             // Integers are written exactly: through a double, values of 15 digits and more would come out in an
             // exponent form this reader refuses, or lose digits.
+            case ulong u when u > long.MaxValue:
+                // The reader's widest whole number is a long.
+                return false;
             case int or long or short or sbyte or byte or ushort or uint or ulong:
                 builder.Append(Convert.ToString(number, CultureInfo.InvariantCulture));
                 return true;
@@ -200,7 +213,15 @@ public static class JSON
             return false;
         }
 
-        builder.Append(d.ToString("G15", CultureInfo.InvariantCulture));
+        // The reader takes a number for a float only by its "." or a lower-case "e" ("1E+20" would fail it), and
+        // a float it must be: beyond a float's range (1e300) it refuses the number.
+        var text = ZDCore.Utils.JsonSerializer.FloatText(d);
+        if (text == null)
+        {
+            return false;
+        }
+
+        builder.Append(text);
         return true;
     }
 

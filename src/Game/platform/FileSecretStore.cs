@@ -61,6 +61,18 @@ public sealed class FileSecretStore : ISecretStore
 
     public void Delete(string name) => Set(name, "");
 
+    public void SetAside()
+    {
+        lock (m_lock)
+        {
+            m_values = [];
+            if (File.Exists(m_path))
+            {
+                MoveAside("replaced");
+            }
+        }
+    }
+
     public override string ToString()
     {
         lock (m_lock)
@@ -77,6 +89,13 @@ public sealed class FileSecretStore : ISecretStore
         }
 
         m_values = [];
+        if (Directory.Exists(m_path))
+        {
+            Log.Error($"Secret store '{m_path}' is a folder, not a file; starting with no secrets.");
+            MoveAside("unreadable");
+            return m_values;
+        }
+
         if (!File.Exists(m_path))
         {
             return m_values;
@@ -85,15 +104,13 @@ public sealed class FileSecretStore : ISecretStore
         try
         {
             TightenRights(m_path);
-            var read = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(m_path));
-            if (read != null)
+            var read = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(m_path))
+                ?? throw new JsonException("the file holds null, not a table");
+            foreach (var (k, v) in read)
             {
-                foreach (var (k, v) in read)
+                if (!string.IsNullOrEmpty(k) && !string.IsNullOrEmpty(v))
                 {
-                    if (!string.IsNullOrEmpty(k) && !string.IsNullOrEmpty(v))
-                    {
-                        m_values[k] = v;
-                    }
+                    m_values[k] = v;
                 }
             }
         }
@@ -101,17 +118,23 @@ public sealed class FileSecretStore : ISecretStore
         {
             // Keep the unreadable file aside rather than overwrite it later: nothing is destroyed silently.
             Log.Error($"Secret store '{m_path}' is unreadable ({e.GetType().Name}); starting with no secrets.");
-            try
-            {
-                File.Move(m_path, m_path + ".unreadable", overwrite: true);
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Could not set the unreadable secret store aside: {moveError.Message}");
-            }
+            MoveAside("unreadable");
         }
 
         return m_values;
+    }
+
+    private void MoveAside(string suffix)
+    {
+        try
+        {
+            var aside = FileAside.Move(m_path, suffix);
+            Log.Warning($"The old secret store is kept as '{aside}'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not set the secret store '{m_path}' aside: {e.Message}");
+        }
     }
 
     private void Write(Dictionary<string, string> values)

@@ -11,4 +11,10 @@ public interface ISecretStore
     void Set(string name, string value);
 
     void Delete(string name);
+
+    /// <summary>
+    /// Takes every stored value out of use without destroying it (a file store moves its file aside beside it):
+    /// for secrets that belong to a player this installation no longer knows. The store reads empty afterwards.
+    /// </summary>
+    void SetAside();
 }

@@ -34,6 +34,15 @@ public sealed class MemorySecretStore : ISecretStore
         }
     }
 
+    /// <summary>Memory has nowhere to keep them, so they are forgotten.</summary>
+    public void SetAside()
+    {
+        lock (m_values)
+        {
+            m_values.Clear();
+        }
+    }
+
     public override string ToString()
     {
         lock (m_values)

@@ -68,7 +68,7 @@ public sealed class CacheFileTests : IDisposable
     }
 
     [Fact]
-    public void RoundTrip_KeepsDocumentsAnswersAndSavedRequests_InTheSpecifiedLayout()
+    public void RoundTrip_KeepsDocumentsAnswersAndSavedRequests_InALengthPrefixedGzipFile()
     {
         var documents = new ServerObjectDocument[]
         {
@@ -213,8 +213,7 @@ public sealed class CacheFileTests : IDisposable
     [Fact]
     public void TamperedSavedRequests_AreDropped_KnownOnesQueued()
     {
-        m_fx.Store.SetString(AuthDetails.AUTH_PLAYER_ID, "P1");
-        m_fx.Store.Save();
+        m_fx.StorePlayer("P1");
         m_fx.Restart();
         Reachability.Override = NetworkReachability.NOT_REACHABLE;
         var consent = new Request { method = "PUT", endpoint = "gdpr", action = "consent", retryRequestFromDisk = true, ignoreFrozenRequestsFlag = true };
@@ -247,7 +246,7 @@ public sealed class CacheFileTests : IDisposable
     [Fact]
     public void JsonFormFile_IsRead_WithItsKnownRequestsOnly()
     {
-        m_fx.Store.SetString(AuthDetails.AUTH_PLAYER_ID, "P1");
+        m_fx.StorePlayer("P1");
         m_fx.Store.SetString(AuthDetails.AUTH_GAME_EDITION_VERSION, "");
         File.WriteAllText(m_fx.FilePath(ServerCache.SAVE_FILE), """
             {"cached_objects": {"B": {"object_type": "bank", "object_id": "B", "balances": {"gold": 7}}, "X": {"object_type": "nope"}},
@@ -270,8 +269,7 @@ public sealed class CacheFileTests : IDisposable
     [Fact]
     public void NewVersion_KeepsBankAndInventory_ReplacesTheRest()
     {
-        m_fx.Store.SetString(AuthDetails.AUTH_PLAYER_ID, "P1");
-        m_fx.Store.Save();
+        m_fx.StorePlayer("P1");
         m_fx.Restart();
         Keep<Bank>("""{"object_id": "B", "object_type": "bank", "updated_on": 5, "balances": {"gold": 40}}""");
         Keep<Inventory>("""{"object_id": "I", "object_type": "base_inventory", "balances": {"car": 2}}""");

@@ -39,6 +39,14 @@ public sealed class CacheFixture : IDisposable
 
     public MemorySecretStore Secrets { get; } = new();
 
+    /// <summary>A player from an earlier run: its id in the key-value store (saved), its signing key in the secret store.</summary>
+    public void StorePlayer(string id)
+    {
+        Store.SetString(AuthDetails.AUTH_PLAYER_ID, id);
+        Store.Save();
+        Secrets.Set(AuthDetails.AUTH_CREATION_KEY, "signing-key-of-" + id);
+    }
+
     public EngineFixture Engine { get; private set; }
 
     public Server Server { get; private set; }

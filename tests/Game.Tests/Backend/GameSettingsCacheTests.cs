@@ -37,8 +37,7 @@ public sealed class GameSettingsCacheTests : IDisposable
     [Fact]
     public void OlderFormatFile_IsRebuiltFromTheBakedCache_KeepingThePlayersDocuments()
     {
-        m_fx.Store.SetString(AuthDetails.AUTH_PLAYER_ID, "P1");
-        m_fx.Store.Save();
+        m_fx.StorePlayer("P1");
         m_fx.Restart();
         Reachability.Override = NetworkReachability.NOT_REACHABLE;
         var consent = new Request { method = "PUT", endpoint = "gdpr", action = "consent", retryRequestFromDisk = true, ignoreFrozenRequestsFlag = true };

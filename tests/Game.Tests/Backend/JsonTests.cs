@@ -184,4 +184,33 @@ public class JsonTests
         cyclic["self"] = cyclic;
         Assert.Null(JSON.JsonEncode(cyclic));
     }
+
+    /// <summary>The writer writes nothing its reader refuses: such a value gives none, and everything written reads back.</summary>
+    public static TheoryData<string, object?, string?> WriterCases() => new()
+    {
+        { "a double with an exponent gets a fraction", 1e20, "1.0E+20" },
+        { "a small double", 0.00001, "1.0E-05" },
+        { "a double beyond a float's range", 1e300, null },
+        { "a negative one in a list", new List<object?> { 1, -1e300 }, null },
+        { "the largest unsigned long within the signed range", (ulong)long.MaxValue, "9223372036854775807" },
+        { "an unsigned long above the signed range", ulong.MaxValue, null },
+        { "half of a surrogate pair", "Car \ud83d", null },
+        { "a lone low surrogate in a table", new Dictionary<string, object?> { ["car"] = "\ude00" }, null },
+        { "half a pair as a key", new Dictionary<string, object?> { ["\ud83d"] = 1 }, null },
+        { "a whole pair", "\ud83d\ude00", "\"\\ud83d\\ude00\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WriterCases))]
+    public void JsonEncode_WritesOnlyWhatItsReaderReads(string what, object? value, string? expected)
+    {
+        _ = what;
+        var encoded = JSON.JsonEncode(value);
+        Assert.Equal(expected, encoded);
+        if (encoded != null)
+        {
+            JSON.JsonDecode(encoded, out var read);
+            Assert.True(read);
+        }
+    }
 }

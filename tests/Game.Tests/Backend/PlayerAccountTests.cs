@@ -194,4 +194,92 @@ public sealed class PlayerAccountTests : IDisposable
         m_game.RunUntil(() => newPlayers == 1);
         Assert.Equal(2, m_game.SentTo("users").Count(r => r.Method == "POST"));
     }
+
+    /// <summary>What can happen to the secret store between two runs while the player id stays.</summary>
+    public static TheoryData<string, Action<string>> LostKeys() => new()
+    {
+        { "deleted", path => File.Delete(path) },
+        { "holding null", path => File.WriteAllText(path, "null") },
+        { "not JSON", path => File.WriteAllText(path, "{ cut") },
+        { "a folder in its place", path => { File.Delete(path); Directory.CreateDirectory(path); } },
+    };
+
+    /// <summary>A player whose signing key is gone could never sign again: a new back-end player is made, the local save untouched.</summary>
+    [Theory]
+    [MemberData(nameof(LostKeys))]
+    public void LostSigningKey_StartsANewBackEndPlayer_KeepingTheLocalSave(string name, Action<string> loseKey)
+    {
+        _ = name;
+        var newPlayers = 0;
+        ServerEvents.NewPlayer += _ => newPlayers++;
+        m_game.Boot();
+        m_game.RunUntil(() => newPlayers == 1);
+        var oldId = Trellion.Server!.GetPlayerID();
+        m_game.Store.SetString("local_progress", "kept");
+        m_game.Exit();
+        loseKey(Path.Combine(m_game.DataPath, FileSecretStore.FILE_NAME));
+
+        ServerEvents.NewPlayer += _ => newPlayers++;
+        m_game.Boot();
+        m_game.RunUntil(() => newPlayers == 2);
+        m_game.Engine.RunFrames(120);
+
+        Assert.Contains(m_game.Engine.LogLines, l => l.Level == Engine.LogLevel.WARNING && l.Message.Contains($"'{oldId}' has no signing key", StringComparison.Ordinal));
+        var newId = Trellion.Server!.GetPlayerID();
+        Assert.NotEqual(oldId, newId);
+        Assert.Equal(2, m_game.Back.State.Players.Count);
+        Assert.Equal(m_game.Back.State.FindPlayer(newId)!.CreationKey, StoredKey);
+        Assert.All(m_game.Back.Requests, r => Assert.Null(r.Rejection));
+        Assert.Contains(m_game.Back.Requests, r => r.PlayerId == newId && r.SignatureValid);
+        Assert.Equal("kept", m_game.Store.GetString("local_progress"));
+    }
+
+    /// <summary>A key-value store that comes back empty no longer names the player: its secrets are set aside, not overwritten by the next player's.</summary>
+    [Fact]
+    public void EmptiedStore_SetsTheOldSecretsAside_BeforeTheNewPlayerIsStored()
+    {
+        var newPlayers = 0;
+        ServerEvents.NewPlayer += _ => newPlayers++;
+        m_game.Boot();
+        m_game.RunUntil(() => newPlayers == 1);
+        var oldKey = StoredKey;
+        m_game.Exit();
+        m_game.Engine.Dispose();
+        File.WriteAllBytes(Path.Combine(m_game.DataPath, "prefs.db"), []);
+        m_game.Crash();
+
+        ServerEvents.NewPlayer += _ => newPlayers++;
+        m_game.Boot();
+        m_game.RunUntil(() => newPlayers == 2);
+
+        Assert.Contains(m_game.Engine.LogLines, l => l.Level == Engine.LogLevel.WARNING && l.Message.Contains("prefs.db' is an empty file", StringComparison.Ordinal));
+        Assert.Contains(m_game.Engine.LogLines, l => l.Level == Engine.LogLevel.WARNING && l.Message.Contains("old secrets are set aside", StringComparison.Ordinal));
+        var aside = new FileSecretStore(Path.Combine(m_game.DataPath, FileSecretStore.FILE_NAME + ".replaced"));
+        Assert.Equal(oldKey, aside.Get(AuthDetails.AUTH_CREATION_KEY));
+        Assert.NotEqual(oldKey, StoredKey);
+        Assert.Equal(m_game.Back.State.FindPlayer(Trellion.Server!.GetPlayerID())!.CreationKey, StoredKey);
+    }
+
+    /// <summary>A back end that freezes every answer from the very first start still gets the player created, and its later answer lifts the freeze.</summary>
+    [Fact]
+    public void FreezeOnTheFirstStart_StillCreatesThePlayer_AndALaterAnswerLiftsIt()
+    {
+        m_game.Back.Switches.Always = new BackendStandIn.StandInFault { FreezeRequests = true };
+        var newPlayers = 0;
+        ServerEvents.NewPlayer += _ => newPlayers++;
+        m_game.Boot();
+        m_game.RunUntil(() => newPlayers == 1);
+        Assert.True(Trellion.Server!.GetHasAuthPlayer());
+        Assert.True(m_game.Store.GetInt(AuthDetails.FREEZE_REQUESTS) == 1);
+
+        m_game.Back.Switches.Reset();
+        m_game.Exit();
+        PlayerDocument? got = null;
+        ServerEvents.GotPlayer += p => got = p;
+        m_game.Boot();
+        m_game.RunUntil(() => got != null);
+        Assert.Equal(0, m_game.Store.GetInt(AuthDetails.FREEZE_REQUESTS));
+        Assert.Single(m_game.Back.State.Players);
+        Assert.DoesNotContain(m_game.Engine.LogLines, l => l.Message.Contains("requests are frozen", StringComparison.Ordinal) && l.Message.Contains("users", StringComparison.Ordinal));
+    }
 }

@@ -272,6 +272,9 @@ public class ResponseTests
     public void Redirect_MovesDownOneEnvironment_AndResendsToTheNewAddress()
     {
         using var fx = new BackendFixture();
+
+        // Steps are stored only where the build allows it (debug builds by default); this test stores them in any build.
+        ServerSettings.PersistEnvironmentSteps = true;
         var id = fx.CreatePlayer();
         var port = new Uri(fx.Back.BaseUrl).Port;
         ServerSettings.SetBaseAddresses($"http://127.0.0.1:{port}/", $"http://localhost:{port}/");

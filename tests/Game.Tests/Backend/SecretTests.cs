@@ -75,6 +75,7 @@ public class SecretTests
     {
         using var fx = new BackendFixture(initialise: false, startStandIn: false);
         fx.Secrets.Set(AuthDetails.AUTH_CREATION_KEY, "current-key");
+        fx.Store.SetString(AuthDetails.AUTH_PLAYER_ID, "P1");
         fx.Store.SetString(AuthDetails.AUTH_CREATION_KEY, "stale-key");
         fx.Server.Initialise(null);
         Assert.Equal("current-key", fx.Server.AuthDetails.authCreationKey);

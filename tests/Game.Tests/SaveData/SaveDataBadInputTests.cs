@@ -1,5 +1,7 @@
 using System.Text;
+using Engine;
 using Game.Tests.Support;
+using Microsoft.Data.Sqlite;
 using ZDCore.SaveData;
 using ZDCore.Utils;
 
@@ -33,7 +35,7 @@ public sealed class SaveDataBadInputTests : IDisposable
         m_save.Store.Save();
         m_save.Crash();
 
-        AssertCorruptBucketIsolated(() => m_save.Store.GetString(BucketGameplay.BUCKET_KEY) == entry);
+        AssertCorruptBucketIsolated(key => m_save.Store.GetString(key) == entry);
     }
 
     [Fact]
@@ -44,7 +46,76 @@ public sealed class SaveDataBadInputTests : IDisposable
         m_save.Store.Save();
         m_save.Crash();
 
-        AssertCorruptBucketIsolated(() => m_save.Store.GetInt(BucketGameplay.BUCKET_KEY) == 7);
+        AssertCorruptBucketIsolated(key => m_save.Store.GetInt(key) == 7);
+    }
+
+    /// <summary>
+    /// What can happen to the store's file between two runs, whether the file must be set aside, and which of the
+    /// saved rows are still readable: "every", "both ends" (the rows before and after a damaged page) or "none".
+    /// The file holds the buckets first, then 200 fillers: page 1 is the schema, 2 the table's root, 3 its key index, 4 to 10 its rows.
+    /// </summary>
+    public static TheoryData<string, Action<string>, bool, string> DamagedStores() => new()
+    {
+        { "cut to 6,000 bytes", path => Truncate(path, 6000), true, "none" },
+        { "a page of rows overwritten with garbage", path => Overwrite(path, 5 * 4096, 4096), true, "both ends" },
+        { "its key index overwritten with garbage", path => Overwrite(path, 2 * 4096, 4096), true, "every" },
+        { "its header overwritten with garbage", path => Overwrite(path, 0, 100), true, "none" },
+        { "a folder in its place", path => { File.Delete(path); Directory.CreateDirectory(Path.Combine(path, "inside")); }, true, "none" },
+        { "a table of another layout", path => { File.Delete(path); Sql(path, "CREATE TABLE kv (key TEXT, value BLOB); INSERT INTO kv VALUES ('a', x'00');"); }, true, "none" },
+        { "a row whose value is NULL", path => Sql(path, "INSERT INTO kv (key, kind) VALUES ('broken', 3);"), false, "every" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedStores))]
+    public void DamagedStore_IsLoggedSetAsideAndReplaced_KeepingEveryReadableRow(string name, Action<string> damage, bool setAside, string kept)
+    {
+        _ = name;
+        SaveEveryBucket();
+        for (var i = 0; i < 200; i++)
+        {
+            m_save.Store.SetString("filler_" + i.ToString("D3", System.Globalization.CultureInfo.InvariantCulture), new string('x', 100));
+        }
+
+        m_save.Store.Save();
+        var path = m_save.Store.Path!;
+        m_save.Engine.Dispose();
+        var before = Sql(path, null);
+        damage(path);
+
+        m_save.Crash();
+
+        var error = Assert.Single(m_save.Errors);
+        Assert.Contains(setAside ? "prefs.db" : "'broken'", error, StringComparison.Ordinal);
+        var aside = path + ".damaged";
+        Assert.Equal(setAside, File.Exists(aside) || Directory.Exists(aside));
+
+        // Every entry the new store holds is one that was saved, with its saved value.
+        var keys = m_save.Store.Keys.Order().ToList();
+        Assert.All(keys, k => Assert.Equal(before[k], m_save.Store.GetString(k)));
+        switch (kept)
+        {
+            case "every":
+                Assert.Equal(before.Keys.Order(), keys);
+                Assert.Equal(900, m_save.NewSaveData().GetInt("simple_bank_money"));
+                break;
+            case "both ends":
+                Assert.Contains(BucketGameplay.BUCKET_KEY, keys);
+                Assert.Contains("filler_199", keys);
+                Assert.True(keys.Count < before.Count);
+                break;
+            default:
+                Assert.Empty(keys);
+                break;
+        }
+
+        // The store in its place is sound: it saves, and the next start reads it without complaint.
+        m_save.Store.SetInt("after", 1);
+        m_save.Store.Save();
+        keys = m_save.Store.Keys.Order().ToList();
+        m_save.Crash();
+        Assert.Equal(keys, m_save.Store.Keys.Order());
+        Assert.All(m_save.Errors, e => Assert.Contains("'broken'", e, StringComparison.Ordinal));
+        Assert.Equal(setAside ? 0 : 1, m_save.Errors.Count());
     }
 
     [Fact]
@@ -65,6 +136,40 @@ public sealed class SaveDataBadInputTests : IDisposable
         Assert.Empty(m_save.Errors);
     }
 
+    private static void Truncate(string path, int length)
+    {
+        using var file = File.Open(path, FileMode.Open);
+        Assert.True(file.Length > length);
+        file.SetLength(length);
+    }
+
+    private static void Overwrite(string path, int offset, int length)
+    {
+        using var file = File.Open(path, FileMode.Open);
+        Assert.True(file.Length >= offset + length);
+        file.Position = offset;
+        file.Write(Enumerable.Range(0, length).Select(i => (byte)(i * 37 + 11)).ToArray());
+    }
+
+    /// <summary>Runs the statement on the file (none: only reads it); every text entry it holds, by key.</summary>
+    private static Dictionary<string, string> Sql(string path, string? statement)
+    {
+        var rows = new Dictionary<string, string>();
+        using (var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString()))
+        {
+            connection.Open();
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = statement ?? "SELECT key, svalue FROM kv WHERE kind = 3;";
+            using var r = cmd.ExecuteReader();
+            while (statement == null && r.Read())
+            {
+                rows[r.GetString(0)] = r.GetString(1);
+            }
+        }
+
+        return rows;
+    }
+
     private void SaveEveryBucket()
     {
         var saveData = m_save.NewSaveData();
@@ -75,7 +180,8 @@ public sealed class SaveDataBadInputTests : IDisposable
         saveData.Save();
     }
 
-    private void AssertCorruptBucketIsolated(Func<bool> entryUntouched)
+    /// <summary><paramref name="holdsTheEntry"/> tells whether a key holds the unreadable entry as it was stored.</summary>
+    private void AssertCorruptBucketIsolated(Func<string, bool> holdsTheEntry)
     {
         var saveData = m_save.NewSaveData();
 
@@ -91,14 +197,26 @@ public sealed class SaveDataBadInputTests : IDisposable
         saveData.Save();
         m_save.Crash();
         saveData = m_save.NewSaveData();
-        Assert.True(entryUntouched());
+        Assert.True(holdsTheEntry(BucketGameplay.BUCKET_KEY));
         Assert.Equal(950, saveData.GetInt("simple_bank_money"));
 
-        // A write to the bucket replaces the entry with a readable one.
+        // A write to the bucket replaces the entry with a readable one, and the old entry is kept under the backup key.
         saveData.SetInt("stage_counter", null, 6);
         saveData.Save();
         m_save.Crash();
         Assert.Equal(6, m_save.NewSaveData().GetInt("stage_counter"));
         Assert.Empty(m_save.Errors);
+        var backup = BucketGameplay.BUCKET_KEY + BucketBase.BACKUP_SUFFIX;
+        Assert.True(holdsTheEntry(backup));
+
+        // A second unreadable entry never replaces the first copy.
+        m_save.Store.SetString(BucketGameplay.BUCKET_KEY, "second{");
+        m_save.Store.Save();
+        m_save.Crash();
+        saveData = m_save.NewSaveData();
+        saveData.SetInt("stage_counter", null, 7);
+        saveData.Save();
+        Assert.True(holdsTheEntry(backup));
+        Assert.Equal("second{", m_save.Store.GetString(backup + "_2"));
     }
 }

@@ -105,6 +105,38 @@ public sealed class SaveDataManagerTests : IDisposable
         Assert.Equal(6, loaded.GetInt("stage_counter"));
     }
 
+    /// <summary>Values the codec would write but not read back: each is refused at its setter, so the bucket stays readable.</summary>
+    public static TheoryData<string, Action<SaveDataManager>> UnreadableValues() => new()
+    {
+        { "text with half of a surrogate pair", d => d.SetString("last_bought_car", null, "Car \ud83d") },
+        { "text with a lone low surrogate", d => d.SetString("last_bought_car", null, "\ude00 Car") },
+        { "half a pair inside a list", d => d.SetValue("current_vip", null, new List<object?> { "a\ud83d" }) },
+        { "half a pair as a key of a table", d => d.SetValue("current_vip", null, new Dictionary<string, object?> { ["\ud83d"] = 1 }) },
+        { "a double beyond a float's range", d => d.SetValue("target_earnings", null, 1e300) },
+        { "such a double inside a list", d => d.SetValue("current_vip", null, new List<object?> { -1e300 }) },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableValues))]
+    public void ValueThatWouldNotReadBack_IsRefusedAtTheSetter_AndTheDaysProgressSurvives(string name, Action<SaveDataManager> set)
+    {
+        _ = name;
+        var saveData = m_save.NewSaveData();
+        saveData.SetString("last_bought_car", null, "Car A");
+        saveData.SetFloat("target_earnings", null, 1.25f);
+        saveData.Save();
+
+        set(saveData);
+        Assert.Single(m_save.Errors);
+        saveData.SetInt("stage_counter", null, 6);
+        saveData.Save();
+        m_save.Crash();
+
+        var loaded = m_save.NewSaveData();
+        Assert.Empty(m_save.Errors);
+        Assert.Equal(("Car A", 1.25f, 6, 0), (loaded.GetString("last_bought_car"), loaded.GetFloat("target_earnings"), loaded.GetInt("stage_counter"), loaded.GetInt("current_vip")));
+    }
+
     [Fact]
     public void ValueTheCodecCannotWrite_IsRefused()
     {

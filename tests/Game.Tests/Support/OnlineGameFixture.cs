@@ -62,6 +62,9 @@ public sealed class OnlineGameFixture : IDisposable
     /// <summary>Ends the process as closing the window does, then starts a fresh one on the same folder (not yet booted).</summary>
     public void Exit(TimeSpan? later = null) => m_save.Exit(later);
 
+    /// <summary>Ends the process with nothing more written, then starts a fresh one on the same folder (not yet booted).</summary>
+    public void Crash() => m_save.Crash();
+
     public void Dispose()
     {
         BackendFixture.Stop(StandIn);

@@ -10,6 +10,8 @@ namespace ZDServer.Requests;
 /// </summary>
 public static class PlayersRequest
 {
+    static PlayersRequest() => Engine.StaticsRegistry.Register(typeof(PlayersRequest), Reset);
+
     /// <summary>Called with the create-user answer before the caller's own success callback.</summary>
     public static Action<ResponseObjectHandler>? s_newUserCreatedServerCallback;
 
@@ -18,11 +20,13 @@ public static class PlayersRequest
     /// <summary>
     /// POST "users": a new player, sent although no player id exists yet, with the device language, the vendor id
     /// and the newly assigned client A/B groups (test id to group letter; left out when none were assigned).
+    /// Exempt from the freeze, as the player fetch is: a freeze answered to a first start must not keep the player
+    /// from ever being created, and only an answer can lift it.
     /// </summary>
     public static string CreateUser(BaseOptions options, string? locale, Dictionary<string, string>? clientABGroups, string? vendorID, Action<ResponseObjectHandler?>? success, Action<Dictionary<string, object?>>? error, BackEndServer? server = null)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var request = new Request { method = "POST", endpoint = "users", forceDoRequest = true };
+        var request = new Request { method = "POST", endpoint = "users", forceDoRequest = true, ignoreFrozenRequestsFlag = true };
         var args = request.requestData.args;
         options.UpdateArgs(args);
         args.TryAdd("locale", locale);

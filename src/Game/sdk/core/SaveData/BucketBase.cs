@@ -15,14 +15,17 @@ namespace ZDCore.SaveData;
 /// Values are whatever the SDK JSON codec can write back and read again: text, bool, whole numbers, finite
 /// floating-point numbers, none, and tables and lists of those. Anything else is refused by <see cref="SetValue"/>
 /// with a logged error and the old value stays, so one bad value can never make the whole bucket unwritable.
-/// An entry that cannot be read is logged, left on disk exactly as it is and read as an empty table; it is only
-/// replaced once something in the bucket changes and the bucket is written again.
+/// An entry that cannot be read is logged, left on disk exactly as it is and read as an empty table; once something
+/// in the bucket changes and the bucket is written again, the entry is first copied under <see cref="GetBackupKey"/>.
 /// </remarks>
 public abstract class BucketBase
 {
     public const string KEY_VERSION = "version";
     public const string KEY_DATA = "data";
     public const string KEY_COMPRESSED = "compressed";
+
+    /// <summary>Appended to the bucket key for the copy of an entry that could not be read.</summary>
+    public const string BACKUP_SUFFIX = "_UNREADABLE";
 
     protected Dictionary<string, object?> m_data = new(StringComparer.Ordinal);
 
@@ -173,9 +176,48 @@ public abstract class BucketBase
             return;
         }
 
+        if (m_loadFailed)
+        {
+            KeepUnreadableEntry(store);
+        }
+
         store.SetString(GetBucketKey(), text);
         m_needsSaveToDisk = false;
         m_loadFailed = false;
+    }
+
+    /// <summary>The key the unreadable entry is copied to before the bucket's first write replaces it.</summary>
+    public string GetBackupKey() => GetBucketKey() + BACKUP_SUFFIX;
+
+    /// <summary>
+    /// The entry that could not be read goes, as it is, under the first free backup key, in the same store save as
+    /// the entry that replaces it: whatever made it unreadable, what it held is never lost.
+    /// </summary>
+    private void KeepUnreadableEntry(KeyValueStore store)
+    {
+        var key = GetBucketKey();
+        var backup = GetBackupKey();
+        for (var n = 2; store.HasKey(backup); n++)
+        {
+            backup = GetBackupKey() + "_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        switch (store.KindOf(key))
+        {
+            case ValueKind.STRING:
+                store.SetString(backup, store.GetString(key));
+                break;
+            case ValueKind.INT:
+                store.SetInt(backup, store.GetInt(key));
+                break;
+            case ValueKind.FLOAT:
+                store.SetFloat(backup, store.GetFloat(key));
+                break;
+            default:
+                return;
+        }
+
+        Debugger.Warning($"Save data: the unreadable entry of {key} is kept under '{backup}' as the bucket is written again.", SharedSystems.Systems.CORE);
     }
 
     /// <summary>
@@ -293,14 +335,14 @@ public abstract class BucketBase
         return table;
     }
 
-    /// <summary>Whether the codec writes the value so that it reads back: finite numbers, text, bool, none and well-formed tables and lists.</summary>
+    /// <summary>Whether the codec writes the value so that it reads back: numbers in range, well-formed text, bool, none and tables and lists of those.</summary>
     internal static bool IsStorable(object? value) => value switch
     {
-        null or string or bool => true,
-        float f => float.IsFinite(f),
-        double d => double.IsFinite(d),
+        null or bool => true,
         sbyte or byte or short or ushort or int or uint or long or ulong or decimal => true,
-        IDictionary or IList => JsonSerializer.JsonEncode(value) != null,
+
+        // Text with half of a surrogate pair, and numbers that are not finite or beyond a float's range, do not read back.
+        string or float or double or IDictionary or IList => JsonSerializer.JsonEncode(value) != null,
         _ => false,
     };
 

@@ -467,8 +467,7 @@ public static class JsonSerializer
                 builder.Append("null");
                 return true;
             case string s:
-                SerializeString(s, builder);
-                return true;
+                return SerializeString(s, builder);
             case IDictionary table:
                 return SerializeObject(table, builder, isPretty, level);
             case Array array when array.GetType().GetElementType() is { IsValueType: true }:
@@ -526,7 +525,11 @@ public static class JsonSerializer
                 builder.Append(' ', PRETTY_INDENT * (level + 1));
             }
 
-            SerializeString(key, builder);
+            if (!SerializeString(key, builder))
+            {
+                return false;
+            }
+
             builder.Append(':');
             if (isPretty)
             {
@@ -579,8 +582,14 @@ public static class JsonSerializer
         return true;
     }
 
-    private static void SerializeString(string text, StringBuilder builder)
+    /// <summary>False for text holding half of a surrogate pair: its escape is one the reader refuses.</summary>
+    private static bool SerializeString(string text, StringBuilder builder)
     {
+        if (!IsWellFormed(text))
+        {
+            return false;
+        }
+
         builder.Append('"');
         foreach (var c in text)
         {
@@ -617,6 +626,25 @@ public static class JsonSerializer
         }
 
         builder.Append('"');
+        return true;
+    }
+
+    /// <summary>Whether every surrogate in the text is one half of a pair in the right order.</summary>
+    internal static bool IsWellFormed(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Through double, general format with at most 15 significant digits (0.1f gives 0.100000001490116).</summary>
@@ -628,6 +656,23 @@ public static class JsonSerializer
             return false;
         }
 
+        var text = FloatText(d);
+        if (text == null)
+        {
+            return false;
+        }
+
+        builder.Append(text);
+        return true;
+    }
+
+    /// <summary>
+    /// A finite double as both codecs write it: general format with at most 15 significant digits, an exponent
+    /// always with a fraction ("1.0E+20") so that it reads as a float; none when it would not read back as a
+    /// finite float (1e300).
+    /// </summary>
+    internal static string? FloatText(double d)
+    {
         var text = d.ToString("G15", CultureInfo.InvariantCulture);
         var exponent = text.IndexOf('E');
         if (exponent >= 0 && !text.Contains('.'))
@@ -635,8 +680,7 @@ public static class JsonSerializer
             text = text.Insert(exponent, ".0");
         }
 
-        builder.Append(text);
-        return true;
+        return !text.Contains('.') || (float.TryParse(text, NumberStyles.Any, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)) ? text : null;
     }
 
     private static bool IsNumeric(object value) =>
