@@ -4,8 +4,9 @@ using Engine;
 using ZDServer.Server;
 
 // Boots the game on the given data folder (offline, headless, stand-in minigames) and plays day after day, winning
-// every stage a few frames after it starts, printing "saved N" once the N-th won stage of this folder is saved. A
-// test kills it at a random moment and checks that the next start resumes where the save says.
+// every stage a few frames after it starts, printing "saved N" once a won stage is saved, N being the player's place
+// after it. Given a number of stages, it wins that many, prints "idle N" and goes on running the game without
+// playing. A test kills it and checks that the next start resumes where the save says.
 if (args.Length < 1)
 {
     Console.Error.WriteLine("usage: DayFlowProbe <data folder> [stages]");
@@ -38,9 +39,20 @@ for (var won = 0; won < stages; won++)
         }
     }
 
-    var total = DayFlowDriver.WinCurrent();
-    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"saved {total}"));
+    var place = DayFlowDriver.WinCurrent();
+    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"saved {place}"));
     Console.Out.Flush();
 }
 
-return 0;
+// The next stage loads and waits; the process stays up until it is killed.
+for (var frame = 0; frame < 30; frame++)
+{
+    engine.Step(FRAME);
+}
+
+Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"idle {DayFlowDriver.Place()}"));
+Console.Out.Flush();
+while (true)
+{
+    engine.Step(FRAME);
+}

@@ -114,6 +114,23 @@ public sealed class DayFlowTests : IDisposable
     }
 
     [Fact]
+    public void ADayEndedButNotPaid_WhenTheGameClosed_IsPaidAtTheNextStart_AndOnlyOnce()
+    {
+        m_day.StartAt(0, 2);
+        m_day.Win();
+        Assert.Equal(ScreenID.LEVEL_COMPLETE, Screen);
+
+        m_day.CrashAndRestart();
+        Assert.Equal((1, 0, ScreenID.LEVEL_COMPLETE), (Level, Stage, Screen));
+        m_day.Click(TestStages.COLLECT_BUTTON);
+        Assert.Equal(ScreenID.START_SCREEN, Screen);
+
+        m_day.Restart();
+        Assert.Equal((1, 0, ScreenID.START_SCREEN), (Level, Stage, Screen));
+        Assert.Empty(m_day.Errors);
+    }
+
+    [Fact]
     public void AFailedBuy_AtStage0_SkipsToTheSellingStage_AndSavesNoCar()
     {
         m_day.StartAt(0, 0);
@@ -281,6 +298,31 @@ public sealed class DayFlowTests : IDisposable
         Assert.Null(Engine.GameEngine.Current!.FindObjectOfType<PopUpFadeTransition>());
         Assert.Null(Day.m_inspectionMinigame);
         Assert.False(levels.inspectionIsLoaded);
+    }
+
+    [Fact]
+    public void TheGameOverScreensButton_GoesBackToTheStartScreen()
+    {
+        m_day.StartAt(0, 0);
+        GameScreenManager.PushScreen(ScreenID.GAME_OVER);
+        m_day.Engine.RunFrames(2);
+
+        m_day.Click(GameOverScreen.BUTTON_NAME);
+
+        Assert.Equal(ScreenID.START_SCREEN, Screen);
+        Assert.Equal(2, ZDUserInterface.ScreenManager.Instance!.GetScreenStackCount());
+    }
+
+    [Fact]
+    public void ALevelStageOverrider_MovesThePlayer_AndRemovesItself()
+    {
+        m_day.StartAt(0, 0);
+
+        var overrider = new Engine.SceneObject("Override").AddComponent(new LevelStageOverrider { level = 4, stage = 2 });
+        m_day.Engine.RunFrames(1);
+
+        Assert.Equal((4, 2), (Level, Stage));
+        Assert.False(Engine.Component.IsAlive(overrider));
     }
 
     private static bool InspectionLoaded() => Engine.SceneManager.GetSceneByName(StageScenes.INSPECTION) is { IsLoaded: true };

@@ -86,6 +86,7 @@ public class GameManager : MonoSingleton<GameManager>
         {
             EnvironmentManager.Instance!.StoreEnvironmentProgress();
         }
+
         if (triggerReset)
         {
             if (Levels?.IsLastStage() == true)
@@ -105,6 +106,9 @@ public class GameManager : MonoSingleton<GameManager>
         if (lastStage)
         {
             Progress?.CompleteStage(levelSize, score, stage);
+
+            // Saved with the move to the next day, so a game closed before the day is paid pays it at the next start.
+            Zandor.SetBool(BucketGameplay.LEVEL_COMPLETE_PENDING, true);
         }
         else
         {
@@ -342,6 +346,7 @@ public class GameManager : MonoSingleton<GameManager>
 
         GameplayEvents.EnvironmentLoaded += GameplayEvents_EnvironmentLoaded;
         GameplayEvents.ParkingStartSent += GameplayEvents_ParkingStartSent;
+        GameplayEvents.MoneyCollected += GameplayEvents_MoneyCollected;
         m_currentVipCharacter = Zandor.GetInt(BucketGameplay.CURRENT_VIP, 0);
         m_vipSettings = Zandor.GetGameSettings()?.mobrelSettings?.vipSettings;
         m_vipOrder = PlayableVipOrder(m_vipSettings?.vipOrder);
@@ -375,6 +380,7 @@ public class GameManager : MonoSingleton<GameManager>
     {
         GameplayEvents.EnvironmentLoaded -= GameplayEvents_EnvironmentLoaded;
         GameplayEvents.ParkingStartSent -= GameplayEvents_ParkingStartSent;
+        GameplayEvents.MoneyCollected -= GameplayEvents_MoneyCollected;
         base.OnDestroy();
     }
 
@@ -393,7 +399,11 @@ public class GameManager : MonoSingleton<GameManager>
             }
 
             LoadCurrentDialogs();
-            if (!IsVipLevel() || m_vipRejected)
+            if (Zandor.GetBool(BucketGameplay.LEVEL_COMPLETE_PENDING, false))
+            {
+                ShowUnpaidDayEnd();
+            }
+            else if (!IsVipLevel() || m_vipRejected)
             {
                 if (CurrentStage == 0 && CurrentLevel != 0)
                 {
@@ -416,6 +426,25 @@ public class GameManager : MonoSingleton<GameManager>
     }
 
     private void GameplayEvents_ParkingStartSent() => m_hasSentParkingStart = true;
+
+    /// <summary>The day's money is in the wallet: nothing is left to pay at the next start.</summary>
+    private void GameplayEvents_MoneyCollected(long moneyCollected)
+    {
+        _ = moneyCollected;
+        Zandor.SetBool(BucketGameplay.LEVEL_COMPLETE_PENDING, false);
+        Zandor.Save();
+    }
+
+    /// <summary>
+    /// The game was closed after the day's last stage and before its money was paid: the level-complete screen
+    /// comes back, and the day's end is done again (a VIP may be offered tomorrow).
+    /// </summary>
+    private void ShowUnpaidDayEnd()
+    {
+        Zandor.SetBool(BucketGameplay.VIP_OFFERED, false);
+        m_vipOffered = false;
+        GameScreenManager.PushScreen(GameScreenManager.ScreenID.LEVEL_COMPLETE, false);
+    }
 
     /// <summary>A new day's first screen: the VIP screen for a VIP buyer due, the minigame itself when it is no buying stage, else the start screen.</summary>
     private void HandleLevelStart()
