@@ -15,7 +15,7 @@ public sealed class InspectionTripTests : IDisposable
 {
     private readonly DayFlowFixture m_day = new()
     {
-        RealStages = () =>
+        BeforeBoot = () =>
         {
             BuyingTemplates.Register(replace: true);
             InspectionTemplates.Register(replace: true);

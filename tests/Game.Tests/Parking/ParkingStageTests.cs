@@ -13,7 +13,7 @@ namespace Game.Tests.Parking;
 /// </summary>
 public sealed class ParkingStageTests : IDisposable
 {
-    private readonly DayFlowFixture m_day = new() { RealStages = () => ParkingTemplates.Register(replace: true) };
+    private readonly DayFlowFixture m_day = new() { BeforeBoot = () => ParkingTemplates.Register(replace: true) };
 
     public void Dispose() => m_day.Dispose();
 

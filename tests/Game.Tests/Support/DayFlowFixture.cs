@@ -26,6 +26,9 @@ public sealed class DayFlowFixture : IDisposable
         m_process = new SaveDataFixture(Assets);
     }
 
+    /// <summary>Runs before every boot, after the stand-ins are registered: a test puts a real stage in place here.</summary>
+    public Action? BeforeBoot { get; set; }
+
     /// <summary>Built-in assets seen by every process: the assets folder with these files laid over it.</summary>
     public MemoryAssetStore Assets { get; }
 
@@ -34,9 +37,6 @@ public sealed class DayFlowFixture : IDisposable
     public string DataPath => m_process.DataPath;
 
     public IEnumerable<string> Errors => m_process.Errors;
-
-    /// <summary>Registered after the stand-in stages on every boot: real stages a test plays in place of them.</summary>
-    public Action? RealStages { get; set; }
 
     /// <summary>The gameplay events raised in this process since the boot, by name.</summary>
     public List<string> Events { get; } = [];
@@ -61,7 +61,8 @@ public sealed class DayFlowFixture : IDisposable
     public void StartAt(int level, int stage, bool vipOffered = false, int currentVip = 0, int stageCounter = 0, Action? seed = null)
     {
         Reachability.Override = NetworkReachability.NOT_REACHABLE;
-        RegisterStages();
+        TestStages.Register();
+        BeforeBoot?.Invoke();
         m_process.Boot();
         Engine.RunUntil(() => Trellion.GameCore != null && Trellion.Core != null, 60);
         Trellion.GameCore!.ProgressManager.OverrideLevel(level);
@@ -79,7 +80,8 @@ public sealed class DayFlowFixture : IDisposable
     public void Boot()
     {
         Reachability.Override = NetworkReachability.NOT_REACHABLE;
-        RegisterStages();
+        TestStages.Register();
+        BeforeBoot?.Invoke();
         m_process.Boot();
         Engine.RunUntil(() => Trellion.Analytics != null, 60);
         Analytics = new RecordingAnalyticsProvider();
@@ -169,12 +171,6 @@ public sealed class DayFlowFixture : IDisposable
     {
         StopListening();
         m_process.Dispose();
-    }
-
-    private void RegisterStages()
-    {
-        TestStages.Register();
-        RealStages?.Invoke();
     }
 
     private void Listen()
