@@ -124,7 +124,8 @@ public static class InspectionRig
                 break;
             case InspectionPoint.PointType.BONNET:
                 Part(PrimitiveType.BOX, "EngineBay", interior.Transform, centre - new Vector3(0, 0.005f, 0), new Vector3(scale.X * 0.95f, 0.012f, scale.Z * 0.95f), s_interior);
-                Part(PrimitiveType.BOX, "Engine", interior.Transform, centre + new Vector3(0, 0.06f, 0), new Vector3(scale.X * 0.45f, 0.12f, scale.Z * 0.5f), s_engine);
+                // The engine sits to the left of the bay, leaving the right of it clear to look at.
+                Part(PrimitiveType.BOX, "Engine", interior.Transform, centre + new Vector3(-scale.X * 0.24f, 0.06f, 0), new Vector3(scale.X * 0.32f, 0.12f, scale.Z * 0.45f), s_engine);
                 eye = new Vector3(0, d.BodyTop + 1.9f, halfLength + 1.4f);
                 look = centre;
                 break;
