@@ -11,7 +11,7 @@ public static class InspectionScene
     public const string MINIGAME_NAME = "InspectionMinigame";
 
     /// <summary>Where the orbit starts, from the car's middle in the car's own space: a three-quarter view from the front.</summary>
-    public static readonly Vector3 ORBIT_OFFSET = new(-3.6f, 2.2f, 4.2f);
+    public static readonly Vector3 ORBIT_OFFSET = new(-4.2f, 2.6f, 4.9f);
 
     public static void Register() => SceneManager.Register(NAME, Build);
 
