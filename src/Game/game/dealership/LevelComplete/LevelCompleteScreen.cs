@@ -151,7 +151,7 @@ public partial class LevelCompleteScreen : ZDUserInterface.Screen
             return value;
         }
 
-        Debugger.Warning($"LevelCompleteScreen: the save has no '{key}'; it counts as 0.", SharedSystems.Systems.GAME_CORE);
+        Debugger.Error($"LevelCompleteScreen: the save has no '{key}'; it counts as 0.");
         return 0;
     }
 
