@@ -47,7 +47,7 @@ public static class AppHost
                 desktop?.RequestScreenshot(options.Screenshot);
             }
 
-            engine.Step(desktop != null && i > 0 ? DesktopPlatform.FrameTime : 1.0 / 60.0);
+            engine.Step(desktop != null ? DesktopPlatform.FrameDelta(i) : 1.0 / 60.0);
 
             // The screen and the pop-up open over the game, once the splash and the loading screen have made way for them.
             if (options.OpenScreen != null && !screenOpened && GameBase.IsInMainScene)
