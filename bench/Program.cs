@@ -33,4 +33,9 @@ if (which is "all" or "boot")
     BootBench.Run();
 }
 
+if (which is "all" or "day")
+{
+    DayBench.Run();
+}
+
 return 0;

@@ -253,10 +253,14 @@ public partial class LevelCompleteScreen : ZDUserInterface.Screen
         ReleaseMemory();
     }
 
+    /// <summary>
+    /// Unused assets go, and a full collection is asked for in the background: a blocking one would stall the
+    /// frame of the payout for as long as the heap takes to walk.
+    /// </summary>
     private static void ReleaseMemory()
     {
         Assets.ReleaseUnreferenced();
-        GC.Collect();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
     }
 
     private IEnumerator GoNextSceneAfter(float seconds)
