@@ -126,8 +126,11 @@ public partial class BuyingGameScreen
         var rect = UIKit.Child(parent, name);
         rect.SetLayout(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(960, 190));
         rect.SceneObject.AddComponent<NonDrawingGraphic>();
-        rect.SceneObject.AddComponent<CanvasGroup>();
+
+        // Hidden and shut until the line's answers come in, so nothing can be pressed before it is seen.
+        rect.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
         var button = rect.SceneObject.AddComponent<Button>();
+        button.Interactable = false;
         button.OnClick.AddListener(onClick);
 
         SceneObject Back(string back, Color colour)
@@ -161,7 +164,7 @@ public partial class BuyingGameScreen
         handler.Inspection = Icon("InspectionIcon", "◎", s_orange);
 
         var stamp = UIKit.Child(rect, "Stamp");
-        stamp.SetLayout(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(330, 84));
+        stamp.SetLayout(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(330, 84));
         UIKit.Rounded(stamp, Color.FromBytes(255, 248, 225), 20f).RaycastTarget = false;
         var stampText = UIKit.Label(stamp, "Text", "", 42, s_ink);
         stampText.RectTransform.Stretch(12, 4, 12, 4);
@@ -190,6 +193,8 @@ public partial class BuyingGameScreen
     }
 
     private static AnimatorController? s_answerAnimations;
+
+    static BuyingGameScreen() => StaticsRegistry.Register(typeof(BuyingGameScreen), () => s_answerAnimations = null);
 
     // Every state ends, so each "finished" is heard; the hidden state holds the button invisible and small.
     private static AnimatorController AnswerAnimations => s_answerAnimations ??= AnimatorController.FromClips("AnswerButton",

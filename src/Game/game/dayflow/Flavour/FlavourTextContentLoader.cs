@@ -16,8 +16,8 @@ public static class FlavourTextContentLoader
 {
     public const string PATH = "Configs/FlavourTexts";
 
-    public static void Register() =>
-        Assets.RegisterLoader(new AssetLoader(typeof(FlavourTextContent), [".json"], static (file, bytes) => Load(file, bytes)));
+    /// <summary>The shipped texts at <see cref="PATH"/>; none (logged) when the asset is missing or malformed.</summary>
+    public static FlavourTextContent? LoadShipped() => DataAsset.Read(PATH, "Reaction texts", Load);
 
     public static FlavourTextContent Load(string file, byte[] bytes)
     {
