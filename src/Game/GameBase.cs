@@ -14,8 +14,6 @@ using ZDUserInterface;
 public static class GameBase
 {
     public const string FIRST_SCENE = "Boot";
-    public const string SCREEN_CANVAS_NAME = "ScreenCanvas";
-    public const int SCREEN_CANVAS_SORTING_ORDER = 10;
 
     /// <summary>Registers content and loads the first scene; call once after the engine is created.</summary>
     public static void Start(GameEngine engine)
@@ -32,36 +30,19 @@ public static class GameBase
     /// <summary>Opens a pop-up by its template name under "Prefabs/Popups/" (the app's --open-popup); false when it cannot.</summary>
     public static bool OpenPopUp(string name) => PopUpBase.ShowPopup<PopUpBase>("Prefabs/Popups/" + name) != null;
 
-    /// <summary>
-    /// Pushes the screen template at a resource path (the app's --open-screen); false when it cannot. Without a
-    /// root canvas for the screen stack yet, screens get their own, between the scene's UI and the pop-ups.
-    /// </summary>
-    public static bool OpenScreen(string path)
-    {
-        var screens = ScreenManager.Instance;
-        if (screens == null)
-        {
-            return false;
-        }
-
-        if (screens.GetCanvas() == null)
-        {
-            var canvasObject = new SceneObject(SCREEN_CANVAS_NAME, ui: true);
-            var canvas = canvasObject.AddComponent<Canvas>();
-            canvas.SortingOrder = SCREEN_CANVAS_SORTING_ORDER;
-            canvasObject.AddComponent<CanvasScaler>();
-            screens.SetRootCanvas(canvas);
-        }
-
-        return screens.PushScreen(path) != null;
-    }
+    /// <summary>Pushes the screen template at a resource path on the main scene's screen canvas (the app's --open-screen); false when it cannot.</summary>
+    public static bool OpenScreen(string path) => ScreenManager.Instance?.PushScreen(path) != null;
 
     public static void RegisterContent()
     {
         SdkUiTemplates.Register();
         DIDavuroda.ToolkitTemplates.Register();
+        DealershipTemplates.Register();
+        DayflowTemplates.Register();
         StartUpTemplates.Register();
+        StageScenes.Register();
         SceneManager.Register(FIRST_SCENE, _ => BootObject.Create());
         SceneManager.Register(MainScene.NAME, MainScene.Build);
+        SceneManager.Register(EnvironmentScene.NAME, EnvironmentScene.Build);
     }
 }

@@ -74,6 +74,10 @@ public static class Catalogue
         yield return ("CoinWidgetTallyDown", Tone(N(24), 0.05, Wave.SINE, N(21), 14, 0.25));
         yield return ("MusicMain", Music([0, -4, 5, 3], 0));
         yield return ("MusicMenu", Music([0, 5, 7, 5], -5));
+        yield return ("carEngineIdle", Mix(Enumerable.Range(0, 12).Select(i => (i * 0.08, Tone(N(-38), 0.1, Wave.SAW, N(-39), 4, 0.22))).ToArray()));
+        yield return ("carDrivingAway", Mix((0, Tone(N(-36), 1.4, Wave.SAW, N(-26), 2.5, 0.22)), (0, Noise(1.2, 2.5, 0.12, 0.3))));
+        yield return ("ambienceTown", Music([0, 5, -3, 7], 2));
+        yield return ("ambienceWaterside", Mix((0, Music([0, -5, -2, 3], -7)), (0, Noise(8, 0.3, 0.05, 0.05))));
     }
 
     /// <summary>A murmur of syllables: a buzzy tone with a wobbling pitch, cut into short bursts.</summary>

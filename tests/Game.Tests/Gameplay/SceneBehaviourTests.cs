@@ -256,10 +256,10 @@ public sealed class SceneBehaviourTests : IDisposable
         canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<CanvasScaler>();
         canvasObject.AddComponent<AudioAutoButton>();
-        var plain = PopUpKit.Button(canvasObject.RectTransform!, "Plain", "Plain", PopUpKit.BUTTON_BLUE, () => { });
-        PopUpKit.Place(plain.SceneObject.RectTransform!, new(0.5f, 0.75f), default, new(300, 150));
-        var tagged = PopUpKit.Button(canvasObject.RectTransform!, "Tagged", "Tagged", PopUpKit.BUTTON_BLUE, () => { });
-        PopUpKit.Place(tagged.SceneObject.RectTransform!, new(0.5f, 0.25f), default, new(300, 150));
+        var plain = UIKit.Button(canvasObject.RectTransform!, "Plain", "Plain", PopUpKit.BUTTON_BLUE, () => { });
+        UIKit.Place(plain.SceneObject.RectTransform!, new(0.5f, 0.75f), default, new(300, 150));
+        var tagged = UIKit.Button(canvasObject.RectTransform!, "Tagged", "Tagged", PopUpKit.BUTTON_BLUE, () => { });
+        UIKit.Place(tagged.SceneObject.RectTransform!, new(0.5f, 0.25f), default, new(300, 150));
         tagged.SceneObject.Tag = AudioAutoButton.DONT_TRIGGER_AUTO_SOUND_TAG;
         var device = (HeadlessAudioDevice)m_game.Engine.Platform.Audio;
         int Clicks() => device.Calls.Count(c => c.Operation == AudioDeviceOperation.PLAY && c.Clip == "Audio/AutoButton");

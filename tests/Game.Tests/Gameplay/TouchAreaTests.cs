@@ -26,8 +26,8 @@ public sealed class TouchAreaTests : IDisposable
 
     private TouchArea NewArea(bool multiTouch, Vector2 anchor)
     {
-        var rect = PopUpKit.Child(m_canvas, "Area");
-        PopUpKit.Place(rect, anchor, Vector2.Zero, new Vector2(400, 400));
+        var rect = UIKit.Child(m_canvas, "Area");
+        UIKit.Place(rect, anchor, Vector2.Zero, new Vector2(400, 400));
         rect.SceneObject.AddComponent<NonDrawingGraphic>();
         var area = rect.SceneObject.AddComponent<TouchArea>();
         area.m_supportMultiTouch = multiTouch;

@@ -98,6 +98,7 @@ public sealed class GameFixture : IDisposable
     {
         SingletonRegistry.ResetAll();
         EventHubRegistry.ResetAll();
+        global::Engine.StaticsRegistry.ResetAll();
         Trellion.Reset();
         Bootstrap.Reset();
         Debugger.Reset();

@@ -12,6 +12,7 @@ public sealed class ToolkitFixture : IDisposable
     public ToolkitFixture(bool propagateExceptions = true)
     {
         SingletonRegistry.ResetAll();
+        global::Engine.StaticsRegistry.ResetAll();
         Engine = new EngineFixture(propagateExceptions);
     }
 

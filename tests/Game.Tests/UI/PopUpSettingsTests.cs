@@ -134,7 +134,7 @@ public sealed class PopUpSettingsTests : IDisposable
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>();
         var buttonObject = new SceneObject("Settings", canvas.Transform, ui: true);
-        PopUpKit.Place(buttonObject.RectTransform!, new Vector2(1f, 1f), new Vector2(-20, -20), new Vector2(120, 120));
+        UIKit.Place(buttonObject.RectTransform!, new Vector2(1f, 1f), new Vector2(-20, -20), new Vector2(120, 120));
         buttonObject.AddComponent<Image>();
         var settingsButton = buttonObject.AddComponent<SettingsButton>();
         buttonObject.AddComponent<Button>().OnClick.AddListener(settingsButton.OnPress);

@@ -25,7 +25,7 @@ public sealed class PopUpTests : IDisposable
         {
             var popUp = root.AddComponent<PlainPopUp>();
             var panel = PopUpKit.BuildFrame(root, new Vector2(800, 600), "Test", PopUpKit.HEADER_BLUE);
-            PopUpKit.Button(panel, "CloseButton", "Close", PopUpKit.BUTTON_RED, popUp.OnClosedPopUpPressed);
+            UIKit.Button(panel, "CloseButton", "Close", PopUpKit.BUTTON_RED, popUp.OnClosedPopUpPressed);
         }, ui: true);
         Templates.Register(STUBBORN, root => root.AddComponent<StubbornPopUp>(), ui: true);
         Templates.Register(NOT_A_POPUP, root => root.AddComponent<Image>(), ui: true);

@@ -5,6 +5,25 @@ public sealed class BucketGameplay : BucketBase
 {
     public const string BUCKET_KEY = "BUCKET_GAMEPLAY";
 
+    public const string BOUGHT_FOR = "bought_for";
+    public const string SOLD_FOR = "sold_for";
+    public const string CURRENT_VIP = "current_vip";
+    public const string UNLOCKED_ENVIRONMENTS = "unlocked_environments";
+    public const string CURRENT_ENVIRONMENT_LOOP_NUMBER = "current_environment_loop_number";
+    public const string LAST_UNLOCKED_ENVIRONMENT_ON = "last_unlocked_environment_on";
+    // Written by nothing: it always reads empty.
+    public const string BUYING_FLAVOUR = "buying_flavour";
+    public const string TARGET_EARNINGS = "target_earnings";
+    public const string FORCE_SHOP_COUNTER = "force_shop_counter";
+    public const string LAST_ENVIRONMENT_PROGRESS = "last_environment_progress";
+    public const string STAGE_COUNTER = "stage_counter";
+    public const string CURRENT_PARKING_ENVIRONMENT = "current_parking_environment";
+    public const string LAST_BOUGHT_CAR = "last_bought_car";
+    public const string VIP_OFFERED = "vip_offered";
+
+    /// <summary>The day has ended and its money is not paid yet (bool, default false); the next start pays it.</summary>
+    public const string LEVEL_COMPLETE_PENDING = "level_complete_pending";
+
     public override string GetBucketKey() => BUCKET_KEY;
 
     public override void AddKeys(Dictionary<string, BucketBase> keyBucketDict)
@@ -12,19 +31,20 @@ public sealed class BucketGameplay : BucketBase
         base.AddKeys(keyBucketDict);
         RegisterKeys(
             keyBucketDict,
-            "bought_for",
-            "sold_for",
-            "current_vip",
-            "unlocked_environments",
-            "current_environment_loop_number",
-            "last_unlocked_environment_on",
-            "buying_flavour",
-            "target_earnings",
-            "force_shop_counter",
-            "last_environment_progress",
-            "stage_counter",
-            "current_parking_environment",
-            "last_bought_car",
-            "vip_offered");
+            BOUGHT_FOR,
+            SOLD_FOR,
+            CURRENT_VIP,
+            UNLOCKED_ENVIRONMENTS,
+            CURRENT_ENVIRONMENT_LOOP_NUMBER,
+            LAST_UNLOCKED_ENVIRONMENT_ON,
+            BUYING_FLAVOUR,
+            TARGET_EARNINGS,
+            FORCE_SHOP_COUNTER,
+            LAST_ENVIRONMENT_PROGRESS,
+            STAGE_COUNTER,
+            CURRENT_PARKING_ENVIRONMENT,
+            LAST_BOUGHT_CAR,
+            VIP_OFFERED,
+            LEVEL_COMPLETE_PENDING);
     }
 }

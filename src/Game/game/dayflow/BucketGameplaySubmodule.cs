@@ -9,8 +9,33 @@ public sealed class BucketGameplaySubmodule : BucketBase
 {
     public const string BUCKET_KEY = "BUCKET_GAMEPLAYSUBMODULE";
 
+    public const string SIMPLE_BANK_MONEY = "simple_bank_money";
+    public const string SCORE_MANAGER_BEST_SCORE = "best_score";
+    public const string EXP_MANAGER_CURRENT_XP = "current_xp";
+    public const string EXP_MANAGER_CURRENT_LEVEL = "current_level";
+    // An older progress counter's keys: carried into the SDK counter's and deleted at start-up.
     public const string PROGRESS_MANAGER_LEVEL = "progress_manager_level";
     public const string PROGRESS_MANAGER_STAGE = "progress_manager_stage";
+    public const string UPGRADE_MANAGER_UPGRADE = "upgrade_manager_upgrade";
+    public const string WHILE_AWAY_TIME_STAMP = "while_away_time_stamp";
+    public const string UPGRADE_PURCHASED = "upgrade_purchased";
+    // Three names differ from their stored keys; the keys are what saves hold, so they stay.
+    public const string UPGRADE_UNAFFORD_COUNT = "upgrade_unafford_cost";
+    public const string UNLOCKED_ITEMS = "unlocked_items";
+    public const string SKIPPED_ITEMS = "skipped_items";
+    public const string CURRENT_COSMETIC_ITEM = "current_cosmetic";
+    public const string PRIZE_BOX_KEYS = "prize_box_keys";
+    public const string PRIZE_BOX_CURRENT_INDEX = "prize_box_current_index";
+    public const string PROGRESS_REWARD_CURRENT_PERCENT = "progress_reward_current_progress";
+    public const string SEEN_COSMETICS = "seen_cosmetics";
+    public const string DOUBLE_BUTTON_IGNORE_COUNT = "double_button_ignore_count";
+    public const string VISITS_TO_PRIZE_BOX_SCREEN = "visits_to_prize_box_screen";
+    public const string COSMETIC_UNLOCK_INDEX = "cosmetic_unlock_index";
+    public const string VISITS_TO_PRIZE_BOX_SCREEN_NO_COSMETIC = "visits_to_prize_box_screen_no_cosmetic";
+    public const string UPGRADE_AFFORD_COUNT = "upgrade_afford_cost";
+    public const string UPGRADE_DECAY = "upgrade_decay";
+    public const string OBJECT_CUSTOMISATION_ITEMS_UNLOCKED = "didavuroda_object_customisation_unlocked_items";
+    public const string OBJECT_CUSTOMISATION_ITEMS_EQUIPPED = "didavuroda_object_customisation_equipped_items";
 
     public override string GetBucketKey() => BUCKET_KEY;
 
@@ -19,31 +44,31 @@ public sealed class BucketGameplaySubmodule : BucketBase
         base.AddKeys(keyBucketDict);
         RegisterKeys(
             keyBucketDict,
-            "simple_bank_money",
-            "best_score",
-            "current_xp",
-            "current_level",
+            SIMPLE_BANK_MONEY,
+            SCORE_MANAGER_BEST_SCORE,
+            EXP_MANAGER_CURRENT_XP,
+            EXP_MANAGER_CURRENT_LEVEL,
             PROGRESS_MANAGER_LEVEL,
             PROGRESS_MANAGER_STAGE,
-            "upgrade_manager_upgrade",
-            "while_away_time_stamp",
-            "upgrade_purchased",
-            "upgrade_unafford_cost",
-            "unlocked_items",
-            "skipped_items",
-            "current_cosmetic",
-            "prize_box_keys",
-            "prize_box_current_index",
-            "progress_reward_current_progress",
-            "seen_cosmetics",
-            "double_button_ignore_count",
-            "visits_to_prize_box_screen",
-            "cosmetic_unlock_index",
-            "visits_to_prize_box_screen_no_cosmetic",
-            "upgrade_afford_cost",
-            "upgrade_decay",
-            "didavuroda_object_customisation_unlocked_items",
-            "didavuroda_object_customisation_equipped_items");
+            UPGRADE_MANAGER_UPGRADE,
+            WHILE_AWAY_TIME_STAMP,
+            UPGRADE_PURCHASED,
+            UPGRADE_UNAFFORD_COUNT,
+            UNLOCKED_ITEMS,
+            SKIPPED_ITEMS,
+            CURRENT_COSMETIC_ITEM,
+            PRIZE_BOX_KEYS,
+            PRIZE_BOX_CURRENT_INDEX,
+            PROGRESS_REWARD_CURRENT_PERCENT,
+            SEEN_COSMETICS,
+            DOUBLE_BUTTON_IGNORE_COUNT,
+            VISITS_TO_PRIZE_BOX_SCREEN,
+            COSMETIC_UNLOCK_INDEX,
+            VISITS_TO_PRIZE_BOX_SCREEN_NO_COSMETIC,
+            UPGRADE_AFFORD_COUNT,
+            UPGRADE_DECAY,
+            OBJECT_CUSTOMISATION_ITEMS_UNLOCKED,
+            OBJECT_CUSTOMISATION_ITEMS_EQUIPPED);
     }
 
     /// <summary>An older counter's level and stage (when present) become the SDK counter's, before that counter reads them.</summary>

@@ -24,7 +24,7 @@ public sealed class SimpleBank : MonoSingleton<SimpleBank>
 
     private long m_money;
 
-    static SimpleBank() => SingletonRegistry.Add(() => MoneyValueChanged = null);
+    static SimpleBank() => Engine.StaticsRegistry.Register(typeof(SimpleBank), () => MoneyValueChanged = null);
 
     /// <summary>A callback taking one signed 64-bit value.</summary>
     public delegate void LongDelegate(long value);

@@ -56,15 +56,15 @@ public class ObjectCustomisationCategoryUIItem : Component
     {
         var rect = root.RectTransform!;
         rect.SizeDelta = new Vector2(180, 150);
-        var face = PopUpKit.Child(rect, "Face");
+        var face = UIKit.Child(rect, "Face");
         face.Stretch();
-        var highlight = PopUpKit.Child(face, "Highlight");
+        var highlight = UIKit.Child(face, "Highlight");
         highlight.Stretch(-8, -8, -8, -8);
-        PopUpKit.Rounded(highlight, PopUpKit.HEADER_BLUE, 40f).RaycastTarget = false;
-        var back = PopUpKit.Child(face, "Back");
+        UIKit.Rounded(highlight, PopUpKit.HEADER_BLUE, 40f).RaycastTarget = false;
+        var back = UIKit.Child(face, "Back");
         back.Stretch();
-        var backImage = PopUpKit.Rounded(back, Color.WHITE, 34f);
-        var icon = PopUpKit.Child(face, "Icon");
+        var backImage = UIKit.Rounded(back, Color.WHITE, 34f);
+        var icon = UIKit.Child(face, "Icon");
         icon.Stretch(30, 18, 30, 18);
         var image = icon.SceneObject.AddComponent<Image>();
         image.PreserveAspect = true;

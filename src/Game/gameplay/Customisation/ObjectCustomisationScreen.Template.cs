@@ -28,19 +28,19 @@ public partial class ObjectCustomisationScreen
         var wallet = Templates.Load(ToolkitTemplates.COIN_COUNTER)?.Instantiate(panel);
         if (wallet?.RectTransform is { } walletRect)
         {
-            PopUpKit.Place(walletRect, new Vector2(0.5f, 1f), new Vector2(0, -PopUpKit.HEADER_HEIGHT - 34), walletRect.SizeDelta);
+            UIKit.Place(walletRect, new Vector2(0.5f, 1f), new Vector2(0, -PopUpKit.HEADER_HEIGHT - 34), walletRect.SizeDelta);
         }
 
-        var tabs = PopUpKit.Child(panel, "Tabs");
+        var tabs = UIKit.Child(panel, "Tabs");
         tabs.SetLayout(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -PopUpKit.HEADER_HEIGHT - 170), new Vector2(0, 170));
         var tabLayout = tabs.SceneObject.AddComponent<SimpleGridLayout>();
         tabLayout.m_cellSize = new Vector2(180, 150);
         tabLayout.m_spacing = new Vector2(26, 0);
 
-        var shelf = PopUpKit.Child(panel, "Shelf");
+        var shelf = UIKit.Child(panel, "Shelf");
         shelf.Stretch(30, 40, 30, PopUpKit.HEADER_HEIGHT + 366);
-        PopUpKit.Rounded(shelf, PopUpKit.ROW_COLOUR, 36f).RaycastTarget = false;
-        var items = PopUpKit.Child(shelf, "Items");
+        UIKit.Rounded(shelf, PopUpKit.ROW_COLOUR, 36f).RaycastTarget = false;
+        var items = UIKit.Child(shelf, "Items");
         items.Stretch(0, 30, 0, 34);
         var itemLayout = items.SceneObject.AddComponent<SimpleGridLayout>();
         itemLayout.m_cellSize = new Vector2(280, 360);
@@ -58,14 +58,14 @@ public partial class ObjectCustomisationScreen
     {
         var rect = root.RectTransform!;
         rect.Stretch();
-        var burst = PopUpKit.Child(rect, "Burst");
+        var burst = UIKit.Child(rect, "Burst");
         burst.Stretch();
         burst.SceneObject.AddComponent<CanvasGroup>();
         for (var i = 0; i < 8; i++)
         {
             var angle = i * MathF.Tau / 8f;
-            var star = PopUpKit.Label(burst, "Star" + i, "★", i % 2 == 0 ? 90 : 60, ToolkitArt.GOLD, TextAnchor.MIDDLE_CENTER);
-            PopUpKit.Place(star.RectTransform, new Vector2(0.5f), new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 130f, new Vector2(120, 120));
+            var star = UIKit.Label(burst, "Star" + i, "★", i % 2 == 0 ? 90 : 60, ToolkitArt.GOLD, TextAnchor.MIDDLE_CENTER);
+            UIKit.Place(star.RectTransform, new Vector2(0.5f), new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 130f, new Vector2(120, 120));
         }
 
         var animator = root.AddComponent<Animator>();

@@ -178,15 +178,15 @@ public class ObjectCustomisationUIItem : Component
 
         Decor(rect, "Glow", ToolkitArt.GOLD, 12f, 46f);
         Decor(rect, "Frame", s_equippedGreen, 10f, 44f);
-        var shadow = PopUpKit.Child(rect, "Shadow");
+        var shadow = UIKit.Child(rect, "Shadow");
         shadow.Stretch(0, -10, 0, 6);
-        PopUpKit.Rounded(shadow, new Color(0f, 0f, 0f, 0.18f), 36f).RaycastTarget = false;
-        var body = PopUpKit.Child(rect, "Body");
+        UIKit.Rounded(shadow, new Color(0f, 0f, 0f, 0.18f), 36f).RaycastTarget = false;
+        var body = UIKit.Child(rect, "Body");
         body.Stretch();
-        var bodyImage = PopUpKit.Rounded(body, Color.WHITE, 34f);
+        var bodyImage = UIKit.Rounded(body, Color.WHITE, 34f);
 
-        var icon = PopUpKit.Child(rect, "Icon");
-        PopUpKit.Place(icon, new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(200, 200));
+        var icon = UIKit.Child(rect, "Icon");
+        UIKit.Place(icon, new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(200, 200));
         item.m_icon = icon.SceneObject.AddComponent<Image>();
         item.m_icon.PreserveAspect = true;
         item.m_icon.RaycastTarget = false;
@@ -194,29 +194,29 @@ public class ObjectCustomisationUIItem : Component
         var dim = Decor(rect, "Dim", new Color(0.1f, 0.12f, 0.2f, 0.38f), 0f, 34f);
         _ = dim;
 
-        var locked = PopUpKit.Child(rect, "Lock");
-        PopUpKit.Place(locked, new Vector2(1f, 1f), new Vector2(-14, -14), new Vector2(68, 68));
+        var locked = UIKit.Child(rect, "Lock");
+        UIKit.Place(locked, new Vector2(1f, 1f), new Vector2(-14, -14), new Vector2(68, 68));
         item.m_lockedImage = locked.SceneObject.AddComponent<Image>();
         item.m_lockedImage.Sprite = ToolkitArt.Padlock;
         item.m_lockedImage.RaycastTarget = false;
 
         var priceTag = Pill(rect, "PriceTag", PopUpKit.TEXT_DARK);
-        var coin = PopUpKit.Child(priceTag, "Coin");
-        PopUpKit.Place(coin, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(54, 54));
+        var coin = UIKit.Child(priceTag, "Coin");
+        UIKit.Place(coin, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(54, 54));
         var coinImage = coin.SceneObject.AddComponent<Image>();
         coinImage.Sprite = ToolkitArt.Coin;
         coinImage.RaycastTarget = false;
-        item.m_price = PopUpKit.Label(priceTag, "Amount", "", 44, Color.WHITE, TextAnchor.MIDDLE_CENTER);
+        item.m_price = UIKit.Label(priceTag, "Amount", "", 44, Color.WHITE, TextAnchor.MIDDLE_CENTER);
         item.m_price.RectTransform.Stretch(66, 0, 12, 0);
         item.m_priceFormat = PRICE_KEY;
 
         var video = Pill(rect, "VideoButton", PopUpKit.BUTTON_GREEN);
-        var play = PopUpKit.Child(video, "Play");
-        PopUpKit.Place(play, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(46, 46));
+        var play = UIKit.Child(video, "Play");
+        UIKit.Place(play, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(46, 46));
         var playImage = play.SceneObject.AddComponent<Image>();
         playImage.Sprite = ToolkitArt.Play;
         playImage.RaycastTarget = false;
-        PopUpKit.Label(video, "Label", Zandor.GetLocalisedText(FREE_KEY), 42, Color.WHITE, TextAnchor.MIDDLE_CENTER).RectTransform.Stretch(60, 0, 12, 0);
+        UIKit.Label(video, "Label", Zandor.GetLocalisedText(FREE_KEY), 42, Color.WHITE, TextAnchor.MIDDLE_CENTER).RectTransform.Stretch(60, 0, 12, 0);
         item.m_videoRewardButton = video.SceneObject.AddComponent<Button>();
         item.m_videoRewardButton.OnClick.AddListener(item.OnButtonPressed);
 
@@ -262,18 +262,18 @@ public class ObjectCustomisationUIItem : Component
 
     private static RectTransform Decor(RectTransform parent, string name, Color colour, float inflate, float radius)
     {
-        var decor = PopUpKit.Child(parent, name);
+        var decor = UIKit.Child(parent, name);
         decor.Stretch(-inflate, -inflate, -inflate, -inflate);
-        PopUpKit.Rounded(decor, colour, radius).RaycastTarget = false;
+        UIKit.Rounded(decor, colour, radius).RaycastTarget = false;
         decor.SceneObject.SetActive(false);
         return decor;
     }
 
     private static RectTransform Pill(RectTransform parent, string name, Color colour)
     {
-        var pill = PopUpKit.Child(parent, name);
-        PopUpKit.Place(pill, new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(236, 76));
-        PopUpKit.Rounded(pill, colour, 38f);
+        var pill = UIKit.Child(parent, name);
+        UIKit.Place(pill, new Vector2(0.5f, 0f), new Vector2(0, 26), new Vector2(236, 76));
+        UIKit.Rounded(pill, colour, 38f);
         return pill;
     }
 
@@ -281,7 +281,7 @@ public class ObjectCustomisationUIItem : Component
     {
         var badge = Pill(parent, name, colour);
         badge.SceneObject.GetComponent<RoundedImage>()!.RaycastTarget = false;
-        var text = PopUpKit.Label(badge, "Label", label, 38, Color.WHITE, TextAnchor.MIDDLE_CENTER);
+        var text = UIKit.Label(badge, "Label", label, 38, Color.WHITE, TextAnchor.MIDDLE_CENTER);
         text.RectTransform.Stretch(10, 0, 10, 0);
         text.BestFit = true;
         text.MaxSize = 38;

@@ -74,14 +74,14 @@ public class CoinWidget : Component
     {
         var rect = root.RectTransform!;
         rect.SizeDelta = new Vector2(360, 110);
-        PopUpKit.Rounded(rect, ToolkitArt.PILL_COLOUR, 55f).RaycastTarget = false;
-        var icon = PopUpKit.Child(rect, "Coin");
-        PopUpKit.Place(icon, new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(88, 88));
+        UIKit.Rounded(rect, ToolkitArt.PILL_COLOUR, 55f).RaycastTarget = false;
+        var icon = UIKit.Child(rect, "Coin");
+        UIKit.Place(icon, new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(88, 88));
         var image = icon.SceneObject.AddComponent<Image>();
         image.Sprite = ToolkitArt.Coin;
         image.RaycastTarget = false;
         var widget = root.AddComponent<CoinWidget>();
-        widget.m_currentMoney = PopUpKit.Label(rect, "Amount", "0", 62, Color.WHITE, TextAnchor.MIDDLE_CENTER);
+        widget.m_currentMoney = UIKit.Label(rect, "Amount", "0", 62, Color.WHITE, TextAnchor.MIDDLE_CENTER);
         widget.m_currentMoney.RectTransform.Stretch(104, 0, 24, 0);
         widget.m_localised = true;
     }

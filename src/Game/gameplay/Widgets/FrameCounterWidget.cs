@@ -26,10 +26,10 @@ public class FrameCounterWidget : Component
     {
         var rect = root.RectTransform!;
         rect.SizeDelta = new Vector2(260, 64);
-        var back = PopUpKit.Child(rect, "Back");
+        var back = UIKit.Child(rect, "Back");
         back.Stretch();
-        PopUpKit.Rounded(back, ToolkitArt.PILL_COLOUR, 18f).RaycastTarget = false;
-        var label = PopUpKit.Child(rect, "Label");
+        UIKit.Rounded(back, ToolkitArt.PILL_COLOUR, 18f).RaycastTarget = false;
+        var label = UIKit.Child(rect, "Label");
         label.Stretch(18, 0, 18, 0);
         var text = label.SceneObject.AddComponent<Text>();
         text.Content = "FPS: --";

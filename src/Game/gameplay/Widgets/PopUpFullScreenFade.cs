@@ -70,7 +70,7 @@ public sealed class PopUpFullScreenFade : PopUpBase
     {
         var popUp = root.AddComponent<PopUpFullScreenFade>();
         root.RectTransform!.Stretch();
-        var cover = PopUpKit.Child(root.RectTransform!, COVER);
+        var cover = UIKit.Child(root.RectTransform!, COVER);
         // Past the edges, so a safe-area inset or a rounding gap never lets the scene show through.
         cover.Stretch(-400, -400, -400, -400);
         cover.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;

@@ -61,15 +61,15 @@ public class SoundToggleWidget : Component
 
     private static SceneObject Face(RectTransform parent, string name, Color colour, Sprite icon)
     {
-        var face = PopUpKit.Child(parent, name);
+        var face = UIKit.Child(parent, name);
         face.Stretch();
-        var shadow = PopUpKit.Child(face, "Shadow");
+        var shadow = UIKit.Child(face, "Shadow");
         shadow.Stretch(0, -8, 0, 8);
-        PopUpKit.Rounded(shadow, new Color(0f, 0f, 0f, 0.25f), 75f).RaycastTarget = false;
-        var disc = PopUpKit.Child(face, "Disc");
+        UIKit.Rounded(shadow, new Color(0f, 0f, 0f, 0.25f), 75f).RaycastTarget = false;
+        var disc = UIKit.Child(face, "Disc");
         disc.Stretch();
-        PopUpKit.Rounded(disc, colour, 75f).RaycastTarget = false;
-        var image = PopUpKit.Child(face, "Icon");
+        UIKit.Rounded(disc, colour, 75f).RaycastTarget = false;
+        var image = UIKit.Child(face, "Icon");
         image.Stretch(22, 22, 22, 22);
         var picture = image.SceneObject.AddComponent<Image>();
         picture.Sprite = icon;

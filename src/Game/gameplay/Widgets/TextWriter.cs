@@ -66,18 +66,18 @@ public class TextWriter : Component
     {
         var rect = root.RectTransform!;
         rect.SizeDelta = new Vector2(860, 260);
-        var shadow = PopUpKit.Child(rect, "Shadow");
+        var shadow = UIKit.Child(rect, "Shadow");
         shadow.Stretch(-4, -14, -4, 2);
-        PopUpKit.Rounded(shadow, new Color(0f, 0f, 0f, 0.22f), 48f).RaycastTarget = false;
-        var tail = PopUpKit.Child(rect, "Tail");
+        UIKit.Rounded(shadow, new Color(0f, 0f, 0f, 0.22f), 48f).RaycastTarget = false;
+        var tail = UIKit.Child(rect, "Tail");
         tail.SetLayout(new Vector2(0.18f, 0f), new Vector2(0.18f, 0f), new Vector2(0.5f, 1f), new Vector2(0, 2), new Vector2(72, 56));
         var tailImage = tail.SceneObject.AddComponent<Image>();
         tailImage.Sprite = ToolkitArt.BubbleTail;
         tailImage.RaycastTarget = false;
-        var body = PopUpKit.Child(rect, "Body");
+        var body = UIKit.Child(rect, "Body");
         body.Stretch();
-        PopUpKit.Rounded(body, Color.WHITE, 44f).RaycastTarget = false;
-        var text = PopUpKit.Label(rect, "Text", "", 48, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_LEFT);
+        UIKit.Rounded(body, Color.WHITE, 44f).RaycastTarget = false;
+        var text = UIKit.Label(rect, "Text", "", 48, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_LEFT);
         text.RectTransform.Stretch(44, 24, 44, 24);
         text.RichText = true;
         var writer = root.AddComponent<TextWriter>();

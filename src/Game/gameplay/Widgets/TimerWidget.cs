@@ -95,14 +95,14 @@ public class TimerWidget : Component
     {
         var rect = root.RectTransform!;
         rect.SizeDelta = new Vector2(320, 110);
-        PopUpKit.Rounded(rect, ToolkitArt.PILL_COLOUR, 55f).RaycastTarget = false;
+        UIKit.Rounded(rect, ToolkitArt.PILL_COLOUR, 55f).RaycastTarget = false;
         var timer = root.AddComponent<TimerWidget>();
-        var icon = PopUpKit.Child(rect, "Clock");
-        PopUpKit.Place(icon, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(76, 76));
+        var icon = UIKit.Child(rect, "Clock");
+        UIKit.Place(icon, new Vector2(0f, 0.5f), new Vector2(22, 0), new Vector2(76, 76));
         var image = icon.SceneObject.AddComponent<Image>();
         image.Sprite = ToolkitArt.Clock;
         image.RaycastTarget = false;
-        timer.m_display = PopUpKit.Label(rect, "Time", FormatTime(0f, Format.MINUTES_SECONDS), 60, Color.WHITE, TextAnchor.MIDDLE_CENTER);
+        timer.m_display = UIKit.Label(rect, "Time", FormatTime(0f, Format.MINUTES_SECONDS), 60, Color.WHITE, TextAnchor.MIDDLE_CENTER);
         timer.m_display.RectTransform.Stretch(112, 0, 18, 0);
     }
 

@@ -47,10 +47,10 @@ public sealed class PopUpForceConnection : PopUpBase
         var popUp = root.AddComponent<PopUpForceConnection>();
         var panel = PopUpKit.BuildFrame(root, new Vector2(860, 640), DEFAULT_TITLE, PopUpKit.HEADER_BLUE);
         popUp.m_titleText = panel.Transform.Find(PopUpKit.HEADER + "/" + PopUpKit.TITLE)?.SceneObject.GetComponent<Text>();
-        popUp.m_bodyText = PopUpKit.Label(panel, "Body", DEFAULT_BODY, 46, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_CENTER);
-        PopUpKit.Place(popUp.m_bodyText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -185), new Vector2(760, 260));
-        var okay = PopUpKit.Button(panel, "OkayButton", DEFAULT_OKAY, PopUpKit.BUTTON_GREEN, popUp.OnOkayPressed);
-        PopUpKit.Place(okay.SceneObject.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(420, 130));
+        popUp.m_bodyText = UIKit.Label(panel, "Body", DEFAULT_BODY, 46, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_CENTER);
+        UIKit.Place(popUp.m_bodyText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -185), new Vector2(760, 260));
+        var okay = UIKit.Button(panel, "OkayButton", DEFAULT_OKAY, PopUpKit.BUTTON_GREEN, popUp.OnOkayPressed);
+        UIKit.Place(okay.SceneObject.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(420, 130));
         popUp.m_okayText = okay.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
     }
 

@@ -26,9 +26,9 @@ public sealed class PopUpInfo : PopUpBase
     {
         var popUp = root.AddComponent<PopUpInfo>();
         var panel = PopUpKit.BuildFrame(root, new System.Numerics.Vector2(860, 640), DEFAULT_TITLE, PopUpKit.HEADER_BLUE);
-        popUp.m_bodyText = PopUpKit.Label(panel, "Body", DEFAULT_BODY, 46, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_CENTER);
-        PopUpKit.Place(popUp.m_bodyText.RectTransform, new(0.5f, 1f), new(0, -185), new(760, 260));
-        var ok = PopUpKit.Button(panel, "OkButton", "OK", PopUpKit.BUTTON_GREEN, popUp.OnClosedPopUpPressed);
-        PopUpKit.Place(ok.SceneObject.RectTransform!, new(0.5f, 0f), new(0, 70), new(420, 130));
+        popUp.m_bodyText = UIKit.Label(panel, "Body", DEFAULT_BODY, 46, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_CENTER);
+        UIKit.Place(popUp.m_bodyText.RectTransform, new(0.5f, 1f), new(0, -185), new(760, 260));
+        var ok = UIKit.Button(panel, "OkButton", "OK", PopUpKit.BUTTON_GREEN, popUp.OnClosedPopUpPressed);
+        UIKit.Place(ok.SceneObject.RectTransform!, new(0.5f, 0f), new(0, 70), new(420, 130));
     }
 }

@@ -41,87 +41,47 @@ public static class PopUpKit
         var rootRect = root.RectTransform ?? throw new InvalidOperationException($"Pop-up root '{root.Name}' must be a UI object.");
         rootRect.Stretch();
 
-        var backdrop = Child(rootRect, BACKDROP);
+        var backdrop = UIKit.Child(rootRect, BACKDROP);
         backdrop.Stretch(0, -400, 0, -400);
         backdrop.SceneObject.AddComponent<CanvasGroup>();
         backdrop.SceneObject.AddComponent<Image>().Color = BACKDROP_COLOUR;
 
-        var panel = Child(rootRect, PANEL);
-        Place(panel, new Vector2(0.5f), Vector2.Zero, panelSize);
+        var panel = UIKit.Child(rootRect, PANEL);
+        UIKit.Place(panel, new Vector2(0.5f), Vector2.Zero, panelSize);
         panel.SceneObject.AddComponent<CanvasGroup>();
 
-        var shadow = Child(panel, "Shadow");
+        var shadow = UIKit.Child(panel, "Shadow");
         shadow.Stretch(-6, -18, -6, 4);
-        Rounded(shadow, s_shadow, PANEL_RADIUS + 6).RaycastTarget = false;
+        UIKit.Rounded(shadow, s_shadow, PANEL_RADIUS + 6).RaycastTarget = false;
 
-        var body = Child(panel, "Body");
+        var body = UIKit.Child(panel, "Body");
         body.Stretch();
-        Rounded(body, PANEL_COLOUR, PANEL_RADIUS);
+        UIKit.Rounded(body, PANEL_COLOUR, PANEL_RADIUS);
 
-        var header = Child(panel, HEADER);
-        Place(header, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(panelSize.X, HEADER_HEIGHT));
-        Rounded(header, headerColour, PANEL_RADIUS).RaycastTarget = false;
+        var header = UIKit.Child(panel, HEADER);
+        UIKit.Place(header, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(panelSize.X, HEADER_HEIGHT));
+        UIKit.Rounded(header, headerColour, PANEL_RADIUS).RaycastTarget = false;
 
         // Squares off the header's lower corners where it meets the panel.
-        var seam = Child(header, "Seam");
-        Place(seam, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(panelSize.X, PANEL_RADIUS));
+        var seam = UIKit.Child(header, "Seam");
+        UIKit.Place(seam, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(panelSize.X, PANEL_RADIUS));
         var seamImage = seam.SceneObject.AddComponent<Image>();
         seamImage.Color = headerColour;
         seamImage.RaycastTarget = false;
 
-        var titleText = Label(header, TITLE, title, 66, Color.WHITE, TextAnchor.MIDDLE_CENTER);
+        var titleText = UIKit.Label(header, TITLE, title, 66, Color.WHITE, TextAnchor.MIDDLE_CENTER);
         titleText.RectTransform.Stretch(40, 0, 40, 0);
 
         AddAnimations(root);
         return panel;
     }
 
-    /// <summary>A child UI object of <paramref name="parent"/>.</summary>
-    public static RectTransform Child(RectTransform parent, string name) =>
-        new SceneObject(name, parent, ui: true).RectTransform!;
-
-    /// <summary>Anchors and pivots the element at one normalised point of its parent, offset and sized.</summary>
-    public static void Place(RectTransform element, Vector2 anchor, Vector2 position, Vector2 size) =>
-        element.SetLayout(anchor, anchor, anchor, position, size);
-
-    public static RoundedImage Rounded(RectTransform element, Color colour, float radius)
-    {
-        var image = element.SceneObject.AddComponent<RoundedImage>();
-        image.Color = colour;
-        image.Radius = radius;
-        return image;
-    }
-
-    /// <summary>A text that does not take touches.</summary>
-    public static Text Label(RectTransform parent, string name, string content, float size, Color colour, TextAnchor alignment)
-    {
-        var text = Child(parent, name).SceneObject.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Color = colour;
-        text.Alignment = alignment;
-        text.RaycastTarget = false;
-        return text;
-    }
-
-    /// <summary>A rounded button with a centred white label, calling <paramref name="onClick"/> when clicked.</summary>
-    public static Button Button(RectTransform parent, string name, string label, Color colour, Action onClick, float fontSize = 50f)
-    {
-        var rect = Child(parent, name);
-        rect.SizeDelta = new Vector2(420, 130);
-        Rounded(rect, colour, 36f);
-        var button = rect.SceneObject.AddComponent<Button>();
-        button.OnClick.AddListener(onClick);
-        Label(rect, "Label", label, fontSize, Color.WHITE, TextAnchor.MIDDLE_CENTER).RectTransform.Stretch(16, 0, 16, 0);
-        return button;
-    }
-
     /// <summary>The round close button of a header, at its right end.</summary>
     public static Button CloseButton(RectTransform panel, Action onClick)
     {
         var header = panel.Transform.Find(HEADER) as RectTransform ?? panel;
-        var button = Button(header, "CloseButton", "X", BUTTON_RED, onClick, 54f);
-        Place(button.SceneObject.RectTransform!, new Vector2(1f, 0.5f), new Vector2(-28, 0), new Vector2(100, 100));
+        var button = UIKit.Button(header, "CloseButton", "X", BUTTON_RED, onClick, 54f);
+        UIKit.Place(button.SceneObject.RectTransform!, new Vector2(1f, 0.5f), new Vector2(-28, 0), new Vector2(100, 100));
         button.SceneObject.GetComponent<RoundedImage>()!.Radius = 50f;
         return button;
     }

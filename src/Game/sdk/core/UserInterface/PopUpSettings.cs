@@ -112,10 +112,10 @@ public sealed class PopUpSettings : PopUpBase
         var soundRow = Row(panel, "SoundRow", "Sound", popUp.OnSoundTogglePressed, out popUp.m_soundToggle);
         var hapticRow = Row(panel, "HapticsRow", "Vibration", popUp.OnHapticTogglePressed, out popUp.m_hapticToggle);
         popUp.m_hapticToggleGroup = hapticRow.SceneObject;
-        var email = PopUpKit.Button(panel, "EmailButton", "Contact us", PopUpKit.BUTTON_BLUE, popUp.OnEmailPressed).SceneObject.RectTransform!;
-        var privacy = PopUpKit.Button(panel, "PrivacyButton", "Privacy policy", PopUpKit.BUTTON_BLUE, popUp.OnPrivacyPolicyPressed).SceneObject.RectTransform!;
+        var email = UIKit.Button(panel, "EmailButton", "Contact us", PopUpKit.BUTTON_BLUE, popUp.OnEmailPressed).SceneObject.RectTransform!;
+        var privacy = UIKit.Button(panel, "PrivacyButton", "Privacy policy", PopUpKit.BUTTON_BLUE, popUp.OnPrivacyPolicyPressed).SceneObject.RectTransform!;
         email.SizeDelta = privacy.SizeDelta = new Vector2(640, 130);
-        var version = PopUpKit.Label(panel, "Version", "Version " + ZDCore.Utils.Application.GetApplicationVersion(), 34, PopUpKit.TEXT_MUTED, TextAnchor.MIDDLE_CENTER).RectTransform;
+        var version = UIKit.Label(panel, "Version", "Version " + ZDCore.Utils.Application.GetApplicationVersion(), 34, PopUpKit.TEXT_MUTED, TextAnchor.MIDDLE_CENTER).RectTransform;
         version.SizeDelta = new Vector2(640, 50);
 
         popUp.m_panel = panel;
@@ -167,10 +167,10 @@ public sealed class PopUpSettings : PopUpBase
     /// <summary>A rounded row with a label on the left and a switch on the right.</summary>
     private static RectTransform Row(RectTransform panel, string name, string label, Action onPressed, out UIAnimator toggle)
     {
-        var row = PopUpKit.Child(panel, name);
+        var row = UIKit.Child(panel, name);
         row.SizeDelta = new Vector2(760, 150);
-        PopUpKit.Rounded(row, PopUpKit.ROW_COLOUR, 32f).RaycastTarget = false;
-        var text = PopUpKit.Label(row, "Label", label, 56, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_LEFT);
+        UIKit.Rounded(row, PopUpKit.ROW_COLOUR, 32f).RaycastTarget = false;
+        var text = UIKit.Label(row, "Label", label, 56, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_LEFT);
         text.RectTransform.Stretch(48, 0, 260, 0);
         toggle = Switch(row, onPressed);
         return row;
@@ -182,20 +182,20 @@ public sealed class PopUpSettings : PopUpBase
     /// </summary>
     private static UIAnimator Switch(RectTransform row, Action onPressed)
     {
-        var track = PopUpKit.Child(row, "Switch");
+        var track = UIKit.Child(row, "Switch");
         // Pivot in the middle: the knob's animated positions are relative to it.
         track.SetLayout(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f), new Vector2(-128, 0), new Vector2(176, 92));
-        PopUpKit.Rounded(track, Color.FromBytes(196, 200, 212), 46f);
+        UIKit.Rounded(track, Color.FromBytes(196, 200, 212), 46f);
         track.SceneObject.AddComponent<Button>().OnClick.AddListener(onPressed);
 
-        var onTrack = PopUpKit.Child(track, "OnTrack");
+        var onTrack = UIKit.Child(track, "OnTrack");
         onTrack.Stretch();
         onTrack.SceneObject.AddComponent<CanvasGroup>();
-        PopUpKit.Rounded(onTrack, PopUpKit.BUTTON_GREEN, 46f).RaycastTarget = false;
+        UIKit.Rounded(onTrack, PopUpKit.BUTTON_GREEN, 46f).RaycastTarget = false;
 
-        var knob = PopUpKit.Child(track, "Knob");
-        PopUpKit.Place(knob, new Vector2(0.5f), Vector2.Zero, new Vector2(76, 76));
-        PopUpKit.Rounded(knob, Color.WHITE, 38f).RaycastTarget = false;
+        var knob = UIKit.Child(track, "Knob");
+        UIKit.Place(knob, new Vector2(0.5f), Vector2.Zero, new Vector2(76, 76));
+        UIKit.Rounded(knob, Color.WHITE, 38f).RaycastTarget = false;
 
         static AnimationClip Pose(string name, float x, float alpha) =>
             new AnimationClip(name, 0f)
@@ -240,7 +240,7 @@ public sealed class PopUpSettings : PopUpBase
                 continue;
             }
 
-            PopUpKit.Place(item, new Vector2(0.5f, 1f), new Vector2(0, y), item.SizeDelta);
+            UIKit.Place(item, new Vector2(0.5f, 1f), new Vector2(0, y), item.SizeDelta);
             y -= item.SizeDelta.Y + ROW_SPACING;
         }
 

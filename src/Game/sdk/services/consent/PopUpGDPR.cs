@@ -204,32 +204,32 @@ public sealed class PopUpGDPR : PopUpBase
         popUp.m_panel = panel;
         popUp.m_title = panel.Transform.Find(PopUpKit.HEADER + "/" + PopUpKit.TITLE)?.SceneObject.GetComponent<Text>();
 
-        var textGroup = PopUpKit.Child(panel, "TextGroup");
+        var textGroup = UIKit.Child(panel, "TextGroup");
         textGroup.Stretch();
         popUp.m_textGroup = textGroup;
         popUp.m_body = BodyText(textGroup, "Body");
         popUp.m_link = LinkText(textGroup, "Link");
 
         // The tick box and its label, then the accept button.
-        var accept = PopUpKit.Child(panel, "AcceptGroup");
+        var accept = UIKit.Child(panel, "AcceptGroup");
         accept.SizeDelta = new Vector2(CONTENT_WIDTH, 270);
         popUp.m_acceptGroup = accept.SceneObject;
-        var box = PopUpKit.Child(accept, "TickBox");
-        PopUpKit.Place(box, new Vector2(0f, 1f), new Vector2(10, -2), new Vector2(96, 96));
-        PopUpKit.Rounded(box, s_tickBoxEdge, 22f);
+        var box = UIKit.Child(accept, "TickBox");
+        UIKit.Place(box, new Vector2(0f, 1f), new Vector2(10, -2), new Vector2(96, 96));
+        UIKit.Rounded(box, s_tickBoxEdge, 22f);
         box.SceneObject.AddComponent<Button>().OnClick.AddListener(popUp.OnTickPressed);
-        var fill = PopUpKit.Child(box, "Fill");
-        PopUpKit.Place(fill, new Vector2(0.5f), Vector2.Zero, new Vector2(80, 80));
-        PopUpKit.Rounded(fill, Color.WHITE, 16f).RaycastTarget = false;
-        var tick = PopUpKit.Child(box, "Tick");
-        PopUpKit.Place(tick, new Vector2(0.5f), Vector2.Zero, new Vector2(56, 56));
-        PopUpKit.Rounded(tick, PopUpKit.BUTTON_GREEN, 12f).RaycastTarget = false;
+        var fill = UIKit.Child(box, "Fill");
+        UIKit.Place(fill, new Vector2(0.5f), Vector2.Zero, new Vector2(80, 80));
+        UIKit.Rounded(fill, Color.WHITE, 16f).RaycastTarget = false;
+        var tick = UIKit.Child(box, "Tick");
+        UIKit.Place(tick, new Vector2(0.5f), Vector2.Zero, new Vector2(56, 56));
+        UIKit.Rounded(tick, PopUpKit.BUTTON_GREEN, 12f).RaycastTarget = false;
         tick.SceneObject.SetActive(false);
         popUp.m_tick = tick.SceneObject;
-        popUp.m_selectAcceptCheck = PopUpKit.Label(accept, "AcceptCheck", "", 40, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_LEFT);
+        popUp.m_selectAcceptCheck = UIKit.Label(accept, "AcceptCheck", "", 40, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_LEFT);
         popUp.m_selectAcceptCheck.RectTransform.SetLayout(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(136, 0), new Vector2(-136, 100));
-        var ok = PopUpKit.Button(accept, "OkButton", "", PopUpKit.BUTTON_GREEN, () => popUp.OnAgreePressed(true));
-        PopUpKit.Place(ok.SceneObject.RectTransform!, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(520, 130));
+        var ok = UIKit.Button(accept, "OkButton", "", PopUpKit.BUTTON_GREEN, () => popUp.OnAgreePressed(true));
+        UIKit.Place(ok.SceneObject.RectTransform!, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(520, 130));
         ok.Interactable = false;
         popUp.m_ok = ok;
         popUp.m_textOk = ok.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
@@ -238,19 +238,19 @@ public sealed class PopUpGDPR : PopUpBase
             popUp.m_textOk.Color = s_okDisabledText;
         }
 
-        var noThanks = PopUpKit.Button(panel, "NoThanksButton", "", PopUpKit.ROW_COLOUR, () => popUp.OnAgreePressed(false), 44f);
+        var noThanks = UIKit.Button(panel, "NoThanksButton", "", PopUpKit.ROW_COLOUR, () => popUp.OnAgreePressed(false), 44f);
         noThanks.SceneObject.RectTransform!.SizeDelta = new Vector2(520, 110);
         noThanks.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.Color = PopUpKit.TEXT_MUTED;
         popUp.m_noThanks = noThanks.SceneObject;
 
-        popUp.m_footer = PopUpKit.Label(panel, "Footer", "", 34, PopUpKit.TEXT_MUTED, TextAnchor.MIDDLE_CENTER);
+        popUp.m_footer = UIKit.Label(panel, "Footer", "", 34, PopUpKit.TEXT_MUTED, TextAnchor.MIDDLE_CENTER);
         popUp.m_footer.RectTransform.SizeDelta = new Vector2(CONTENT_WIDTH, 50);
 
         // Shown once the player agreed: the note on withdrawing consent is in the body; this closes the pop-up.
-        var revoke = PopUpKit.Child(panel, "RevokeGroup");
+        var revoke = UIKit.Child(panel, "RevokeGroup");
         revoke.SizeDelta = new Vector2(CONTENT_WIDTH, 130);
-        var close = PopUpKit.Button(revoke, "CloseButton", "", PopUpKit.BUTTON_BLUE, popUp.OnClosedPopUpPressed);
-        PopUpKit.Place(close.SceneObject.RectTransform!, new Vector2(0.5f), Vector2.Zero, new Vector2(520, 130));
+        var close = UIKit.Button(revoke, "CloseButton", "", PopUpKit.BUTTON_BLUE, popUp.OnClosedPopUpPressed);
+        UIKit.Place(close.SceneObject.RectTransform!, new Vector2(0.5f), Vector2.Zero, new Vector2(520, 130));
         revoke.SceneObject.SetActive(false);
         popUp.m_revokeGroup = revoke.SceneObject;
     }
@@ -289,14 +289,14 @@ public sealed class PopUpGDPR : PopUpBase
 
     private static Text BodyText(RectTransform parent, string name)
     {
-        var text = PopUpKit.Label(parent, name, "", 44, PopUpKit.TEXT_DARK, TextAnchor.UPPER_CENTER);
+        var text = UIKit.Label(parent, name, "", 44, PopUpKit.TEXT_DARK, TextAnchor.UPPER_CENTER);
         text.RectTransform.SizeDelta = new Vector2(CONTENT_WIDTH, 0);
         return text;
     }
 
     private static Text LinkText(RectTransform parent, string name)
     {
-        var text = PopUpKit.Label(parent, name, "", 42, s_linkColour, TextAnchor.MIDDLE_CENTER);
+        var text = UIKit.Label(parent, name, "", 42, s_linkColour, TextAnchor.MIDDLE_CENTER);
         text.RectTransform.SizeDelta = new Vector2(CONTENT_WIDTH, 0);
 
         // The text itself takes the touch.
@@ -360,7 +360,7 @@ public sealed class PopUpGDPR : PopUpBase
         var y = -(PopUpKit.HEADER_HEIGHT + SPACING * 1.5f);
         foreach (var (rect, height) in column)
         {
-            PopUpKit.Place(rect, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(rect.SizeDelta.X, height));
+            UIKit.Place(rect, new Vector2(0.5f, 1f), new Vector2(0, y), new Vector2(rect.SizeDelta.X, height));
             if (height > 0f)
             {
                 y -= height + SPACING;

@@ -1,0 +1,21 @@
+using System.Globalization;
+
+/// <summary>Formats the game's amounts of money.</summary>
+public static class Mobrel
+{
+    public const string MONEY_FORMAT_KEY = "Generic.MoneyFormat";
+    public const string DOLLAR_FORMAT_KEY = "Game.DollarFormat";
+
+    /// <summary>
+    /// The culture the money format is read in. It is pinned rather than the desktop's own, because the texts of
+    /// the localisation decide the grouping and the sign: "#,##0" must group with commas on every machine.
+    /// </summary>
+    public static CultureInfo s_moneyCulture = CultureInfo.InvariantCulture;
+
+    /// <summary>The amount through the localised number format, then into the localised currency text ("$12,500").</summary>
+    public static string FormatValueToDollarString(int input)
+    {
+        var number = input.ToString(Zandor.GetLocalisedText(MONEY_FORMAT_KEY), s_moneyCulture);
+        return Zandor.GetLocalisedText(DOLLAR_FORMAT_KEY, number);
+    }
+}

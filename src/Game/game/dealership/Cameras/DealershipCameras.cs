@@ -1,0 +1,98 @@
+using System.Numerics;
+using DIDavuroda;
+using Engine;
+using CameraType = CameraManager.CameraType;
+
+/// <summary>
+/// The main scene's camera set-up: the rendering camera with the rig's brain and the seventeen managed cameras in
+/// <see cref="CameraType"/> order, each framing its part of the dealership, and the blend table between them.
+/// </summary>
+public static class DealershipCameras
+{
+    public const string MANAGER_NAME = "CameraManager";
+    public const string MAIN_CAMERA_NAME = "Main Camera";
+    public const float DEFAULT_BLEND = 1.2f;
+
+    /// <summary>Where each camera stands and what it looks at, in <see cref="CameraType"/> order, with its field of view.</summary>
+    private static readonly (Vector3 Position, Vector3 LookAt, float Fov)[] s_shots =
+    [
+        (new(4.5f, 2.6f, -5.5f), new(0, 1f, 1f), 45),        // BUYING_CAMERA: the car the customer brings
+        (new(5f, 3.5f, -5f), new(0, 0.8f, 0), 45),           // INSPECTION_ZOOMED_OUT
+        (new(2.4f, 1.6f, -2.8f), new(0, 0.8f, 0), 40),       // INSPECTION_ZOOMED_IN
+        (new(0, 1.6f, 4f), new(0, 1.2f, 0), 40),             // PRICING_CAMERA (follows the windscreen point)
+        (new(3f, 2.8f, 5.5f), new(0, 1f, 0), 45),            // PRICING_CAMERA_TRANSITION
+        (new(6f, 16f, -15f), new(-0.5f, 0, 6.5f), 55),       // HOME_SCREEN
+        (new(0, 20f, -12f), new(0, 0, 5f), 55),              // OBJECT_CUSTOMISATION_OVERVIEW
+        (new(-3.5f, 4f, 2f), new(-8, 3.4f, 9), 45),          // OBJECT_CUSTOMISATION_SIGN
+        (new(4f, 4.5f, 2f), new(1, 2f, 13), 50),             // OBJECT_CUSTOMISATION_DEALERSHIP
+        (new(5f, 3f, -3f), new(1, 1f, 11), 45),              // OBJECT_CUSTOMISATION_ENTRANCE
+        (new(-5f, 3.5f, -9f), new(-10.5f, 1.5f, -3.5f), 45), // OBJECT_CUSTOMISATION_SKYMAN
+        (new(6f, 3.5f, -1f), new(11, 0.5f, 6), 45),          // OBJECT_CUSTOMISATION_FENCE
+        (new(-4f, 3f, 0f), new(-9, 0.5f, 6), 45),            // OBJECT_CUSTOMISATION_DECORATION
+        (new(0, 16f, -7f), new(0, 0, 2f), 50),               // PARKING_CAMERA
+        (new(7f, 3f, -11f), new(0, 0.8f, -6f), 45),          // HOMESCREEN_VIP_CAMERA
+        (new(3.5f, 2.2f, -8.5f), new(0, 1f, -4.5f), 45),     // BUYING_VIP_CAMERA
+        (new(14f, 12f, -18f), new(0, 1f, 5f), 55),           // NEW_ENVIRONMENT_CAMERA
+    ];
+
+    /// <summary>The blends the game asks for; every other pair eases over <see cref="DEFAULT_BLEND"/> seconds.</summary>
+    public static CameraBlendTable CreateBlends() => new CameraBlendTable()
+        .Add(CameraBlendTable.ANY_CAMERA, CameraBlendTable.ANY_CAMERA, CameraBlendStyle.EASE_IN_OUT, DEFAULT_BLEND)
+        .Add(nameof(CameraType.PRICING_CAMERA_TRANSITION), nameof(CameraType.PRICING_CAMERA), CameraBlendStyle.EASE_IN_OUT, CameraManager.TRANSITION_DELAY)
+        .Add(CameraBlendTable.ANY_CAMERA, nameof(CameraType.PRICING_CAMERA_TRANSITION), CameraBlendStyle.EASE_IN_OUT, CameraManager.TRANSITION_DELAY)
+        .Add(nameof(CameraType.HOME_SCREEN), nameof(CameraType.OBJECT_CUSTOMISATION_OVERVIEW), CameraBlendStyle.EASE_IN_OUT, 1.5f)
+        .Add(CameraBlendTable.ANY_CAMERA, nameof(CameraType.NEW_ENVIRONMENT_CAMERA), CameraBlendStyle.EASE_IN_OUT, 2f)
+        .Add(CameraBlendTable.ANY_CAMERA, nameof(CameraType.PARKING_CAMERA), CameraBlendStyle.CUT, 0f);
+
+    /// <summary>Builds the rig under a <see cref="CameraManager"/>; the customisation tabs map to cameras 7 onwards.</summary>
+    public static CameraManager Build(ObjectCustomisationCategoryData?[] tabs)
+    {
+        var managerObject = new SceneObject(MANAGER_NAME);
+        managerObject.SetActive(false);
+
+        var cameraObject = new SceneObject(MAIN_CAMERA_NAME, managerObject.Transform) { Tag = Camera.MAIN_CAMERA_TAG };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = s_shots[(int)CameraType.HOME_SCREEN].Fov;
+        var blends = CreateBlends();
+        var brain = cameraObject.AddComponent<CameraBrain>();
+        brain.CustomBlends = blends;
+        brain.DefaultBlend = new CameraBlendDefinition(CameraBlendStyle.EASE_IN_OUT, DEFAULT_BLEND);
+
+        var cameras = new VirtualCamera[s_shots.Length];
+        for (var i = 0; i < s_shots.Length; i++)
+        {
+            var (position, lookAt, fov) = s_shots[i];
+            var o = new SceneObject(((CameraType)i).ToString(), managerObject.Transform);
+            o.Transform.Position = position;
+            o.Transform.LookAt(lookAt);
+            var virtualCamera = o.AddComponent<VirtualCamera>();
+            virtualCamera.FieldOfView = fov;
+            virtualCamera.Priority = i == (int)CameraType.HOME_SCREEN ? CameraManager.PRIORITY_ENABLED : CameraManager.PRIORITY_DISABLED;
+            cameras[i] = virtualCamera;
+        }
+
+        cameraObject.Transform.SetPositionAndRotation(cameras[(int)CameraType.HOME_SCREEN].Transform.Position, cameras[(int)CameraType.HOME_SCREEN].Transform.Rotation);
+        var manager = (CameraManager)managerObject.AddComponent(new CameraManager
+        {
+            m_virtualCameras = cameras, m_uiCamera = camera, m_cameraBlenderSettings = blends, m_tabs = tabs,
+        });
+        managerObject.SetActive(true);
+        return manager;
+    }
+
+    /// <summary>The overview camera's idle path: a loop around the lot, high above it.</summary>
+    public static CameraSpline BuildOverviewPath(Transform parent)
+    {
+        var o = new SceneObject("OverviewPath", parent);
+        var spline = o.AddComponent<Spline>();
+        spline.m_points =
+        [
+            new(-14, 16, -10), new(-6, 17, -16), new(6, 17, -16), new(14, 16, -10),
+            new(20, 15, -2), new(20, 15, 12), new(14, 16, 20),
+        ];
+        spline.m_modes = null;
+        spline.InitSpline();
+        spline.CalculateDistribution();
+        return (CameraSpline)o.AddComponent(new CameraSpline { m_spline = spline });
+    }
+}
