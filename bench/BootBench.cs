@@ -82,7 +82,7 @@ public static class BootBench
     }
 
     /// <summary>What the SDK keeps in statics, forgotten as a fresh process would have it, so every round is a first boot.</summary>
-    private static void ResetSdkStatics()
+    internal static void ResetSdkStatics()
     {
         SingletonRegistry.ResetAll();
         EventHubRegistry.ResetAll();

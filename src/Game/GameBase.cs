@@ -21,6 +21,21 @@ public static class GameBase
         RegisterContent();
         SceneManager.LoadSceneImmediate(FIRST_SCENE);
         _ = engine;
+        // While the splash shows, a worker paints what the main scene would otherwise paint in its first frame.
+        _ = Task.Run(PrepareMainScene);
+    }
+
+    private static void PrepareMainScene()
+    {
+        try
+        {
+            CustomisationCatalogue.PaintIcons();
+        }
+        catch (Exception e)
+        {
+            // The main scene paints whatever is missing itself; only the head start is lost.
+            Log.Exception(e, "Painting the shop's icons ahead");
+        }
     }
 
     /// <summary>True once the main scene is active and the loading screen has gone: the player can touch the game.</summary>

@@ -118,7 +118,8 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>
     /// Runs one frame of <paramref name="dt"/> seconds, in this order:
-    /// 1. time advances (scaled by <see cref="Time.TimeScale"/>) and the platform polls its events;
+    /// 1. time advances by <paramref name="dt"/>, at most <see cref="Time.MaximumDeltaTime"/> (scaled by
+    ///    <see cref="Time.TimeScale"/>; real time by all of it), and the platform polls its events;
     /// 2. input is sampled, then systems' AfterInput (UI pointer dispatch);
     /// 3. the main-thread queue is drained and due delayed actions run;
     /// 4. pending Start calls (every component enabled since the last frame, before its first Update);
@@ -145,9 +146,12 @@ public sealed class GameEngine : IDisposable
         try
         {
             Time.s_frameCount++;
-            Time.s_unscaledDeltaTime = dt;
-            Time.s_deltaTime = dt * Time.s_timeScale;
-            Time.s_unscaledTime += dt;
+            // A stall (the start-up before the first frame, a dragged window) counts as at most one long frame,
+            // so timed waits, fades and the splash keep their length on screen; real time still sees all of it.
+            var frameDt = Math.Min(dt, Time.MaximumDeltaTime);
+            Time.s_unscaledDeltaTime = frameDt;
+            Time.s_deltaTime = frameDt * Time.s_timeScale;
+            Time.s_unscaledTime += frameDt;
             Time.s_realtime += dt;
             Time.s_time += Time.s_deltaTime;
 
