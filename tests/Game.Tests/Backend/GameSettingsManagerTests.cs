@@ -269,8 +269,9 @@ public sealed class GameSettingsManagerTests : IDisposable
         Trellion.Analytics!.AddEvent(new GameLoadedSchema(1, true));
         Game.Engine.RunFrames(10);
 
-        // Readers log what they miss (the customisation shop its section), but nothing fails.
-        Assert.All(Game.Errors, e => Assert.Contains(ObjectCustomisationManager.SETTINGS_MISSING, e, StringComparison.Ordinal));
+        // Readers log what they miss (the customisation shop and the environments their sections), but nothing fails.
+        Assert.All(Game.Errors, e => Assert.True(
+            new[] { ObjectCustomisationManager.SETTINGS_MISSING, EnvironmentManager.SETTINGS_MISSING, EnvironmentManager.NOTHING_UNLOCKED }.Any(m => e.Contains(m, StringComparison.Ordinal)), e));
     }
 
     private void Settle()

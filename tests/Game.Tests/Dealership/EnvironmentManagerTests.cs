@@ -145,16 +145,19 @@ public sealed class EnvironmentManagerTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyUnlockedList_AppliesNothing_AndIsLogged()
+    public void AnEmptyUnlockedList_IsLogged_AndKeepsAnEnvironmentOnShowWithoutUnlockingIt()
     {
-        UseSettings(["A"], ("A", 3));
+        UseSettings(["A", "B"], ("A", 3));
         AtLevel(0);
         Saved([], 0);
 
         Manager.ConfigCurrentEnvironment();
+        Manager.StoreEnvironmentProgress();
 
-        Assert.Empty(m_updates);
+        // The environment shown since boot stays; with none before, the first local one is shown.
+        Assert.Equal([Manager.currentEnvironment!.clientID], m_updates);
         Assert.Empty(Manager.UnlockedEnvironments);
+        Assert.Empty(Zandor.GetList<string>(EnvironmentManager.UNLOCKED_ENVIRONMENTS_KEY));
         Assert.Contains(m_game.Errors, e => e.Contains("No environment is unlocked"));
     }
 

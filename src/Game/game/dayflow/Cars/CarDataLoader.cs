@@ -127,10 +127,10 @@ public static class CarDataLoader
             model.cabinOffset = offset;
         }
 
-        model.bodyColour = Colour(path, "bodyColour", m.bodyColour, model.bodyColour);
-        model.glassColour = Colour(path, "glassColour", m.glassColour, model.glassColour);
-        model.trimColour = Colour(path, "trimColour", m.trimColour, model.trimColour);
-        model.accentColour = Colour(path, "accentColour", m.accentColour, model.accentColour);
+        model.bodyColour = AssetColours.Parse(path, "bodyColour", m.bodyColour, model.bodyColour);
+        model.glassColour = AssetColours.Parse(path, "glassColour", m.glassColour, model.glassColour);
+        model.trimColour = AssetColours.Parse(path, "trimColour", m.trimColour, model.trimColour);
+        model.accentColour = AssetColours.Parse(path, "accentColour", m.accentColour, model.accentColour);
         model.features = m.features ?? [];
         var flaws = new List<CarModelData.Flaw>();
         foreach (var f in m.flaws ?? [])
@@ -143,7 +143,7 @@ public static class CarDataLoader
 
             var flaw = new CarModelData.Flaw { id = f.id, position = new Vector3(p[0], p[1], p[2]) };
             Size(ref flaw.size, f.size);
-            flaw.colour = Colour(path, "flaws.colour", f.colour, flaw.colour);
+            flaw.colour = AssetColours.Parse(path, "flaws.colour", f.colour, flaw.colour);
             flaws.Add(flaw);
         }
 
@@ -157,22 +157,6 @@ public static class CarDataLoader
         {
             field = v;
         }
-    }
-
-    private static Color Colour(string path, string field, string? text, Color fallback)
-    {
-        if (text == null)
-        {
-            return fallback;
-        }
-
-        if (Color.TryParseHex(text, out var colour))
-        {
-            return colour;
-        }
-
-        Debugger.Error($"Car asset '{path}': '{field}' '{text}' is not a colour.");
-        return fallback;
     }
 
     private sealed class CarJson

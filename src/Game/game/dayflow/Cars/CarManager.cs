@@ -6,7 +6,7 @@ using ZDCore;
 /// </summary>
 public class CarManager : MonoSingleton<CarManager>
 {
-    public const string LAST_BOUGHT_CAR_KEY = "last_bought_car";
+    public const string LAST_BOUGHT_CAR_KEY = BucketGameplay.LAST_BOUGHT_CAR;
 
     /// <summary>Where a car's data asset lives and the car's id.</summary>
     public readonly record struct CarReference(string path, string clientID);

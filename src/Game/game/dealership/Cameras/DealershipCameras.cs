@@ -23,7 +23,7 @@ public static class DealershipCameras
         (new(3f, 2.8f, 5.5f), new(0, 1f, 0), 45),            // PRICING_CAMERA_TRANSITION
         (new(6f, 16f, -15f), new(-0.5f, 0, 6.5f), 55),       // HOME_SCREEN
         (new(0, 20f, -12f), new(0, 0, 5f), 55),              // OBJECT_CUSTOMISATION_OVERVIEW
-        (new(-3.5f, 4f, 2f), new(-8, 3.4f, 9), 45),          // OBJECT_CUSTOMISATION_SIGN
+        (new(-4.5f, 6.5f, 4f), new(-8, 3.6f, 9), 45),        // OBJECT_CUSTOMISATION_SIGN
         (new(4f, 4.5f, 2f), new(1, 2f, 13), 50),             // OBJECT_CUSTOMISATION_DEALERSHIP
         (new(5f, 3f, -3f), new(1, 1f, 11), 45),              // OBJECT_CUSTOMISATION_ENTRANCE
         (new(-5f, 3.5f, -9f), new(-10.5f, 1.5f, -3.5f), 45), // OBJECT_CUSTOMISATION_SKYMAN

@@ -10,10 +10,12 @@ using ZDCore;
 /// </summary>
 public class EnvironmentManager : MonoSingleton<EnvironmentManager>
 {
-    public const string UNLOCKED_ENVIRONMENTS_KEY = "unlocked_environments";
-    public const string CURRENT_ENVIRONMENT_LOOP_NUMBER_KEY = "current_environment_loop_number";
-    public const string LAST_UNLOCKED_ENVIRONMENT_ON_KEY = "last_unlocked_environment_on";
-    public const string LAST_ENVIRONMENT_PROGRESS_KEY = "last_environment_progress";
+    public const string UNLOCKED_ENVIRONMENTS_KEY = BucketGameplay.UNLOCKED_ENVIRONMENTS;
+    public const string CURRENT_ENVIRONMENT_LOOP_NUMBER_KEY = BucketGameplay.CURRENT_ENVIRONMENT_LOOP_NUMBER;
+    public const string LAST_UNLOCKED_ENVIRONMENT_ON_KEY = BucketGameplay.LAST_UNLOCKED_ENVIRONMENT_ON;
+    public const string LAST_ENVIRONMENT_PROGRESS_KEY = BucketGameplay.LAST_ENVIRONMENT_PROGRESS;
+    public const string SETTINGS_MISSING = "Environment settings are null";
+    public const string NOTHING_UNLOCKED = "No environment is unlocked at this level";
 
     /// <summary>How far the player is toward the next environment.</summary>
     public readonly record struct EnvironmentProgress(EnvironmentScriptable? nextEnvironment, float progress);
@@ -84,6 +86,11 @@ public class EnvironmentManager : MonoSingleton<EnvironmentManager>
         m_unlockedEnvironments = Zandor.GetList<string>(UNLOCKED_ENVIRONMENTS_KEY);
         m_currentLoopNumber = Zandor.GetInt(CURRENT_ENVIRONMENT_LOOP_NUMBER_KEY, 0);
         var settings = Settings();
+        if (settings == null)
+        {
+            Debugger.Error(SETTINGS_MISSING + ": no environment unlocks.", this);
+        }
+
         var level = CurrentLevel();
         var every = settings?.changeThemeEveryXLevels ?? 0;
 
@@ -105,11 +112,15 @@ public class EnvironmentManager : MonoSingleton<EnvironmentManager>
         m_isNewEnvironment = unlocked;
         if (m_unlockedEnvironments.Count == 0)
         {
-            Debugger.Error("No environment is unlocked at this level; the settings need one that unlocks on level 0. Nothing is applied.", this);
-            return;
+            // A bare lot would look broken: the first local environment is shown, but nothing is unlocked or saved.
+            Debugger.Error(NOTHING_UNLOCKED + "; the settings need one that unlocks on level 0. The first local environment is shown.", this);
+            m_currentEnvironment ??= m_environments.FirstOrDefault(e => e != null);
+        }
+        else
+        {
+            Choose(every);
         }
 
-        Choose(every);
         if (m_currentEnvironment == null)
         {
             Debugger.Error($"None of the unlocked environments ({string.Join(", ", m_unlockedEnvironments)}) has a local asset; nothing is applied.", this);

@@ -49,8 +49,8 @@ public class EnvironmentScriptable
             return null;
         }
 
-        var sky = Colour(path, raw.skyColour, Color.FromBytes(150, 195, 235));
-        var ground = Colour(path, raw.groundColour, Color.FromBytes(90, 150, 70));
+        var sky = AssetColours.Parse(path, "skyColour", raw.skyColour, Color.FromBytes(150, 195, 235));
+        var ground = AssetColours.Parse(path, "groundColour", raw.groundColour, Color.FromBytes(90, 150, 70));
         return new EnvironmentScriptable
         {
             clientID = raw.clientID,
@@ -58,22 +58,6 @@ public class EnvironmentScriptable
             ambience = string.IsNullOrEmpty(raw.ambience) ? null : new AudioClipReference { clip = raw.ambience },
             icon = PaintIcon(raw.clientID, sky, ground),
         };
-    }
-
-    private static Color Colour(string path, string? text, Color fallback)
-    {
-        if (text == null)
-        {
-            return fallback;
-        }
-
-        if (Color.TryParseHex(text, out var colour))
-        {
-            return colour;
-        }
-
-        Debugger.Error($"Environment asset '{path}': '{text}' is not a colour.");
-        return fallback;
     }
 
     /// <summary>A round badge: the environment's sky over its ground, with the dealership's roof on the horizon.</summary>
