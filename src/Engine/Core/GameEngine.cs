@@ -37,6 +37,15 @@ public sealed class GameEngine : IDisposable
 
     private static readonly Dictionary<Type, (bool Update, bool Fixed, bool Late)> s_overrides = [];
 
+    // Forgets a disposed engine only: a running one is cleared by its own Dispose.
+    static GameEngine() => StaticsRegistry.Register(typeof(GameEngine), () =>
+    {
+        if (s_current is { m_disposed: true })
+        {
+            s_current = null;
+        }
+    });
+
     public GameEngine(IPlatform platform, EngineOptions? options = null)
     {
         options ??= new EngineOptions();
@@ -45,6 +54,8 @@ public sealed class GameEngine : IDisposable
             throw new InvalidOperationException("Another engine is running; dispose it first.");
         }
 
+        // A fresh engine starts from the engine's own statics as a fresh process has them; the game's are its own.
+        StaticsRegistry.ResetAssembly(typeof(GameEngine).Assembly);
         s_current = this;
         s_mainThreadId = Environment.CurrentManagedThreadId;
         Platform = platform;
@@ -60,14 +71,9 @@ public sealed class GameEngine : IDisposable
         MainThread = new MainThreadQueue();
         m_syncContext = new EngineSynchronizationContext(MainThread);
         Routines = new RoutineScheduler();
-        Time.Reset();
-        Input.Reset();
-        SceneManager.Reset();
-        Templates.Reset();
         Assets.Reset(options.AssetStore ?? FileAssetStore.Default());
         AudioSystem.RegisterAssetLoaders();
         ImageAssets.Register();
-        RenderSettings.Reset();
     }
 
     /// <summary>The running engine, or null.</summary>

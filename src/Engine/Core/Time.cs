@@ -6,6 +6,8 @@ namespace Engine;
 /// </summary>
 public static class Time
 {
+    static Time() => StaticsRegistry.Register(typeof(Time), Reset);
+
     internal static double s_time;
     internal static double s_unscaledTime;
     internal static double s_deltaTime;

@@ -10,6 +10,8 @@ namespace ZDServer.Server;
 // retries with their back-off, the pauses and the response time-out.
 public sealed partial class Server
 {
+    static Server() => Engine.StaticsRegistry.Register(typeof(Server), ResetStatics);
+
     public const int NO_CODE_RETURNED = -1;
     public const int NOTHING = 0;
     public const int REQUEST_SUCCESS = 200;
@@ -53,15 +55,7 @@ public sealed partial class Server
     /// </summary>
     public static Action<Template>? ForceUpgradePopUpPresenter { get; set; } = static t => t.Instantiate();
 
-    /// <summary>Back to the built-in settings, transport limits, pop-up presenter and document registrations (a fresh process, for tests).</summary>
-    public static void ResetStatics()
-    {
-        ForceUpgradePopUpPresenter = static t => t.Instantiate();
-        ServerSettings.Reset();
-        HTTP.HttpTransport.ResetSettings();
-        ServerObjectFactory.Reset();
-        Requests.PlayersRequest.Reset();
-    }
+    private static void ResetStatics() => ForceUpgradePopUpPresenter = static t => t.Instantiate();
 
     /// <summary>The HTTP status that blocked the queue for the rest of the run (423, 426), or 0.</summary>
     public int BlockedStatus => m_blockedStatus;

@@ -9,6 +9,8 @@ using static DIDavuroda.IconPainter;
 /// </summary>
 public static class CustomisationCatalogue
 {
+    static CustomisationCatalogue() => Engine.StaticsRegistry.Register(typeof(CustomisationCatalogue), s_icons.Clear);
+
     public const string SIGN = "sign";
     public const string FLAGS = "flags";
     public const string DECOR = "decor";

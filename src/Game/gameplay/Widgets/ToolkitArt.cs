@@ -6,6 +6,8 @@ namespace DIDavuroda;
 /// <summary>The toolkit widgets' icons, painted once per process and shared.</summary>
 public static class ToolkitArt
 {
+    static ToolkitArt() => Engine.StaticsRegistry.Register(typeof(ToolkitArt), () => s_coin = s_speaker = s_speakerMuted = s_clock = s_bubbleTail = s_padlock = s_play = null);
+
     public static readonly Color GOLD = Color.FromBytes(255, 200, 58);
     public static readonly Color GOLD_DARK = Color.FromBytes(214, 146, 22);
     public static readonly Color PILL_COLOUR = new(0.06f, 0.08f, 0.16f, 0.78f);

@@ -10,6 +10,8 @@ namespace ZDCore;
 /// </summary>
 public static class Debugger
 {
+    static Debugger() => Engine.StaticsRegistry.Register(typeof(Debugger), Reset);
+
     public const string SETTINGS_PATH = "DebuggerSettings/DebuggerSettings";
     public const string DEBUG_STRING_WITH_COLOUR = "<color=#{0}>{1}</color>";
 

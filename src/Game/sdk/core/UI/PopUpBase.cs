@@ -30,7 +30,7 @@ public abstract class PopUpBase : BaseBehaviour
     private bool m_closing;
     private bool m_closeFinished;
 
-    static PopUpBase() => SingletonRegistry.Add(() => s_popupsActive = 0);
+    static PopUpBase() => Engine.StaticsRegistry.Register(typeof(PopUpBase), () => s_popupsActive = 0);
 
     /// <summary>
     /// Creates the template at a resource path on the SDK canvas and returns its pop-up component, or none (with
