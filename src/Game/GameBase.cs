@@ -55,6 +55,7 @@ public static class GameBase
         DealershipTemplates.Register();
         DayflowTemplates.Register();
         BuyingTemplates.Register();
+        PricingTemplates.Register();
         StartUpTemplates.Register();
         StageScenes.Register();
         SceneManager.Register(FIRST_SCENE, _ => BootObject.Create());

@@ -89,13 +89,13 @@ static DigitStrokeRenderer.Style RandomStyle(Random rng)
 {
     float Range(float a, float b) => a + (float)rng.NextDouble() * (b - a);
     return new DigitStrokeRenderer.Style(
-        Scale: Range(4f, 20f),
-        Rotation: Range(-0.26f, 0.26f),
-        Shear: Range(-0.3f, 0.3f),
-        Aspect: Range(0.75f, 1.3f),
+        Scale: Range(6f, 16f),
+        Rotation: Range(-0.2f, 0.2f),
+        Shear: Range(-0.25f, 0.25f),
+        Aspect: Range(0.8f, 1.25f),
         Offset: new Vector2(Range(-60f, 60f), Range(-60f, 60f)),
-        Radius: 5f * Range(0.6f, 1.8f),
-        Solid: rng.NextDouble() < 0.1);
+        Radius: 5f * Range(0.8f, 1.5f),
+        Solid: rng.NextDouble() < 0.05);
 }
 
 static (List<(int Label, float[] Pixels)>, List<(int Label, float[] Pixels)>) Split(List<(int Label, float[] Pixels)>[] byDigit)
@@ -165,8 +165,8 @@ static Options ParseOptions(string[] args)
 
 internal sealed record Options
 {
-    public int Epochs { get; init; } = 12;
-    public int Variants { get; init; } = 3;
+    public int Epochs { get; init; } = 14;
+    public int Variants { get; init; } = 2;
     public int Seed { get; init; } = 7;
     public int C1 { get; init; } = 16;
     public int C2 { get; init; } = 32;
