@@ -12,7 +12,7 @@ public static class DigitStrokeRenderer
     public const int CANVAS = 512;
 
     /// <summary>How one digit is written: pixels per data-set cell, turn and slant in radians, width over height, offset in pixels, brush radius.</summary>
-    public readonly record struct Style(float Scale, float Rotation, float Shear, float Aspect, Vector2 Offset, float Radius, bool Solid)
+    public readonly record struct Style(float Scale, float Rotation, float Shear, float Aspect, Vector2 Offset, float Radius, bool Solid, float Warp = 0f, float Phase = 0f)
     {
         /// <summary>A digit about 200 pixels tall, upright, at the canvas's recognition radius.</summary>
         public static Style Nominal => new(10f, 0f, 0f, 1f, Vector2.Zero, 5f, false);
@@ -27,6 +27,10 @@ public static class DigitStrokeRenderer
         var sin = MathF.Sin(style.Rotation);
         Vector2 Place(float column, float rowFromTop)
         {
+            // A gentle wave through the digit (up to Warp cells), as a hand never draws the same shape twice.
+            var c0 = column + style.Warp * MathF.Sin(0.35f * rowFromTop + style.Phase);
+            rowFromTop += style.Warp * MathF.Sin(0.35f * column + 1.7f * style.Phase);
+            column = c0;
             var x = (column - 13.5f) * style.Scale * style.Aspect;
             var y = (13.5f - rowFromTop) * style.Scale;
             x += style.Shear * y;

@@ -95,7 +95,9 @@ static DigitStrokeRenderer.Style RandomStyle(Random rng)
         Aspect: Range(0.8f, 1.25f),
         Offset: new Vector2(Range(-60f, 60f), Range(-60f, 60f)),
         Radius: 5f * Range(0.8f, 1.5f),
-        Solid: rng.NextDouble() < 0.05);
+        Solid: rng.NextDouble() < 0.05,
+        Warp: Range(0f, 1.2f),
+        Phase: Range(0f, 6.283f));
 }
 
 static (List<(int Label, float[] Pixels)>, List<(int Label, float[] Pixels)>) Split(List<(int Label, float[] Pixels)>[] byDigit)
@@ -165,12 +167,12 @@ static Options ParseOptions(string[] args)
 
 internal sealed record Options
 {
-    public int Epochs { get; init; } = 14;
+    public int Epochs { get; init; } = 16;
     public int Variants { get; init; } = 2;
     public int Seed { get; init; } = 7;
     public int C1 { get; init; } = 16;
     public int C2 { get; init; } = 32;
-    public int Hidden { get; init; } = 64;
+    public int Hidden { get; init; } = 96;
     public int FixturePerDigit { get; init; } = 30;
     public string Output { get; init; } = "assets/Models/digits.onnx";
     public string Fixture { get; init; } = "tests/Game.Tests/Fixtures/Digits/heldout-digits.bin";

@@ -56,6 +56,12 @@ public sealed class CarDrawingCameraPositioning : Component
         var normal = Vector3.Cross(v, across);
         var facing = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) * height : new Vector3(v.Y, -v.X, v.Z);
         var centre = m_bottomPosition.Position + v / 2f;
+
+        // Out of the car, whichever way round its markers are named.
+        if (Vector3.Dot(facing, centre - Transform.Position) < 0f)
+        {
+            facing = -facing;
+        }
         if (m_paintingArea != null)
         {
             var s = Math.Max(width, height);

@@ -15,8 +15,12 @@ public sealed class CarHandwriting : Component
     public const string ANIM_FTUE_HANDDISABLED = "FTUE-HandDisabled";
     public const string HINT_KEY = "PricingScreen.WriteHint";
 
-    /// <summary>The visible trace's ink: a dark marker pen.</summary>
-    public static readonly Color INK = Color.FromBytes(24, 40, 120);
+    private const float VIEW_MARGIN = 1.1f;
+    private const float PORTRAIT_ASPECT = 540f / 960f;
+    private const float PRICING_FOV_DEGREES = 40f;
+
+    /// <summary>The visible trace's ink: the white window marker dealers write prices with.</summary>
+    public static readonly Color INK = Color.FromBytes(250, 250, 242);
 
     public SceneObject? m_handwriting;
     public SceneObject? m_windScreenText;
@@ -56,7 +60,9 @@ public sealed class CarHandwriting : Component
         {
             // The panel's material is shared by every copy of the model: this car draws on its own.
             m_paintingMaterial = m_quadMeshRenderer.Material.Clone();
-            m_paintingMaterial.Color = Color.WHITE;
+            // Just under full alpha, so the panel is drawn see-through and only the ink of the trace shows; unlit, as ink is.
+            m_paintingMaterial.Color = Color.WHITE.WithAlpha(0.99f);
+            m_paintingMaterial.Unlit = true;
             m_quadMeshRenderer.Material = m_paintingMaterial;
             m_originalColor = m_paintingMaterial.Color;
         }
@@ -108,6 +114,12 @@ public sealed class CarHandwriting : Component
             Vector3 tl = corners[0]!.Value, tr = corners[1]!.Value, bl = corners[2]!.Value, br = corners[3]!.Value;
             fitting.m_positions = [Marker(car, "MarkerTop", (tl + tr) / 2f), Marker(car, "MarkerBottom", (bl + br) / 2f),
                 Marker(car, "MarkerLeft", (tl + bl) / 2f), Marker(car, "MarkerRight", (tr + br) / 2f)];
+
+            // Far enough back, in panel heights, that the camera sees the whole square panel across the portrait view.
+            var height = Vector3.Distance((tl + tr) / 2f, (bl + br) / 2f);
+            var side = Math.Max(height, Vector3.Distance((tl + bl) / 2f, (tr + br) / 2f));
+            var distance = side * VIEW_MARGIN / PORTRAIT_ASPECT / (2f * MathF.Tan(PRICING_FOV_DEGREES * MathF.PI / 360f));
+            fitting.m_cameraDistance = height > 1e-4f ? distance / height : fitting.m_cameraDistance;
         }
 
         fitting.m_paintingArea = panel.Transform;

@@ -29,7 +29,7 @@ public partial class PricingGameScreen
         var screen = root.AddComponent<PricingGameScreen>();
 
         var value = UIKit.Child(rect, "BoughtFor");
-        value.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(560, 170));
+        value.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -440), new Vector2(560, 170));
         UIKit.Rounded(value, ToolkitArt.PILL_COLOUR, 36f).RaycastTarget = false;
         UIKit.Label(value, "Title", Zandor.GetLocalisedText(BOUGHT_FOR_KEY), 38, Color.FromBytes(200, 210, 230)).RectTransform.Stretch(10, 100, 10, 14);
         screen.m_boughtFor = UIKit.Label(value, "Value", "", 74, ToolkitArt.GOLD);

@@ -141,6 +141,12 @@ public sealed class PricingMinigame : Minigame
         }
 
         positioner.SetCameraPosition();
+        if (CameraManager.Instance?.GetCamera(CameraManager.CameraType.PRICING_CAMERA) is { } camera && m_carHandwriting?.m_handwriting is { } panel)
+        {
+            // However the car stands, the camera looks at the windscreen it follows.
+            camera.LookAt = panel.Transform;
+        }
+
         CameraManager.Instance?.DoPricingTransition();
     }
 

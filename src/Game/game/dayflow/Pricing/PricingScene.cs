@@ -13,8 +13,8 @@ public static class PricingScene
         _ = scene;
         var root = StageScenes.BuildRoot(NAME).Transform;
         var spawn = new SceneObject("CarSpawnPoint", root).Transform;
-        spawn.LocalPosition = new System.Numerics.Vector3(0.3f, 0f, 1.2f);
-        spawn.LocalRotation = Mathx.Euler(0, -90f, 0);
+        // Nose to the pricing camera, which looks along -z at the windscreen.
+        spawn.LocalPosition = new System.Numerics.Vector3(0f, 0f, 1.2f);
 
         // Inactive while it is filled in, so the minigame wakes up knowing its point and its asset.
         var minigameObject = new SceneObject(MINIGAME_NAME, root);
