@@ -49,7 +49,7 @@ public static class WindowBootBench
                 for (var i = 0; i < MAX_FRAMES && afterMain < FRAMES_AFTER_MAIN; i++)
                 {
                     var before = clock.Elapsed.TotalMilliseconds;
-                    engine.Step(i > 0 ? DesktopPlatform.FrameTime : 1.0 / 60.0);
+                    engine.Step(DesktopPlatform.FrameDelta(i));
                     var after = clock.Elapsed.TotalMilliseconds;
                     var splash = engine.FindObjectsOfType<SplashScreenUI>().Any();
                     if (splash && splashShownAt < 0)

@@ -29,6 +29,9 @@ public sealed class AppOptions
     /// <summary>--write-price DIGITS: the digits written on the pricing stage's panel once it is shown.</summary>
     public string? WritePrice { get; private set; }
 
+    /// <summary>Run the SDK's tagged developer tests, write their JSON results and exit (1 when one failed).</summary>
+    public bool UnitTests { get; private set; }
+
     public static AppOptions Parse(string[] args)
     {
         var o = new AppOptions();
@@ -47,7 +50,8 @@ public sealed class AppOptions
                 case "--open-screen": o.OpenScreen = Next(); break;
                 case "--click": o.Clicks.Add(Next()); break;
                 case "--write-price": o.WritePrice = ParseDigits(Next()); break;
-                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH, --click BUTTON, --write-price DIGITS");
+                case "--unit-tests": o.UnitTests = true; break;
+                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH, --click BUTTON, --write-price DIGITS, --unit-tests");
             }
         }
 
