@@ -126,8 +126,11 @@ public partial class BuyingGameScreen
         var rect = UIKit.Child(parent, name);
         rect.SetLayout(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(960, 190));
         rect.SceneObject.AddComponent<NonDrawingGraphic>();
-        rect.SceneObject.AddComponent<CanvasGroup>();
+
+        // Hidden and shut until the line's answers come in, so nothing can be pressed before it is seen.
+        rect.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
         var button = rect.SceneObject.AddComponent<Button>();
+        button.Interactable = false;
         button.OnClick.AddListener(onClick);
 
         SceneObject Back(string back, Color colour)
