@@ -35,12 +35,7 @@ public static class AppHost
         return options.Clicks.Count == 0 ? platform : new ScriptedClicks(platform, options.Clicks);
     }
 
-    private static IPlatform Unwrap(IPlatform platform) => platform switch
-    {
-        ScriptedClicks clicks => Unwrap(clicks.Inner),
-        ScriptedHandwriting writing => Unwrap(writing.Inner),
-        _ => platform,
-    };
+    private static IPlatform Unwrap(IPlatform platform) => platform is ScriptedPlatform scripted ? Unwrap(scripted.Inner) : platform;
 
     /// <summary>Steps the engine until the window closes (or for --frames N); returns the process exit code.</summary>
     public static int Run(GameEngine engine, IPlatform platform, AppOptions options)

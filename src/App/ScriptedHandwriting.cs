@@ -8,7 +8,7 @@ namespace App;
 /// has settled, its input writes the given digits on it with the mouse, stroke by stroke, one pointer position a
 /// frame, as a person would. Lets a screenshot run show a price being written through the same input path.
 /// </summary>
-public sealed class ScriptedHandwriting(IPlatform inner, string digits) : IPlatform, IInputSource
+public sealed class ScriptedHandwriting(IPlatform inner, string digits) : ScriptedPlatform(inner)
 {
     /// <summary>Frames the panel must stay shown first (the camera's move to the windscreen ends within them).</summary>
     public const int SETTLE_FRAMES = 120;
@@ -19,26 +19,12 @@ public sealed class ScriptedHandwriting(IPlatform inner, string digits) : IPlatf
     private Queue<(Vector2 At, bool Down)>? m_script;
     private int m_readyFrames;
 
-    public IPlatform Inner => inner;
-
     /// <summary>Whether every stroke was written.</summary>
     public bool Done => m_script is { Count: 0 };
 
-    public IWindow Window => inner.Window;
-
-    public IRenderer Renderer => inner.Renderer;
-
-    public IInputSource Input => this;
-
-    public IAudioDevice Audio => inner.Audio;
-
-    public IFontMetrics Fonts => inner.Fonts;
-
-    public void PollEvents() => inner.PollEvents();
-
-    public InputSnapshot Sample()
+    public override InputSnapshot Sample()
     {
-        var real = inner.Input.Sample();
+        var real = Inner.Input.Sample();
         if (m_script == null)
         {
             var panel = GameEngine.Current?.FindObjectsOfType<PaintTexture>().FirstOrDefault(p => p.IsActiveAndEnabled);
@@ -64,8 +50,6 @@ public sealed class ScriptedHandwriting(IPlatform inner, string digits) : IPlatf
         var (at, down) = m_script.Dequeue();
         return new InputSnapshot(at, down ? 1 : 0, real.KeysHeld, 0);
     }
-
-    public void Dispose() => inner.Dispose();
 
     private Queue<(Vector2, bool)> Script(Transform panel, Camera camera)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine;
 
 /// <summary>
@@ -28,8 +29,20 @@ public sealed class PaintRenderer : Component
         }
     }
 
-    /// <summary>Fills the whole trace with <paramref name="colour"/>.</summary>
-    public void ClearRenderTexture(Color colour) => m_renderTexture?.Clear(colour);
+    /// <summary>Fills the whole trace with <paramref name="colour"/> (a trace has no use for depth, which stays).</summary>
+    public void ClearRenderTexture(Color colour)
+    {
+        if (m_renderTexture == null)
+        {
+            return;
+        }
+
+        var bytes = new[] { ToByte(colour.R), ToByte(colour.G), ToByte(colour.B), ToByte(colour.A) };
+        MemoryMarshal.Cast<byte, uint>(m_renderTexture.Pixels.AsSpan()).Fill(BitConverter.ToUInt32(bytes));
+        m_renderTexture.MarkChanged();
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     /// <summary>A line of dots from <paramref name="from"/> to <paramref name="to"/> (texture coordinates).</summary>
     public void DrawStraightLine(Vector2 from, Vector2 to, float radius)

@@ -40,6 +40,11 @@ public sealed class PaintTexture : Component
     private bool m_pressBeganOverUi;
     private int m_maxDigits = MAX_NUMBER_DIGITS;
 
+    // Copies no longer in use, kept for the next stroke: a snapshot is 4 MB and a stroke image 1 MB, and making new
+    // ones every stroke would cost more than the rest of the stroke's work together.
+    private readonly Stack<Texture2D> m_freeSnapshots = new();
+    private readonly Stack<Texture2D> m_freeStrokeImages = new();
+
     /// <summary>The digits written so far, in the order their first strokes were written.</summary>
     public IReadOnlyList<StrokeImage> StrokeImages => m_strokeImages;
 
@@ -115,6 +120,16 @@ public sealed class PaintTexture : Component
     public void ResetAll()
     {
         m_visiblePaintRenderer?.ClearRenderTexture(Color.CLEAR);
+        foreach (var snapshot in m_undoStages)
+        {
+            m_freeSnapshots.Push(snapshot);
+        }
+
+        foreach (var digit in m_strokeImages)
+        {
+            m_freeStrokeImages.Push(digit.m_image);
+        }
+
         m_undoStages = [];
         m_numUndosRecorded = 0;
         m_strokePaintRenderer?.ClearRenderTexture(Color.WHITE);
@@ -204,7 +219,7 @@ public sealed class PaintTexture : Component
             return;
         }
 
-        var stroke = new StrokeImage(m_currentStrokeTexture.ReadPixels("Stroke image"));
+        var stroke = new StrokeImage(CopyOf(m_currentStrokeTexture, m_freeStrokeImages));
         m_strokeImages.Add(stroke);
         m_strokePaintRenderer?.ClearRenderTexture(Color.WHITE);
         CombineNewStroke(stroke);
@@ -222,6 +237,7 @@ public sealed class PaintTexture : Component
                 e.Bounds = HandwritingImages.FindBoundsOfImage(e.m_image);
                 newStroke.m_merged = true;
                 m_strokeImages.Remove(newStroke);
+                m_freeStrokeImages.Push(newStroke.m_image);
                 digit = e;
                 break;
             }
@@ -286,7 +302,7 @@ public sealed class PaintTexture : Component
             return;
         }
 
-        var copy = visible.ReadPixels("Undo stage");
+        var copy = CopyOf(visible, m_freeSnapshots);
         if (m_numUndosRecorded < m_strokeImages.Count)
         {
             m_undoStages.Add(copy);
@@ -294,11 +310,13 @@ public sealed class PaintTexture : Component
         }
         else if (m_undoStages.Count > 0)
         {
+            m_freeSnapshots.Push(m_undoStages[^1]);
             m_undoStages[^1] = copy;
         }
 
         if (m_undoStages.Count > MAX_UNDO_STAGES)
         {
+            m_freeSnapshots.Push(m_undoStages[0]);
             m_undoStages.RemoveAt(0);
         }
     }
@@ -315,12 +333,14 @@ public sealed class PaintTexture : Component
         var k = m_numUndosRecorded > n ? n - 1 : n;
         if (k >= 1 && m_strokeImages.Count > 0)
         {
+            m_freeStrokeImages.Push(m_strokeImages[^1].m_image);
             m_strokeImages.RemoveAt(m_strokeImages.Count - 1);
             DisplayDigits();
         }
 
         if (k >= 1)
         {
+            m_freeSnapshots.Push(m_undoStages[^1]);
             m_undoStages.RemoveAt(m_undoStages.Count - 1);
             m_numUndosRecorded--;
         }
@@ -334,6 +354,18 @@ public sealed class PaintTexture : Component
         {
             m_visiblePaintRenderer?.ClearRenderTexture(Color.CLEAR);
         }
+    }
+
+    private static Texture2D CopyOf(Texture source, Stack<Texture2D> free)
+    {
+        if (!free.TryPop(out var copy) || copy.Width != source.Width || copy.Height != source.Height)
+        {
+            copy = new Texture2D(source.Width, source.Height, source.Name + " (copy)");
+        }
+
+        Buffer.BlockCopy(source.Pixels, 0, copy.Pixels, 0, source.Pixels.Length);
+        copy.MarkChanged();
+        return copy;
     }
 
     /// <summary>One digit: its strokes on a 512 x 512 image, its 28 x 28 image and what the classifier read.</summary>
