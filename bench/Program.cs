@@ -28,6 +28,11 @@ if (which is "all" or "save")
     SaveBench.Run();
 }
 
+if (which is "all" or "digits")
+{
+    DigitBench.Run();
+}
+
 if (which is "all" or "boot")
 {
     BootBench.Run();

@@ -81,6 +81,7 @@ public static class GameBase
         DayflowTemplates.Register();
         BuyingTemplates.Register();
         DayScreenTemplates.Register();
+        PricingTemplates.Register();
         StartUpTemplates.Register();
         StageScenes.Register();
         SceneManager.Register(FIRST_SCENE, _ => BootObject.Create());
