@@ -40,6 +40,7 @@ public static class GameBase
         DealershipTemplates.Register();
         DayflowTemplates.Register();
         BuyingTemplates.Register();
+        SellingTemplates.Register();
         StartUpTemplates.Register();
         StageScenes.Register();
         SceneManager.Register(FIRST_SCENE, _ => BootObject.Create());

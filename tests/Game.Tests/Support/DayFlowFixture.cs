@@ -35,6 +35,9 @@ public sealed class DayFlowFixture : IDisposable
 
     public IEnumerable<string> Errors => m_process.Errors;
 
+    /// <summary>Runs after the stand-ins are registered and before each boot: a test puts a real stage in over its stand-in here.</summary>
+    public Action? RegisterStages { get; set; }
+
     /// <summary>The gameplay events raised in this process since the boot, by name.</summary>
     public List<string> Events { get; } = [];
 
@@ -59,6 +62,7 @@ public sealed class DayFlowFixture : IDisposable
     {
         Reachability.Override = NetworkReachability.NOT_REACHABLE;
         TestStages.Register();
+        RegisterStages?.Invoke();
         m_process.Boot();
         Engine.RunUntil(() => Trellion.GameCore != null && Trellion.Core != null, 60);
         Trellion.GameCore!.ProgressManager.OverrideLevel(level);
@@ -76,6 +80,7 @@ public sealed class DayFlowFixture : IDisposable
     {
         Reachability.Override = NetworkReachability.NOT_REACHABLE;
         TestStages.Register();
+        RegisterStages?.Invoke();
         m_process.Boot();
         Engine.RunUntil(() => Trellion.Analytics != null, 60);
         Analytics = new RecordingAnalyticsProvider();

@@ -15,11 +15,18 @@ public class SellingCarOutlineController : Component
 
     public bool IsOutlineEnabled => m_outline != null && m_outline.SceneObject.ActiveSelf;
 
-    /// <summary>Puts the controller on the model's outline shell (found by its mount name), or on the model when it has none.</summary>
+    /// <summary>
+    /// Puts the controller on the model, pointed at its outline shell (found by its mount name). The shell is
+    /// hidden until a car is looked at, and a hidden object's components would not wake, so the controller sits
+    /// on the model beside it.
+    /// </summary>
     public static SellingCarOutlineController Attach(SceneObject model)
     {
-        var shell = model.Transform.Find(CarMounts.OUTLINE)?.SceneObject;
-        return (shell ?? model).AddComponent<SellingCarOutlineController>();
+        var controller = model.AddComponent<SellingCarOutlineController>();
+        var shell = model.Transform.Find(CarMounts.OUTLINE);
+        controller.m_outline = shell?.SceneObject.GetComponent<MeshRenderer>();
+        controller.m_baseScale = shell?.LocalScale ?? Vector3.One;
+        return controller;
     }
 
     public void SetOutlineEnabled(bool enabled) => m_outline?.SceneObject.SetActive(enabled);
@@ -35,12 +42,6 @@ public class SellingCarOutlineController : Component
         var colour = tuning.carOutlineColor;
         m_outline.Material = new Material(new Color(colour.R, colour.G, colour.B, MathF.Min(colour.A, 0.35f)), name: "SellingOutline") { Unlit = true };
         m_outline.SceneObject.Transform.LocalScale = m_baseScale + new Vector3(tuning.carOutlineWidth * WIDTH_TO_METRES);
-    }
-
-    protected override void Awake()
-    {
-        m_outline = SceneObject.Name == CarMounts.OUTLINE ? GetComponent<MeshRenderer>() : null;
-        m_baseScale = Transform.LocalScale;
     }
 
     protected override void Start()

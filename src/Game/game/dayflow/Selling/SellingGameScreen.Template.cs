@@ -64,7 +64,7 @@ public partial class SellingGameScreen
     private static SellingMinigameSpeechBubble BuildBubble(RectTransform parent)
     {
         var rect = UIKit.Child(parent, "SpeechBubble");
-        rect.SetLayout(new Vector2(0.5f, 0.66f), new Vector2(0.5f, 0.66f), new Vector2(0.5f), Vector2.Zero, new Vector2(940, 330));
+        rect.SetLayout(new Vector2(0.5f, 0.74f), new Vector2(0.5f, 0.74f), new Vector2(0.5f), Vector2.Zero, new Vector2(940, 300));
         var tail = UIKit.Child(rect, "Tail");
         tail.SetLayout(new Vector2(0.3f, 0f), new Vector2(0.3f, 0f), new Vector2(0.5f), new Vector2(0, -16), new Vector2(76, 76));
         UIKit.Rounded(tail, Color.WHITE, 12f).RaycastTarget = false;
@@ -96,7 +96,7 @@ public partial class SellingGameScreen
     private static (SceneObject Banner, Graphic Portrait) BuildBanner(RectTransform parent)
     {
         var banner = UIKit.Child(parent, "NewCustomerBanner");
-        banner.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(900, 170));
+        banner.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(900, 170));
         UIKit.Rounded(banner, ToolkitArt.GOLD, 50f).RaycastTarget = false;
         UIKit.Label(banner, "Title", Zandor.GetLocalisedText(NEW_CUSTOMER_KEY), 74, s_ink).RectTransform.Stretch(190, 0, 30, 0);
         var disc = UIKit.Child(banner, "Portrait");
@@ -106,7 +106,12 @@ public partial class SellingGameScreen
         face.Stretch(10, 10, 10, 10);
         var portrait = UIKit.Rounded(face, s_blue, 65f);
         portrait.RaycastTarget = false;
-        UIKit.Label(face, "Glyph", "☺", 96, Color.WHITE).RectTransform.Stretch();
+        var head = UIKit.Child(face, "Head");
+        head.SetLayout(new Vector2(0.5f, 0.62f), new Vector2(0.5f, 0.62f), new Vector2(0.5f), Vector2.Zero, new Vector2(56, 56));
+        UIKit.Rounded(head, Color.FromBytes(245, 215, 185), 28f).RaycastTarget = false;
+        var shoulders = UIKit.Child(face, "Shoulders");
+        shoulders.SetLayout(new Vector2(0.5f, 0.14f), new Vector2(0.5f, 0.14f), new Vector2(0.5f), Vector2.Zero, new Vector2(96, 44));
+        UIKit.Rounded(shoulders, Color.FromBytes(245, 245, 250), 22f).RaycastTarget = false;
         SellingAnimations.Add(banner.SceneObject, "NewCustomerBanner", SellingAnimations.PopIn("Intro", 0.4f)).Play("Intro");
         return (banner.SceneObject, portrait);
     }

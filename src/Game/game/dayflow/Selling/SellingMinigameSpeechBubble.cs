@@ -13,7 +13,7 @@ public class SellingMinigameSpeechBubble : Component
 
     // Set by the screen's template: the text, and the bubble's layout in each place (anchor, size).
     public Text? m_text;
-    public (Vector2 Anchor, Vector2 Size) m_onScreen = (new Vector2(0.5f, 0.66f), new Vector2(940, 330));
+    public (Vector2 Anchor, Vector2 Size) m_onScreen = (new Vector2(0.5f, 0.74f), new Vector2(940, 300));
     public (Vector2 Anchor, Vector2 Size) m_offScreen = (new Vector2(0.5f, 0.86f), new Vector2(940, 190));
 
     private AnimatorHelper? m_animatorHelper;
