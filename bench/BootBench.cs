@@ -82,21 +82,7 @@ public static class BootBench
     }
 
     /// <summary>What the SDK keeps in statics, forgotten as a fresh process would have it, so every round is a first boot.</summary>
-    private static void ResetSdkStatics()
-    {
-        SingletonRegistry.ResetAll();
-        EventHubRegistry.ResetAll();
-        Trellion.Reset();
-        Bootstrap.Reset();
-        ZDCore.Debugger.Reset();
-        AdSystemBase.s_isAdShowing = false;
-        VendorID.s_deviceUniqueIdentifier = () => VendorID.NO_DEVICE_ID;
-        ZDServer.Server.Server.ResetStatics();
-        Reachability.Reset();
-        DeviceLocation.Reset();
-        ApplicationEventRelay.Reset();
-        AdvertisingId.Reset();
-    }
+    internal static void ResetSdkStatics() => StaticsRegistry.ResetAll();
 
     private static void Print(string name, double value, string format) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}={value.ToString(format, CultureInfo.InvariantCulture)}"));

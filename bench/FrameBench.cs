@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Engine;
 
@@ -59,20 +58,8 @@ public static class FrameBench
         using var platform = new HeadlessPlatform();
         using var engine = new GameEngine(platform, new EngineOptions { DataPath = dir, InMemoryStore = true, Seed = 1 });
         Populate(objects);
-        for (var i = 0; i < 120; i++)
-        {
-            engine.Step(1 / 60.0);
-        }
-
-        const int FRAMES = 1200;
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < FRAMES; i++)
-        {
-            engine.Step(1 / 60.0);
-        }
-
-        sw.Stop();
+        var result = SteadyTimer.Measure(() => engine.Step(1 / 60.0), 1200);
         Directory.Delete(dir, true);
-        return sw.Elapsed.TotalMilliseconds * 1000.0 / FRAMES;
+        return result;
     }
 }

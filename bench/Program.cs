@@ -18,6 +18,11 @@ if (which is "window" || (which is "all" && !string.IsNullOrEmpty(Environment.Ge
     WindowBench.Run();
 }
 
+if (which is "window-boot")
+{
+    WindowBootBench.Run();
+}
+
 if (which is "all" or "save")
 {
     SaveBench.Run();

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -9,11 +8,10 @@ namespace Bench;
 /// <summary>
 /// Wall time per frame in a real window (run under Xvfb on a machine without a display): the 1,000-object
 /// scene, each object a drawn box, stepped and rendered, against the window library's bare frame (clear and
-/// present). Frame pacing is off so both run flat out.
+/// present). Frame pacing is off so both run flat out, and both are timed once steady.
 /// </summary>
 public static class WindowBench
 {
-    private const int WARMUP = 60;
     private const int FRAMES = 600;
 
     public static void Run()
@@ -54,20 +52,5 @@ public static class WindowBench
         }
     }
 
-    private static double Time(Action frame)
-    {
-        for (var i = 0; i < WARMUP; i++)
-        {
-            frame();
-        }
-
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < FRAMES; i++)
-        {
-            frame();
-        }
-
-        sw.Stop();
-        return sw.Elapsed.TotalMilliseconds * 1000.0 / FRAMES;
-    }
+    private static double Time(Action frame) => SteadyTimer.Measure(frame, FRAMES);
 }

@@ -1,5 +1,6 @@
 using App;
 using Engine;
+using Engine.Desktop;
 using ZDServer.Server;
 
 AppOptions options;
@@ -61,5 +62,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 using (engine)
 {
     GameBase.Start(engine);
+    // The splash's two seconds compile the game's code, so the switch to the main scene does not freeze a frame.
+    _ = CodeWarmup.Start(typeof(GameBase).Assembly, typeof(GameEngine).Assembly);
     return AppHost.Run(engine, platform, options);
 }

@@ -62,6 +62,13 @@ public sealed class DesktopPlatform : IPlatform
     /// <summary>Seconds the last frame took, as measured by the window library (paced to the target frame rate).</summary>
     public static double FrameTime => Raylib.GetFrameTime();
 
+    /// <summary>
+    /// The delta to step frame <paramref name="frameIndex"/> (counted from 0) with. The window reports the first frame's
+    /// length, start-up included, as the second frame's; nothing was on screen then, so the first two frames step a
+    /// nominal sixtieth of a second instead, and a splash shows for its whole length.
+    /// </summary>
+    public static double FrameDelta(int frameIndex) => frameIndex > 1 ? FrameTime : 1.0 / 60.0;
+
     public void SetTargetFps(int fps)
     {
         Raylib.SetTargetFPS(fps);

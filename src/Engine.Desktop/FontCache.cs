@@ -15,7 +15,11 @@ internal sealed class FontCache : IFontMetrics, IDisposable
     private const float LINE_HEIGHT = 1.2f;
 
     private static readonly int[] s_codepoints = BuildCodepoints();
-    private readonly Dictionary<int, Font> m_sizes = [];
+    // Most text needs only these; a size is first rasterised with them alone (a third of the glyphs, so a third
+    // of the time a new size stalls its frame), and with every glyph only for a line that needs more.
+    private static readonly int[] s_commonCodepoints = [.. s_codepoints.Where(static c => c < 0x100 || c >= 0x2000)];
+    private static readonly HashSet<int> s_common = [.. s_commonCodepoints];
+    private readonly Dictionary<(int Size, bool Full), Font> m_sizes = [];
     private readonly byte[]? m_ttf;
     private readonly Font m_measure;
     private readonly Dictionary<int, float> m_advance = [];
@@ -28,7 +32,7 @@ internal sealed class FontCache : IFontMetrics, IDisposable
             Log.Error($"Font '{FONT_PATH}' is missing; text uses the built-in font.");
         }
 
-        m_measure = Get(MEASURE_SIZE);
+        m_measure = Get(MEASURE_SIZE, full: true);
     }
 
     public bool UsingFallback { get; private set; }
@@ -50,7 +54,7 @@ internal sealed class FontCache : IFontMetrics, IDisposable
     public void DrawLine(string text, Vector2 topLeft, float pixelSize, Raylib_cs.Color color, float lineHeight)
     {
         var size = Math.Clamp((int)MathF.Round(pixelSize), 4, 256);
-        var font = Get(size);
+        var font = Get(size, NeedsAllGlyphs(text));
         var x = topLeft.X;
         // Centre the glyph box (one font size tall) in the line box.
         var y = MathF.Round(topLeft.Y + (lineHeight - pixelSize) / 2);
@@ -107,14 +111,28 @@ internal sealed class FontCache : IFontMetrics, IDisposable
         return a;
     }
 
-    private Font Get(int size)
+    private static bool NeedsAllGlyphs(string text)
     {
-        if (m_sizes.TryGetValue(size, out var font))
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (!s_common.Contains(rune.Value))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private Font Get(int size, bool full)
+    {
+        if (m_sizes.TryGetValue((size, full), out var font))
         {
             return font;
         }
 
-        font = m_ttf == null || UsingFallback ? Raylib.GetFontDefault() : Raylib.LoadFontFromMemory(".ttf", m_ttf, size, s_codepoints, s_codepoints.Length);
+        var codepoints = full ? s_codepoints : s_commonCodepoints;
+        font = m_ttf == null || UsingFallback ? Raylib.GetFontDefault() : Raylib.LoadFontFromMemory(".ttf", m_ttf, size, codepoints, codepoints.Length);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             Log.Error($"Font '{FONT_PATH}' could not be read; text uses the built-in font.");
@@ -126,7 +144,7 @@ internal sealed class FontCache : IFontMetrics, IDisposable
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         }
 
-        m_sizes[size] = font;
+        m_sizes[(size, full)] = font;
         return font;
     }
 

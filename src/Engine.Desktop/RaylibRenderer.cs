@@ -14,6 +14,7 @@ namespace Engine.Desktop;
 internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly GpuResources m_gpu = new();
+    private bool m_warmedUp;
     private readonly LitShader m_shader = new();
     private readonly FontCache m_fonts;
     private readonly RlTexture m_white;
@@ -37,6 +38,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Render(DrawList frame)
     {
         Raylib.BeginDrawing();
+        if (!m_warmedUp)
+        {
+            WarmUp();
+        }
+
         Raylib.ClearBackground(ToRaylib(ScreenClearColor));
         var height = Raylib.GetScreenHeight();
         foreach (var command in frame.Commands)
@@ -111,6 +117,31 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableBackfaceCulling();
         m_shader.SetLight(pass.LightDirection, pass.LightColor, pass.Ambient);
         m_in3D = true;
+    }
+
+    /// <summary>
+    /// Draws, once, a lit mesh (opaque, see-through and unlit) into one pixel that the frame's clear
+    /// then wipes. The graphics driver compiles shaders on their first draw, which would otherwise freeze the
+    /// first frame that shows a 3D scene; here it happens in the start-up frame.
+    /// </summary>
+    private void WarmUp()
+    {
+        m_warmedUp = true;
+        if (!m_gpu.TryGetMesh(PrimitiveMeshes.Get(PrimitiveType.BOX), out var box))
+        {
+            return;
+        }
+
+        Raylib.BeginMode3D(new Camera3D(new Vector3(0, 0, -3), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.Viewport(0, 0, 1, 1);
+        m_shader.SetLight(-Vector3.UnitY, Engine.Color.WHITE, Engine.Color.GREY);
+        foreach (var material in new[] { new Engine.Material(Engine.Color.WHITE), new Engine.Material(Engine.Color.WHITE.WithAlpha(0.5f)), new Engine.Material(Engine.Color.WHITE) { Unlit = true } })
+        {
+            m_shader.Draw(box, Matrix4x4.Identity, material, m_white);
+        }
+
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     private void End3D()

@@ -21,6 +21,21 @@ public static class GameBase
         RegisterContent();
         SceneManager.LoadSceneImmediate(FIRST_SCENE);
         _ = engine;
+        // While the splash shows, a worker paints what the main scene would otherwise paint in its first frame.
+        _ = Task.Run(PrepareMainScene);
+    }
+
+    private static void PrepareMainScene()
+    {
+        try
+        {
+            CustomisationCatalogue.PaintIcons();
+        }
+        catch (Exception e)
+        {
+            // The main scene paints whatever is missing itself; only the head start is lost.
+            Log.Exception(e, "Painting the shop's icons ahead");
+        }
     }
 
     /// <summary>True once the main scene is active and the loading screen has gone: the player can touch the game.</summary>
@@ -30,8 +45,33 @@ public static class GameBase
     /// <summary>Opens a pop-up by its template name under "Prefabs/Popups/" (the app's --open-popup); false when it cannot.</summary>
     public static bool OpenPopUp(string name) => PopUpBase.ShowPopup<PopUpBase>("Prefabs/Popups/" + name) != null;
 
-    /// <summary>Pushes the screen template at a resource path on the main scene's screen canvas (the app's --open-screen); false when it cannot.</summary>
-    public static bool OpenScreen(string path) => ScreenManager.Instance?.PushScreen(path) != null;
+    /// <summary>
+    /// Pushes the screen template at a resource path on the main scene's screen canvas (the app's --open-screen);
+    /// false when it cannot. A widget template (under "Prefabs/Widgets/") is placed at the centre of that canvas
+    /// instead, so it can be seen.
+    /// </summary>
+    public static bool OpenScreen(string path)
+    {
+        var screens = ScreenManager.Instance;
+        if (screens == null)
+        {
+            return false;
+        }
+
+        if (path.StartsWith(DIDavuroda.ToolkitTemplates.WIDGETS, StringComparison.Ordinal) && Templates.Exists(path))
+        {
+            if (screens.GetCanvas() is not { } canvas)
+            {
+                return false;
+            }
+
+            var widget = Templates.Load(path)!.Instantiate(canvas.Transform, false);
+            widget.RectTransform?.SetLayout(new(0.5f), new(0.5f), new(0.5f), System.Numerics.Vector2.Zero, widget.RectTransform.SizeDelta);
+            return true;
+        }
+
+        return screens.PushScreen(path) != null;
+    }
 
     public static void RegisterContent()
     {

@@ -44,6 +44,24 @@ public sealed class RoutineTests : IDisposable
         yield return null;
     }
 
+    /// <summary>A stalled frame counts as at most a third of a second, for scaled and unscaled time alike; real time sees the stall.</summary>
+    [Theory]
+    [InlineData(0.1, 0.1)]
+    [InlineData(1.0 / 3.0, 1.0 / 3.0)]
+    [InlineData(1.5, 1.0 / 3.0)]
+    public void LongFrame_DeltaIsCapped_RealTimeIsNot(double dt, double expected)
+    {
+        var before = (Time.TimeAsDouble, Time.UnscaledTimeAsDouble, (double)Time.RealtimeSinceStartup);
+        Time.TimeScale = 0.5f;
+        m_fx.Step(dt);
+
+        Assert.Equal(expected, Time.UnscaledDeltaTime, 5);
+        Assert.Equal(expected * 0.5, Time.DeltaTime, 5);
+        Assert.Equal(expected * 0.5, Time.TimeAsDouble - before.Item1, 5);
+        Assert.Equal(expected, Time.UnscaledTimeAsDouble - before.Item2, 5);
+        Assert.Equal(dt, Time.RealtimeSinceStartup - before.Item3, 4);
+    }
+
     /// <summary>Started outside a frame after frame 0; dt 1/60 (0.1 s is reached in frame 6); -1 = never within 20 frames.</summary>
     [Theory]
     [InlineData(WaitKind.NULL, 1f, 1)]

@@ -11,9 +11,9 @@ public sealed class HubTableTests : IDisposable
     public void Dispose() => GameFixture.ResetSdkStatics();
 
     [Fact]
-    public void EveryEvent_HasExactlyOneRaiser_ThatRaisesNothingElse()
+    public void EveryEventOfAStaticHub_HasExactlyOneRaiser_ThatRaisesNothingElse()
     {
-        Assert.All(HubTable.Entries, e => Assert.True(e.Raiser != null, $"{e.Name} has no Send operation that raises it."));
+        Assert.All(HubTable.Entries.Where(e => e.IsStaticHub), e => Assert.True(e.RaiserName?.StartsWith("Send", StringComparison.Ordinal), $"{e.Name} has no Send operation that raises it."));
 
         // The table finds raisers per hub; a raiser reaching two events would have been refused while it was built.
         Assert.Contains(HubTable.Entries, e => e.Name == "GameplayEvents.GameStarted" && e.RaiserName == "SendGameStartedEvent");

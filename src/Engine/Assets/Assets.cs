@@ -11,6 +11,8 @@ namespace Engine;
 /// </summary>
 public static class Assets
 {
+    static Assets() => StaticsRegistry.Register(typeof(Assets), () => Reset(FileAssetStore.Default()));
+
     private static readonly string[] s_textExtensions = [".json", ".txt", ".bytes", ".csv", ".xml", ""];
     private static readonly Dictionary<(Type, string), object> s_cache = [];
     private static readonly Dictionary<Type, AssetLoader> s_loaders = [];

@@ -3,6 +3,8 @@ namespace Engine;
 /// <summary>Templates registered under resource paths ("Prefabs/Popups/PopUpSettings").</summary>
 public static class Templates
 {
+    static Templates() => StaticsRegistry.Register(typeof(Templates), Reset);
+
     private static readonly Dictionary<string, Template> s_templates = new(StringComparer.Ordinal);
 
     public static Template Register(string path, Action<SceneObject> build, bool ui = false)

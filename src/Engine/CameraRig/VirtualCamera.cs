@@ -11,6 +11,8 @@ namespace Engine;
 /// </summary>
 public sealed class VirtualCamera : Component
 {
+    static VirtualCamera() => StaticsRegistry.Register(typeof(VirtualCamera), () => s_activationCounter = 0);
+
     private static long s_activationCounter;
     private int m_priority = 10;
     private bool m_registered;

@@ -37,6 +37,15 @@ public sealed class GameEngine : IDisposable
 
     private static readonly Dictionary<Type, (bool Update, bool Fixed, bool Late)> s_overrides = [];
 
+    // Forgets a disposed engine only: a running one is cleared by its own Dispose.
+    static GameEngine() => StaticsRegistry.Register(typeof(GameEngine), () =>
+    {
+        if (s_current is { m_disposed: true })
+        {
+            s_current = null;
+        }
+    });
+
     public GameEngine(IPlatform platform, EngineOptions? options = null)
     {
         options ??= new EngineOptions();
@@ -45,6 +54,8 @@ public sealed class GameEngine : IDisposable
             throw new InvalidOperationException("Another engine is running; dispose it first.");
         }
 
+        // A fresh engine starts from the engine's own statics as a fresh process has them; the game's are its own.
+        StaticsRegistry.ResetAssembly(typeof(GameEngine).Assembly);
         s_current = this;
         s_mainThreadId = Environment.CurrentManagedThreadId;
         Platform = platform;
@@ -60,14 +71,9 @@ public sealed class GameEngine : IDisposable
         MainThread = new MainThreadQueue();
         m_syncContext = new EngineSynchronizationContext(MainThread);
         Routines = new RoutineScheduler();
-        Time.Reset();
-        Input.Reset();
-        SceneManager.Reset();
-        Templates.Reset();
         Assets.Reset(options.AssetStore ?? FileAssetStore.Default());
         AudioSystem.RegisterAssetLoaders();
         ImageAssets.Register();
-        RenderSettings.Reset();
     }
 
     /// <summary>The running engine, or null.</summary>
@@ -118,7 +124,8 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>
     /// Runs one frame of <paramref name="dt"/> seconds, in this order:
-    /// 1. time advances (scaled by <see cref="Time.TimeScale"/>) and the platform polls its events;
+    /// 1. time advances by <paramref name="dt"/>, at most <see cref="Time.MaximumDeltaTime"/> (scaled by
+    ///    <see cref="Time.TimeScale"/>; real time by all of it), and the platform polls its events;
     /// 2. input is sampled, then systems' AfterInput (UI pointer dispatch);
     /// 3. the main-thread queue is drained and due delayed actions run;
     /// 4. pending Start calls (every component enabled since the last frame, before its first Update);
@@ -145,9 +152,12 @@ public sealed class GameEngine : IDisposable
         try
         {
             Time.s_frameCount++;
-            Time.s_unscaledDeltaTime = dt;
-            Time.s_deltaTime = dt * Time.s_timeScale;
-            Time.s_unscaledTime += dt;
+            // A stall (the start-up before the first frame, a dragged window) counts as at most one long frame,
+            // so timed waits, fades and the splash keep their length on screen; real time still sees all of it.
+            var frameDt = Math.Min(dt, Time.MaximumDeltaTime);
+            Time.s_unscaledDeltaTime = frameDt;
+            Time.s_deltaTime = frameDt * Time.s_timeScale;
+            Time.s_unscaledTime += frameDt;
             Time.s_realtime += dt;
             Time.s_time += Time.s_deltaTime;
 

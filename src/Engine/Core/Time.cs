@@ -6,6 +6,8 @@ namespace Engine;
 /// </summary>
 public static class Time
 {
+    static Time() => StaticsRegistry.Register(typeof(Time), Reset);
+
     internal static double s_time;
     internal static double s_unscaledTime;
     internal static double s_deltaTime;
@@ -34,7 +36,7 @@ public static class Time
 
     public static double UnscaledTimeAsDouble => s_unscaledTime;
 
-    /// <summary>Real seconds since start-up; with the engine driven by a fixed dt this equals unscaled time.</summary>
+    /// <summary>Real seconds since start-up, long frames in full; with the engine driven by a short fixed dt this equals unscaled time.</summary>
     public static float RealtimeSinceStartup => (float)s_realtime;
 
     /// <summary>Scaled seconds since the last single scene load.</summary>
@@ -44,6 +46,9 @@ public static class Time
     public static float FixedDeltaTime { get; set; } = 0.02f;
 
     public static int FrameCount => s_frameCount;
+
+    /// <summary>The longest a frame's delta may be (a third of a second): a longer frame counts as this long, except in real time.</summary>
+    public static double MaximumDeltaTime { get; set; } = 1.0 / 3.0;
 
     /// <summary>Scale of game time; 0 freezes scaled waits, tweens in game time and physics.</summary>
     public static float TimeScale
@@ -59,5 +64,6 @@ public static class Time
         s_timeScale = 1f;
         s_frameCount = 0;
         FixedDeltaTime = 0.02f;
+        MaximumDeltaTime = 1.0 / 3.0;
     }
 }

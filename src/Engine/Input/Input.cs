@@ -8,6 +8,8 @@ namespace Engine;
 /// </summary>
 public static class Input
 {
+    static Input() => StaticsRegistry.Register(typeof(Input), Reset);
+
     private static InputSnapshot s_current = InputSnapshot.EMPTY;
     private static InputSnapshot s_previous = InputSnapshot.EMPTY;
     private static Vector2 s_mouseDelta;

@@ -11,6 +11,8 @@ namespace Engine;
 /// </summary>
 public abstract class Collider : Component
 {
+    static Collider() => StaticsRegistry.Register(typeof(Collider), () => s_nextId = 0);
+
     private static int s_nextId;
     private bool m_registered;
 

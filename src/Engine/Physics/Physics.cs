@@ -9,6 +9,12 @@ namespace Engine;
 /// </summary>
 public static class Physics
 {
+    static Physics() => StaticsRegistry.Register(typeof(Physics), () =>
+    {
+        Gravity = new(0f, -9.81f, 0f);
+        QueriesHitTriggers = true;
+    });
+
     /// <summary>Every layer but "Ignore Raycast".</summary>
     public const int DEFAULT_RAYCAST_LAYERS = ~(1 << LayerMask.IGNORE_RAYCAST);
 

@@ -9,6 +9,8 @@ namespace Engine;
 /// </summary>
 public static class PrimitiveMeshes
 {
+    static PrimitiveMeshes() => StaticsRegistry.Register(typeof(PrimitiveMeshes), s_shared.Clear);
+
     private static readonly Dictionary<PrimitiveType, Mesh> s_shared = [];
 
     public static Mesh Get(PrimitiveType type)

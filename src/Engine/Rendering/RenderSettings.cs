@@ -5,6 +5,8 @@ namespace Engine;
 /// <summary>Lighting used when a scene has no <see cref="Light"/>, and the ambient term that keeps shadowed sides readable.</summary>
 public static class RenderSettings
 {
+    static RenderSettings() => StaticsRegistry.Register(typeof(RenderSettings), Reset);
+
     public static Color AmbientColor { get; set; } = new(0.42f, 0.44f, 0.5f);
 
     /// <summary>Direction of the default sun (down, slightly from the front left).</summary>

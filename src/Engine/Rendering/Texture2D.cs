@@ -3,6 +3,8 @@ namespace Engine;
 /// <summary>A texture loaded from an image asset or made by code; call <see cref="Apply"/> after setting pixels.</summary>
 public sealed class Texture2D : Texture
 {
+    static Texture2D() => StaticsRegistry.Register(typeof(Texture2D), () => s_white = null);
+
     private static Texture2D? s_white;
 
     public Texture2D(int width, int height, string name = "Texture") : base(width, height, name)

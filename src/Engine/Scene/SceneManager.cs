@@ -7,6 +7,8 @@ namespace Engine;
 /// </summary>
 public static class SceneManager
 {
+    static SceneManager() => StaticsRegistry.Register(typeof(SceneManager), Reset);
+
     /// <summary>Number of frames a load spends before it reaches 0.9.</summary>
     public const int LOAD_FRAMES = 2;
     public const string PERSISTENT_SCENE_NAME = "DontDestroyOnLoad";

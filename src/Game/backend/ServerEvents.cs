@@ -10,11 +10,9 @@ namespace ZDServer.Events;
 /// </summary>
 public static class ServerEvents
 {
-    private static PlayerEvent? s_newPlayer;
-    private static PlayerEvent? s_gotPlayer;
-    private static ExtraDataEvent? s_extraData;
-
-    static ServerEvents() => EventHubRegistry.Add(Reset);
+    private static readonly HubEvent<PlayerEvent> s_newPlayer = new();
+    private static readonly HubEvent<PlayerEvent> s_gotPlayer = new();
+    private static readonly HubEvent<ExtraDataEvent> s_extraData = new();
 
     public delegate void PlayerEvent(PlayerDocument player);
 
@@ -23,34 +21,27 @@ public static class ServerEvents
     /// <summary>The create-user answer arrived (once per installation).</summary>
     public static event PlayerEvent NewPlayer
     {
-        add => LockFreeEvent.Add(ref s_newPlayer, value);
-        remove => LockFreeEvent.Remove(ref s_newPlayer, value);
+        add => s_newPlayer.Add(value);
+        remove => s_newPlayer.Remove(value);
     }
 
     /// <summary>The player document was fetched or updated.</summary>
     public static event PlayerEvent GotPlayer
     {
-        add => LockFreeEvent.Add(ref s_gotPlayer, value);
-        remove => LockFreeEvent.Remove(ref s_gotPlayer, value);
+        add => s_gotPlayer.Add(value);
+        remove => s_gotPlayer.Remove(value);
     }
 
     /// <summary>An answer's resources carried "extra_data" (the whole table).</summary>
     public static event ExtraDataEvent ExtraData
     {
-        add => LockFreeEvent.Add(ref s_extraData, value);
-        remove => LockFreeEvent.Remove(ref s_extraData, value);
+        add => s_extraData.Add(value);
+        remove => s_extraData.Remove(value);
     }
 
-    public static void SendNewPlayerEvent(PlayerDocument player) => Volatile.Read(ref s_newPlayer)?.Invoke(player);
+    public static void SendNewPlayerEvent(PlayerDocument player) => s_newPlayer.Listeners?.Invoke(player);
 
-    public static void SendGotPlayerEvent(PlayerDocument player) => Volatile.Read(ref s_gotPlayer)?.Invoke(player);
+    public static void SendGotPlayerEvent(PlayerDocument player) => s_gotPlayer.Listeners?.Invoke(player);
 
-    public static void SendExtraDataEvent(Dictionary<string, object?> extraData) => Volatile.Read(ref s_extraData)?.Invoke(extraData);
-
-    private static void Reset()
-    {
-        s_newPlayer = null;
-        s_gotPlayer = null;
-        s_extraData = null;
-    }
+    public static void SendExtraDataEvent(Dictionary<string, object?> extraData) => s_extraData.Listeners?.Invoke(extraData);
 }

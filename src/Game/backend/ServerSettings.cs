@@ -9,6 +9,8 @@ namespace ZDServer.Server;
 /// </summary>
 public static class ServerSettings
 {
+    static ServerSettings() => Engine.StaticsRegistry.Register(typeof(ServerSettings), Reset);
+
     /// <summary>The back-end game id.</summary>
     public const string GAME_ID = "mobrel";
 

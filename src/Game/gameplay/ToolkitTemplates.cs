@@ -12,6 +12,14 @@ public static class ToolkitTemplates
     public const string TEXT_BUBBLE = WIDGETS + "TextBubble";
     public const string FRAME_COUNTER = WIDGETS + "FrameCounter";
     public const string COIN_COUNTER = WIDGETS + "CoinCounter";
+    public const string UPGRADE_BUTTON = WIDGETS + "UpgradeButton";
+    public const string UPGRADE_PRESS_EFFECT = WIDGETS + "UpgradePressEffect";
+    public const string EXPERIENCE = WIDGETS + "Experience";
+    public const string SCORE = WIDGETS + "Score";
+    public const string RANKING_CELL = WIDGETS + "RankingCell";
+    public const string REAL_TIME_RANKING = WIDGETS + "RealTimeRanking";
+    public const string RESOURCE_COUNTER = WIDGETS + "ResourceCounter";
+    public const string JOYSTICK = WIDGETS + "Joystick";
 
     /// <summary>Registers every template (again, harmlessly, when called twice).</summary>
     public static void Register()
@@ -23,6 +31,15 @@ public static class ToolkitTemplates
         Templates.Register(TEXT_BUBBLE, TextWriter.BuildTemplate, ui: true);
         Templates.Register(FRAME_COUNTER, FrameCounterWidget.BuildTemplate, ui: true);
         Templates.Register(COIN_COUNTER, CoinWidget.BuildTemplate, ui: true);
+        Templates.Register(OfflineEarningsPopUp.PREFAB_NAME, OfflineEarningsPopUp.BuildTemplate, ui: true);
+        Templates.Register(UPGRADE_PRESS_EFFECT, UpgradeButton.BuildPressEffect, ui: true);
+        Templates.Register(UPGRADE_BUTTON, UpgradeButton.BuildTemplate, ui: true);
+        Templates.Register(EXPERIENCE, ExperienceWidget.BuildTemplate, ui: true);
+        Templates.Register(SCORE, ScoreWidget.BuildTemplate, ui: true);
+        Templates.Register(RANKING_CELL, RankingCell.BuildTemplate, ui: true);
+        Templates.Register(REAL_TIME_RANKING, RealTimeRankingWidget.BuildTemplate, ui: true);
+        Templates.Register(RESOURCE_COUNTER, ResourcesWidget.BuildTemplate, ui: true);
+        Templates.Register(JOYSTICK, VirtualJoystick.BuildVisualTemplate, ui: true);
         Templates.Register(ObjectCustomisationScreen.PREFAB_NAME, ObjectCustomisationScreen.BuildTemplate, ui: true);
         Templates.Register(ObjectCustomisationScreen.TAB_TEMPLATE, ObjectCustomisationCategoryUIItem.BuildTemplate, ui: true);
         Templates.Register(ObjectCustomisationScreen.BUTTON_TEMPLATE, ObjectCustomisationUIItem.BuildTemplate, ui: true);

@@ -8,6 +8,8 @@ using Engine;
 /// </summary>
 public static class AdvertisingId
 {
+    static AdvertisingId() => Engine.StaticsRegistry.Register(typeof(AdvertisingId), Reset);
+
     /// <summary>The raw key-value entry that keeps the desktop's id across runs.</summary>
     public const string STORE_KEY = "desktop_advertising_id";
 

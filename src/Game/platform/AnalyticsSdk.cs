@@ -7,6 +7,8 @@ using Engine;
 /// </summary>
 public static class AnalyticsSdk
 {
+    static AnalyticsSdk() => Engine.StaticsRegistry.Register(typeof(AnalyticsSdk), () => Current = new DesktopAnalyticsSdk());
+
     public const int DEPENDENCY_STATUS_AVAILABLE = 0;
     public const string LOG_PREFIX = "[AnalyticsSdk] ";
 

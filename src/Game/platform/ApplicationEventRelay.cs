@@ -6,6 +6,8 @@
 /// </summary>
 public static class ApplicationEventRelay
 {
+    static ApplicationEventRelay() => Engine.StaticsRegistry.Register(typeof(ApplicationEventRelay), Reset);
+
     public const string PLUGIN_CLASS = "com.vavezurorarev.zezavavazureri.Broadcast";
 
     /// <summary>How often the relay was started in this process.</summary>

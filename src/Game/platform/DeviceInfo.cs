@@ -7,6 +7,14 @@ using Engine;
 /// </summary>
 public static class DeviceInfo
 {
+    static DeviceInfo() => Engine.StaticsRegistry.Register(typeof(DeviceInfo), () =>
+    {
+        s_systemMemorySizeMB = MachineMemoryMB;
+        s_deviceModel = () => DESKTOP_MODEL;
+        s_operatingSystem = () => RuntimeInformation.OSDescription;
+        s_processorType = MachineProcessor;
+    });
+
     public const string DESKTOP_MODEL = "Desktop";
 
     /// <summary>Installed memory in MB; the runtime's view of the physical memory (or of a container's limit).</summary>

@@ -4,6 +4,8 @@
 /// </summary>
 public static class DeviceLocation
 {
+    static DeviceLocation() => Engine.StaticsRegistry.Register(typeof(DeviceLocation), Reset);
+
     public const string PLUGIN_CLASS = "com.vavezurorarev.devicesettings.DeviceLocation";
 
     private static IDeviceLocation s_plugin = new DesktopDeviceLocation();

@@ -9,6 +9,8 @@ using Engine;
 /// </summary>
 public static class EngineAnalyticsService
 {
+    static EngineAnalyticsService() => Engine.StaticsRegistry.Register(typeof(EngineAnalyticsService), Reset);
+
     private static GameEngine? s_engine;
     private static long s_sessionNumber;
 

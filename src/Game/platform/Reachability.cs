@@ -8,6 +8,8 @@ using Engine;
 /// </summary>
 public static class Reachability
 {
+    static Reachability() => Engine.StaticsRegistry.Register(typeof(Reachability), Reset);
+
     private static NetworkReachability? s_override;
     private static Func<NetworkReachability> s_provider = DesktopReachability;
     private static bool s_reportedFailure;

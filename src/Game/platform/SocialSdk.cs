@@ -6,6 +6,8 @@ using Engine;
 /// </summary>
 public static class SocialSdk
 {
+    static SocialSdk() => Engine.StaticsRegistry.Register(typeof(SocialSdk), () => Current = new DesktopSocialSdk());
+
     public const string LOG_PREFIX = "[SocialSdk] ";
 
     public static ISocialSdk Current { get; set; } = new DesktopSocialSdk();

@@ -7,6 +7,8 @@ using Engine;
 /// </summary>
 public static class UrlOpener
 {
+    static UrlOpener() => Engine.StaticsRegistry.Register(typeof(UrlOpener), () => Current = new DesktopUrlOpener());
+
     /// <summary>The system service; tests put a recorder here.</summary>
     public static IUrlOpener Current { get; set; } = new DesktopUrlOpener();
 

@@ -66,7 +66,7 @@ public sealed class AnswerTests : IDisposable
         Assert.Equal("s", ((List<object?>)Assert.Single(seen)["segment_ids"]!)[0]);
         Assert.Contains("(redacted)", answer.ToString());
         Assert.DoesNotContain("inner", answer.ToString());
-        EventHubRegistry.ResetAll();
+        ServerEvents.ExtraData -= seen.Add;
     }
 
     [Fact]

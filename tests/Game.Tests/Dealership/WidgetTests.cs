@@ -170,6 +170,30 @@ public sealed class WidgetTests : IDisposable
         Assert.Equal(1f, shared.Color.A);
     }
 
+    [Fact]
+    public void StartFade_CoversUntilTheEnvironmentHasLoaded_ThenFadesAndRemovesItself()
+    {
+        // The booted main scene loads its own environment: let that pass, so the only load the cover hears is ours.
+        var loaded = false;
+        GameplayEvents.EnvironmentLoaded += () => loaded = true;
+        m_game.Engine.RunUntil(() => loaded, 600);
+        var o = new SceneObject("Cover", ui: true);
+        var group = o.AddComponent<CanvasGroup>();
+        group.Alpha = 0.3f;
+        var fade = new StartFade { m_canvasGroup = group };
+        o.AddComponent(fade);
+        Assert.Equal(1f, group.Alpha);
+        m_game.Engine.AdvanceTime(2.0, DT);
+        Assert.Equal(1f, group.Alpha);
+
+        GameplayEvents.SendEnvironmentLoaded();
+        m_game.Engine.AdvanceTime(0.5, DT);
+        // In-sine starts slowly: halfway through, cos(pi / 4) of the cover is left.
+        Assert.InRange(group.Alpha, 0.64f, 0.78f);
+        m_game.Engine.AdvanceTime(0.6, DT);
+        Assert.True(o.IsDestroyed);
+    }
+
     [Theory]
     [InlineData(30f, 50f)]
     [InlineData(60f, 70f)]

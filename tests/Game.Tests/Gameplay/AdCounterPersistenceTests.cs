@@ -6,16 +6,11 @@ namespace Game.Tests.Gameplay;
 public sealed class AdCounterPersistenceTests : IDisposable
 {
     private readonly SaveDataFixture m_save = new();
-    private readonly IAnalyticsSdk m_previous = AnalyticsSdk.Current;
     private readonly EventRecorder m_events = new();
 
     public AdCounterPersistenceTests() => AnalyticsSdk.Current = m_events;
 
-    public void Dispose()
-    {
-        m_save.Dispose();
-        AnalyticsSdk.Current = m_previous;
-    }
+    public void Dispose() => m_save.Dispose();
 
     [Fact]
     public void TheCount_SurvivesARestart()
@@ -27,6 +22,9 @@ public sealed class AdCounterPersistenceTests : IDisposable
         }
 
         m_save.Exit();
+
+        // The restart is a fresh process: its analytics SDK seam is the desktop one again until set.
+        AnalyticsSdk.Current = m_events;
         m_save.Boot();
         Assert.Equal(0, FirebaseAdsTracker.count);
         FirebaseAdsTracker.FirebaseAdWatchedEvent();

@@ -91,19 +91,20 @@ public sealed class CoroutineUtilsTests : IDisposable
         {
             m_host.StartRoutine(CoroutineUtils.Delay(2f, () => scaled = true));
             m_host.StartRoutine(CoroutineUtils.DelayRealtime(2f, () => real = true));
-        }, 0.5);
+        }, 0.25);
 
-        m_fx.RunFrames(3, 0.5);
+        // Quarter-second frames: under the longest delta a frame may count for.
+        m_fx.RunFrames(7, 0.25);
         Assert.False(real);
-        m_fx.RunFrames(1, 0.5);
+        m_fx.RunFrames(1, 0.25);
         Assert.True(real);
-        m_fx.RunFrames(20, 0.5);
+        m_fx.RunFrames(40, 0.25);
         Assert.False(scaled);
 
         Time.TimeScale = 1f;
-        m_fx.RunFrames(3, 0.5);
+        m_fx.RunFrames(7, 0.25);
         Assert.False(scaled);
-        m_fx.RunFrames(1, 0.5);
+        m_fx.RunFrames(1, 0.25);
         Assert.True(scaled);
     }
 

@@ -13,10 +13,6 @@ public sealed class SceneBehaviourTests : IDisposable
 {
     private readonly GameFixture m_game = new();
     private readonly RecordingSdks m_sdks = new();
-    private readonly IAnalyticsSdk m_previousAnalytics = AnalyticsSdk.Current;
-    private readonly ISocialSdk m_previousSocial = SocialSdk.Current;
-    private readonly IUrlOpener m_previousOpener = UrlOpener.Current;
-    private readonly Action<string, Action<object>?, Action<string>?, Action<float>?, string?, float>? m_previousImages = BaseBehaviour.s_imageRequestHandler;
 
     public SceneBehaviourTests()
     {
@@ -27,14 +23,8 @@ public sealed class SceneBehaviourTests : IDisposable
         m_game.BootToMainScene();
     }
 
-    public void Dispose()
-    {
-        m_game.Dispose();
-        AnalyticsSdk.Current = m_previousAnalytics;
-        SocialSdk.Current = m_previousSocial;
-        UrlOpener.Current = m_previousOpener;
-        BaseBehaviour.s_imageRequestHandler = m_previousImages;
-    }
+    // The fixture's statics reset puts the seams back.
+    public void Dispose() => m_game.Dispose();
 
     private static GameSettings Settings => Trellion.GameSettings!.GetGameSettings()!;
 

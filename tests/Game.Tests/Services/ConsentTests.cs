@@ -17,7 +17,6 @@ public sealed class ConsentTests : IDisposable
     private readonly GameFixture m_game = new();
     private readonly List<bool> m_canTrack = [];
     private readonly List<bool> m_delayed = [];
-    private readonly IUrlOpener m_previousOpener = UrlOpener.Current;
     private readonly RecordingUrlOpener m_urls = new();
 
     public ConsentTests()
@@ -31,11 +30,8 @@ public sealed class ConsentTests : IDisposable
 
     private static string Version => Assets.Load<GDPRData>(GDPRData.PATH)!.version!;
 
-    public void Dispose()
-    {
-        UrlOpener.Current = m_previousOpener;
-        m_game.Dispose();
-    }
+    // The fixture's statics reset puts the URL opener back.
+    public void Dispose() => m_game.Dispose();
 
     [Theory]
     [InlineData("DE", null, true)]

@@ -93,28 +93,14 @@ public sealed class GameFixture : IDisposable
         ZDAnalytics.Analytics.FirehoseProvider.s_defaultApiEndPoint = NO_BACK_END + "events";
     }
 
-    /// <summary>Forgets everything the SDK keeps in statics, as a fresh process would have it.</summary>
+    /// <summary>
+    /// Forgets everything the engine and the SDK keep in statics, as a fresh process would have it, then sets what
+    /// tests hold fixed: whether the test machine has a network must not change what a test sees (tests force
+    /// offline themselves).
+    /// </summary>
     public static void ResetSdkStatics()
     {
-        SingletonRegistry.ResetAll();
-        EventHubRegistry.ResetAll();
         global::Engine.StaticsRegistry.ResetAll();
-        Trellion.Reset();
-        Bootstrap.Reset();
-        Debugger.Reset();
-        AdSystemBase.s_isAdShowing = false;
-        VendorID.s_deviceUniqueIdentifier = () => VendorID.NO_DEVICE_ID;
-        TimeUtils.s_dateCulture = CultureInfo.CurrentUICulture;
-        ZDServer.Server.Server.ResetStatics();
-
-        // Whether the test machine has a network must not change what a test sees; tests force offline themselves.
-        Reachability.Reset();
         Reachability.Override = NetworkReachability.LOCAL_AREA_NETWORK;
-
-        // Device answers follow the operating system unless a test forces them.
-        DeviceLocation.Reset();
-        ApplicationEventRelay.Reset();
-        AdvertisingId.Reset();
-        EngineAnalyticsService.Reset();
     }
 }

@@ -51,7 +51,11 @@ public static class HubTable
                     var name = field.Name.StartsWith("s_", StringComparison.Ordinal) ? field.Name[2..] : field.Name;
                     var evt = hub.GetEvents(STATICS).SingleOrDefault(e => string.Equals(e.Name, name, StringComparison.OrdinalIgnoreCase))
                         ?? throw new InvalidOperationException($"{hub.Name}.{field.Name} has no public event of its name.");
-                    own.Add(new Entry(hub, evt.Name, evt.EventHandlerType!, d => evt.AddEventHandler(null, d), d => evt.RemoveEventHandler(null, d)));
+                    own.Add(new Entry(hub, evt.Name, evt.EventHandlerType!, d => evt.AddEventHandler(null, d), d => evt.RemoveEventHandler(null, d))
+                    {
+                        // What every Send does; used where the hub's owner raises the event from its own operations.
+                        OwnRaise = () => ((Delegate?)field.FieldType.GetProperty("Listeners")!.GetValue(field.GetValue(null)))?.DynamicInvoke(DefaultArgs(evt.EventHandlerType!)),
+                    });
                 }
                 else if (field.IsPublic && !field.IsInitOnly && typeof(Delegate).IsAssignableFrom(field.FieldType) && !field.Name.StartsWith("s_", StringComparison.Ordinal)
                     && field.FieldType.GetMethod("Invoke")!.ReturnType == typeof(void))
@@ -65,6 +69,12 @@ public static class HubTable
             if (own.Count > 0)
             {
                 FindRaisers(hub, own);
+                foreach (var e in own.Where(e => e.Raiser == null && e.OwnRaise != null))
+                {
+                    e.RaiserName = "(its owner's operations)";
+                    e.Raiser = e.OwnRaise;
+                }
+
                 entries.AddRange(own);
             }
         }
@@ -112,6 +122,8 @@ public static class HubTable
         }
     }
 
+    private static object?[] DefaultArgs(Type delegateType) => delegateType.GetMethod("Invoke")!.GetParameters().Select(p => Default(p.ParameterType)).ToArray();
+
     private static object? Default(Type t) => t == typeof(string) ? "" : t.IsValueType ? Activator.CreateInstance(t) : null;
 
     /// <summary>One event: how to listen to it and stop, and its raiser with default arguments.</summary>
@@ -130,6 +142,11 @@ public static class HubTable
         public string? RaiserName { get; set; }
 
         public Action? Raiser { get; set; }
+
+        public Action? OwnRaise { get; init; }
+
+        /// <summary>A static class: a hub whose every event must have a Send operation.</summary>
+        public bool IsStaticHub => Hub.IsAbstract && Hub.IsSealed;
 
         public override string ToString() => Name;
     }

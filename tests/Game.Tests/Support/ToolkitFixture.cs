@@ -11,7 +11,6 @@ public sealed class ToolkitFixture : IDisposable
 {
     public ToolkitFixture(bool propagateExceptions = true)
     {
-        SingletonRegistry.ResetAll();
         global::Engine.StaticsRegistry.ResetAll();
         Engine = new EngineFixture(propagateExceptions);
     }
@@ -34,6 +33,6 @@ public sealed class ToolkitFixture : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        SingletonRegistry.ResetAll();
+        global::Engine.StaticsRegistry.ResetAll();
     }
 }

@@ -11,7 +11,6 @@ namespace Game.Tests.UI;
 public sealed class PopUpSettingsTests : IDisposable
 {
     private readonly GameFixture m_game = new();
-    private readonly IUrlOpener m_previousOpener = UrlOpener.Current;
     private readonly RecordingUrlOpener m_urls = new();
 
     public PopUpSettingsTests()
@@ -20,11 +19,8 @@ public sealed class PopUpSettingsTests : IDisposable
         m_game.BootToMainScene();
     }
 
-    public void Dispose()
-    {
-        UrlOpener.Current = m_previousOpener;
-        m_game.Dispose();
-    }
+    // The fixture's statics reset puts the URL opener back.
+    public void Dispose() => m_game.Dispose();
 
     [Fact]
     public void TheSettingsButton_OpensThePopUpOnTheSdkCanvas_AndItsCloseButtonClosesIt()

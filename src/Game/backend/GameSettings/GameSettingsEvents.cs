@@ -9,18 +9,16 @@ namespace ZDGameSettings.Events;
 /// </summary>
 public static class GameSettingsEvents
 {
-    private static BasicEvent? s_gameSettingsUpdated;
-
-    static GameSettingsEvents() => EventHubRegistry.Add(() => s_gameSettingsUpdated = null);
+    private static readonly HubEvent<BasicEvent> s_gameSettingsUpdated = new();
 
     public delegate void BasicEvent();
 
     /// <summary>A settings document from the back end became the current one.</summary>
     public static event BasicEvent GameSettingsUpdated
     {
-        add => LockFreeEvent.Add(ref s_gameSettingsUpdated, value);
-        remove => LockFreeEvent.Remove(ref s_gameSettingsUpdated, value);
+        add => s_gameSettingsUpdated.Add(value);
+        remove => s_gameSettingsUpdated.Remove(value);
     }
 
-    public static void SendGameSettingsUpdatedEvent() => Volatile.Read(ref s_gameSettingsUpdated)?.Invoke();
+    public static void SendGameSettingsUpdatedEvent() => s_gameSettingsUpdated.Listeners?.Invoke();
 }

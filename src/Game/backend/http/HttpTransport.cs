@@ -11,6 +11,8 @@ namespace HTTP;
 /// </summary>
 public static class HttpTransport
 {
+    static HttpTransport() => Engine.StaticsRegistry.Register(typeof(HttpTransport), ResetSettings);
+
     /// <summary>Default for <see cref="Timeout"/>.</summary>
     public static readonly TimeSpan DEFAULT_TIMEOUT = TimeSpan.FromSeconds(30);
 

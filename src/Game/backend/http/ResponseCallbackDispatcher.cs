@@ -11,6 +11,12 @@ namespace HTTP;
 /// </summary>
 public sealed class ResponseCallbackDispatcher : Component
 {
+    static ResponseCallbackDispatcher() => Engine.StaticsRegistry.Register(typeof(ResponseCallbackDispatcher), () =>
+    {
+        s_singleton = null;
+        s_singletonObject = null;
+    });
+
     public const string OBJECT_NAME = "HTTPResponseCallbackDispatcher";
 
     private static ResponseCallbackDispatcher? s_singleton;

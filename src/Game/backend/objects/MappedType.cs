@@ -9,6 +9,8 @@ namespace ZDServer.Server;
 /// </summary>
 internal sealed class MappedType
 {
+    static MappedType() => Engine.StaticsRegistry.Register(typeof(MappedType), s_known.Clear);
+
     private static readonly ConcurrentDictionary<Type, MappedType> s_known = new();
 
     private MappedType(Type type)

@@ -15,6 +15,12 @@ namespace ZDServer.Requests;
 /// </summary>
 public abstract class ServerObjectBase
 {
+    static ServerObjectBase() => Engine.StaticsRegistry.Register(typeof(ServerObjectBase), () =>
+    {
+        s_enableLogs = false;
+        s_debugMappingShouldHaveBeenSet = false;
+    });
+
     /// <summary>Switch of the class's log line; nothing is written in this build.</summary>
     public static bool s_enableLogs;
 

@@ -9,6 +9,8 @@ namespace ZDServer.Server;
 /// </summary>
 public static class ServerObjectFactory
 {
+    static ServerObjectFactory() => Engine.StaticsRegistry.Register(typeof(ServerObjectFactory), Reset);
+
     private static readonly OrderedDictionary<string, Func<ServerObjectDocument>> s_idFuncs = new();
     private static readonly OrderedDictionary<string, Type> s_idTypes = new();
 

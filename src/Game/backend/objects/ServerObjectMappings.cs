@@ -10,6 +10,15 @@ namespace ZDServer.Server;
 /// </summary>
 public static class ServerObjectMappings
 {
+    static ServerObjectMappings() => Engine.StaticsRegistry.Register(typeof(ServerObjectMappings), () =>
+    {
+        lock (s_lock)
+        {
+            s_map.Clear();
+            s_ordered.Clear();
+        }
+    });
+
     private static readonly Dictionary<Type, OrderedDictionary<string, MapObject>> s_map = [];
     private static readonly Dictionary<Type, MapObject[]> s_ordered = [];
     private static readonly object s_lock = new();

@@ -8,6 +8,8 @@ namespace ZDServer.Requests;
 /// </summary>
 public abstract class BaseServer
 {
+    static BaseServer() => Engine.StaticsRegistry.Register(typeof(BaseServer), () => s_instanceId = 0);
+
     private static int s_instanceId;
 
     protected readonly string m_requestGroupId;

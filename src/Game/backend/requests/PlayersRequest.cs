@@ -10,6 +10,8 @@ namespace ZDServer.Requests;
 /// </summary>
 public static class PlayersRequest
 {
+    static PlayersRequest() => Engine.StaticsRegistry.Register(typeof(PlayersRequest), Reset);
+
     /// <summary>Called with the create-user answer before the caller's own success callback.</summary>
     public static Action<ResponseObjectHandler>? s_newUserCreatedServerCallback;
 

@@ -40,7 +40,6 @@ public class LevelDataPelto : ILevelData
 
     protected OrderType m_order;
 
-    private Action? m_levelsUpdatedEvent;
 
     /// <summary>Takes the repeat count from the current settings (gameplay section, "repeatLastXLevels"), once.</summary>
     public LevelDataPelto()
@@ -52,11 +51,7 @@ public class LevelDataPelto : ILevelData
     public LevelDataPelto(int loopedLevelBuffer) => m_loopedLevelBuffer = loopedLevelBuffer;
 
     /// <summary>Raised on the main thread after every build of the list.</summary>
-    public event Action LevelsUpdatedEvent
-    {
-        add => LockFreeEvent.Add(ref m_levelsUpdatedEvent, value);
-        remove => LockFreeEvent.Remove(ref m_levelsUpdatedEvent, value);
-    }
+    public event Action? LevelsUpdatedEvent;
 
     public OrderType Order => m_order;
 
@@ -379,7 +374,7 @@ public class LevelDataPelto : ILevelData
         return ordered;
     }
 
-    private void SendLevelsUpdated() => Volatile.Read(ref m_levelsUpdatedEvent)?.Invoke();
+    private void SendLevelsUpdated() => LevelsUpdatedEvent?.Invoke();
 
     private List<string> EntriesOf(int level)
     {

@@ -9,6 +9,8 @@ using static DIDavuroda.IconPainter;
 /// </summary>
 public static class CustomisationCatalogue
 {
+    static CustomisationCatalogue() => Engine.StaticsRegistry.Register(typeof(CustomisationCatalogue), s_icons.Clear);
+
     public const string SIGN = "sign";
     public const string FLAGS = "flags";
     public const string DECOR = "decor";
@@ -17,8 +19,16 @@ public static class CustomisationCatalogue
     private static readonly Color s_wood = Color.FromBytes(150, 96, 56);
     private static readonly Color s_leaf = Color.FromBytes(70, 170, 80);
 
-    // Painted once per process: the catalogue is made with every main scene.
+    // Painted once per process: the catalogue is made with every main scene. Guarded, because the icons are
+    // painted ahead on a worker while the splash shows (see PaintIcons).
     private static readonly Dictionary<string, Sprite> s_icons = [];
+    private static readonly object s_iconsLock = new();
+
+    /// <summary>
+    /// Paints every icon of the catalogue now, on any thread, so the main scene's first frame finds them painted
+    /// instead of stopping to paint them. The sprites are handed over only through the guarded cache.
+    /// </summary>
+    public static void PaintIcons() => _ = Create();
 
     /// <summary>A fresh catalogue (new assets each call, so remote price changes never leak between uses).</summary>
     public static ObjectCustomisationManager.ItemConfig[] Create()
@@ -48,12 +58,15 @@ public static class CustomisationCatalogue
 
     private static Sprite Cached(string key, Func<Sprite> paint)
     {
-        if (!s_icons.TryGetValue(key, out var sprite))
+        lock (s_iconsLock)
         {
-            s_icons[key] = sprite = paint();
-        }
+            if (!s_icons.TryGetValue(key, out var sprite))
+            {
+                s_icons[key] = sprite = paint();
+            }
 
-        return sprite;
+            return sprite;
+        }
     }
 
     private static ObjectCustomisationCategoryData Category(string id, Sprite icon, bool multiEquip) =>

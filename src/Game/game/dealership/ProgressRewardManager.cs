@@ -14,16 +14,9 @@ public sealed class ProgressRewardManager : MonoSingleton<ProgressRewardManager>
 
     public const string PROGRESS_KEY = "progress_reward_current_progress";
 
-    private static BaiscDelegate? s_itemFillStartedEvent;
-    private static StringBoolDelegate? s_itemFillEndedEvent;
-    private static StringDelegate? s_itemAtTargetPercent;
-
-    static ProgressRewardManager() => EventHubRegistry.Add(() =>
-    {
-        s_itemFillStartedEvent = null;
-        s_itemFillEndedEvent = null;
-        s_itemAtTargetPercent = null;
-    });
+    private static readonly HubEvent<BaiscDelegate> s_itemFillStartedEvent = new();
+    private static readonly HubEvent<StringBoolDelegate> s_itemFillEndedEvent = new();
+    private static readonly HubEvent<StringDelegate> s_itemAtTargetPercent = new();
 
     public delegate void BaiscDelegate();
 
@@ -43,22 +36,22 @@ public sealed class ProgressRewardManager : MonoSingleton<ProgressRewardManager>
     /// <summary>An item's fill started.</summary>
     public static event BaiscDelegate ItemFillStartedEvent
     {
-        add => LockFreeEvent.Add(ref s_itemFillStartedEvent, value);
-        remove => LockFreeEvent.Remove(ref s_itemFillStartedEvent, value);
+        add => s_itemFillStartedEvent.Add(value);
+        remove => s_itemFillStartedEvent.Remove(value);
     }
 
     /// <summary>An item's fill ended, unlocking it or not.</summary>
     public static event StringBoolDelegate ItemFillEndedEvent
     {
-        add => LockFreeEvent.Add(ref s_itemFillEndedEvent, value);
-        remove => LockFreeEvent.Remove(ref s_itemFillEndedEvent, value);
+        add => s_itemFillEndedEvent.Add(value);
+        remove => s_itemFillEndedEvent.Remove(value);
     }
 
     /// <summary>An item reached its target percentage.</summary>
     public static event StringDelegate ItemAtTargetPercent
     {
-        add => LockFreeEvent.Add(ref s_itemAtTargetPercent, value);
-        remove => LockFreeEvent.Remove(ref s_itemAtTargetPercent, value);
+        add => s_itemAtTargetPercent.Add(value);
+        remove => s_itemAtTargetPercent.Remove(value);
     }
 
     /// <summary>Whether the settings have a progress-reward section that is switched on.</summary>
@@ -66,11 +59,11 @@ public sealed class ProgressRewardManager : MonoSingleton<ProgressRewardManager>
 
     private static GameSettings.ProgressRewardSettings? Settings => Zandor.GetGameSettings()?.gameplaySettings?.progressRewardSettings;
 
-    public static void SendItemFillStartedEvent() => Volatile.Read(ref s_itemFillStartedEvent)?.Invoke();
+    public static void SendItemFillStartedEvent() => s_itemFillStartedEvent.Listeners?.Invoke();
 
-    public static void SendItemFillEndedEvent(string clientID, bool unlocked) => Volatile.Read(ref s_itemFillEndedEvent)?.Invoke(clientID, unlocked);
+    public static void SendItemFillEndedEvent(string clientID, bool unlocked) => s_itemFillEndedEvent.Listeners?.Invoke(clientID, unlocked);
 
-    public static void SendItemAtTargetPercent(string clientID) => Volatile.Read(ref s_itemAtTargetPercent)?.Invoke(clientID);
+    public static void SendItemAtTargetPercent(string clientID) => s_itemAtTargetPercent.Listeners?.Invoke(clientID);
 
     /// <summary>The saved percentage of an item, 0 when none.</summary>
     public float GetRewardProgressFromClientID(string clientID) => Zandor.GetFloat(PROGRESS_KEY, 0f, clientID);

@@ -15,7 +15,7 @@ public static class FirebaseAdsTracker
     /// <summary>The count after the last call.</summary>
     public static int count;
 
-    static FirebaseAdsTracker() => SingletonRegistry.Add(() => count = 0);
+    static FirebaseAdsTracker() => Engine.StaticsRegistry.Register(typeof(FirebaseAdsTracker), () => count = 0);
 
     /// <summary>One more network interstitial finished or rewarded video rewarded.</summary>
     public static void FirebaseAdWatchedEvent()

@@ -15,7 +15,6 @@ public sealed class ConfigParams : GenericConfig<ConfigParams>
     public ParkingMinigameParams parkingMinigameParams = new();
     public HapticsParams hapticsParams = new();
 
-    private Action? m_paramsChanged;
 
     /// <summary>How an outline effect draws.</summary>
     public enum OutlineMode
@@ -28,14 +27,10 @@ public sealed class ConfigParams : GenericConfig<ConfigParams>
     }
 
     /// <summary>The values changed; readers that cache them read them again. Subscribing is lock-free.</summary>
-    public event Action paramsChanged
-    {
-        add => LockFreeEvent.Add(ref m_paramsChanged, value);
-        remove => LockFreeEvent.Remove(ref m_paramsChanged, value);
-    }
+    public event Action? paramsChanged;
 
     /// <summary>Raises <see cref="paramsChanged"/> on the calling thread; nothing without listeners.</summary>
-    public void SendParamsChanged() => Volatile.Read(ref m_paramsChanged)?.Invoke();
+    public void SendParamsChanged() => paramsChanged?.Invoke();
 
     /// <summary>Selling minigame (times in seconds, angles in degrees).</summary>
     public sealed class SellingMinigameParams

@@ -17,7 +17,7 @@ public abstract class GenericConfig<T> where T : GenericConfig<T>
     private static T? s_instance;
     private static bool s_missingReported;
 
-    static GenericConfig() => SingletonRegistry.Add(ResetForTests);
+    static GenericConfig() => Engine.StaticsRegistry.Register(typeof(GenericConfig<T>), ResetForTests);
 
     /// <summary>The loaded asset (loading it on first use), or none when the asset is missing or malformed.</summary>
     public static T? Instance

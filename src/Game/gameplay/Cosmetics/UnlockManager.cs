@@ -15,9 +15,9 @@ public class UnlockManager
     public const string SEEN_COSMETICS_KEY = "seen_cosmetics";
     public const string CURRENT_COSMETIC_KEY = "current_cosmetic";
 
-    private static StringDelegate? s_cosmeticEquipped;
-    private static StringDelegate? s_cosmeticUnlocked;
-    private static StringDelegate? s_cosmeticSkipped;
+    private static readonly HubEvent<StringDelegate> s_cosmeticEquipped = new();
+    private static readonly HubEvent<StringDelegate> s_cosmeticUnlocked = new();
+    private static readonly HubEvent<StringDelegate> s_cosmeticSkipped = new();
 
     private string m_defaultCosmetic = "";
     private string? m_subKey;
@@ -26,31 +26,24 @@ public class UnlockManager
     private List<string> m_seenCosmetics = [];
     private string m_currentCosmeticItem = "";
 
-    static UnlockManager() => EventHubRegistry.Add(() =>
-    {
-        s_cosmeticEquipped = null;
-        s_cosmeticUnlocked = null;
-        s_cosmeticSkipped = null;
-    });
-
     public delegate void StringDelegate(string clientID);
 
     public static event StringDelegate CosmeticEquipped
     {
-        add => LockFreeEvent.Add(ref s_cosmeticEquipped, value);
-        remove => LockFreeEvent.Remove(ref s_cosmeticEquipped, value);
+        add => s_cosmeticEquipped.Add(value);
+        remove => s_cosmeticEquipped.Remove(value);
     }
 
     public static event StringDelegate CosmeticUnlocked
     {
-        add => LockFreeEvent.Add(ref s_cosmeticUnlocked, value);
-        remove => LockFreeEvent.Remove(ref s_cosmeticUnlocked, value);
+        add => s_cosmeticUnlocked.Add(value);
+        remove => s_cosmeticUnlocked.Remove(value);
     }
 
     public static event StringDelegate CosmeticSkipped
     {
-        add => LockFreeEvent.Add(ref s_cosmeticSkipped, value);
-        remove => LockFreeEvent.Remove(ref s_cosmeticSkipped, value);
+        add => s_cosmeticSkipped.Add(value);
+        remove => s_cosmeticSkipped.Remove(value);
     }
 
     /// <summary>
@@ -112,7 +105,7 @@ public class UnlockManager
         }
 
         AddOnce(m_seenCosmetics, clientID);
-        Volatile.Read(ref s_cosmeticUnlocked)?.Invoke(clientID);
+        s_cosmeticUnlocked.Listeners?.Invoke(clientID);
         Save();
     }
 
@@ -126,7 +119,7 @@ public class UnlockManager
 
         m_currentCosmeticItem = clientID;
         Save();
-        Volatile.Read(ref s_cosmeticEquipped)?.Invoke(clientID);
+        s_cosmeticEquipped.Listeners?.Invoke(clientID);
     }
 
     public void RemoveUnlock(string? clientID)
@@ -147,7 +140,7 @@ public class UnlockManager
         {
             AddOnce(m_skippedItems, clientID);
             AddOnce(m_seenCosmetics, clientID);
-            Volatile.Read(ref s_cosmeticSkipped)?.Invoke(clientID);
+            s_cosmeticSkipped.Listeners?.Invoke(clientID);
         }
 
         Save();

@@ -8,18 +8,10 @@ namespace DIDavuroda;
 /// </summary>
 public static class ObjectCustomisationEvents
 {
-    private static ItemDelegate? s_itemPurchased;
-    private static ItemDelegate? s_itemEquipped;
-    private static CategoryDelegate? s_categorySelected;
-    private static GameplayEvents.BoolDelegate? s_objectCustomisationScreenShown;
-
-    static ObjectCustomisationEvents() => EventHubRegistry.Add(() =>
-    {
-        s_itemPurchased = null;
-        s_itemEquipped = null;
-        s_categorySelected = null;
-        s_objectCustomisationScreenShown = null;
-    });
+    private static readonly HubEvent<ItemDelegate> s_itemPurchased = new();
+    private static readonly HubEvent<ItemDelegate> s_itemEquipped = new();
+    private static readonly HubEvent<CategoryDelegate> s_categorySelected = new();
+    private static readonly HubEvent<GameplayEvents.BoolDelegate> s_objectCustomisationScreenShown = new();
 
     public delegate void ItemDelegate(ObjectCustomisationItemData item);
 
@@ -28,36 +20,36 @@ public static class ObjectCustomisationEvents
     /// <summary>An item was unlocked (bought, won by video, or given as a default).</summary>
     public static event ItemDelegate ItemPurchased
     {
-        add => LockFreeEvent.Add(ref s_itemPurchased, value);
-        remove => LockFreeEvent.Remove(ref s_itemPurchased, value);
+        add => s_itemPurchased.Add(value);
+        remove => s_itemPurchased.Remove(value);
     }
 
     /// <summary>An item was equipped, or toggled in a multi-equip category.</summary>
     public static event ItemDelegate ItemEquipped
     {
-        add => LockFreeEvent.Add(ref s_itemEquipped, value);
-        remove => LockFreeEvent.Remove(ref s_itemEquipped, value);
+        add => s_itemEquipped.Add(value);
+        remove => s_itemEquipped.Remove(value);
     }
 
     /// <summary>The shop listed a category's items (also raised when a tab is clicked).</summary>
     public static event CategoryDelegate CategorySelected
     {
-        add => LockFreeEvent.Add(ref s_categorySelected, value);
-        remove => LockFreeEvent.Remove(ref s_categorySelected, value);
+        add => s_categorySelected.Add(value);
+        remove => s_categorySelected.Remove(value);
     }
 
     /// <summary>True when the shop screen opens, false when the player backs out of it.</summary>
     public static event GameplayEvents.BoolDelegate ObjectCustomisationScreenShown
     {
-        add => LockFreeEvent.Add(ref s_objectCustomisationScreenShown, value);
-        remove => LockFreeEvent.Remove(ref s_objectCustomisationScreenShown, value);
+        add => s_objectCustomisationScreenShown.Add(value);
+        remove => s_objectCustomisationScreenShown.Remove(value);
     }
 
-    public static void SendItemPurchased(ObjectCustomisationItemData item) => Volatile.Read(ref s_itemPurchased)?.Invoke(item);
+    public static void SendItemPurchased(ObjectCustomisationItemData item) => s_itemPurchased.Listeners?.Invoke(item);
 
-    public static void SendItemEquipped(ObjectCustomisationItemData item) => Volatile.Read(ref s_itemEquipped)?.Invoke(item);
+    public static void SendItemEquipped(ObjectCustomisationItemData item) => s_itemEquipped.Listeners?.Invoke(item);
 
-    public static void SendCategorySelected(ObjectCustomisationCategoryData category) => Volatile.Read(ref s_categorySelected)?.Invoke(category);
+    public static void SendCategorySelected(ObjectCustomisationCategoryData category) => s_categorySelected.Listeners?.Invoke(category);
 
-    public static void SendObjectCustomisationScreenShown(bool shown) => Volatile.Read(ref s_objectCustomisationScreenShown)?.Invoke(shown);
+    public static void SendObjectCustomisationScreenShown(bool shown) => s_objectCustomisationScreenShown.Listeners?.Invoke(shown);
 }

@@ -21,16 +21,15 @@ public class TouchArea : Component, IPointerDownHandler, IPointerUpHandler
     public delegate void InputEvent(PressType pressType);
 
     private static bool s_pressed;
-    private static InputEvent? s_input;
+    private static readonly HubEvent<InputEvent> s_input = new();
 
     // Set by the template.
     public bool m_supportMultiTouch = true;
 
     private int m_lastTouchID;
 
-    static TouchArea() => EventHubRegistry.Add(() =>
+    static TouchArea() => Engine.StaticsRegistry.Register(typeof(TouchArea), () =>
     {
-        s_input = null;
         s_pressed = false;
     });
 
@@ -40,11 +39,11 @@ public class TouchArea : Component, IPointerDownHandler, IPointerUpHandler
     /// <summary>Every accepted press and release of any touch area.</summary>
     public static event InputEvent Input
     {
-        add => LockFreeEvent.Add(ref s_input, value);
-        remove => LockFreeEvent.Remove(ref s_input, value);
+        add => s_input.Add(value);
+        remove => s_input.Remove(value);
     }
 
-    public static void SendInputEvent(PressType pressType) => Volatile.Read(ref s_input)?.Invoke(pressType);
+    public static void SendInputEvent(PressType pressType) => s_input.Listeners?.Invoke(pressType);
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {

@@ -139,13 +139,7 @@ public class CoinWidget : Component
             m_audioPlayed = true;
         }
 
-        var step = (m_value - m_followValue) / m_valueInterpSpeed;
-        if (step == 0)
-        {
-            step = Math.Sign(m_value - m_followValue);
-        }
-
-        m_followValue += step;
+        m_followValue = CounterSteps.Next(m_followValue, m_value, m_valueInterpSpeed);
         Haptics();
         RefreshText();
     }
@@ -157,12 +151,7 @@ public class CoinWidget : Component
             return;
         }
 
-        m_hapticTimer += Time.DeltaTime;
-        if (m_hapticTimer >= m_timeBetweenHaptics)
-        {
-            Zandor.TriggerHaptics(m_hapticType);
-            m_hapticTimer -= m_timeBetweenHaptics;
-        }
+        CounterSteps.HapticTick(ref m_hapticTimer, m_timeBetweenHaptics, m_hapticType);
     }
 
     private void RefreshText()

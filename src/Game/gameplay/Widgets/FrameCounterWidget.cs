@@ -29,15 +29,9 @@ public class FrameCounterWidget : Component
         var back = UIKit.Child(rect, "Back");
         back.Stretch();
         UIKit.Rounded(back, ToolkitArt.PILL_COLOUR, 18f).RaycastTarget = false;
-        var label = UIKit.Child(rect, "Label");
-        label.Stretch(18, 0, 18, 0);
-        var text = label.SceneObject.AddComponent<Text>();
-        text.Content = "FPS: --";
-        text.FontSize = 36;
-        text.Color = Color.WHITE;
-        text.Alignment = TextAnchor.MIDDLE_LEFT;
-        text.RaycastTarget = false;
-        label.SceneObject.AddComponent<FrameCounterWidget>();
+        var text = UIKit.Label(rect, "Label", "FPS: --", 36, Color.WHITE, TextAnchor.MIDDLE_LEFT);
+        text.RectTransform.Stretch(18, 0, 18, 0);
+        text.SceneObject.AddComponent<FrameCounterWidget>();
     }
 
     protected override void Awake()

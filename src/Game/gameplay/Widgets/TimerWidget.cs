@@ -40,7 +40,7 @@ public class TimerWidget : Component
     private int m_lastSecond = -1;
     private Action? m_countDownFinishedCallback;
 
-    static TimerWidget() => SingletonRegistry.Add(() => s_actionTime = 0);
+    static TimerWidget() => Engine.StaticsRegistry.Register(typeof(TimerWidget), () => s_actionTime = 0);
 
     /// <summary>The whole second at which the last timed action of any timer fired.</summary>
     public static int ActionTime => s_actionTime;

@@ -6,6 +6,8 @@ namespace DIDavuroda;
 /// <summary>The toolkit widgets' icons, painted once per process and shared.</summary>
 public static class ToolkitArt
 {
+    static ToolkitArt() => Engine.StaticsRegistry.Register(typeof(ToolkitArt), () => s_coin = s_speaker = s_speakerMuted = s_clock = s_bubbleTail = s_padlock = s_play = null);
+
     public static readonly Color GOLD = Color.FromBytes(255, 200, 58);
     public static readonly Color GOLD_DARK = Color.FromBytes(214, 146, 22);
     public static readonly Color PILL_COLOUR = new(0.06f, 0.08f, 0.16f, 0.78f);
@@ -17,6 +19,10 @@ public static class ToolkitArt
     private static Sprite? s_bubbleTail;
     private static Sprite? s_padlock;
     private static Sprite? s_play;
+    private static Sprite? s_arrowUp;
+    private static Sprite? s_pointer;
+    private static Sprite? s_gem;
+    private static Sprite? s_stickRing;
 
     /// <summary>A gold coin with a rim and a shine.</summary>
     public static Sprite Coin => s_coin ??= new IconPainter()
@@ -63,6 +69,33 @@ public static class ToolkitArt
     public static Sprite Play => s_play ??= new IconPainter(64)
         .Fill(IconPainter.Polygon(new Vector2(0.25f, 0.15f), new Vector2(0.88f, 0.5f), new Vector2(0.25f, 0.85f)), Color.WHITE)
         .ToSprite("Play");
+
+    /// <summary>A white arrow pointing up, the sign of an upgrade.</summary>
+    public static Sprite ArrowUp => s_arrowUp ??= new IconPainter(96)
+        .Fill(IconPainter.Polygon(new Vector2(0.12f, 0.5f), new Vector2(0.88f, 0.5f), new Vector2(0.5f, 0.9f)), Color.WHITE)
+        .Fill(IconPainter.Box(new Vector2(0.5f, 0.33f), new Vector2(0.13f, 0.2f), 0.03f), Color.WHITE)
+        .ToSprite("ArrowUp");
+
+    /// <summary>A gold arrow pointing right with a darker rim: the first-time hint that points at a control.</summary>
+    public static Sprite Pointer => s_pointer ??= new IconPainter(96)
+        .Fill(IconPainter.Polygon(new Vector2(0.46f, 0.04f), new Vector2(0.98f, 0.5f), new Vector2(0.46f, 0.96f)), GOLD_DARK)
+        .Fill(IconPainter.Box(new Vector2(0.26f, 0.5f), new Vector2(0.24f, 0.2f), 0.04f), GOLD_DARK)
+        .Fill(IconPainter.Polygon(new Vector2(0.52f, 0.16f), new Vector2(0.88f, 0.5f), new Vector2(0.52f, 0.84f)), GOLD)
+        .Fill(IconPainter.Box(new Vector2(0.29f, 0.5f), new Vector2(0.22f, 0.13f), 0.03f), GOLD)
+        .ToSprite("Pointer");
+
+    /// <summary>A blue cut gem, the sign of a resource other than coins.</summary>
+    public static Sprite Gem => s_gem ??= new IconPainter(96)
+        .Fill(IconPainter.Polygon(new Vector2(0.1f, 0.62f), new Vector2(0.5f, 0.08f), new Vector2(0.9f, 0.62f), new Vector2(0.74f, 0.86f), new Vector2(0.26f, 0.86f)), Color.FromBytes(40, 120, 220))
+        .Fill(IconPainter.Polygon(new Vector2(0.24f, 0.62f), new Vector2(0.5f, 0.22f), new Vector2(0.76f, 0.62f), new Vector2(0.64f, 0.78f), new Vector2(0.36f, 0.78f)), Color.FromBytes(110, 190, 255))
+        .Fill(IconPainter.Polygon(new Vector2(0.34f, 0.7f), new Vector2(0.46f, 0.62f), new Vector2(0.42f, 0.76f)), new Color(1f, 1f, 1f, 0.8f))
+        .ToSprite("Gem");
+
+    /// <summary>The base of a virtual joystick: a dark translucent disc with a white rim.</summary>
+    public static Sprite StickRing => s_stickRing ??= new IconPainter()
+        .Fill(IconPainter.Disc(new Vector2(0.5f), 0.47f), new Color(0.06f, 0.08f, 0.16f, 0.45f))
+        .Fill(IconPainter.Ring(new Vector2(0.5f), 0.45f, 0.03f), new Color(1f, 1f, 1f, 0.8f))
+        .ToSprite("StickRing");
 
     private static IconPainter SpeakerBody() => new IconPainter()
         .Fill(IconPainter.Box(new Vector2(0.26f, 0.5f), new Vector2(0.09f, 0.12f), 0.02f), Color.WHITE)

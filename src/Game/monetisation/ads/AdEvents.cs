@@ -8,88 +8,75 @@ namespace ZDAds.Ads;
 /// </summary>
 public static class AdEvents
 {
-    private static Action<string>? s_rewardAdShown;
-    private static Action<string>? s_rewardAdSkipped;
-    private static Action<string>? s_interstitialAdShown;
-    private static Action<string>? s_crossPromotionAdShown;
-    private static Action<string>? s_adShown;
-    private static Action? s_adStartedShow;
-    private static Action? s_adFailedShow;
-
-    static AdEvents() => EventHubRegistry.Add(Reset);
+    private static readonly HubEvent<Action<string>> s_rewardAdShown = new();
+    private static readonly HubEvent<Action<string>> s_rewardAdSkipped = new();
+    private static readonly HubEvent<Action<string>> s_interstitialAdShown = new();
+    private static readonly HubEvent<Action<string>> s_crossPromotionAdShown = new();
+    private static readonly HubEvent<Action<string>> s_adShown = new();
+    private static readonly HubEvent<Action> s_adStartedShow = new();
+    private static readonly HubEvent<Action> s_adFailedShow = new();
 
     /// <summary>A rewarded video was rewarded or skipped.</summary>
     public static event Action<string> RewardAdShown
     {
-        add => LockFreeEvent.Add(ref s_rewardAdShown, value);
-        remove => LockFreeEvent.Remove(ref s_rewardAdShown, value);
+        add => s_rewardAdShown.Add(value);
+        remove => s_rewardAdShown.Remove(value);
     }
 
     /// <summary>Kept for callers that listen for it; a skipped video raises <see cref="RewardAdShown"/>.</summary>
     public static event Action<string> RewardAdSkipped
     {
-        add => LockFreeEvent.Add(ref s_rewardAdSkipped, value);
-        remove => LockFreeEvent.Remove(ref s_rewardAdSkipped, value);
+        add => s_rewardAdSkipped.Add(value);
+        remove => s_rewardAdSkipped.Remove(value);
     }
 
     /// <summary>An interstitial closed.</summary>
     public static event Action<string> InterstitialAdShown
     {
-        add => LockFreeEvent.Add(ref s_interstitialAdShown, value);
-        remove => LockFreeEvent.Remove(ref s_interstitialAdShown, value);
+        add => s_interstitialAdShown.Add(value);
+        remove => s_interstitialAdShown.Remove(value);
     }
 
     /// <summary>The location cross-promotion interstitial was destroyed.</summary>
     public static event Action<string> CrossPromotionAdShown
     {
-        add => LockFreeEvent.Add(ref s_crossPromotionAdShown, value);
-        remove => LockFreeEvent.Remove(ref s_crossPromotionAdShown, value);
+        add => s_crossPromotionAdShown.Add(value);
+        remove => s_crossPromotionAdShown.Remove(value);
     }
 
     /// <summary>Follows each of the three "shown" events above, with the same location.</summary>
     public static event Action<string> AdShown
     {
-        add => LockFreeEvent.Add(ref s_adShown, value);
-        remove => LockFreeEvent.Remove(ref s_adShown, value);
+        add => s_adShown.Add(value);
+        remove => s_adShown.Remove(value);
     }
 
     /// <summary>A full-screen ad starts: audio mutes, input may stop.</summary>
     public static event Action AdStartedShow
     {
-        add => LockFreeEvent.Add(ref s_adStartedShow, value);
-        remove => LockFreeEvent.Remove(ref s_adStartedShow, value);
+        add => s_adStartedShow.Add(value);
+        remove => s_adStartedShow.Remove(value);
     }
 
     /// <summary>A full-screen ad failed to show, or the reward-ad blocker gave up.</summary>
     public static event Action AdFailedShow
     {
-        add => LockFreeEvent.Add(ref s_adFailedShow, value);
-        remove => LockFreeEvent.Remove(ref s_adFailedShow, value);
+        add => s_adFailedShow.Add(value);
+        remove => s_adFailedShow.Remove(value);
     }
 
-    public static void SendRewardAdShownEvent(string location) => Volatile.Read(ref s_rewardAdShown)?.Invoke(location);
+    public static void SendRewardAdShownEvent(string location) => s_rewardAdShown.Listeners?.Invoke(location);
 
-    public static void SendRewardAdSkipped(string location) => Volatile.Read(ref s_rewardAdSkipped)?.Invoke(location);
+    public static void SendRewardAdSkipped(string location) => s_rewardAdSkipped.Listeners?.Invoke(location);
 
-    public static void SendInterstitialAdShownEvent(string location) => Volatile.Read(ref s_interstitialAdShown)?.Invoke(location);
+    public static void SendInterstitialAdShownEvent(string location) => s_interstitialAdShown.Listeners?.Invoke(location);
 
-    public static void SendCrossPromotionAdShownEvent(string location) => Volatile.Read(ref s_crossPromotionAdShown)?.Invoke(location);
+    public static void SendCrossPromotionAdShownEvent(string location) => s_crossPromotionAdShown.Listeners?.Invoke(location);
 
     /// <summary>The ad systems raise it right after each of the three "shown" raisers, with the same location.</summary>
-    public static void SendAdShownEvent(string location) => Volatile.Read(ref s_adShown)?.Invoke(location);
+    public static void SendAdShownEvent(string location) => s_adShown.Listeners?.Invoke(location);
 
-    public static void SendAdStartedShowEvent() => Volatile.Read(ref s_adStartedShow)?.Invoke();
+    public static void SendAdStartedShowEvent() => s_adStartedShow.Listeners?.Invoke();
 
-    public static void SendAdFailedShowEvent() => Volatile.Read(ref s_adFailedShow)?.Invoke();
-
-    private static void Reset()
-    {
-        s_rewardAdShown = null;
-        s_rewardAdSkipped = null;
-        s_interstitialAdShown = null;
-        s_crossPromotionAdShown = null;
-        s_adShown = null;
-        s_adStartedShow = null;
-        s_adFailedShow = null;
-    }
+    public static void SendAdFailedShowEvent() => s_adFailedShow.Listeners?.Invoke();
 }

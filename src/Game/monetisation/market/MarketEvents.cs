@@ -5,76 +5,64 @@ namespace ZDMarket.Events;
 /// <summary>Market outcomes; lock-free subscription, each raise does nothing without listeners.</summary>
 public static class MarketEvents
 {
-    private static Action? s_productsFetched;
-    private static Action? s_productPurchased;
-    private static Action? s_inventoryItemsFetched;
-    private static Action? s_inventoryFetched;
-    private static Action? s_bankFetched;
-    private static Action? s_currencyUpdated;
-
-    static MarketEvents() => EventHubRegistry.Add(Reset);
+    private static readonly HubEvent<Action> s_productsFetched = new();
+    private static readonly HubEvent<Action> s_productPurchased = new();
+    private static readonly HubEvent<Action> s_inventoryItemsFetched = new();
+    private static readonly HubEvent<Action> s_inventoryFetched = new();
+    private static readonly HubEvent<Action> s_bankFetched = new();
+    private static readonly HubEvent<Action> s_currencyUpdated = new();
 
     /// <summary>The product catalogue was matched with the store.</summary>
     public static event Action ProductsFetched
     {
-        add => LockFreeEvent.Add(ref s_productsFetched, value);
-        remove => LockFreeEvent.Remove(ref s_productsFetched, value);
+        add => s_productsFetched.Add(value);
+        remove => s_productsFetched.Remove(value);
     }
 
     /// <summary>A purchase completed.</summary>
     public static event Action ProductPurchased
     {
-        add => LockFreeEvent.Add(ref s_productPurchased, value);
-        remove => LockFreeEvent.Remove(ref s_productPurchased, value);
+        add => s_productPurchased.Add(value);
+        remove => s_productPurchased.Remove(value);
     }
 
     /// <summary>The item catalogue was rebuilt.</summary>
     public static event Action InventoryItemsFetched
     {
-        add => LockFreeEvent.Add(ref s_inventoryItemsFetched, value);
-        remove => LockFreeEvent.Remove(ref s_inventoryItemsFetched, value);
+        add => s_inventoryItemsFetched.Add(value);
+        remove => s_inventoryItemsFetched.Remove(value);
     }
 
     /// <summary>A fresh (not cached) inventory answer was stored.</summary>
     public static event Action InventoryFetched
     {
-        add => LockFreeEvent.Add(ref s_inventoryFetched, value);
-        remove => LockFreeEvent.Remove(ref s_inventoryFetched, value);
+        add => s_inventoryFetched.Add(value);
+        remove => s_inventoryFetched.Remove(value);
     }
 
     /// <summary>A fresh (not cached) bank answer was stored.</summary>
     public static event Action BankFetched
     {
-        add => LockFreeEvent.Add(ref s_bankFetched, value);
-        remove => LockFreeEvent.Remove(ref s_bankFetched, value);
+        add => s_bankFetched.Add(value);
+        remove => s_bankFetched.Remove(value);
     }
 
     /// <summary>A currency arrived from the back end, or a bank transaction was accepted.</summary>
     public static event Action CurrencyUpdated
     {
-        add => LockFreeEvent.Add(ref s_currencyUpdated, value);
-        remove => LockFreeEvent.Remove(ref s_currencyUpdated, value);
+        add => s_currencyUpdated.Add(value);
+        remove => s_currencyUpdated.Remove(value);
     }
 
-    public static void SendProductsFetchedEvent() => Volatile.Read(ref s_productsFetched)?.Invoke();
+    public static void SendProductsFetchedEvent() => s_productsFetched.Listeners?.Invoke();
 
-    public static void SendProductPurchasedEvent() => Volatile.Read(ref s_productPurchased)?.Invoke();
+    public static void SendProductPurchasedEvent() => s_productPurchased.Listeners?.Invoke();
 
-    public static void SendInventoryItemsFetchedEvent() => Volatile.Read(ref s_inventoryItemsFetched)?.Invoke();
+    public static void SendInventoryItemsFetchedEvent() => s_inventoryItemsFetched.Listeners?.Invoke();
 
-    public static void SendInventoryFetchedEvent() => Volatile.Read(ref s_inventoryFetched)?.Invoke();
+    public static void SendInventoryFetchedEvent() => s_inventoryFetched.Listeners?.Invoke();
 
-    public static void SendBankFetchedEvent() => Volatile.Read(ref s_bankFetched)?.Invoke();
+    public static void SendBankFetchedEvent() => s_bankFetched.Listeners?.Invoke();
 
-    public static void SendEventCurrencyUpdate() => Volatile.Read(ref s_currencyUpdated)?.Invoke();
-
-    private static void Reset()
-    {
-        s_productsFetched = null;
-        s_productPurchased = null;
-        s_inventoryItemsFetched = null;
-        s_inventoryFetched = null;
-        s_bankFetched = null;
-        s_currencyUpdated = null;
-    }
+    public static void SendEventCurrencyUpdate() => s_currencyUpdated.Listeners?.Invoke();
 }

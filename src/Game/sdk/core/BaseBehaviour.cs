@@ -5,6 +5,12 @@ namespace ZDCore;
 /// <summary>Base component of the SDK's behaviours: cancels the web-image requests it started when destroyed.</summary>
 public class BaseBehaviour : Component
 {
+    static BaseBehaviour() => Engine.StaticsRegistry.Register(typeof(BaseBehaviour), () =>
+    {
+        s_imageRequestHandler = null;
+        s_imageCancelHandler = null;
+    });
+
     /// <summary>Hands an image request to the web-image cache; set by that module when it starts.</summary>
     public static Action<string, Action<object>?, Action<string>?, Action<float>?, string?, float>? s_imageRequestHandler;
 

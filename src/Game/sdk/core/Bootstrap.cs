@@ -50,6 +50,8 @@ namespace ZDCore;
 /// </remarks>
 public sealed class Bootstrap : Component
 {
+    static Bootstrap() => Engine.StaticsRegistry.Register(typeof(Bootstrap), Reset);
+
     public const string PERMISSIONS_ASKED_KEY = "permissions_asked";
     public const string WRITE_EXTERNAL_STORAGE_PERMISSION = "android.permission.WRITE_EXTERNAL_STORAGE";
     public const string START_UP = "Start-up";

@@ -14,7 +14,7 @@ public abstract class MonoSingleton<T> : BaseBehaviour where T : MonoSingleton<T
     private static ApplicationQuitting s_isQuitting = new();
     private static bool s_creatingTemporary;
 
-    static MonoSingleton() => SingletonRegistry.Add(ResetForTests);
+    static MonoSingleton() => Engine.StaticsRegistry.Register(typeof(MonoSingleton<T>), ResetForTests);
 
     /// <summary>True when <see cref="Instance"/> had to create the object.</summary>
     public bool isTemporaryInstance { get; private set; }

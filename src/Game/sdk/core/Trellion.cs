@@ -30,6 +30,8 @@ namespace ZDCore;
 /// </summary>
 public sealed partial class Trellion
 {
+    static Trellion() => Engine.StaticsRegistry.Register(typeof(Trellion), Reset);
+
     private static Trellion? s_instance;
 
     private AdsAccess? m_adsAccess;

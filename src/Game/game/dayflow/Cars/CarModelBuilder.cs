@@ -8,6 +8,8 @@ using Engine;
 /// </summary>
 public static class CarModelBuilder
 {
+    static CarModelBuilder() => Engine.StaticsRegistry.Register(typeof(CarModelBuilder), s_models.Clear);
+
     public const string TEMPLATE_PATH = "Prefabs/Cars/";
     public const string HANDWRITING_LAYER = "HandwritingPanel";
     public const int HANDWRITING_LAYER_INDEX = 13;

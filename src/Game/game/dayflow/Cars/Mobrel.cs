@@ -3,6 +3,8 @@ using System.Globalization;
 /// <summary>Formats the game's amounts of money.</summary>
 public static class Mobrel
 {
+    static Mobrel() => Engine.StaticsRegistry.Register(typeof(Mobrel), () => s_moneyCulture = CultureInfo.InvariantCulture);
+
     public const string MONEY_FORMAT_KEY = "Generic.MoneyFormat";
     public const string DOLLAR_FORMAT_KEY = "Game.DollarFormat";
 

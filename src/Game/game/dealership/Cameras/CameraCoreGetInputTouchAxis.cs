@@ -13,6 +13,8 @@ public class CameraCoreGetInputTouchAxis : Component
     /// <summary>The axis reader input-driven cameras call; the engine's own axes until a component installs its hook.</summary>
     public static Func<string, float> s_axisInput = Input.GetAxis;
 
+    static CameraCoreGetInputTouchAxis() => StaticsRegistry.Register(typeof(CameraCoreGetInputTouchAxis), () => s_axisInput = Input.GetAxis);
+
     public float m_touchSensitivityX = 10f;
     public float m_touchSensitivityY = 10f;
 

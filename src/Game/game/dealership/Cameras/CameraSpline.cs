@@ -8,6 +8,8 @@ public class CameraSpline : Component
 
     public static CameraSpline? Instance { get; private set; }
 
+    static CameraSpline() => StaticsRegistry.Register(typeof(CameraSpline), () => Instance = null);
+
     public Spline? spline => m_spline;
 
     protected override void Awake() => Instance = this;

@@ -9,6 +9,12 @@ using ZDLocalisation;
 /// </summary>
 public class UITextLookup : Component
 {
+    static UITextLookup() => Engine.StaticsRegistry.Register(typeof(UITextLookup), () =>
+    {
+        SUPPORTED_TEXT_COMPONENTS.Clear();
+        SUPPORTED_TEXT_COMPONENTS.Add("Text");
+    });
+
     /// <summary>Told after a text was looked up and set, e.g. to fit a backing to it.</summary>
     public interface IDelegate
     {

@@ -12,22 +12,20 @@ namespace ZDCore.Device;
 /// </summary>
 public sealed class AppDelegateLoudspeaker : Component
 {
-    private static RegisteredForRemoteNotificationsHandler? s_registeredForRemoteNotifications;
-    private static FailedToRegisterForRemoteNotificationsHandler? s_failedToRegisterForRemoteNotifications;
-    private static ReceivedRemoteNotificationHandler? s_receivedRemoteNotification;
-    private static ReceivedLocalNotificationHandler? s_receivedLocalNotification;
-    private static OpenURLHandler? s_openURL;
-    private static ReceivedMemoryWarningHandler? s_receivedMemoryWarning;
-    private static SignificantTimeChangeHandler? s_significantTimeChange;
-    private static WillChangeStatusBarFrameHandler? s_willChangeStatusBarFrame;
-    private static WillChangeStatusBarOrientationHandler? s_willChangeStatusBarOrientation;
-    private static ApplicationDidFinishLaunchingHandler? s_applicationDidFinishLaunching;
-    private static ApplicationDidBecomeActiveHandler? s_applicationDidBecomeActive;
-    private static ApplicationWillResignActiveHandler? s_applicationWillResignActive;
-    private static ApplicationWillTerminateHandler? s_applicationWillTerminate;
-    private static ApplicationReadyToRecieveMessagesHandler? s_applicationReadyToRecieveMessages;
-
-    static AppDelegateLoudspeaker() => EventHubRegistry.Add(Reset);
+    private static readonly HubEvent<RegisteredForRemoteNotificationsHandler> s_registeredForRemoteNotifications = new();
+    private static readonly HubEvent<FailedToRegisterForRemoteNotificationsHandler> s_failedToRegisterForRemoteNotifications = new();
+    private static readonly HubEvent<ReceivedRemoteNotificationHandler> s_receivedRemoteNotification = new();
+    private static readonly HubEvent<ReceivedLocalNotificationHandler> s_receivedLocalNotification = new();
+    private static readonly HubEvent<OpenURLHandler> s_openURL = new();
+    private static readonly HubEvent<ReceivedMemoryWarningHandler> s_receivedMemoryWarning = new();
+    private static readonly HubEvent<SignificantTimeChangeHandler> s_significantTimeChange = new();
+    private static readonly HubEvent<WillChangeStatusBarFrameHandler> s_willChangeStatusBarFrame = new();
+    private static readonly HubEvent<WillChangeStatusBarOrientationHandler> s_willChangeStatusBarOrientation = new();
+    private static readonly HubEvent<ApplicationDidFinishLaunchingHandler> s_applicationDidFinishLaunching = new();
+    private static readonly HubEvent<ApplicationDidBecomeActiveHandler> s_applicationDidBecomeActive = new();
+    private static readonly HubEvent<ApplicationWillResignActiveHandler> s_applicationWillResignActive = new();
+    private static readonly HubEvent<ApplicationWillTerminateHandler> s_applicationWillTerminate = new();
+    private static readonly HubEvent<ApplicationReadyToRecieveMessagesHandler> s_applicationReadyToRecieveMessages = new();
 
     public delegate void RegisteredForRemoteNotificationsHandler(string token);
 
@@ -59,86 +57,86 @@ public sealed class AppDelegateLoudspeaker : Component
 
     public static event RegisteredForRemoteNotificationsHandler RegisteredForRemoteNotifications
     {
-        add => LockFreeEvent.Add(ref s_registeredForRemoteNotifications, value);
-        remove => LockFreeEvent.Remove(ref s_registeredForRemoteNotifications, value);
+        add => s_registeredForRemoteNotifications.Add(value);
+        remove => s_registeredForRemoteNotifications.Remove(value);
     }
 
     public static event FailedToRegisterForRemoteNotificationsHandler FailedToRegisterForRemoteNotifications
     {
-        add => LockFreeEvent.Add(ref s_failedToRegisterForRemoteNotifications, value);
-        remove => LockFreeEvent.Remove(ref s_failedToRegisterForRemoteNotifications, value);
+        add => s_failedToRegisterForRemoteNotifications.Add(value);
+        remove => s_failedToRegisterForRemoteNotifications.Remove(value);
     }
 
     public static event ReceivedRemoteNotificationHandler ReceivedRemoteNotification
     {
-        add => LockFreeEvent.Add(ref s_receivedRemoteNotification, value);
-        remove => LockFreeEvent.Remove(ref s_receivedRemoteNotification, value);
+        add => s_receivedRemoteNotification.Add(value);
+        remove => s_receivedRemoteNotification.Remove(value);
     }
 
     public static event ReceivedLocalNotificationHandler ReceivedLocalNotification
     {
-        add => LockFreeEvent.Add(ref s_receivedLocalNotification, value);
-        remove => LockFreeEvent.Remove(ref s_receivedLocalNotification, value);
+        add => s_receivedLocalNotification.Add(value);
+        remove => s_receivedLocalNotification.Remove(value);
     }
 
     public static event OpenURLHandler OpenURL
     {
-        add => LockFreeEvent.Add(ref s_openURL, value);
-        remove => LockFreeEvent.Remove(ref s_openURL, value);
+        add => s_openURL.Add(value);
+        remove => s_openURL.Remove(value);
     }
 
     public static event ReceivedMemoryWarningHandler ReceivedMemoryWarning
     {
-        add => LockFreeEvent.Add(ref s_receivedMemoryWarning, value);
-        remove => LockFreeEvent.Remove(ref s_receivedMemoryWarning, value);
+        add => s_receivedMemoryWarning.Add(value);
+        remove => s_receivedMemoryWarning.Remove(value);
     }
 
     public static event SignificantTimeChangeHandler SignificantTimeChange
     {
-        add => LockFreeEvent.Add(ref s_significantTimeChange, value);
-        remove => LockFreeEvent.Remove(ref s_significantTimeChange, value);
+        add => s_significantTimeChange.Add(value);
+        remove => s_significantTimeChange.Remove(value);
     }
 
     public static event WillChangeStatusBarFrameHandler WillChangeStatusBarFrame
     {
-        add => LockFreeEvent.Add(ref s_willChangeStatusBarFrame, value);
-        remove => LockFreeEvent.Remove(ref s_willChangeStatusBarFrame, value);
+        add => s_willChangeStatusBarFrame.Add(value);
+        remove => s_willChangeStatusBarFrame.Remove(value);
     }
 
     public static event WillChangeStatusBarOrientationHandler WillChangeStatusBarOrientation
     {
-        add => LockFreeEvent.Add(ref s_willChangeStatusBarOrientation, value);
-        remove => LockFreeEvent.Remove(ref s_willChangeStatusBarOrientation, value);
+        add => s_willChangeStatusBarOrientation.Add(value);
+        remove => s_willChangeStatusBarOrientation.Remove(value);
     }
 
     public static event ApplicationDidFinishLaunchingHandler ApplicationDidFinishLaunching
     {
-        add => LockFreeEvent.Add(ref s_applicationDidFinishLaunching, value);
-        remove => LockFreeEvent.Remove(ref s_applicationDidFinishLaunching, value);
+        add => s_applicationDidFinishLaunching.Add(value);
+        remove => s_applicationDidFinishLaunching.Remove(value);
     }
 
     public static event ApplicationDidBecomeActiveHandler ApplicationDidBecomeActive
     {
-        add => LockFreeEvent.Add(ref s_applicationDidBecomeActive, value);
-        remove => LockFreeEvent.Remove(ref s_applicationDidBecomeActive, value);
+        add => s_applicationDidBecomeActive.Add(value);
+        remove => s_applicationDidBecomeActive.Remove(value);
     }
 
     public static event ApplicationWillResignActiveHandler ApplicationWillResignActive
     {
-        add => LockFreeEvent.Add(ref s_applicationWillResignActive, value);
-        remove => LockFreeEvent.Remove(ref s_applicationWillResignActive, value);
+        add => s_applicationWillResignActive.Add(value);
+        remove => s_applicationWillResignActive.Remove(value);
     }
 
     public static event ApplicationWillTerminateHandler ApplicationWillTerminate
     {
-        add => LockFreeEvent.Add(ref s_applicationWillTerminate, value);
-        remove => LockFreeEvent.Remove(ref s_applicationWillTerminate, value);
+        add => s_applicationWillTerminate.Add(value);
+        remove => s_applicationWillTerminate.Remove(value);
     }
 
     public static event ApplicationReadyToRecieveMessagesHandler ApplicationReadyToRecieveMessages
     {
-        add => LockFreeEvent.Add(ref s_applicationReadyToRecieveMessages, value);
-        remove => LockFreeEvent.Remove(ref s_applicationReadyToRecieveMessages, value);
+        add => s_applicationReadyToRecieveMessages.Add(value);
+        remove => s_applicationReadyToRecieveMessages.Remove(value);
     }
 
     /// <summary>
@@ -147,93 +145,75 @@ public sealed class AppDelegateLoudspeaker : Component
     /// </summary>
     public void SetReadyForMessages()
     {
-        Volatile.Read(ref s_applicationReadyToRecieveMessages)?.Invoke();
+        s_applicationReadyToRecieveMessages.Listeners?.Invoke();
         ApplicationEventRelay.Start();
     }
 
     public void _BroadcastUIApplicationDidRegisterForRemoteNotificationsNotification(string token) =>
-        Volatile.Read(ref s_registeredForRemoteNotifications)?.Invoke(token ?? "");
+        s_registeredForRemoteNotifications.Listeners?.Invoke(token ?? "");
 
     public void _BroadcastUIApplicationDidFailToRegisterForRemoteNotificationsNotification(string message)
     {
         _ = message;
-        Volatile.Read(ref s_failedToRegisterForRemoteNotifications)?.Invoke();
+        s_failedToRegisterForRemoteNotifications.Listeners?.Invoke();
     }
 
     public void _BroadcastUIApplicationDidReceiveRemoteNotificationNotification(string payload) =>
-        Volatile.Read(ref s_receivedRemoteNotification)?.Invoke(payload ?? "");
+        s_receivedRemoteNotification.Listeners?.Invoke(payload ?? "");
 
     public void _BroadcastUIApplicationDidReceiveLocalNotificationNotification(string message)
     {
         _ = message;
-        Volatile.Read(ref s_receivedLocalNotification)?.Invoke();
+        s_receivedLocalNotification.Listeners?.Invoke();
     }
 
-    public void _BroadcastUIApplicationDidOpenURL(string url) => Volatile.Read(ref s_openURL)?.Invoke(url ?? "");
+    public void _BroadcastUIApplicationDidOpenURL(string url) => s_openURL.Listeners?.Invoke(url ?? "");
 
     public void _BroadcastUIApplicationDidReceiveMemoryWarningNotification(string message)
     {
         _ = message;
-        Volatile.Read(ref s_receivedMemoryWarning)?.Invoke();
+        s_receivedMemoryWarning.Listeners?.Invoke();
     }
 
     public void _BroadcastUIApplicationSignificantTimeChangeNotification(string message)
     {
         _ = message;
-        Volatile.Read(ref s_significantTimeChange)?.Invoke();
+        s_significantTimeChange.Listeners?.Invoke();
     }
 
     public void _BroadcastUIApplicationWillChangeStatusBarFrameNotification(string message)
     {
         _ = message;
-        Volatile.Read(ref s_willChangeStatusBarFrame)?.Invoke();
+        s_willChangeStatusBarFrame.Listeners?.Invoke();
     }
 
     public void _BroadcastUIApplicationWillChangeStatusBarOrientationNotification(string message)
     {
         _ = message;
-        Volatile.Read(ref s_willChangeStatusBarOrientation)?.Invoke();
+        s_willChangeStatusBarOrientation.Listeners?.Invoke();
     }
 
     public void _BroadcastUIApplicationDidFinishLaunchingNotification(string message)
     {
         _ = message;
-        Volatile.Read(ref s_applicationDidFinishLaunching)?.Invoke();
+        s_applicationDidFinishLaunching.Listeners?.Invoke();
     }
 
     public void _BroadcastUIApplicationDidBecomeActiveNotification(string message)
     {
         _ = message;
-        Volatile.Read(ref s_applicationDidBecomeActive)?.Invoke();
+        s_applicationDidBecomeActive.Listeners?.Invoke();
     }
 
     public void _BroadcastUIApplicationWillResignActiveNotification(string message)
     {
         _ = message;
-        Volatile.Read(ref s_applicationWillResignActive)?.Invoke();
+        s_applicationWillResignActive.Listeners?.Invoke();
     }
 
     public void _BroadcastUIApplicationWillTerminateNotification(string message)
     {
         _ = message;
-        Volatile.Read(ref s_applicationWillTerminate)?.Invoke();
-    }
-
-    private static void Reset()
-    {
-        s_registeredForRemoteNotifications = null;
-        s_failedToRegisterForRemoteNotifications = null;
-        s_receivedRemoteNotification = null;
-        s_receivedLocalNotification = null;
-        s_openURL = null;
-        s_receivedMemoryWarning = null;
-        s_significantTimeChange = null;
-        s_willChangeStatusBarFrame = null;
-        s_willChangeStatusBarOrientation = null;
-        s_applicationDidFinishLaunching = null;
-        s_applicationDidBecomeActive = null;
-        s_applicationWillResignActive = null;
-        s_applicationWillTerminate = null;
-        s_applicationReadyToRecieveMessages = null;
+        s_applicationWillTerminate.Listeners?.Invoke();
     }
 }

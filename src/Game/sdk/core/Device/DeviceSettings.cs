@@ -15,45 +15,38 @@ public class DeviceSettings
     public const string DEFAULT_LANGUAGE_CODE = "en_GB";
     public const string DEFAULT_COUNTRY_CODE = "GB";
 
-    private static Action<string>? s_recievedCountryCodeNetwork;
-    private static Action<string>? s_recievedCountryCode;
-    private static Action<bool>? s_idfaReceived;
+    private static readonly HubEvent<Action<string>> s_recievedCountryCodeNetwork = new();
+    private static readonly HubEvent<Action<string>> s_recievedCountryCode = new();
+    private static readonly HubEvent<Action<bool>> s_idfaReceived = new();
 
     protected List<InstalledKeyboard>? m_keyboards;
-
-    static DeviceSettings() => EventHubRegistry.Add(() =>
-    {
-        s_recievedCountryCodeNetwork = null;
-        s_recievedCountryCode = null;
-        s_idfaReceived = null;
-    });
 
     /// <summary>The country code as the network reports it.</summary>
     public static event Action<string> RecievedCountryCodeNetwork
     {
-        add => LockFreeEvent.Add(ref s_recievedCountryCodeNetwork, value);
-        remove => LockFreeEvent.Remove(ref s_recievedCountryCodeNetwork, value);
+        add => s_recievedCountryCodeNetwork.Add(value);
+        remove => s_recievedCountryCodeNetwork.Remove(value);
     }
 
     /// <summary>The country code of the store account, answering <see cref="RequestProductLocale"/>.</summary>
     public static event Action<string> RecievedCountryCode
     {
-        add => LockFreeEvent.Add(ref s_recievedCountryCode, value);
-        remove => LockFreeEvent.Remove(ref s_recievedCountryCode, value);
+        add => s_recievedCountryCode.Add(value);
+        remove => s_recievedCountryCode.Remove(value);
     }
 
     /// <summary>The advertising-id prompt was answered: whether tracking is enabled.</summary>
     public static event Action<bool> IDFAReceived
     {
-        add => LockFreeEvent.Add(ref s_idfaReceived, value);
-        remove => LockFreeEvent.Remove(ref s_idfaReceived, value);
+        add => s_idfaReceived.Add(value);
+        remove => s_idfaReceived.Remove(value);
     }
 
-    public static void SendRecievedCountryCodeNetworkEvent(string countryCode) => Volatile.Read(ref s_recievedCountryCodeNetwork)?.Invoke(countryCode);
+    public static void SendRecievedCountryCodeNetworkEvent(string countryCode) => s_recievedCountryCodeNetwork.Listeners?.Invoke(countryCode);
 
-    public static void SendRecievedCountryCodeEvent(string countryCode) => Volatile.Read(ref s_recievedCountryCode)?.Invoke(countryCode);
+    public static void SendRecievedCountryCodeEvent(string countryCode) => s_recievedCountryCode.Listeners?.Invoke(countryCode);
 
-    public static void SendIDFAReceivedEvent(bool trackingEnabled) => Volatile.Read(ref s_idfaReceived)?.Invoke(trackingEnabled);
+    public static void SendIDFAReceivedEvent(bool trackingEnabled) => s_idfaReceived.Listeners?.Invoke(trackingEnabled);
 
     /// <summary>
     /// The language code of a system language given as its culture: Arabic "ar", Danish "da", Dutch "nl", French

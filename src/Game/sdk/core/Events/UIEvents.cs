@@ -3,12 +3,10 @@ namespace ZDCore.Events;
 /// <summary>Pop-up counts and the subscription pop-up; same subscription and raise rules as <see cref="CoreEvents"/>.</summary>
 public static class UIEvents
 {
-    private static BasicEvent1ArgInt? s_popUpShown;
-    private static BasicEvent1ArgInt? s_popUpClosed;
-    private static BasicEvent? s_subscriptionOpened;
-    private static BasicEvent? s_subscriptionClosed;
-
-    static UIEvents() => EventHubRegistry.Add(Reset);
+    private static readonly HubEvent<BasicEvent1ArgInt> s_popUpShown = new();
+    private static readonly HubEvent<BasicEvent1ArgInt> s_popUpClosed = new();
+    private static readonly HubEvent<BasicEvent> s_subscriptionOpened = new();
+    private static readonly HubEvent<BasicEvent> s_subscriptionClosed = new();
 
     public delegate void BasicEvent();
 
@@ -17,42 +15,34 @@ public static class UIEvents
     /// <summary>A pop-up opened, with the new number of open pop-ups.</summary>
     public static event BasicEvent1ArgInt PopUpShown
     {
-        add => LockFreeEvent.Add(ref s_popUpShown, value);
-        remove => LockFreeEvent.Remove(ref s_popUpShown, value);
+        add => s_popUpShown.Add(value);
+        remove => s_popUpShown.Remove(value);
     }
 
     /// <summary>A pop-up is being destroyed, with the new number of open pop-ups (0 after the last).</summary>
     public static event BasicEvent1ArgInt PopUpClosed
     {
-        add => LockFreeEvent.Add(ref s_popUpClosed, value);
-        remove => LockFreeEvent.Remove(ref s_popUpClosed, value);
+        add => s_popUpClosed.Add(value);
+        remove => s_popUpClosed.Remove(value);
     }
 
     public static event BasicEvent SubscriptionOpened
     {
-        add => LockFreeEvent.Add(ref s_subscriptionOpened, value);
-        remove => LockFreeEvent.Remove(ref s_subscriptionOpened, value);
+        add => s_subscriptionOpened.Add(value);
+        remove => s_subscriptionOpened.Remove(value);
     }
 
     public static event BasicEvent SubscriptionClosed
     {
-        add => LockFreeEvent.Add(ref s_subscriptionClosed, value);
-        remove => LockFreeEvent.Remove(ref s_subscriptionClosed, value);
+        add => s_subscriptionClosed.Add(value);
+        remove => s_subscriptionClosed.Remove(value);
     }
 
-    public static void SendPopUpShownEvent(int totalActivePopUps) => Volatile.Read(ref s_popUpShown)?.Invoke(totalActivePopUps);
+    public static void SendPopUpShownEvent(int totalActivePopUps) => s_popUpShown.Listeners?.Invoke(totalActivePopUps);
 
-    public static void SendPopUpClosedEvent(int totalActivePopUps) => Volatile.Read(ref s_popUpClosed)?.Invoke(totalActivePopUps);
+    public static void SendPopUpClosedEvent(int totalActivePopUps) => s_popUpClosed.Listeners?.Invoke(totalActivePopUps);
 
-    public static void SendSubscriptionOpenedEvent() => Volatile.Read(ref s_subscriptionOpened)?.Invoke();
+    public static void SendSubscriptionOpenedEvent() => s_subscriptionOpened.Listeners?.Invoke();
 
-    public static void SendSubscriptionClosedEvent() => Volatile.Read(ref s_subscriptionClosed)?.Invoke();
-
-    private static void Reset()
-    {
-        s_popUpShown = null;
-        s_popUpClosed = null;
-        s_subscriptionOpened = null;
-        s_subscriptionClosed = null;
-    }
+    public static void SendSubscriptionClosedEvent() => s_subscriptionClosed.Listeners?.Invoke();
 }

@@ -28,7 +28,7 @@ public sealed class ZDLoadGameSettings : Component
     public const float MAX_FRAME_TIME = 1f / 30f;
 
     private static long s_loadingStartTime = -1;
-    private static Action? s_onTimerRunOut;
+    private static readonly HubEvent<Action> s_onTimerRunOut = new();
 
     private float m_timeRemaining;
     private float m_waitTime;
@@ -36,11 +36,7 @@ public sealed class ZDLoadGameSettings : Component
     private bool m_timedOut;
     private bool m_settingsReceived;
 
-    static ZDLoadGameSettings()
-    {
-        SingletonRegistry.Add(() => s_loadingStartTime = -1);
-        EventHubRegistry.Add(() => s_onTimerRunOut = null);
-    }
+    static ZDLoadGameSettings() => Engine.StaticsRegistry.Register(typeof(ZDLoadGameSettings), () => s_loadingStartTime = -1);
 
     /// <summary>When the wait started, in epoch milliseconds; -1 until then. Set once per process.</summary>
     public static long LoadingStartTime => s_loadingStartTime;
@@ -48,8 +44,8 @@ public sealed class ZDLoadGameSettings : Component
     /// <summary>The wait ran out (settings may or may not have arrived before); raised on the main thread.</summary>
     public static event Action OnTimerRunOut
     {
-        add => LockFreeEvent.Add(ref s_onTimerRunOut, value);
-        remove => LockFreeEvent.Remove(ref s_onTimerRunOut, value);
+        add => s_onTimerRunOut.Add(value);
+        remove => s_onTimerRunOut.Remove(value);
     }
 
     /// <summary>Seconds of the wait left.</summary>
@@ -124,7 +120,7 @@ public sealed class ZDLoadGameSettings : Component
         SendGameLoaded(false);
         try
         {
-            Volatile.Read(ref s_onTimerRunOut)?.Invoke();
+            s_onTimerRunOut.Listeners?.Invoke();
         }
         finally
         {

@@ -12,7 +12,7 @@ public sealed class PauseTimeScale : Component
 
     private bool m_counted;
 
-    static PauseTimeScale() => SingletonRegistry.Add(() => s_pauseCount = 0);
+    static PauseTimeScale() => Engine.StaticsRegistry.Register(typeof(PauseTimeScale), () => s_pauseCount = 0);
 
     /// <summary>Instances alive now.</summary>
     public static int PauseCount => s_pauseCount;

@@ -30,7 +30,7 @@ public abstract class PopUpBase : BaseBehaviour
     private bool m_closing;
     private bool m_closeFinished;
 
-    static PopUpBase() => SingletonRegistry.Add(() => s_popupsActive = 0);
+    static PopUpBase() => Engine.StaticsRegistry.Register(typeof(PopUpBase), () => s_popupsActive = 0);
 
     /// <summary>
     /// Creates the template at a resource path on the SDK canvas and returns its pop-up component, or none (with
@@ -185,6 +185,16 @@ public abstract class PopUpBase : BaseBehaviour
         if (s_popupsActive == 1 && !m_closing && AllowHardBackButtonPress())
         {
             Close();
+        }
+    }
+
+    /// <summary>Sets a text to the localised text of <paramref name="key"/>; leaves it as it is without localisation.</summary>
+    protected static void SetLocalisedText(Text? text, string key)
+    {
+        var localisation = Trellion.Localisation;
+        if (text != null && localisation != null)
+        {
+            text.Content = localisation.GetLocalisedString(key);
         }
     }
 

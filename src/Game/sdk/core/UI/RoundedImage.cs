@@ -8,6 +8,8 @@ namespace ZDCore.UI;
 /// </summary>
 public sealed class RoundedImage : Graphic
 {
+    static RoundedImage() => Engine.StaticsRegistry.Register(typeof(RoundedImage), () => s_corner = null);
+
     private const int CORNER_TEXTURE_SIZE = 64;
     private static readonly Rect s_solidUv = new(0.5f, 0.5f, 0f, 0f);
     private static Texture2D? s_corner;

@@ -6,6 +6,8 @@ namespace ZDCore.Utils;
 /// <summary>Epoch-millisecond time (epoch 1970-01-01 00:00:00 UTC), read from the engine's injectable clock.</summary>
 public static class TimeUtils
 {
+    static TimeUtils() => Engine.StaticsRegistry.Register(typeof(TimeUtils), () => s_dateCulture = CultureInfo.CurrentUICulture);
+
     public const int SECOND = 1000;
     public const int MINUTE = 60000;
     public const int HOUR = 3600000;

@@ -6,6 +6,8 @@ namespace ZDCore.Utils;
 /// <summary>The per-install vendor id, kept as "vendor_id" in the device save data. Main thread only.</summary>
 public static class VendorID
 {
+    static VendorID() => Engine.StaticsRegistry.Register(typeof(VendorID), () => s_deviceUniqueIdentifier = () => NO_DEVICE_ID);
+
     public const string VENDOR_ID_KEY = "vendor_id";
     public const string RANDOM_PREFIX = "com.quenmoor.mobrel:";
     public const string NO_DEVICE_ID = "n/a";

@@ -7,6 +7,8 @@ namespace ZDAnalytics.Analytics;
 /// </summary>
 public static partial class AnalyticParameterTypes
 {
+    static AnalyticParameterTypes() => Engine.StaticsRegistry.Register(typeof(AnalyticParameterTypes), s_typesPool.Clear);
+
     private static readonly Dictionary<Type, BaseParameterType> s_typesPool = [];
 
     /// <summary>One parameter: its JSON key and the exact runtime type its values must have.</summary>

@@ -24,7 +24,7 @@ public sealed class AnalyticsManager
     private readonly IFirehoseBackEnd? m_firehoseBackEnd;
     private int m_openSchemaKeyIndex;
 
-    static AnalyticsManager() => SingletonRegistry.Add(ResetStatics);
+    static AnalyticsManager() => Engine.StaticsRegistry.Register(typeof(AnalyticsManager), ResetStatics);
 
     /// <param name="firehoseBackEnd">Where the batch sender posts; the back-end queue when none is given.</param>
     public AnalyticsManager(IFirehoseBackEnd? firehoseBackEnd = null) => m_firehoseBackEnd = firehoseBackEnd;

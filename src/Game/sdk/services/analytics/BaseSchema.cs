@@ -20,7 +20,7 @@ public abstract class BaseSchema
     protected string? m_eventName;
     protected readonly Dictionary<string, object> m_dataDict = new(StringComparer.Ordinal);
 
-    static BaseSchema() => SingletonRegistry.Add(ResetStatics);
+    static BaseSchema() => Engine.StaticsRegistry.Register(typeof(BaseSchema), ResetStatics);
 
     protected BaseSchema()
     {

@@ -6,15 +6,13 @@ namespace ZDAnalytics.Analytics;
 /// <summary>Republishes every logged event's table to in-process listeners (debug tools).</summary>
 public sealed class DebugProvider : BaseProvider
 {
-    private static Action<Hashtable>? s_debugAnalyticSent;
-
-    static DebugProvider() => EventHubRegistry.Add(() => s_debugAnalyticSent = null);
+    private static readonly HubEvent<Action<Hashtable>> s_debugAnalyticSent = new();
 
     /// <summary>An event was logged; raised on the main thread with a copy of its table.</summary>
     public static event Action<Hashtable> DebugAnalyticSent
     {
-        add => LockFreeEvent.Add(ref s_debugAnalyticSent, value);
-        remove => LockFreeEvent.Remove(ref s_debugAnalyticSent, value);
+        add => s_debugAnalyticSent.Add(value);
+        remove => s_debugAnalyticSent.Remove(value);
     }
 
     public override void StartSession()
@@ -28,6 +26,6 @@ public sealed class DebugProvider : BaseProvider
     protected override void LogEventInternal(BaseSchema schema)
     {
         var table = schema.GetDataHastable();
-        Volatile.Read(ref s_debugAnalyticSent)?.Invoke(table);
+        s_debugAnalyticSent.Listeners?.Invoke(table);
     }
 }

@@ -35,7 +35,7 @@ public sealed class FirehoseProvider : BaseProvider
     private readonly IFirehoseBackEnd m_backEnd;
     private bool m_suspendHasBegun;
 
-    static FirehoseProvider() => SingletonRegistry.Add(() =>
+    static FirehoseProvider() => Engine.StaticsRegistry.Register(typeof(FirehoseProvider), () =>
     {
         s_refusedEndPoints.Clear();
         s_defaultApiEndPoint = DEFAULT_UAT_API_END_POINT;

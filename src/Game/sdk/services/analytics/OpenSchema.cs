@@ -12,7 +12,7 @@ public abstract class OpenSchema : BaseSchema
 {
     private static readonly Dictionary<string, string> s_jointKeys = new(StringComparer.Ordinal);
 
-    static OpenSchema() => SingletonRegistry.Add(s_jointKeys.Clear);
+    static OpenSchema() => Engine.StaticsRegistry.Register(typeof(OpenSchema), s_jointKeys.Clear);
 
     /// <summary>Whether the event carries "event_join_id".</summary>
     public virtual bool RequiresJoinKey() => true;

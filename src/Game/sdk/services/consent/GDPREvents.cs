@@ -11,30 +11,24 @@ namespace ZDGDPR.GDPR;
 /// </summary>
 public static class GDPREvents
 {
-    private static Action<bool>? s_gdprCanTrackEvent;
-    private static Action<bool>? s_delayedGDPRCanTrackEvent;
-
-    static GDPREvents() => EventHubRegistry.Add(() =>
-    {
-        s_gdprCanTrackEvent = null;
-        s_delayedGDPRCanTrackEvent = null;
-    });
+    private static readonly HubEvent<Action<bool>> s_gdprCanTrackEvent = new();
+    private static readonly HubEvent<Action<bool>> s_delayedGDPRCanTrackEvent = new();
 
     /// <summary>Whether the player may be tracked, at once.</summary>
     public static event Action<bool> GDPRCanTrackEvent
     {
-        add => LockFreeEvent.Add(ref s_gdprCanTrackEvent, value);
-        remove => LockFreeEvent.Remove(ref s_gdprCanTrackEvent, value);
+        add => s_gdprCanTrackEvent.Add(value);
+        remove => s_gdprCanTrackEvent.Remove(value);
     }
 
     /// <summary>The same decision, 2 s of game time after it was taken.</summary>
     public static event Action<bool> DelayedGDPRCanTrackEvent
     {
-        add => LockFreeEvent.Add(ref s_delayedGDPRCanTrackEvent, value);
-        remove => LockFreeEvent.Remove(ref s_delayedGDPRCanTrackEvent, value);
+        add => s_delayedGDPRCanTrackEvent.Add(value);
+        remove => s_delayedGDPRCanTrackEvent.Remove(value);
     }
 
-    public static void SendGDPRCanTrackEvent(bool canTrack) => Volatile.Read(ref s_gdprCanTrackEvent)?.Invoke(canTrack);
+    public static void SendGDPRCanTrackEvent(bool canTrack) => s_gdprCanTrackEvent.Listeners?.Invoke(canTrack);
 
-    public static void SendDelayedGDPRCanTrackEvent(bool canTrack) => Volatile.Read(ref s_delayedGDPRCanTrackEvent)?.Invoke(canTrack);
+    public static void SendDelayedGDPRCanTrackEvent(bool canTrack) => s_delayedGDPRCanTrackEvent.Listeners?.Invoke(canTrack);
 }

@@ -29,7 +29,7 @@ public sealed class HapticsManager : Component
     private HapticsBase? m_haptics;
     private bool m_supported;
 
-    static HapticsManager() => SingletonRegistry.Add(() => s_selectedSelectable = null);
+    static HapticsManager() => Engine.StaticsRegistry.Register(typeof(HapticsManager), () => s_selectedSelectable = null);
 
     public enum HapticType
     {

@@ -19,7 +19,7 @@ public sealed class TextManager
 
     private LocalisationManager? m_localisationManager;
 
-    static TextManager() => SingletonRegistry.Add(() => DEBUG_TEST_MISSING_STRINGS = false);
+    static TextManager() => Engine.StaticsRegistry.Register(typeof(TextManager), () => DEBUG_TEST_MISSING_STRINGS = false);
 
     public LocalisationManager? LocalisationManager => m_localisationManager;
 

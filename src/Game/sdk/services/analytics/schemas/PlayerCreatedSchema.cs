@@ -3,6 +3,8 @@ namespace ZDAnalytics.Analytics;
 /// <summary>"player_created": the back end created the player; carries what the device is.</summary>
 public sealed class PlayerCreatedSchema : ClosedSchema
 {
+    static PlayerCreatedSchema() => Engine.StaticsRegistry.Register(typeof(PlayerCreatedSchema), () => s_attributionDeviceID = () => null);
+
     public const string EVENT_NAME = "player_created";
     public const string TABLET = "TABLET";
     public const string MOBILE = "MOBILE";

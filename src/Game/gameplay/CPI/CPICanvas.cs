@@ -1,0 +1,18 @@
+using Engine;
+
+/// <summary>A test scene's canvas: its level-complete screen stays hidden until level complete.</summary>
+public class CPICanvas : Component
+{
+    // Set by the scene.
+    public SceneObject? m_levelCompleteScreen;
+
+    protected override void Awake()
+    {
+        m_levelCompleteScreen?.SetActive(false);
+        CPICompletedEvent.CPILevelComplete += CPICompletedEvent_CPILevelComplete;
+    }
+
+    protected override void OnDestroy() => CPICompletedEvent.CPILevelComplete -= CPICompletedEvent_CPILevelComplete;
+
+    private void CPICompletedEvent_CPILevelComplete() => m_levelCompleteScreen?.SetActive(true);
+}
