@@ -300,5 +300,30 @@ public sealed class DayFlowTests : IDisposable
         Assert.False(levels.inspectionIsLoaded);
     }
 
+    [Fact]
+    public void TheGameOverScreensButton_GoesBackToTheStartScreen()
+    {
+        m_day.StartAt(0, 0);
+        GameScreenManager.PushScreen(ScreenID.GAME_OVER);
+        m_day.Engine.RunFrames(2);
+
+        m_day.Click(GameOverScreen.BUTTON_NAME);
+
+        Assert.Equal(ScreenID.START_SCREEN, Screen);
+        Assert.Equal(2, ZDUserInterface.ScreenManager.Instance!.GetScreenStackCount());
+    }
+
+    [Fact]
+    public void ALevelStageOverrider_MovesThePlayer_AndRemovesItself()
+    {
+        m_day.StartAt(0, 0);
+
+        var overrider = new Engine.SceneObject("Override").AddComponent(new LevelStageOverrider { level = 4, stage = 2 });
+        m_day.Engine.RunFrames(1);
+
+        Assert.Equal((4, 2), (Level, Stage));
+        Assert.False(Engine.Component.IsAlive(overrider));
+    }
+
     private static bool InspectionLoaded() => Engine.SceneManager.GetSceneByName(StageScenes.INSPECTION) is { IsLoaded: true };
 }

@@ -86,6 +86,7 @@ public class GameManager : MonoSingleton<GameManager>
         {
             EnvironmentManager.Instance!.StoreEnvironmentProgress();
         }
+
         if (triggerReset)
         {
             if (Levels?.IsLastStage() == true)
