@@ -68,7 +68,7 @@ public partial class BuyingGameScreen
     private static (SceneObject, Text, AnimatorHelper) BuildValue(RectTransform parent)
     {
         var value = UIKit.Child(parent, "EstimatedValue");
-        value.SetLayout(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-40, -130), new Vector2(430, 190));
+        value.SetLayout(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-60, 610), new Vector2(400, 170));
         var glow = UIKit.Child(value, "Glow");
         glow.Stretch(-14, -14, -14, -14);
         glow.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.3f;
@@ -76,9 +76,9 @@ public partial class BuyingGameScreen
         var panel = UIKit.Child(value, "Panel");
         panel.Stretch();
         UIKit.Rounded(panel, ToolkitArt.PILL_COLOUR, 36f).RaycastTarget = false;
-        UIKit.Label(panel, "Title", Zandor.GetLocalisedText(VALUE_TITLE_KEY), 38, Color.FromBytes(200, 210, 230)).RectTransform.Stretch(10, 110, 10, 18);
-        var text = UIKit.Label(panel, "Value", "", 78, ToolkitArt.GOLD);
-        text.RectTransform.Stretch(10, 14, 10, 70);
+        UIKit.Label(panel, "Title", Zandor.GetLocalisedText(VALUE_TITLE_KEY), 38, Color.FromBytes(200, 210, 230)).RectTransform.Stretch(10, 104, 10, 14);
+        var text = UIKit.Label(panel, "Value", "", 74, ToolkitArt.GOLD);
+        text.RectTransform.Stretch(10, 12, 10, 66);
 
         var animator = value.SceneObject.AddComponent<Animator>();
         animator.Controller = AnimatorController.FromClips("EstimatedValue",
@@ -96,12 +96,12 @@ public partial class BuyingGameScreen
     private static DialogWidget BuildBubble(RectTransform parent)
     {
         var bubble = UIKit.Child(parent, "SpeechBubble");
-        bubble.SetLayout(new Vector2(0.5f, 0.76f), new Vector2(0.5f, 0.76f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 330));
+        bubble.SetLayout(new Vector2(0.5f, 0.7f), new Vector2(0.5f, 0.7f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 290));
         var body = UIKit.Child(bubble, "Body");
         body.Stretch();
         body.SceneObject.AddComponent<CanvasGroup>();
         var tail = UIKit.Child(body, "Tail");
-        tail.SetLayout(new Vector2(0.32f, 0f), new Vector2(0.32f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(80, 80));
+        tail.SetLayout(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0, -18), new Vector2(80, 80));
         UIKit.Rounded(tail, Color.WHITE, 12f).RaycastTarget = false;
         tail.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
         UIKit.Rounded(body, Color.WHITE, 60f).RaycastTarget = false;
@@ -126,8 +126,11 @@ public partial class BuyingGameScreen
         var rect = UIKit.Child(parent, name);
         rect.SetLayout(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(960, 190));
         rect.SceneObject.AddComponent<NonDrawingGraphic>();
-        rect.SceneObject.AddComponent<CanvasGroup>();
+
+        // Hidden and shut until the line's answers come in, so nothing can be pressed before it is seen.
+        rect.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
         var button = rect.SceneObject.AddComponent<Button>();
+        button.Interactable = false;
         button.OnClick.AddListener(onClick);
 
         SceneObject Back(string back, Color colour)
@@ -161,7 +164,7 @@ public partial class BuyingGameScreen
         handler.Inspection = Icon("InspectionIcon", "◎", s_orange);
 
         var stamp = UIKit.Child(rect, "Stamp");
-        stamp.SetLayout(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(-30, 0), new Vector2(330, 84));
+        stamp.SetLayout(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(330, 84));
         UIKit.Rounded(stamp, Color.FromBytes(255, 248, 225), 20f).RaycastTarget = false;
         var stampText = UIKit.Label(stamp, "Text", "", 42, s_ink);
         stampText.RectTransform.Stretch(12, 4, 12, 4);

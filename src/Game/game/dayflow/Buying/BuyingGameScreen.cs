@@ -144,9 +144,13 @@ public partial class BuyingGameScreen : GameScreen
 
     protected override void Start()
     {
-        m_dialogueText?.SceneObject.SetActive(false);
-        m_vipFrame?.SetActive(IsVipLevel());
-        ShowValue(false);
+        if (IsVipLevel())
+        {
+            m_vipFrame?.SetActive(true);
+        }
+
+        // The line on screen already counts as announced: the value shows with it.
+        ShowValue(GameManager.DialogueTreeController?.GetCurrentNodeData() is DialogueNodeData { dialogueText.Length: > 0 } && m_showDialogue);
     }
 
     protected override void OnDestroy()

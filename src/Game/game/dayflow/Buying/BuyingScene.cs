@@ -19,8 +19,8 @@ public static class BuyingScene
         var root = StageScenes.BuildRoot(NAME).Transform;
         var carEnd = Point("CarEndPoint", root, new Vector3(0.3f, 0f, 1.2f), -90f);
         var carLose = Point("CarLosePoint", root, new Vector3(-16f, 0f, 1.2f), -90f);
-        var customer = Point("CustomerSpawnPoint", root, new Vector3(1.1f, 0f, -0.9f), -150f);
-        var vip = Point("VipSpawnPoint", root, new Vector3(0.9f, 0f, -3.2f), -140f);
+        var customer = Point("CustomerSpawnPoint", root, new Vector3(1.2f, 0f, -0.5f), 25f);
+        var vip = Point("VipSpawnPoint", root, new Vector3(0.9f, 0f, -3.2f), 30f);
 
         // Inactive while it is filled in, so the minigame wakes up knowing its points and its asset.
         var minigameObject = new SceneObject(MINIGAME_NAME, root);

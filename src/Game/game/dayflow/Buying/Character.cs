@@ -63,7 +63,7 @@ public class Character : BaseBehaviour
         var clip = m_audioClipsNotUsed.GetRandom();
         if (clip == null)
         {
-            Debugger.Warning($"Customer '{Name}': no {(m_isFemale ? "female" : "male")} voice clips to play.", SharedSystems.Systems.AUDIO);
+            Debugger.Error($"Customer '{Name}': the sound list has no {(m_isFemale ? "female" : "male")} voice clips; nothing is played.");
             return;
         }
 

@@ -16,8 +16,24 @@ public static class FlavourTextContentLoader
 {
     public const string PATH = "Configs/FlavourTexts";
 
-    public static void Register() =>
-        Assets.RegisterLoader(new AssetLoader(typeof(FlavourTextContent), [".json"], static (file, bytes) => Load(file, bytes)));
+    /// <summary>The shipped texts at <see cref="PATH"/>; none (logged) when the asset is missing or malformed.</summary>
+    public static FlavourTextContent? LoadShipped()
+    {
+        if (Assets.Load<TextAsset>(PATH) is not { } asset)
+        {
+            return null;
+        }
+
+        try
+        {
+            return Load(asset.Path, asset.Bytes);
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException)
+        {
+            Debugger.Error($"Reaction texts '{PATH}' are malformed: {e.Message}");
+            return null;
+        }
+    }
 
     public static FlavourTextContent Load(string file, byte[] bytes)
     {

@@ -36,7 +36,7 @@ public class FlavourTextManager : MonoSingleton<FlavourTextManager>
     /// <summary>The reaction texts, read from <see cref="FlavourTextContentLoader.PATH"/> on first use (empty lists when missing).</summary>
     public FlavourTextContent Content
     {
-        get => m_content ??= Assets.Load<FlavourTextContent>(FlavourTextContentLoader.PATH) ?? new FlavourTextContent();
+        get => m_content ??= FlavourTextContentLoader.LoadShipped() ?? new FlavourTextContent();
         set => m_content = value;
     }
 
@@ -129,7 +129,7 @@ public class FlavourTextManager : MonoSingleton<FlavourTextManager>
     {
         if (keys.Length == 0)
         {
-            Debugger.Warning($"Reaction texts: the list {list} is empty; no text is shown.", SharedSystems.Systems.CORE);
+            Debugger.Error($"Reaction texts '{FlavourTextContentLoader.PATH}': the list {list} is empty; no text is shown.");
         }
 
         var key = keys.GetRandom() ?? "";
