@@ -13,6 +13,8 @@ public partial class SellingGameScreen
     public const string WATCH_VIDEO_KEY = "SellingScreen.WatchVideo";
     public const string REJECT_VIP_KEY = "SellingScreen.RejectVip";
 
+    public const float VIP_BANNER_LENGTH = 0.8f;
+
     public const string CONTINUE_BUTTON = "ContinueButton";
     public const string SELL_BUTTON = "SellButton";
     public const string VIP_BUTTON = "VipButton";
@@ -152,7 +154,7 @@ public partial class SellingGameScreen
         var bottom = UIKit.Label(banner, "BottomLine", "", 90, Color.WHITE);
         bottom.RectTransform.Stretch(20, 20, 20, 150);
         UIKit.Label(banner, "Sparkles", "✦            ✦", 70, Color.WHITE).RectTransform.Stretch(0, 100, 0, 100);
-        var bannerHelper = SellingAnimations.Add(banner.SceneObject, "VipBanner", SellingAnimations.PopIn(VipSellingScreen.ANIM_VIPCUSTOMERPOPUP_INTRO, 0.8f));
+        var bannerHelper = SellingAnimations.Add(banner.SceneObject, "VipBanner", SellingAnimations.PopIn(VipSellingScreen.ANIM_VIPCUSTOMERPOPUP_INTRO, VIP_BANNER_LENGTH));
         banner.SceneObject.SetActive(false);
 
         var speech = UIKit.Child(panel, "VipSpeech");
