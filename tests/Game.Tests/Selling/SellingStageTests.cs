@@ -118,13 +118,73 @@ public sealed class SellingStageTests : IDisposable
         Assert.Single(m_day.DayEvents("MinigameComplete"));
         Assert.NotEqual(ScreenID.LEVEL_COMPLETE, DayFlowFixture.Screen);
 
+        // The zoom's 1 s blend, then 2 s, half the 1 s fade, 1 s to the cheer and 5 s of cheering before the interstitial.
+        var sold = Time.TimeSinceStart;
         Engine.RunUntil(() => DayFlowFixture.Screen == ScreenID.LEVEL_COMPLETE, 1200);
         Assert.Equal(ScreenID.LEVEL_COMPLETE, DayFlowFixture.Screen);
+        Assert.InRange(Time.TimeSinceStart - sold, 9.4f, 9.7f);
         Assert.True(right.IsSold);
 
         var sent = Assert.Single(Sent(SellingEndAnalytics.EVENT_NAME));
         Assert.Equal(1, (int)sent["generic_int_3"]!);
         Assert.Equal("selling_1", sent["generic_string_0"] as string);
         Assert.DoesNotContain(m_day.Errors, e => e.Contains("Selling", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void EachWrongCar_FailsTheStageOnce_AndTheEventCountsThem(int wrongCars)
+    {
+        StartSelling();
+        foreach (var wrong in Cars.Where(c => c != RightCar).Take(wrongCars).ToList())
+        {
+            DragToLookAt(wrong);
+            Sell();
+
+            // A touch ends the rejection scene early; the finger still held does not turn the view.
+            Engine.RunFrames(30);
+            Engine.Input.MoveTo(new Vector2(Window.Width * 0.2f, Window.Height * 0.5f));
+            Engine.Input.Press();
+            Engine.Step();
+            Engine.Step();
+            Assert.Equal(SellingMinigame.State.Playing, Minigame.CurrentState);
+            var turned = Seller.Rotation;
+            Engine.RunUntil(() => Seller.m_isActive, 600);
+            Engine.Input.MoveTo(new Vector2(Window.Width * 0.6f, Window.Height * 0.5f));
+            Engine.RunFrames(3);
+            Assert.Equal(turned, Seller.Rotation);
+            Engine.Input.Release();
+            Engine.RunFrames(2);
+        }
+
+        Assert.Equal(wrongCars, m_day.DayEvents("MinigameFailed").Count);
+        DragToLookAt(RightCar);
+        Sell();
+        Engine.RunUntil(() => DayFlowFixture.Screen == ScreenID.LEVEL_COMPLETE, 1200);
+
+        var sent = Assert.Single(Sent(SellingEndAnalytics.EVENT_NAME));
+        Assert.Equal(wrongCars, (int)sent["generic_int_3"]!);
+    }
+
+    [Fact]
+    public void AStageWithAMissingCarTooManyCarsAndNoMatch_IsLoggedByName_AndStillEndsTheDay()
+    {
+        m_day.Assets.Add("Stages/selling_1.json", """
+            { "clientID": "selling_1", "minigame": "Minigames/Selling", "maxEarnings": 500, "customerData": "Customers/selling_2",
+              "cars": [ "Cars/hovercraft", "Cars/modern_car", "Cars/van", "Cars/suv", "Cars/pickup", "Cars/sports_car", "Cars/modern_car", "Cars/van" ] }
+            """);
+        StartSelling();
+
+        Assert.Contains(m_day.Errors, e => e.Contains("Cars/hovercraft", StringComparison.Ordinal));
+        Assert.Contains(m_day.Errors, e => e.Contains("'selling_1': too few slots", StringComparison.Ordinal));
+        Assert.Contains(m_day.Errors, e => e.Contains("'selling_1': no car matches", StringComparison.Ordinal));
+        Assert.Equal(SellingLot.SLOTS.Length, Cars.Count());
+        Assert.True(Minigame.AnyCarSells);
+
+        DragToLookAt(Cars.First());
+        Sell();
+        Engine.RunUntil(() => DayFlowFixture.Screen == ScreenID.LEVEL_COMPLETE, 1200);
+        Assert.Equal(ScreenID.LEVEL_COMPLETE, DayFlowFixture.Screen);
     }
 }
