@@ -54,7 +54,7 @@ public sealed class SellingStageTests : IDisposable
         var from = Seller.Transform.Position;
         var to = car.Transform.Position;
         var yaw = MathF.Atan2(to.X - from.X, to.Z - from.Z) * 180f / MathF.PI;
-        var turn = yaw - Seller.Rotation.Y;
+        var turn = yaw - SellingLot.SELLER_YAW - Seller.Rotation.Y;
         var tuning = SellingTuning.Params;
 
         // Dragging right turns the view left: the drag is the turn's opposite, in screen widths.

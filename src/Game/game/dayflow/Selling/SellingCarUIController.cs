@@ -15,8 +15,8 @@ public class SellingCarUIController : Component
     public const string SPEED_KEY = "SellingScreen.Speed";
     public const string REJECTED_KEY = "SellingScreen.Rejected";
 
-    // Canvas units to metres: a 560-unit panel is 2.2 m wide over the car.
-    private const float CANVAS_SCALE = 0.004f;
+    // Canvas units to metres: a 560-unit panel is 1.9 m wide over the car.
+    private const float CANVAS_SCALE = 0.0034f;
     private const int STARS = 5;
 
     private static readonly Color s_panel = Color.FromBytes(30, 36, 56, 235);
@@ -54,6 +54,9 @@ public class SellingCarUIController : Component
         canvas.RenderMode = CanvasRenderMode.WORLD_SPACE;
         canvasObject.RectTransform!.SizeDelta = new Vector2(560, 420);
         canvasObject.Transform.LocalScale = new Vector3(CANVAS_SCALE);
+
+        // Just over the roof, so the customer's wish at the top of the screen leaves the price in view.
+        canvasObject.Transform.LocalPosition = new Vector3(0f, -0.25f, 0f);
         controller.m_canvas = canvas;
         controller.m_panelUI = BuildPanel(canvasObject.RectTransform);
         controller.m_rejectedUI = BuildSign(canvasObject.RectTransform);
@@ -113,7 +116,7 @@ public class SellingCarUIController : Component
         var rect = UIKit.Child(canvas, "RejectedSign");
         rect.SetLayout(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 200));
         UIKit.Rounded(rect, s_red, 40f).RaycastTarget = false;
-        UIKit.Label(rect, "Cross", "✘", 110, Color.WHITE).RectTransform.Stretch(20, 0, 380, 0);
+        UIKit.Label(rect, "Cross", "×", 110, Color.WHITE).RectTransform.Stretch(20, 0, 380, 0);
         UIKit.Label(rect, "Text", Zandor.GetLocalisedText(REJECTED_KEY), 60, Color.WHITE).RectTransform.Stretch(130, 0, 20, 0);
         SellingAnimations.AddPop(rect.SceneObject);
         return rect.SceneObject.AddComponent<SellingCarRejectedUI>();

@@ -81,6 +81,7 @@ public partial class SellingGameScreen
             SellingAnimations.PopOut(SellingMinigameSpeechBubble.ANIM_SELLINGCUSTOMERSPEECH_TRANSITIONTOONSCREEN, 0.25f));
         var bubble = rect.SceneObject.AddComponent<SellingMinigameSpeechBubble>();
         bubble.m_text = text;
+        bubble.m_tail = tail.SceneObject;
         return bubble;
     }
 
@@ -121,18 +122,22 @@ public partial class SellingGameScreen
     private static InfinityControlsFTUE BuildHint(RectTransform parent)
     {
         var rect = UIKit.Child(parent, "DragHint");
-        rect.SetLayout(new Vector2(0.5f, 0.3f), new Vector2(0.5f, 0.3f), new Vector2(0.5f), Vector2.Zero, new Vector2(700, 300));
+        rect.SetLayout(new Vector2(0.5f, 0.33f), new Vector2(0.5f, 0.33f), new Vector2(0.5f), Vector2.Zero, new Vector2(700, 300));
         var art = UIKit.Child(rect, "Art");
         art.Stretch();
         var pill = UIKit.Child(art, "Pill");
         pill.SetLayout(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(700, 110));
         UIKit.Rounded(pill, ToolkitArt.PILL_COLOUR, 55f).RaycastTarget = false;
         UIKit.Label(pill, "Text", Zandor.GetLocalisedText(DRAG_HINT_KEY), 52, Color.WHITE).RectTransform.Stretch();
-        var hand = UIKit.Label(art, "Hand", "☝", 140, Color.WHITE);
-        hand.RectTransform.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(180, 180));
-        UIKit.Label(art, "Arrows", "⟵      ⟶", 90, Color.WHITE).RectTransform.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(600, 120));
+        UIKit.Label(art, "Arrows", "←             →", 90, Color.WHITE).RectTransform.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(640, 120));
+        var hand = UIKit.Child(art, "Hand");
+        hand.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(110, 110));
+        UIKit.Rounded(hand, Color.FromBytes(255, 255, 255, 200), 55f).RaycastTarget = false;
+        var tip = UIKit.Child(hand, "Tip");
+        tip.Stretch(25, 25, 25, 25);
+        UIKit.Rounded(tip, Color.WHITE, 30f).RaycastTarget = false;
         var sway = new AnimationClip("Sway", 1.6f, loop: true)
-            .With(AnimatedProperty.POSITION, "Hand", new AnimationKeyframe(0f, new Vector3(-120, 0, 0), KeyInterpolation.SMOOTH), new AnimationKeyframe(0.8f, new Vector3(120, 0, 0), KeyInterpolation.SMOOTH), new AnimationKeyframe(1.6f, new Vector3(-120, 0, 0)));
+            .With(AnimatedProperty.POSITION, "Hand", new AnimationKeyframe(0f, new Vector3(-150, -75, 0), KeyInterpolation.SMOOTH), new AnimationKeyframe(0.8f, new Vector3(150, -75, 0), KeyInterpolation.SMOOTH), new AnimationKeyframe(1.6f, new Vector3(-150, -75, 0)));
         SellingAnimations.Add(art.SceneObject, "DragHint", sway).Play("Sway");
         var hint = rect.SceneObject.AddComponent<InfinityControlsFTUE>();
         hint.m_objects = [art.SceneObject];
@@ -153,7 +158,7 @@ public partial class SellingGameScreen
         top.RectTransform.Stretch(20, 150, 20, 10);
         var bottom = UIKit.Label(banner, "BottomLine", "", 90, Color.WHITE);
         bottom.RectTransform.Stretch(20, 20, 20, 150);
-        UIKit.Label(banner, "Sparkles", "✦            ✦", 70, Color.WHITE).RectTransform.Stretch(0, 100, 0, 100);
+        UIKit.Label(banner, "Sparkles", "★            ★", 70, Color.WHITE).RectTransform.Stretch(0, 100, 0, 100);
         var bannerHelper = SellingAnimations.Add(banner.SceneObject, "VipBanner", SellingAnimations.PopIn(VipSellingScreen.ANIM_VIPCUSTOMERPOPUP_INTRO, VIP_BANNER_LENGTH));
         banner.SceneObject.SetActive(false);
 
@@ -164,7 +169,7 @@ public partial class SellingGameScreen
         line.RectTransform.Stretch(50, 24, 50, 24);
         speech.SceneObject.SetActive(false);
 
-        var accept = UIKit.Button(panel, VIP_BUTTON, "▶ " + Zandor.GetLocalisedText(WATCH_VIDEO_KEY), s_green, () => { }, 64f);
+        var accept = UIKit.Button(panel, VIP_BUTTON, Zandor.GetLocalisedText(WATCH_VIDEO_KEY), s_green, () => { }, 64f);
         accept.SceneObject.RectTransform!.SetLayout(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(0, 420), new Vector2(700, 190));
         accept.OnClick.RemoveAllListeners();
         var acceptHelper = SellingAnimations.Add(accept.SceneObject, "VipButton", SellingAnimations.PopIn(VipSellingScreen.ANIM_DOUBLEIN, 0.4f));
@@ -194,7 +199,7 @@ public partial class SellingGameScreen
         rect.Stretch();
         var burst = UIKit.Child(rect, "Burst");
         burst.SetLayout(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(1000, 1000));
-        string[] glyphs = ["★", "$", "✦", "★", "$", "✦", "★", "$"];
+        string[] glyphs = ["★", "$", "•", "★", "$", "•", "★", "$"];
         for (var i = 0; i < glyphs.Length; i++)
         {
             var angle = i * MathF.Tau / glyphs.Length;

@@ -13,6 +13,9 @@ public class SellingMinigameSpeechBubble : Component
 
     // Set by the screen's template: the text, and the bubble's layout in each place (anchor, size).
     public Text? m_text;
+
+    /// <summary>The tail that points at the customer; tucked away it points at nothing and is hidden.</summary>
+    public SceneObject? m_tail;
     public (Vector2 Anchor, Vector2 Size) m_onScreen = (new Vector2(0.5f, 0.74f), new Vector2(940, 300));
     public (Vector2 Anchor, Vector2 Size) m_offScreen = (new Vector2(0.5f, 0.86f), new Vector2(940, 190));
 
@@ -48,6 +51,7 @@ public class SellingMinigameSpeechBubble : Component
         {
             Origin = origin;
             Place(origin);
+            m_tail?.SetActive(origin == SellingMinigameSpeechOrigin.OnScreen);
             onFinished?.Invoke();
             if (IsShowing)
             {
