@@ -82,6 +82,7 @@ public static class GameBase
         BuyingTemplates.Register();
         DayScreenTemplates.Register();
         PricingTemplates.Register();
+        SellingTemplates.Register();
         StartUpTemplates.Register();
         StageScenes.Register();
         SceneManager.Register(FIRST_SCENE, _ => BootObject.Create());
