@@ -5,7 +5,10 @@ public sealed class DigitModelAsset(string path, byte[] bytes)
 {
     public const string DEFAULT_PATH = "Models/digits";
 
+    // Whether this process's asset store knows the loader; a new process (or engine) starts without it.
     private static bool s_registered;
+
+    static DigitModelAsset() => StaticsRegistry.Register(typeof(DigitModelAsset), () => s_registered = false);
 
     public string Path { get; } = path;
 
