@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 
 // Trains the handwriting canvas's digit network and writes it as assets/Models/digits.onnx.
-// Run from the repository root: dotnet run -c Release --project tools/DigitModel [-- --epochs N --seed S]
+// Run from the repository root: dotnet run -c Release --project tools/DigitModel [-- --epochs N --seed S ...]
 var options = ParseOptions(args);
 var digits = LoadDataSet();
 var (train, heldOut) = Split(digits);
@@ -167,12 +167,12 @@ static Options ParseOptions(string[] args)
 
 internal sealed record Options
 {
-    public int Epochs { get; init; } = 16;
+    public int Epochs { get; init; } = 14;
     public int Variants { get; init; } = 2;
     public int Seed { get; init; } = 7;
-    public int C1 { get; init; } = 16;
-    public int C2 { get; init; } = 32;
-    public int Hidden { get; init; } = 96;
+    public int C1 { get; init; } = 24;
+    public int C2 { get; init; } = 48;
+    public int Hidden { get; init; } = 128;
     public int FixturePerDigit { get; init; } = 30;
     public string Output { get; init; } = "assets/Models/digits.onnx";
     public string Fixture { get; init; } = "tests/Game.Tests/Fixtures/Digits/heldout-digits.bin";
