@@ -67,6 +67,12 @@ public sealed class BuyingStageTests : IDisposable
         Answer(BuyingGameScreen.BOTTOM_BUTTON);
         Assert.Equal(1700, Screen!.CurrentPrice);
         Answer(BuyingGameScreen.TOP_BUTTON);
+
+        // The good buy's reaction, in the good colour, while the customer is still there.
+        var reaction = Screen!.SceneObject.GetComponentInChildren<FlavourTextController>()!;
+        Assert.True(reaction.IsShowing);
+        Assert.Contains(reaction.m_flavourText!.Content, new[] { "Great deal!", "What a bargain!", "Smart buy!" });
+        Assert.Equal(FlavourTextManager.Instance!.Content.goodTextColour, reaction.m_flavourText.Color);
         Settle();
 
         Assert.Equal(1, DayFlowFixture.Stage);
@@ -113,6 +119,26 @@ public sealed class BuyingStageTests : IDisposable
         Assert.Equal(MinigameType.SELLING, TestMinigame.Current!.Data!.minigameType);
         Assert.Equal(0, BoughtFor);
         Assert.DoesNotContain("MinigameFailed", m_day.Events);
+        Assert.Empty(GameEngine.Current!.FindObjectsOfType<Character>(includeInactive: true));
+    }
+
+    /// <summary>Walking away before any price was named is no mistake; the customer drives off with the car.</summary>
+    [Fact]
+    public void WalkingAwayBeforeAnyOffer_TheCustomerDrivesOffWithTheCar()
+    {
+        Begin(0);
+        var model = Stage!.CarModel!;
+        var parked = model.Transform.Position;
+        Answer(BuyingGameScreen.BOTTOM_BUTTON);
+        Answer(BuyingGameScreen.BOTTOM_BUTTON);
+        Engine.RunUntil(() => Stage == null || model.IsDestroyed || model.Transform.Position.X < parked.X - 3f, 900);
+        Assert.False(model.IsDestroyed);
+        Settle();
+
+        Assert.Equal(2, DayFlowFixture.Stage);
+        Assert.Equal(0, BoughtFor);
+        Assert.DoesNotContain("MinigameFailed", m_day.Events);
+        Assert.Contains("HideWater", m_day.Events);
         Assert.Empty(GameEngine.Current!.FindObjectsOfType<Character>(includeInactive: true));
     }
 

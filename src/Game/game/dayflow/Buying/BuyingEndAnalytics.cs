@@ -12,32 +12,24 @@ public class BuyingEndAnalytics : Component
     public const string EVENT_NAME = "buying_end";
 
     private float m_startTime;
-    private int m_key;
-    private bool m_open;
+    private int m_key = KeyedGenericEvent.NO_KEY;
     private bool m_inspection;
 
     public void Send()
     {
-        var analytics = Trellion.Analytics;
-        if (!m_open || analytics == null)
+        var seconds = (int)(Time.TimeSinceStart - m_startTime);
+        GetGenericEvent(e =>
         {
-            return;
-        }
-
-        var generic = GetGenericEvent();
-        generic?.SetIntParam(2, (int)(Time.TimeSinceStart - m_startTime));
-        generic?.SetBoolParam(0, m_inspection);
-        analytics.CloseEventWithKey<GenericEvent>(m_key);
-        m_open = false;
+            e.SetIntParam(2, seconds);
+            e.SetBoolParam(0, m_inspection);
+        });
+        KeyedGenericEvent.Close(m_key);
+        m_key = KeyedGenericEvent.NO_KEY;
         m_inspection = false;
     }
 
-    public GenericEvent? GetGenericEvent()
-    {
-        var generic = m_open ? Trellion.Analytics?.GetOrJoinEventWithKey<GenericEvent>(m_key) : null;
-        generic?.SetEventName(EVENT_NAME);
-        return generic;
-    }
+    /// <summary>Joins the open event (none: nothing happens) and lets <paramref name="update"/> add to it.</summary>
+    public void GetGenericEvent(Action<GenericEvent> update) => KeyedGenericEvent.Join(m_key, EVENT_NAME, update);
 
     protected override void Awake()
     {
@@ -55,26 +47,28 @@ public class BuyingEndAnalytics : Component
 
     private void GameplayEvents_MinigameStarted(MinigameType minigame)
     {
-        if (minigame != MinigameType.BUYING || Trellion.Analytics is not { } analytics)
+        if (minigame != MinigameType.BUYING)
         {
             return;
         }
 
         m_startTime = Time.TimeSinceStart;
         m_inspection = false;
-        var generic = new GenericEvent();
-        generic.SetEventName(EVENT_NAME);
-        generic.SetIntParam(0, Trellion.GameCore?.ProgressManager.GetCurrentLevel() ?? 0);
-        generic.SetStringParam(0, BuyingStages.Current()?.clientID ?? "");
-        generic.SetIntParam(1, Zandor.GetInt(BucketGameplay.STAGE_COUNTER, 0));
-        m_key = analytics.AddEventWithKey(generic);
-        m_open = true;
+        var level = Trellion.GameCore?.ProgressManager.GetCurrentLevel() ?? 0;
+        var stageId = BuyingStages.Current()?.clientID ?? "";
+        var stageCounter = Zandor.GetInt(BucketGameplay.STAGE_COUNTER, 0);
+        m_key = KeyedGenericEvent.Open(EVENT_NAME, e =>
+        {
+            e.SetIntParam(0, level);
+            e.SetStringParam(0, stageId);
+            e.SetIntParam(1, stageCounter);
+        });
     }
 
     private void GameplayEvents_InspectionStarted()
     {
         m_inspection = true;
-        GetGenericEvent()?.SetBoolParam(0, true);
+        GetGenericEvent(e => e.SetBoolParam(0, true));
     }
 
     private void GameplayEvents_MinigameComplete(MinigameType minigame)

@@ -194,6 +194,8 @@ public partial class BuyingGameScreen
 
     private static AnimatorController? s_answerAnimations;
 
+    static BuyingGameScreen() => StaticsRegistry.Register(typeof(BuyingGameScreen), () => s_answerAnimations = null);
+
     // Every state ends, so each "finished" is heard; the hidden state holds the button invisible and small.
     private static AnimatorController AnswerAnimations => s_answerAnimations ??= AnimatorController.FromClips("AnswerButton",
         new AnimationClip(ButtonHandler.ANIM_DOUBLE_HIDDEN, 0.05f)

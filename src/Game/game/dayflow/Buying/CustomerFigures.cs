@@ -26,6 +26,8 @@ public static class CustomerFigures
 
     private static AnimatorController? s_controller;
 
+    static CustomerFigures() => StaticsRegistry.Register(typeof(CustomerFigures), () => s_controller = null);
+
     /// <summary>The template paths of every figure.</summary>
     public static IEnumerable<string> Paths => s_looks.Select(l => PATH_PREFIX + l.Name);
 

@@ -16,24 +16,7 @@ using ZDCore;
 public static class DialogueContainerLoader
 {
     /// <summary>The graph at <paramref name="path"/> ("Dialogues/&lt;id&gt;"), or none (logged, naming the asset) when it is missing or malformed.</summary>
-    public static DialogueContainer? LoadPath(string path)
-    {
-        if (!Assets.Exists<TextAsset>(path) || Assets.Load<TextAsset>(path) is not { } asset)
-        {
-            Debugger.Error($"Dialogue '{path}' does not exist.");
-            return null;
-        }
-
-        try
-        {
-            return Load(asset.Path, asset.Bytes);
-        }
-        catch (Exception e) when (e is JsonException or InvalidDataException)
-        {
-            Debugger.Error($"Dialogue '{path}' is malformed: {e.Message}");
-            return null;
-        }
-    }
+    public static DialogueContainer? LoadPath(string path) => DataAsset.Read(path, "Dialogue", Load);
 
     public static DialogueContainer Load(string file, byte[] bytes)
     {

@@ -11,8 +11,7 @@ public class NarrativeChoiceAnalytics : Component
 {
     public const string EVENT_NAME = "narrative_choice";
 
-    private int m_key;
-    private bool m_open;
+    private int m_key = KeyedGenericEvent.NO_KEY;
     private int m_numberOfDecisions;
     private bool m_choiceMade;
     private bool m_leadsToInspection;
@@ -20,32 +19,20 @@ public class NarrativeChoiceAnalytics : Component
 
     public void Send()
     {
-        var analytics = Trellion.Analytics;
-        if (!m_open || analytics == null)
+        GetGenericEvent(e =>
         {
-            return;
-        }
-
-        var generic = GetGenericEvent();
-        generic?.SetIntParam(1, m_numberOfDecisions);
-        generic?.SetBoolParam(0, m_choiceMade);
-        generic?.SetBoolParam(1, m_leadsToInspection);
-        analytics.CloseEventWithKey<GenericEvent>(m_key);
-        m_open = false;
+            e.SetIntParam(1, m_numberOfDecisions);
+            e.SetBoolParam(0, m_choiceMade);
+            e.SetBoolParam(1, m_leadsToInspection);
+        });
+        KeyedGenericEvent.Close(m_key);
+        m_key = KeyedGenericEvent.NO_KEY;
     }
 
     public void Create()
     {
-        if (Trellion.Analytics is not { } analytics)
-        {
-            return;
-        }
-
-        var generic = new GenericEvent();
-        generic.SetEventName(EVENT_NAME);
-        generic.SetIntParam(0, Trellion.GameCore?.ProgressManager.GetCurrentLevel() ?? 0);
-        m_key = analytics.AddEventWithKey(generic);
-        m_open = true;
+        var level = Trellion.GameCore?.ProgressManager.GetCurrentLevel() ?? 0;
+        m_key = KeyedGenericEvent.Open(EVENT_NAME, e => e.SetIntParam(0, level));
     }
 
     public void Reset()
@@ -54,12 +41,8 @@ public class NarrativeChoiceAnalytics : Component
         m_isEnd = false;
     }
 
-    public GenericEvent? GetGenericEvent()
-    {
-        var generic = m_open ? Trellion.Analytics?.GetOrJoinEventWithKey<GenericEvent>(m_key) : null;
-        generic?.SetEventName(EVENT_NAME);
-        return generic;
-    }
+    /// <summary>Joins the open event (none: nothing happens) and lets <paramref name="update"/> add to it.</summary>
+    public void GetGenericEvent(Action<GenericEvent> update) => KeyedGenericEvent.Join(m_key, EVENT_NAME, update);
 
     protected override void Awake()
     {

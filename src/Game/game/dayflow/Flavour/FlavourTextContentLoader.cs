@@ -17,23 +17,7 @@ public static class FlavourTextContentLoader
     public const string PATH = "Configs/FlavourTexts";
 
     /// <summary>The shipped texts at <see cref="PATH"/>; none (logged) when the asset is missing or malformed.</summary>
-    public static FlavourTextContent? LoadShipped()
-    {
-        if (Assets.Load<TextAsset>(PATH) is not { } asset)
-        {
-            return null;
-        }
-
-        try
-        {
-            return Load(asset.Path, asset.Bytes);
-        }
-        catch (Exception e) when (e is JsonException or InvalidDataException)
-        {
-            Debugger.Error($"Reaction texts '{PATH}' are malformed: {e.Message}");
-            return null;
-        }
-    }
+    public static FlavourTextContent? LoadShipped() => DataAsset.Read(PATH, "Reaction texts", Load);
 
     public static FlavourTextContent Load(string file, byte[] bytes)
     {
