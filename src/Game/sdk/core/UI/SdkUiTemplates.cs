@@ -1,6 +1,7 @@
 using Engine;
 using ZDCore.Network;
 using ZDGDPR.UI;
+using ZDMarket.UI;
 using ZDUserInterface;
 
 namespace ZDCore.UI;
@@ -15,5 +16,6 @@ public static class SdkUiTemplates
         Templates.Register(PopUpSettings.PREFAB_NAME, PopUpSettings.BuildTemplate, ui: true);
         Templates.Register(PopUpForceConnection.PREFAB_NAME, PopUpForceConnection.BuildTemplate, ui: true);
         Templates.Register(PopUpGDPR.PREFAB_NAME, PopUpGDPR.BuildTemplate, ui: true);
+        Templates.Register(SpecialOfferPopup.PREFAB_NAME, SpecialOfferPopup.BuildTemplate, ui: true);
     }
 }
