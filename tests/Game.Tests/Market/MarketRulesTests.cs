@@ -228,4 +228,27 @@ public sealed class MarketRulesTests : IDisposable
         Assert.Equal([(MutationHistoryManager.ObjectType.BANK, GEM, -10)], Queue.GetPendingMutations().Select(m => (m.objectType, m.objectKey, m.amount)));
         Assert.Contains(m_game.Errors, e => e.Contains("grants -4 of 'showroom_lights'", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void BadAnswersAndAmounts_AreLogged_AndNeverLoseOrWrapAPendingAmount()
+    {
+        Queue.DoBankTransaction(GEM, -5, "spend");
+
+        // An acknowledgement without its history document, or none at all, keeps the queue.
+        Queue.SendPartialOnlineDataSuccessCallback(Answer(BankWith((GEM, 1))));
+        Queue.SendPartialOnlineDataSuccessCallback(null);
+        Assert.Single(Queue.GetPendingMutations());
+        Assert.Equal(2, m_game.Errors.Count(e => e.Contains("carries no mutation history", StringComparison.Ordinal)));
+
+        // Credits that would overflow one transaction's amount start another; the pending sum stops at the limit.
+        Queue.ClearQueue(1);
+        Queue.DoBankTransaction(GEM, int.MaxValue, "huge");
+        Queue.DoBankTransaction(GEM, int.MaxValue, "huge again");
+        Assert.Equal([int.MaxValue, int.MaxValue], Queue.GetPendingMutations().Select(m => m.amount));
+        Assert.Equal(int.MaxValue, Market.GetBalanceForCurrency(GEM));
+        Queue.DoBankTransaction(GEM, int.MinValue, "huge spend");
+        Queue.DoBankTransaction(GEM, int.MinValue, "huge spend again");
+        Queue.DoBankTransaction(GEM, int.MinValue, "and again");
+        Assert.Equal(0, Market.GetBalanceForCurrency(GEM));
+    }
 }

@@ -158,4 +158,19 @@ public sealed class MarketSyncTests : IDisposable
         Assert.Empty(Queue.GetPendingMutations());
         Assert.Equal(GIFT - 100, Market.GetBalanceForCurrency(GEM));
     }
+
+    /// <summary>What the back end refuses (more than the balance, an unknown item) is acknowledged unapplied; the device then shows what the back end holds.</summary>
+    [Fact]
+    public void TransactionsTheBackEndRefuses_AreAcknowledged_AndTheBalancesFollowTheBackEnd()
+    {
+        Market.DoCurrencyTransaction(GEM, -100000, "more than there is");
+        Market.MutationHistory.DoInventoryTransaction("no_such_item", 1);
+        Market.DoCurrencyTransaction(GEM, -1, "one");
+        Settle(1);
+        m_fx.RunUntil(() => Queue.GetPendingMutations().Count == 0);
+
+        Assert.Equal(["refused: out of range", "refused: unknown code", "applied"], Account.History.Select(h => h["result"]!.GetValue<string>()));
+        Assert.Equal(GIFT - 1, Account.Balance(GEM));
+        Assert.Equal(GIFT - 1, Market.GetBalanceForCurrency(GEM));
+    }
 }
