@@ -113,7 +113,7 @@ public sealed class SubscriptionOfferTests
         Assert.True(Trellion.Market!.ShowUserRequestedSubscriptionFullScreenPopUp());
         game.Engine.RunFrames(30);
         var popUp = game.Engine.Engine.FindObjectOfType<SubscriptionFullScreenPopUp>()!;
-        Assert.Equal("Try 3 days free, then in the store a week", popUp.m_priceStringWeekly!.Content);
+        Assert.Equal("Try 3 days free, then the store's price per week", popUp.m_priceStringWeekly!.Content);
         Assert.Equal(Zandor.GetLocalisedText(SubscriptionFullScreenPopUp.MONTHLY_UNAVAILABLE_KEY), popUp.m_priceStringMonthly!.Content);
         Assert.Equal("Try it free for 3 days", popUp.m_tryForFreeForXDays!.Content);
         Assert.Equal("Privacy policy, Terms of use >", popUp.m_termsAndPrivacyLink!.Content);

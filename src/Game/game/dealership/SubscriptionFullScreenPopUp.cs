@@ -95,7 +95,7 @@ public sealed class SubscriptionFullScreenPopUp : PopUpBase
         popUp.m_priceStringMonthly = monthly.SceneObject.Transform.Find("Label")!.SceneObject.GetComponent<Text>();
 
         popUp.m_smallPrint = UIKit.Label(panel, "SmallPrint", "", 30, PopUpKit.TEXT_MUTED, TextAnchor.MIDDLE_CENTER);
-        UIKit.Place(popUp.m_smallPrint.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 230), new Vector2(860, 230));
+        UIKit.Place(popUp.m_smallPrint.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 220), new Vector2(860, 200));
 
         var link = UIKit.Button(panel, "PrivacyAndTermsButton", "", PopUpKit.PANEL_COLOUR, popUp.OnPrivacyAndTermsPressed, 34f);
         UIKit.Place(link.SceneObject.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(820, 80));

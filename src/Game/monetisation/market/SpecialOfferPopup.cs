@@ -121,7 +121,7 @@ public sealed class SpecialOfferPopup : PopUpBase
         UIKit.Place(popUp.m_subtitleText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -300), new Vector2(820, 60));
 
         var picture = UIKit.Child(panel, "Picture");
-        UIKit.Place(picture, new Vector2(0.5f, 1f), new Vector2(0, -500), new Vector2(760, 300));
+        UIKit.Place(picture, new Vector2(0.5f, 1f), new Vector2(0, -480), new Vector2(760, 300));
         UIKit.Rounded(picture, PopUpKit.ROW_COLOUR, 40f).RaycastTarget = false;
         popUp.m_placeholderImage = UIKit.Picture(picture, "Gem", ToolkitArt.Gem, Vector2.Zero, 220).SceneObject;
         popUp.m_mainImage = UIKit.Child(picture, "MainImage").SceneObject.AddComponent<RawImage>();
