@@ -36,6 +36,7 @@ public static class AppHost
             Log.Warning("--screenshot needs the window; no screenshot is written with --headless.");
         }
 
+        var runner = options.UnitTests ? ZDCore.UnitTest.ZDUnitTestRunner.Create() : null;
         var failed = false;
         var popUpOpened = false;
         var screenOpened = false;
@@ -48,6 +49,12 @@ public static class AppHost
             }
 
             engine.Step(desktop != null ? DesktopPlatform.FrameDelta(i) : 1.0 / 60.0);
+            if (runner is { Done: true })
+            {
+                Console.WriteLine($"Unit tests: {runner.Passed} passed, {runner.Failed} failed; results in {runner.ResultsPath ?? "(nothing written)"}.");
+                failed = runner.Failed > 0;
+                break;
+            }
 
             // The screen and the pop-up open over the game, once the splash and the loading screen have made way for them.
             if (options.OpenScreen != null && !screenOpened && GameBase.IsInMainScene)

@@ -23,6 +23,9 @@ public sealed class AppOptions
     /// <summary>A screen template to push once the game has started (its resource path), for screenshots.</summary>
     public string? OpenScreen { get; private set; }
 
+    /// <summary>Run the SDK's tagged developer tests, write their JSON results and exit (1 when one failed).</summary>
+    public bool UnitTests { get; private set; }
+
     public static AppOptions Parse(string[] args)
     {
         var o = new AppOptions();
@@ -39,7 +42,8 @@ public sealed class AppOptions
                 case "--backend": o.Backend = Next(); break;
                 case "--open-popup": o.OpenPopup = Next(); break;
                 case "--open-screen": o.OpenScreen = Next(); break;
-                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH");
+                case "--unit-tests": o.UnitTests = true; break;
+                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH, --unit-tests");
             }
         }
 

@@ -12,6 +12,8 @@ using ZDGDPR.Interface;
 using ZDGDPR.UI;
 using ZDMarket.Interface;
 using ZDRating.Interface;
+using ZDRating.UI;
+using ZDServer.UI;
 using ZDServer.ClientAB;
 using ZDUserInterface;
 
@@ -46,10 +48,11 @@ public static class BootObject
         var input = boot.AddComponent<CoreInputInterface>();
 
         // Taps on the SDK's modal pop-ups must not also reach the game underneath.
-        input.m_popUpsToStopInput = [.. new[] { PopUpInfo.PREFAB_NAME, PopUpForceConnection.PREFAB_NAME, PopUpSettings.PREFAB_NAME, PopUpGDPR.PREFAB_NAME }.Select(TemplateAt).OfType<Template>()];
+        input.m_popUpsToStopInput = [.. new[] { PopUpInfo.PREFAB_NAME, PopUpForceConnection.PREFAB_NAME, PopUpSettings.PREFAB_NAME, PopUpGDPR.PREFAB_NAME, RatePopUp.PREFAB_NAME, PopupForceUpgrade.PREFAB_NAME }.Select(TemplateAt).OfType<Template>()];
         var gameCore = boot.AddComponent<GameCoreInterface>();
         gameCore.m_loadingScreenPrefab = Templates.Exists(StartUpTemplates.LOADING_SCREEN_PATH) ? Templates.Load(StartUpTemplates.LOADING_SCREEN_PATH) : null;
         var serverInterface = boot.AddComponent<GameServerInterface>();
+        serverInterface.m_forceUpgradePopUp = TemplateAt(PopupForceUpgrade.PREFAB_NAME);
         serverInterface.m_clientAB = Assets.Exists<ClientABTestScriptable>(ClientABTestScriptable.DEFAULT_ASSET_PATH)
             ? Assets.Load<ClientABTestScriptable>(ClientABTestScriptable.DEFAULT_ASSET_PATH)
             : null;
@@ -57,6 +60,8 @@ public static class BootObject
         gameSettings.m_gameSettingsScriptable = Assets.Exists<TextAsset>(GameSettingsScriptable.DEFAULT_ASSET_PATH)
             ? GameSettingsScriptable.Load(GameSettingsScriptable.DEFAULT_ASSET_PATH)
             : null;
+        var ratingInterface = boot.AddComponent<RatingInterface>();
+        ratingInterface.m_ratePopUp = TemplateAt(RatePopUp.PREFAB_NAME);
         var bootstrap = new Bootstrap
         {
             m_coreUIInterface = coreUI,
@@ -67,7 +72,7 @@ public static class BootObject
             m_audioInterface = boot.AddComponent<AudioInterface>(),
             m_gdprInterface = boot.AddComponent<GDPRInterface>(),
             m_gameSettingsInterface = gameSettings,
-            m_ratingInterface = boot.AddComponent<RatingInterface>(),
+            m_ratingInterface = ratingInterface,
             m_marketInterface = Market(boot),
             m_crossPromotionInterface = boot.AddComponent<CrossPromotionInterface>(),
             m_gameCoreInterface = gameCore,

@@ -90,7 +90,9 @@ public static class GameBase
         SdkUiTemplates.Register();
         DIDavuroda.ToolkitTemplates.Register();
         DealershipTemplates.Register();
+        DayflowTemplates.Register();
         StartUpTemplates.Register();
+        StageScenes.Register();
         SceneManager.Register(FIRST_SCENE, _ => BootObject.Create());
         SceneManager.Register(MainScene.NAME, MainScene.Build);
         SceneManager.Register(EnvironmentScene.NAME, EnvironmentScene.Build);

@@ -146,9 +146,8 @@ public sealed class BootstrapTests : IDisposable
         m_game.Engine.Engine.SendApplicationPause(pause);
 
         var steps = m_game.StepsOf(phase);
-        Assert.Equal(PAUSE_ORDER.Where(steps.Contains), steps);
-        // Attribution has no provider yet, so its step is the only one skipped.
-        Assert.Equal(PAUSE_ORDER.Except(["Attribution"]), steps);
+        // Every module is there, attribution's provider included.
+        Assert.Equal(PAUSE_ORDER, steps);
     }
 
     [Fact]

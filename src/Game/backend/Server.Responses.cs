@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using ZDCore;
+using ZDCore.UI;
 using ZDCore.Utils;
 
 namespace ZDServer.Server;
@@ -45,17 +46,19 @@ public sealed partial class Server
     /// </summary>
     public static readonly float[] RETRY_BACKOFF_SECONDS = [5f, 15f, 35f, 60f];
 
+    private static readonly Action<Template> s_showForceUpgrade = static t => PopUpBase.ShowPopup<UI.PopupForceUpgrade>(t);
+
     private int m_blockedStatus;
     private int m_maintenanceCount;
     private int m_pauseGeneration;
 
     /// <summary>
-    /// Shows the force-upgrade pop-up from the template the delegate gives. By default the template is simply
-    /// instantiated; the pop-up module replaces this with its own presentation.
+    /// Shows the force-upgrade pop-up from the template the delegate gives: as a <see cref="UI.PopupForceUpgrade"/>
+    /// on the SDK canvas, over the game. Tests may record the call instead.
     /// </summary>
-    public static Action<Template>? ForceUpgradePopUpPresenter { get; set; } = static t => t.Instantiate();
+    public static Action<Template>? ForceUpgradePopUpPresenter { get; set; } = s_showForceUpgrade;
 
-    private static void ResetStatics() => ForceUpgradePopUpPresenter = static t => t.Instantiate();
+    private static void ResetStatics() => ForceUpgradePopUpPresenter = s_showForceUpgrade;
 
     /// <summary>The HTTP status that blocked the queue for the rest of the run (423, 426), or 0.</summary>
     public int BlockedStatus => m_blockedStatus;

@@ -87,6 +87,16 @@ public sealed partial class ShippedContentTests : IDisposable
     }
 
     [Fact]
+    public void TheKeyTable_HoldsEveryEnglishText_AndEachOfItsKeysHasAText()
+    {
+        Assert.Equal(Flatten(Read("en")).Keys, LocalisationKeys.All.Order(StringComparer.Ordinal));
+        Assert.Equal(LocalisationKeys.COUNT, LocalisationKeys.All.Length);
+        Assert.Equal("PopUpForceConnection.Title", LocalisationKeys.PopUpForceConnection_Title);
+        var texts = Trellion.Localisation!;
+        Assert.All(LocalisationKeys.All, key => Assert.NotEqual(LocalisationManager.FALLBACK_TEXT, texts.GetLocalisedString(key)));
+    }
+
+    [Fact]
     public void EveryLanguage_HasEnglishsKeys_WithTheSamePlaceholders()
     {
         var english = Flatten(Read("en"));

@@ -12,5 +12,8 @@ public sealed partial class Trellion
         internal LocalisationAccess(TextManager textManager) => m_textManager = textManager;
 
         public string GetLocalisedString(string key) => m_textManager.Get(key);
+
+        /// <summary>The text filled with the values; a text that does not fit them is logged and shown unformatted.</summary>
+        public string GetFormattedString(string key, params object?[] values) => m_textManager.GetFormatted(key, values);
     }
 }

@@ -188,6 +188,16 @@ public abstract class PopUpBase : BaseBehaviour
         }
     }
 
+    /// <summary>Sets a text to the localised text of <paramref name="key"/>; leaves it as it is without localisation.</summary>
+    protected static void SetLocalisedText(Text? text, string key)
+    {
+        var localisation = Trellion.Localisation;
+        if (text != null && localisation != null)
+        {
+            text.Content = localisation.GetLocalisedString(key);
+        }
+    }
+
     /// <summary>Whether the system back event may close this pop-up.</summary>
     public virtual bool AllowHardBackButtonPress() => true;
 

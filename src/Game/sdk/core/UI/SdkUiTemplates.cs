@@ -2,6 +2,8 @@ using Engine;
 using ZDCore.Network;
 using ZDGDPR.UI;
 using ZDMarket.UI;
+using ZDRating.UI;
+using ZDServer.UI;
 using ZDUserInterface;
 
 namespace ZDCore.UI;
@@ -17,5 +19,7 @@ public static class SdkUiTemplates
         Templates.Register(PopUpForceConnection.PREFAB_NAME, PopUpForceConnection.BuildTemplate, ui: true);
         Templates.Register(PopUpGDPR.PREFAB_NAME, PopUpGDPR.BuildTemplate, ui: true);
         Templates.Register(SpecialOfferPopup.PREFAB_NAME, SpecialOfferPopup.BuildTemplate, ui: true);
+        Templates.Register(RatePopUp.PREFAB_NAME, RatePopUp.BuildTemplate, ui: true);
+        Templates.Register(PopupForceUpgrade.PREFAB_NAME, PopupForceUpgrade.BuildTemplate, ui: true);
     }
 }

@@ -1,8 +1,10 @@
 namespace ZDAttribution.Attribution;
 
-// Waiting for its module: install attribution (the provider that adapts the attribution SDK).
+/// <summary>An attribution provider: adapts one attribution SDK to the module.</summary>
 public abstract class ProviderBase
 {
+    public abstract void Initialise();
+
     public virtual void DoOnApplicationPause(bool pause)
     {
     }

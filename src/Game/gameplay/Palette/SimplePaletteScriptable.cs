@@ -1,0 +1,6 @@
+namespace DIDavuroda;
+
+/// <summary>A palette asset; games extend it with their colours.</summary>
+public class SimplePaletteScriptable
+{
+}

@@ -1,0 +1,4 @@
+namespace ZDCore.UnitTest;
+
+/// <summary>The results file: {"UnitTestInfo": [...]}.</summary>
+public sealed record NodeList(List<ZandorUnitTestInfo> UnitTestInfo);
