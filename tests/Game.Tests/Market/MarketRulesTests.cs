@@ -251,4 +251,16 @@ public sealed class MarketRulesTests : IDisposable
         Queue.DoBankTransaction(GEM, int.MinValue, "and again");
         Assert.Equal(0, Market.GetBalanceForCurrency(GEM));
     }
+
+    /// <summary>A product that grants a currency credits the bank; as an item grant it would never reach a balance.</summary>
+    [Fact]
+    public void ACurrencyGrant_IsABankCredit()
+    {
+        Market.Bank.GetBankSuccess(Answer(BankWith((GEM, 10))));
+        var product = ProductOf("gem_pack", 10);
+        product.sideEffects = [new Product.SideEffect { relatedCode = "coin", quantity = 25, relatedObjectType = InventoryItemManager.SIDE_EFFECT_CURRENCY }];
+        Market.BuyProduct(product, null);
+        Assert.Equal((0, 25), (Market.GetBalanceForCurrency(GEM), Market.GetBalanceForCurrency("coin")));
+        Assert.DoesNotContain(Queue.GetPendingMutations(), m => m.objectType == MutationHistoryManager.ObjectType.INVENTORY);
+    }
 }

@@ -48,14 +48,7 @@ public sealed class SubscriptionFullScreenPopUp : PopUpBase
     public void OnPurchasedSubscription(Product? product, ProductManager.PurchaseResult result)
     {
         LastResult = result;
-        if (result == ProductManager.PurchaseResult.SUCCESS)
-        {
-            Close();
-        }
-        else if (result == ProductManager.PurchaseResult.ERROR)
-        {
-            MarketTexts.ShowStoreUnavailable();
-        }
+        MarketTexts.AfterPurchase(this, result);
     }
 
     /// <summary>Opens the settings' privacy and terms page (https only).</summary>

@@ -1,4 +1,5 @@
 using ZDCore;
+using ZDCore.UI;
 using ZDLocalisation;
 using ZDServer.Requests;
 
@@ -59,4 +60,17 @@ public static class MarketTexts
 
     /// <summary>Tells the player that a purchase needs a store this device does not have.</summary>
     public static void ShowStoreUnavailable() => Trellion.Core?.ShowPopUpInfo(null, Zandor.GetLocalisedText(STORE_UNAVAILABLE_KEY));
+
+    /// <summary>What an offer pop-up does with its purchase: closes on success, says so when the store is missing, else stays.</summary>
+    public static void AfterPurchase(PopUpBase popUp, ProductManager.PurchaseResult result)
+    {
+        if (result == ProductManager.PurchaseResult.SUCCESS)
+        {
+            popUp.Close();
+        }
+        else if (result == ProductManager.PurchaseResult.ERROR)
+        {
+            ShowStoreUnavailable();
+        }
+    }
 }

@@ -98,14 +98,7 @@ public sealed class SpecialOfferPopup : PopUpBase
     public void ProductPurchased(Product? product, ProductManager.PurchaseResult result)
     {
         LastResult = result;
-        if (result == ProductManager.PurchaseResult.SUCCESS)
-        {
-            Close();
-        }
-        else if (result == ProductManager.PurchaseResult.ERROR)
-        {
-            MarketTexts.ShowStoreUnavailable();
-        }
+        MarketTexts.AfterPurchase(this, result);
     }
 
     /// <summary>Builds the template's tree on <paramref name="root"/>.</summary>
