@@ -23,6 +23,9 @@ public sealed class AppOptions
     /// <summary>A screen template to push once the game has started (its resource path), for screenshots.</summary>
     public string? OpenScreen { get; private set; }
 
+    /// <summary>Buttons to click by name, in order, each once it can be clicked (for screenshots of later steps).</summary>
+    public List<string> Clicks { get; } = [];
+
     /// <summary>Run the SDK's tagged developer tests, write their JSON results and exit (1 when one failed).</summary>
     public bool UnitTests { get; private set; }
 
@@ -42,8 +45,9 @@ public sealed class AppOptions
                 case "--backend": o.Backend = Next(); break;
                 case "--open-popup": o.OpenPopup = Next(); break;
                 case "--open-screen": o.OpenScreen = Next(); break;
+                case "--click": o.Clicks.Add(Next()); break;
                 case "--unit-tests": o.UnitTests = true; break;
-                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH, --unit-tests");
+                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH, --click BUTTON, --unit-tests");
             }
         }
 

@@ -91,6 +91,7 @@ public static class GameBase
         DIDavuroda.ToolkitTemplates.Register();
         DealershipTemplates.Register();
         DayflowTemplates.Register();
+        BuyingTemplates.Register();
         StartUpTemplates.Register();
         StageScenes.Register();
         SceneManager.Register(FIRST_SCENE, _ => BootObject.Create());

@@ -26,6 +26,9 @@ public sealed class DayFlowFixture : IDisposable
         m_process = new SaveDataFixture(Assets);
     }
 
+    /// <summary>Runs before every boot, after the stand-ins are registered: a test puts a real stage in place here.</summary>
+    public Action? BeforeBoot { get; set; }
+
     /// <summary>Built-in assets seen by every process: the assets folder with these files laid over it.</summary>
     public MemoryAssetStore Assets { get; }
 
@@ -59,6 +62,7 @@ public sealed class DayFlowFixture : IDisposable
     {
         Reachability.Override = NetworkReachability.NOT_REACHABLE;
         TestStages.Register();
+        BeforeBoot?.Invoke();
         m_process.Boot();
         Engine.RunUntil(() => Trellion.GameCore != null && Trellion.Core != null, 60);
         Trellion.GameCore!.ProgressManager.OverrideLevel(level);
@@ -76,12 +80,13 @@ public sealed class DayFlowFixture : IDisposable
     {
         Reachability.Override = NetworkReachability.NOT_REACHABLE;
         TestStages.Register();
+        BeforeBoot?.Invoke();
         m_process.Boot();
         Engine.RunUntil(() => Trellion.Analytics != null, 60);
         Analytics = new RecordingAnalyticsProvider();
         Trellion.Analytics!.Manager.RegisterProvider(Analytics);
         Listen();
-        Engine.RunUntil(() => Screen != GameScreenManager.ScreenID.NONE, BOOT_FRAMES);
+        Engine.RunUntil(() => ZDUserInterface.ScreenManager.Instance?.GetCurrentScreen() != null, BOOT_FRAMES);
         Engine.RunFrames(2);
     }
 
