@@ -25,13 +25,22 @@ public static class AppHost
         }
     }
 
-    private static IPlatform WithClicks(IPlatform platform, AppOptions options) =>
-        options.Clicks.Count == 0 ? platform : new ScriptedClicks(platform, options.Clicks);
+    private static IPlatform WithClicks(IPlatform platform, AppOptions options)
+    {
+        if (options.WritePrice != null)
+        {
+            platform = new ScriptedHandwriting(platform, options.WritePrice);
+        }
+
+        return options.Clicks.Count == 0 ? platform : new ScriptedClicks(platform, options.Clicks);
+    }
+
+    private static IPlatform Unwrap(IPlatform platform) => platform is ScriptedPlatform scripted ? Unwrap(scripted.Inner) : platform;
 
     /// <summary>Steps the engine until the window closes (or for --frames N); returns the process exit code.</summary>
     public static int Run(GameEngine engine, IPlatform platform, AppOptions options)
     {
-        var desktop = (platform as ScriptedClicks)?.Inner as DesktopPlatform ?? platform as DesktopPlatform;
+        var desktop = Unwrap(platform) as DesktopPlatform;
         // Headless runs have no window to close, so they stop after a fixed number of frames.
         int? frames = options.Frames ?? (desktop == null ? 600 : null);
         if (options.Screenshot != null && desktop == null)

@@ -26,6 +26,9 @@ public sealed class AppOptions
     /// <summary>Buttons to click by name, in order, each once it can be clicked (for screenshots of later steps).</summary>
     public List<string> Clicks { get; } = [];
 
+    /// <summary>--write-price DIGITS: the digits written on the pricing stage's panel once it is shown.</summary>
+    public string? WritePrice { get; private set; }
+
     /// <summary>Run the SDK's tagged developer tests, write their JSON results and exit (1 when one failed).</summary>
     public bool UnitTests { get; private set; }
 
@@ -46,8 +49,9 @@ public sealed class AppOptions
                 case "--open-popup": o.OpenPopup = Next(); break;
                 case "--open-screen": o.OpenScreen = Next(); break;
                 case "--click": o.Clicks.Add(Next()); break;
+                case "--write-price": o.WritePrice = ParseDigits(Next()); break;
                 case "--unit-tests": o.UnitTests = true; break;
-                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH, --click BUTTON, --unit-tests");
+                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH, --click BUTTON, --write-price DIGITS, --unit-tests");
             }
         }
 
@@ -55,6 +59,11 @@ public sealed class AppOptions
     }
 
     /// <summary>A whole number of frames from 1 up; anything else is a bad option, not a crash.</summary>
+    private static string ParseDigits(string text) =>
+        text.Length is > 0 and <= 9 && text.All(char.IsAsciiDigit)
+            ? text
+            : throw new ArgumentException($"--write-price: '{text}' is not one to nine digits.");
+
     private static int ParseFrames(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0
             ? frames

@@ -8,7 +8,7 @@ namespace App;
 /// front-most thing under its centre) for half a second of frames. Lets a
 /// screenshot run walk a few steps into the game the way a player would, through the same input path.
 /// </summary>
-public sealed class ScriptedClicks(IPlatform inner, IEnumerable<string> buttons) : IPlatform, IInputSource
+public sealed class ScriptedClicks(IPlatform inner, IEnumerable<string> buttons) : ScriptedPlatform(inner)
 {
     private readonly Queue<string> m_pending = new(buttons);
     private bool m_pressed;
@@ -18,26 +18,12 @@ public sealed class ScriptedClicks(IPlatform inner, IEnumerable<string> buttons)
     /// <summary>Frames a button must stay clickable first, so it has finished coming in.</summary>
     public const int SETTLE_FRAMES = 30;
 
-    public IPlatform Inner => inner;
-
     /// <summary>Whether every button was clicked.</summary>
     public bool Done => m_pending.Count == 0 && !m_pressed;
 
-    public IWindow Window => inner.Window;
-
-    public IRenderer Renderer => inner.Renderer;
-
-    public IInputSource Input => this;
-
-    public IAudioDevice Audio => inner.Audio;
-
-    public IFontMetrics Fonts => inner.Fonts;
-
-    public void PollEvents() => inner.PollEvents();
-
-    public InputSnapshot Sample()
+    public override InputSnapshot Sample()
     {
-        var real = inner.Input.Sample();
+        var real = Inner.Input.Sample();
         if (m_pressed)
         {
             // The release a frame after the press makes it a click.
@@ -62,8 +48,6 @@ public sealed class ScriptedClicks(IPlatform inner, IEnumerable<string> buttons)
         m_at = EventSystem.ScreenPointOf(button.SceneObject.RectTransform!);
         return new InputSnapshot(m_at, 1, real.KeysHeld, 0);
     }
-
-    public void Dispose() => inner.Dispose();
 
     private static Button? Find(string name) =>
         GameEngine.Current?.FindObjectsOfType<Button>().FirstOrDefault(b => b.Name == name && b.IsActiveAndEnabled && b.IsInteractable() && IsInFront(b));

@@ -74,7 +74,7 @@ public sealed class ParkingStageTests : IDisposable
 
     private void StartParking(int counter)
     {
-        m_day.StartAt(1, 1, seed: () =>
+        m_day.StartAt(1, 1, save: () =>
         {
             Zandor.SetString(BucketGameplay.LAST_BOUGHT_CAR, "suv");
             Zandor.SetInt(BucketGameplay.CURRENT_PARKING_ENVIRONMENT, counter);

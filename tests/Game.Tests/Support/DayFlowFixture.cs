@@ -56,9 +56,10 @@ public sealed class DayFlowFixture : IDisposable
 
     /// <summary>
     /// A process that starts at <paramref name="level"/> and <paramref name="stage"/> with the VIP state given,
-    /// as a player who closed the game there would find it: the values are saved by an earlier process.
+    /// as a player who closed the game there would find it: the values are saved by an earlier process, with whatever
+    /// else <paramref name="save"/> sets (the car bought in the day's buying stage, say).
     /// </summary>
-    public void StartAt(int level, int stage, bool vipOffered = false, int currentVip = 0, int stageCounter = 0, Action? seed = null)
+    public void StartAt(int level, int stage, bool vipOffered = false, int currentVip = 0, int stageCounter = 0, Action? save = null)
     {
         Reachability.Override = NetworkReachability.NOT_REACHABLE;
         TestStages.Register();
@@ -70,7 +71,7 @@ public sealed class DayFlowFixture : IDisposable
         Zandor.SetBool(BucketGameplay.VIP_OFFERED, vipOffered);
         Zandor.SetInt(BucketGameplay.CURRENT_VIP, currentVip);
         Zandor.SetInt(BucketGameplay.STAGE_COUNTER, stageCounter);
-        seed?.Invoke();
+        save?.Invoke();
         Zandor.Save();
         m_process.Crash();
         Boot();

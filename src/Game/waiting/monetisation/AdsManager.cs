@@ -9,6 +9,14 @@ namespace ZDAds.Ads;
 // caller is left waiting.
 public sealed class AdsManager : Component
 {
+    static AdsManager() => StaticsRegistry.Register(typeof(AdsManager), () => s_rewardedAnswer = null);
+
+    /// <summary>
+    /// Tests stand in for the rewarded-video network here: given the placement and the outcome callback, they
+    /// answer when they like (or never). None: every rewarded request fails at once.
+    /// </summary>
+    public static Action<string, Action<VideoResult>>? s_rewardedAnswer;
+
     /// <summary>The outcome handed to a rewarded-video caller; only <see cref="Finished"/> earns the reward.</summary>
     public enum VideoResult
     {
@@ -46,7 +54,12 @@ public sealed class AdsManager : Component
 
     public void ShowRewardAdAd(string location, Action<VideoResult>? onFinish)
     {
-        _ = location;
+        if (s_rewardedAnswer != null)
+        {
+            s_rewardedAnswer(location, result => onFinish?.Invoke(result));
+            return;
+        }
+
         onFinish?.Invoke(VideoResult.Failed);
     }
 
