@@ -7,7 +7,7 @@ using ZDUserInterface;
 namespace Game.Tests.Inspection;
 
 /// <summary>
-/// The inspection trip from the second day's buying dialogue, played through the pointer: the player asks to look,
+/// The inspection trip from the first day's buying dialogue, played through the pointer: the player asks to look,
 /// orbits to each outside flaw and taps it, opens the bonnet and taps the flaw inside, and is back at the dialogue
 /// with the offer it had.
 /// </summary>
@@ -27,13 +27,12 @@ public sealed class InspectionTripTests : IDisposable
     [Fact]
     public void EveryFlawFound_TheTripEndsBackAtTheOfferWithItsRecord()
     {
-        m_day.StartAt(1, 0);
+        m_day.StartAt(0, 0);
         var engine = m_day.Engine;
-        ClickAnswer(DayFlowProbe.TestStages.PLAY_BUTTON);
         ClickAnswer(BuyingGameScreen.TOP_BUTTON);
         var offer = Assert.IsType<BuyingGameScreen>(ScreenManager.Instance!.GetCurrentScreen()).CurrentPrice;
         Assert.True(offer > 0);
-        ClickAnswer(BuyingGameScreen.BOTTOM_BUTTON);
+        ClickAnswer(BuyingGameScreen.TOP_BUTTON);
         engine.RunUntil(() => ScreenManager.Instance!.GetCurrentScreen() is InspectionGameScreen, 600);
         var inspection = engine.Engine.FindObjectOfType<InspectionMinigame>()!;
         engine.RunFrames(90);
@@ -79,15 +78,14 @@ public sealed class InspectionTripTests : IDisposable
         Assert.Equal(offer, buying.CurrentPrice);
         Assert.False(bonnet.IsOpen);
         var record = Assert.Single(m_day.Analytics.Events, e => (string?)e["event_info_type"] == InspectionEndAnalytics.EVENT_NAME);
-        Assert.Equal((1, "buying_2", 3), ((int)record["generic_int_0"]!, (string?)record["generic_string_0"], (int)record["generic_int_3"]!));
+        Assert.Equal((0, "buying_1", 3), ((int)record["generic_int_0"]!, (string?)record["generic_string_0"], (int)record["generic_int_3"]!));
         Assert.Empty(m_day.Errors);
     }
 
     [Fact]
     public void ACarWithNothingToOpen_IsLoggedByItsAsset_AndTheTripReturnsAtOnce()
     {
-        m_day.StartAt(1, 0);
-        ClickAnswer(DayFlowProbe.TestStages.PLAY_BUTTON);
+        m_day.StartAt(0, 0);
         ClickAnswer(BuyingGameScreen.TOP_BUTTON);
         var model = HandOverManager.Instance!.currentCarModel!;
         foreach (var mount in CarMounts.OPENABLE)
@@ -95,11 +93,11 @@ public sealed class InspectionTripTests : IDisposable
             SceneObject.DestroyImmediate(model.Transform.Find(mount)!.SceneObject);
         }
 
-        ClickAnswer(BuyingGameScreen.BOTTOM_BUTTON);
+        ClickAnswer(BuyingGameScreen.TOP_BUTTON);
         m_day.Engine.RunUntil(() => m_day.Events.Contains("FinishedInspection"), 900);
         m_day.Engine.RunFrames(30);
         Assert.IsType<BuyingGameScreen>(ScreenManager.Instance!.GetCurrentScreen());
-        Assert.Contains(m_day.Errors, e => e.Contains("Cars/van") && e.Contains("no inspection points"));
+        Assert.Contains(m_day.Errors, e => e.Contains("Cars/old_car") && e.Contains("no inspection points"));
         Assert.DoesNotContain("InspectionStarted", m_day.Events);
     }
 
