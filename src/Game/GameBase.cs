@@ -76,6 +76,7 @@ public static class GameBase
     public static void RegisterContent()
     {
         SdkUiTemplates.Register();
+        ZDAds.Ads.AdsTemplates.Register();
         DIDavuroda.ToolkitTemplates.Register();
         DealershipTemplates.Register();
         StartUpTemplates.Register();
