@@ -23,6 +23,12 @@ public sealed class AppOptions
     /// <summary>A screen template to push once the game has started (its resource path), for screenshots.</summary>
     public string? OpenScreen { get; private set; }
 
+    /// <summary>
+    /// A simulated advert to show once the game has started and the network has one ready ("interstitial" or
+    /// "rewarded"), for screenshots.
+    /// </summary>
+    public string? ShowAd { get; private set; }
+
     /// <summary>Run the SDK's tagged developer tests, write their JSON results and exit (1 when one failed).</summary>
     public bool UnitTests { get; private set; }
 
@@ -43,12 +49,16 @@ public sealed class AppOptions
                 case "--open-popup": o.OpenPopup = Next(); break;
                 case "--open-screen": o.OpenScreen = Next(); break;
                 case "--unit-tests": o.UnitTests = true; break;
-                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH, --unit-tests");
+                case "--show-ad": o.ShowAd = ParseAd(Next()); break;
+                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH, --show-ad interstitial|rewarded, --unit-tests");
             }
         }
 
         return o;
     }
+
+    private static string ParseAd(string text) =>
+        text is "interstitial" or "rewarded" ? text : throw new ArgumentException($"--show-ad: '{text}' is not 'interstitial' or 'rewarded'.");
 
     /// <summary>A whole number of frames from 1 up; anything else is a bad option, not a crash.</summary>
     private static int ParseFrames(string text) =>

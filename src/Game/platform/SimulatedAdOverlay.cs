@@ -132,7 +132,7 @@ public sealed class SimulatedAdOverlay : Component
         m_details = UIKit.Label(card, "Details", "", 38, INK);
         UIKit.Place(m_details.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -540), new Vector2(800, 100));
         m_countdown = UIKit.Label(card, "Countdown", "", 150, Color.FromBytes(200, 70, 40));
-        UIKit.Place(m_countdown.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(600, 200));
+        UIKit.Place(m_countdown.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(600, 160));
         var visit = UIKit.Button(card, "VisitButton", Text(VISIT_KEY), PopUpKit.HEADER_BLUE, () => m_sdk?.ClickCurrentAd(), 40f);
         UIKit.Place(visit.SceneObject.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(520, 110));
         m_close = UIKit.Button(card, "CloseButton", Text(CLOSE_KEY), Color.FromBytes(120, 120, 130), () => m_sdk?.CloseCurrentAd(), 44f);
