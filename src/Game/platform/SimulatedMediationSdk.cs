@@ -49,8 +49,11 @@ public sealed class SimulatedMediationSdk : IMediationSdk
 
     public MediationAdUnitEvents Banner { get; } = new();
 
-    /// <summary>Every call the game made, in order, for tests ("LoadInterstitial", "ShowRewardedAd vip_buying"...).</summary>
+    /// <summary>Every call the game made, in order, for tests ("LoadINTER", "ShowREWARDED vip_buying"...).</summary>
     public List<string> Calls { get; } = [];
+
+    /// <summary>The same calls with the scheduler's time of each.</summary>
+    public List<(double At, string Call)> TimedCalls { get; } = [];
 
     /// <summary>The full-screen ad on screen, or none.</summary>
     public SimulatedAdView? CurrentAd { get; private set; }
@@ -86,11 +89,11 @@ public sealed class SimulatedMediationSdk : IMediationSdk
         return overlay;
     }
 
-    public void SetSdkKey(string key) => Calls.Add("SetSdkKey");
+    public void SetSdkKey(string key) => Record("SetSdkKey");
 
     public void InitializeSdk()
     {
-        Calls.Add("InitializeSdk");
+        Record("InitializeSdk");
         if (m_initStarted)
         {
             return;
@@ -116,7 +119,7 @@ public sealed class SimulatedMediationSdk : IMediationSdk
 
     public void SetHasUserConsent(bool consented)
     {
-        Calls.Add("SetHasUserConsent " + consented);
+        Record("SetHasUserConsent " + consented);
         UserConsent = consented;
     }
 
@@ -134,7 +137,7 @@ public sealed class SimulatedMediationSdk : IMediationSdk
 
     public void CreateBanner(string adUnitId, BannerAnchor anchor)
     {
-        Calls.Add("CreateBanner " + anchor);
+        Record("CreateBanner " + anchor);
         m_bannerUnit = adUnitId;
         BannerPosition = anchor;
     }
@@ -143,7 +146,7 @@ public sealed class SimulatedMediationSdk : IMediationSdk
 
     public void ShowBanner(string adUnitId)
     {
-        Calls.Add("ShowBanner");
+        Record("ShowBanner");
         if (!IsInitialized || m_bannerUnit == null || BannerVisible)
         {
             return;
@@ -167,7 +170,7 @@ public sealed class SimulatedMediationSdk : IMediationSdk
 
     public void HideBanner(string adUnitId)
     {
-        Calls.Add("HideBanner");
+        Record("HideBanner");
         BannerVisible = false;
         m_bannerRevenue?.Cancel();
         m_bannerRevenue = null;
@@ -175,7 +178,7 @@ public sealed class SimulatedMediationSdk : IMediationSdk
 
     public void UpdateBannerPosition(string adUnitId, BannerAnchor anchor)
     {
-        Calls.Add("UpdateBannerPosition " + anchor);
+        Record("UpdateBannerPosition " + anchor);
         BannerPosition = anchor;
     }
 
@@ -199,6 +202,12 @@ public sealed class SimulatedMediationSdk : IMediationSdk
         }
     }
 
+    private void Record(string call)
+    {
+        Calls.Add(call);
+        TimedCalls.Add((Scheduler.Now, call));
+    }
+
     private void ScheduleBannerRevenue(string unit, MediationAdInfo info)
     {
         var every = Tuning.banner.revenuePaidDelaySeconds;
@@ -219,7 +228,7 @@ public sealed class SimulatedMediationSdk : IMediationSdk
 
     private void Load(FormatState format, string unit)
     {
-        Calls.Add("Load" + format.Name);
+        Record("Load" + format.Name);
         if (!IsInitialized || format.Loading || format.Ready != null)
         {
             return;
@@ -249,7 +258,7 @@ public sealed class SimulatedMediationSdk : IMediationSdk
 
     private void Show(FormatState format, string unit, string placement)
     {
-        Calls.Add($"Show{format.Name} {placement}");
+        Record($"Show{format.Name} {placement}");
         if (!IsInitialized || format.Ready == null || CurrentAd != null)
         {
             return;

@@ -132,6 +132,11 @@ public sealed class AdsManager : Component
         GetAdSystemProvider(classifiedProviders, ints, p => ints.Initialise(p, xPromoManager, intDel));
         GetAdSystemProvider(classifiedProviders, rvs, p => rvs.Initialise(p, xPromoManager, rvDel));
         GetAdSystemProvider(classifiedProviders, banners, p => banners.Initialise(p, xPromoManager));
+        var unknown = m_adSystems.SelectMany(s => s.GetProvidersWaterfall() ?? []).Where(n => !string.Equals(n, AdsProviderMAX.PROVIDER_NAME, StringComparison.Ordinal)).Distinct().ToList();
+        if (unknown.Count > 0)
+        {
+            Debugger.Error($"The ad waterfalls name providers this game does not have ({string.Join(", ", unknown.Select(n => n ?? "none"))}); they are skipped.");
+        }
     }
 
     private void GetAdSystemProvider(Dictionary<string, AdsProviderBase> classifiedProviders, AdSystemBase adSystem, Action<AdsProviderBase?> providerReceiver)
@@ -159,11 +164,6 @@ public sealed class AdsManager : Component
         {
             providerReceiver(null);
         }
-
-        if (waterfall.Any(n => n != null && !string.Equals(n, AdsProviderMAX.PROVIDER_NAME, StringComparison.Ordinal)))
-        {
-            Debugger.Warning($"{adSystem.SystemName}: the waterfall names providers this game does not have ({string.Join(", ", waterfall.Where(n => n != AdsProviderMAX.PROVIDER_NAME))}); they are skipped.", SharedSystems.Systems.CORE);
-        }
     }
 
     private AdsProviderBase? ClassifyProvider(Dictionary<string, AdsProviderBase> map, string? name)
@@ -183,7 +183,7 @@ public sealed class AdsManager : Component
         return provider;
     }
 
-    private void InitializeProvider(AdsProviderBase provider)
+    internal void InitializeProvider(AdsProviderBase provider)
     {
         if (m_providers.Contains(provider))
         {
