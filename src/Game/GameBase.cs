@@ -79,7 +79,9 @@ public static class GameBase
         ZDAds.Ads.AdsTemplates.Register();
         DIDavuroda.ToolkitTemplates.Register();
         DealershipTemplates.Register();
+        DayflowTemplates.Register();
         StartUpTemplates.Register();
+        StageScenes.Register();
         SceneManager.Register(FIRST_SCENE, _ => BootObject.Create());
         SceneManager.Register(MainScene.NAME, MainScene.Build);
         SceneManager.Register(EnvironmentScene.NAME, EnvironmentScene.Build);

@@ -12,8 +12,11 @@ public static class CrashProbe
 {
     public const int PROCESS_TIMEOUT_MS = 20000;
 
-    /// <summary>Starts the probe, lets it write at least once, kills it after the delay; the last number it reported.</summary>
-    public static int RunAndKill(string probeDll, string dataPath, string reportWord, int delayMs)
+    /// <summary>
+    /// Starts the probe (with <paramref name="probeArgs"/> after the data folder), lets it report at least once,
+    /// kills it after the delay; the last number it reported.
+    /// </summary>
+    public static int RunAndKill(string probeDll, string dataPath, string reportWord, int delayMs, params string[] probeArgs)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo(dotnet)
@@ -24,6 +27,10 @@ public static class CrashProbe
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, probeDll));
         start.ArgumentList.Add(dataPath);
+        foreach (var arg in probeArgs)
+        {
+            start.ArgumentList.Add(arg);
+        }
 
         var prefix = reportWord + " ";
         var reported = 0;

@@ -21,6 +21,9 @@ public sealed class BucketGameplay : BucketBase
     public const string LAST_BOUGHT_CAR = "last_bought_car";
     public const string VIP_OFFERED = "vip_offered";
 
+    /// <summary>The day has ended and its money is not paid yet (bool, default false); the next start pays it.</summary>
+    public const string LEVEL_COMPLETE_PENDING = "level_complete_pending";
+
     public override string GetBucketKey() => BUCKET_KEY;
 
     public override void AddKeys(Dictionary<string, BucketBase> keyBucketDict)
@@ -41,6 +44,7 @@ public sealed class BucketGameplay : BucketBase
             STAGE_COUNTER,
             CURRENT_PARKING_ENVIRONMENT,
             LAST_BOUGHT_CAR,
-            VIP_OFFERED);
+            VIP_OFFERED,
+            LEVEL_COMPLETE_PENDING);
     }
 }

@@ -5,7 +5,7 @@ using ZDUserInterface;
 
 /// <summary>
 /// The scene the splash hands over to: the dealership, framed by its cameras, with the environment scene loaded
-/// into it, the car manager, the customisation catalogue, the level order
+/// into it by the day flow, which then runs the days (<see cref="DayFlowScene"/>), the car manager, the customisation catalogue, the level order
 /// (which asks for the level list as the scene wakes, so the cached list is there from the first frame), and the
 /// scene's SDK canvas, which takes over from the start-up one when it starts (that hand-over is what lets the
 /// splash release the loading screen), and the canvas of the game's screens.
@@ -51,9 +51,8 @@ public static class MainScene
         {
             m_environmentScene = new SceneReference(EnvironmentScene.NAME), m_environments = EnvironmentScene.LoadEnvironments(),
         });
-        new SceneObject("DealershipStart").AddComponent<DealershipStart>();
         ZandorCanvas.Create(null, SDK_CANVAS_NAME, overrideCanvas: true);
-        BuildScreenCanvas();
+        DayFlowScene.Build(BuildScreenCanvas());
     }
 
     /// <summary>The canvas the screen stack creates the game's screens under; it goes with the scene.</summary>

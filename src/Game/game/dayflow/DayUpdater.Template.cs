@@ -1,0 +1,44 @@
+using System.Numerics;
+using Engine;
+using ZDCore;
+using ZDCore.UI;
+
+public partial class DayUpdater
+{
+    public const string TEMPLATE = "Prefabs/UI/DayUpdater";
+    public const string DAY_KEY = "DayUpdater.Day";
+
+    private static readonly Color s_track = new(0.08f, 0.1f, 0.16f, 0.55f);
+    private static readonly Color s_fill = Color.FromBytes(250, 196, 52);
+
+    /// <summary>
+    /// The bar at the top of the screen: "Day" and the day's number on a dark pill, and under it the track that
+    /// fills as the day's stages are won.
+    /// </summary>
+    public static void BuildTemplate(SceneObject root)
+    {
+        var rect = root.RectTransform!;
+        UIKit.Place(rect, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(560, 150));
+        var panel = UIKit.Child(rect, "Panel");
+        panel.Stretch();
+        UIKit.Rounded(panel, s_track, 40f).RaycastTarget = false;
+
+        var day = UIKit.Label(panel, "Day", Zandor.GetLocalisedText(DAY_KEY), 48f, Color.WHITE, TextAnchor.MIDDLE_RIGHT);
+        UIKit.Place(day.RectTransform, new Vector2(0.5f, 1f), new Vector2(-125, -42), new Vector2(230, 70));
+        var number = UIKit.Label(panel, "Number", "1", 56f, s_fill, TextAnchor.MIDDLE_LEFT);
+        UIKit.Place(number.RectTransform, new Vector2(0.5f, 1f), new Vector2(85, -42), new Vector2(150, 70));
+
+        var track = UIKit.Child(panel, "Track");
+        UIKit.Place(track, new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(480, 34));
+        UIKit.Rounded(track, new Color(1f, 1f, 1f, 0.25f), 17f).RaycastTarget = false;
+        var fill = UIKit.Panel(track, "Fill", s_fill);
+        fill.RectTransform.Stretch();
+        fill.Type = ImageType.FILLED;
+        fill.FillMethod = FillMethod.HORIZONTAL;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+
+        // Filled in before it wakes, so it shows the current day at once.
+        root.AddComponent(new DayUpdater { m_levelNumber = number, m_progressBar = fill, m_panel = panel.SceneObject });
+    }
+}
