@@ -8,68 +8,34 @@ namespace ZDAds.Ads;
 /// <see cref="AD_REWARD_MAX_WAIT_TIME"/> after the close still pays; a close without one by then is a skip. A
 /// reward outside an open attempt (after the skip was reported) is dropped, so it never pays the next video.
 /// </summary>
-public sealed class MAXRewardVideosProvider
+public sealed class MAXRewardVideosProvider : MAXFullscreenProvider
 {
     public const float AD_REWARD_MAX_WAIT_TIME = 0.5f;
 
-    private readonly AdsProviderMAX m_adsProvider;
-    private readonly IMediationSdk m_sdk;
-    private int m_retryAttempt;
     private bool m_isAdRewarded;
     private bool m_isAdClosed;
     private bool m_attemptOpen;
     private Routine? m_skipAdCoroutine;
-    private Routine? m_retryRoutine;
 
     public MAXRewardVideosProvider(AdsProviderMAX adsProvider)
+        : base(adsProvider, adsProvider.Sdk!.Rewarded)
     {
-        m_adsProvider = adsProvider;
-        m_sdk = adsProvider.Sdk!;
-        var events = m_sdk.Rewarded;
-        events.Loaded += OnLoaded;
-        events.LoadFailed += OnLoadFailed;
+        var events = Sdk.Rewarded;
         events.Displayed += OnDisplayed;
         events.Clicked += (_, _) => AdsProviderBase.OnRewardedVideoAdClicked();
-        events.RevenuePaid += OnRevenuePaid;
         events.Hidden += OnHidden;
         events.DisplayFailed += OnDisplayFailed;
         events.ReceivedReward += OnReceivedReward;
         LoadAd();
     }
 
-    public MAXImpressionDataWrapper PendingImpressionData { get; private set; } = new();
+    protected override void RequestLoad() => Sdk.LoadRewardedAd(MediationSettings.RewardedAdUnitId);
 
-    public void LoadAd()
-    {
-        PendingImpressionData.StartLoad();
-        m_sdk.LoadRewardedAd(MediationSettings.RewardedAdUnitId);
-    }
+    protected override bool IsReady() => Sdk.IsRewardedAdReady(MediationSettings.RewardedAdUnitId);
 
-    public void ShowAd(string placement)
-    {
-        if (!m_sdk.IsRewardedAdReady(MediationSettings.RewardedAdUnitId))
-        {
-            return;
-        }
+    protected override void RequestShow(string placement) => Sdk.ShowRewardedAd(MediationSettings.RewardedAdUnitId, placement);
 
-        m_adsProvider.SendCustomImpressionData<AdImpressionEarlySchema>(PendingImpressionData);
-        m_sdk.ShowRewardedAd(MediationSettings.RewardedAdUnitId, placement);
-    }
-
-    private void OnLoaded(string unit, MediationAdInfo info)
-    {
-        m_retryAttempt = 0;
-        PendingImpressionData.AdLoaded(info);
-        m_adsProvider.SendCustomImpressionData<AdImpressionLoadedSchema>(PendingImpressionData);
-        AdsProviderBase.OnRewardedVideoAdLoaded();
-    }
-
-    private void OnLoadFailed(string unit, MediationError error)
-    {
-        m_retryAttempt++;
-        m_retryRoutine?.Stop();
-        m_retryRoutine = Zandor.Invoke(LoadAd, MAXInterstitialsProvider.RetryDelay(m_retryAttempt));
-    }
+    protected override void RaiseLoaded() => AdsProviderBase.OnRewardedVideoAdLoaded();
 
     private void OnDisplayed(string unit, MediationAdInfo info)
     {
@@ -83,7 +49,7 @@ public sealed class MAXRewardVideosProvider
     private void OnDisplayFailed(string unit, MediationError error, MediationAdInfo info)
     {
         AdsProviderBase.OnRewardedVideoAdShowFailed(error.Code, error.Message);
-        m_adsProvider.SendCustomImpressionData<AdImpressionErrorSchema>(PendingImpressionData);
+        Owner.SendCustomImpressionData<AdImpressionErrorSchema>(PendingImpressionData);
         CompleteAttempt();
     }
 
@@ -138,13 +104,6 @@ public sealed class MAXRewardVideosProvider
         m_attemptOpen = false;
         m_skipAdCoroutine?.Stop();
         m_skipAdCoroutine = null;
-        PendingImpressionData = new MAXImpressionDataWrapper();
-        LoadAd();
-    }
-
-    private void OnRevenuePaid(string unit, MediationAdInfo info)
-    {
-        PendingImpressionData.AdPaid(info);
-        m_adsProvider.SendCustomImpressionData<AdImpressionStandardSchema>(PendingImpressionData);
+        AdAttemptCompleted();
     }
 }
