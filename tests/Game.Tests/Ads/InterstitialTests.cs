@@ -146,4 +146,27 @@ public sealed class InterstitialTests
         Assert.InRange(took, AdSystemBase.SHOW_START_TIMEOUT_SECONDS - 0.1, AdSystemBase.SHOW_START_TIMEOUT_SECONDS + 0.2);
         Assert.Null(ads.Game.Engine.Engine.FindObjectOfType<ClearInterstitialPopUp>());
     }
+
+    [Fact]
+    public void AShownInterstitial_IsRecorded_FromLoadToClose_UnderOneUniqueId()
+    {
+        using var ads = new AdsFixture();
+        var recorder = new RecordingAnalyticsProvider();
+        Trellion.Analytics!.Manager.RegisterProvider(recorder);
+        ads.RunUntil(() => ads.Manager.CanShowIntersitial("level_end"));
+
+        Zandor.ShowInterstitialAd("level_end");
+        ads.RunUntil(() => Zandor.GetInt(AdSystemInterstitials.INTERSTITIALS_WATCHED_KEY, 0) == 1);
+        var records = recorder.Events
+            .Where(e => e["event_info_type"] is "ad_interstitial" || e["app_ad_unit_format"] is "interstitial")
+            .Select(e => (Name: e["event_info_type"] as string, Type: e["app_ad_type"] as string, Id: e["app_ad_unique_id"] as string, Location: e["app_ad_location"] as string))
+            .Take(5)
+            .ToList();
+        Assert.Equal(
+            ["ad_impression_loaded", "ad_interstitial shown", "ad_impression_early", "ad_impression", "ad_interstitial closed"],
+            records.Select(r => r.Type == null ? r.Name : $"{r.Name} {r.Type}"));
+        Assert.Single(records.Select(r => r.Id).Distinct());
+        Assert.NotNull(records[0].Id);
+        Assert.All(records.Where(r => r.Name == "ad_interstitial"), r => Assert.Equal("level_end", r.Location));
+    }
 }
