@@ -22,6 +22,14 @@ public sealed class AdsManager : Component
         Finished = 3,
     }
 
+    static AdsManager() => StaticsRegistry.Register(typeof(AdsManager), () => s_rewardedAnswer = null);
+
+    /// <summary>
+    /// Tests stand in for the rewarded-video network here: given the placement and the outcome callback, they
+    /// answer when they like (or never). None: the rewarded-video system serves the request.
+    /// </summary>
+    public static Action<string, Action<VideoResult>>? s_rewardedAnswer;
+
     private AdSystemInterstitials? m_intsSystem;
     private AdSystemRewardVideos? m_rvsSystem;
     private AdSystemBanners? m_bannersSystem;
@@ -71,6 +79,12 @@ public sealed class AdsManager : Component
 
     public void ShowRewardAdAd(string location, Action<VideoResult>? onFinish)
     {
+        if (s_rewardedAnswer != null)
+        {
+            s_rewardedAnswer(location, result => onFinish?.Invoke(result));
+            return;
+        }
+
         if (m_rvsSystem == null)
         {
             onFinish?.Invoke(VideoResult.Failed);
