@@ -28,9 +28,19 @@ if (which is "all" or "save")
     SaveBench.Run();
 }
 
+if (which is "all" or "digits")
+{
+    DigitBench.Run();
+}
+
 if (which is "all" or "boot")
 {
     BootBench.Run();
+}
+
+if (which is "all" or "day")
+{
+    DayBench.Run();
 }
 
 return 0;

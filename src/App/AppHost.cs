@@ -11,12 +11,12 @@ public static class AppHost
     {
         if (options.Headless)
         {
-            return new HeadlessPlatform();
+            return WithClicks(new HeadlessPlatform(), options);
         }
 
         try
         {
-            return new DesktopPlatform();
+            return WithClicks(new DesktopPlatform(), options);
         }
         catch (InvalidOperationException e)
         {
@@ -25,10 +25,22 @@ public static class AppHost
         }
     }
 
+    private static IPlatform WithClicks(IPlatform platform, AppOptions options)
+    {
+        if (options.WritePrice != null)
+        {
+            platform = new ScriptedHandwriting(platform, options.WritePrice);
+        }
+
+        return options.Clicks.Count == 0 ? platform : new ScriptedClicks(platform, options.Clicks);
+    }
+
+    private static IPlatform Unwrap(IPlatform platform) => platform is ScriptedPlatform scripted ? Unwrap(scripted.Inner) : platform;
+
     /// <summary>Steps the engine until the window closes (or for --frames N); returns the process exit code.</summary>
     public static int Run(GameEngine engine, IPlatform platform, AppOptions options)
     {
-        var desktop = platform as DesktopPlatform;
+        var desktop = Unwrap(platform) as DesktopPlatform;
         // Headless runs have no window to close, so they stop after a fixed number of frames.
         int? frames = options.Frames ?? (desktop == null ? 600 : null);
         if (options.Screenshot != null && desktop == null)
@@ -89,6 +101,12 @@ public static class AppHost
         if (options.OpenScreen != null && !screenOpened && !failed)
         {
             Console.Error.WriteLine($"The game did not reach its main scene in time; the screen '{options.OpenScreen}' was not opened.");
+            failed = true;
+        }
+
+        if (platform is ScriptedClicks { Done: false })
+        {
+            Console.Error.WriteLine("Not every --click button could be clicked in time.");
             failed = true;
         }
 

@@ -23,6 +23,12 @@ public sealed class AppOptions
     /// <summary>A screen template to push once the game has started (its resource path), for screenshots.</summary>
     public string? OpenScreen { get; private set; }
 
+    /// <summary>Buttons to click by name, in order, each once it can be clicked (for screenshots of later steps).</summary>
+    public List<string> Clicks { get; } = [];
+
+    /// <summary>--write-price DIGITS: the digits written on the pricing stage's panel once it is shown.</summary>
+    public string? WritePrice { get; private set; }
+
     /// <summary>
     /// A simulated advert to show once the game has started and the network has one ready ("interstitial" or
     /// "rewarded"), for screenshots.
@@ -48,9 +54,11 @@ public sealed class AppOptions
                 case "--backend": o.Backend = Next(); break;
                 case "--open-popup": o.OpenPopup = Next(); break;
                 case "--open-screen": o.OpenScreen = Next(); break;
+                case "--click": o.Clicks.Add(Next()); break;
+                case "--write-price": o.WritePrice = ParseDigits(Next()); break;
                 case "--unit-tests": o.UnitTests = true; break;
                 case "--show-ad": o.ShowAd = ParseAd(Next()); break;
-                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH, --show-ad interstitial|rewarded, --unit-tests");
+                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH, --click BUTTON, --write-price DIGITS, --show-ad interstitial|rewarded, --unit-tests");
             }
         }
 
@@ -61,6 +69,11 @@ public sealed class AppOptions
         text is "interstitial" or "rewarded" ? text : throw new ArgumentException($"--show-ad: '{text}' is not 'interstitial' or 'rewarded'.");
 
     /// <summary>A whole number of frames from 1 up; anything else is a bad option, not a crash.</summary>
+    private static string ParseDigits(string text) =>
+        text.Length is > 0 and <= 9 && text.All(char.IsAsciiDigit)
+            ? text
+            : throw new ArgumentException($"--write-price: '{text}' is not one to nine digits.");
+
     private static int ParseFrames(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0
             ? frames

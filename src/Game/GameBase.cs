@@ -80,6 +80,10 @@ public static class GameBase
         DIDavuroda.ToolkitTemplates.Register();
         DealershipTemplates.Register();
         DayflowTemplates.Register();
+        BuyingTemplates.Register();
+        DayScreenTemplates.Register();
+        PricingTemplates.Register();
+        SellingTemplates.Register();
         StartUpTemplates.Register();
         StageScenes.Register();
         SceneManager.Register(FIRST_SCENE, _ => BootObject.Create());

@@ -78,7 +78,14 @@ public static class TestStages
     public static GameScreenManager.ScreenID TopScreen()
     {
         var top = ScreenManager.Instance?.GetCurrentScreen();
-        return top?.GetComponent<TestScreen>()?.Id ?? GameScreenManager.ScreenID.NONE;
+        if (top == null)
+        {
+            return GameScreenManager.ScreenID.NONE;
+        }
+
+        // A real screen put in over its stand-in goes by its template's name.
+        return top.GetComponent<TestScreen>()?.Id
+            ?? Enum.GetValues<GameScreenManager.ScreenID>().FirstOrDefault(id => id != GameScreenManager.ScreenID.NONE && GameScreenManager.GetScreenDir(id).EndsWith("/" + top.Name, StringComparison.Ordinal));
     }
 
     private static void BuildScreen(SceneObject root, GameScreenManager.ScreenID id)

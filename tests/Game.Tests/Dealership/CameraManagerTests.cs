@@ -12,6 +12,8 @@ public sealed class CameraManagerTests : IDisposable
 
     public CameraManagerTests()
     {
+        // The first day's stage would take the buying camera at boot.
+        m_game.WithIdleStages();
         m_game.BootToMainScene();
         GameplayEvents.OverviewCameraActive += m_overview.Add;
     }

@@ -204,4 +204,36 @@ public sealed class DealershipServicesTests : IDisposable
         Assert.True(ZDCore.UI.PopUpBase.IsTherePopupActive());
         Assert.Equal(online ? 0 : 5, Zandor.GetInt(VideoEarningsButtons.IGNORE_COUNT_KEY, 0, "level"));
     }
+
+    /// <summary>
+    /// The ignore counter after one choice: collect counts as ignoring the offer, a watched double leaves it,
+    /// pressing triple zeroes it before the video and its close counts one, and the reset setting ends a triple
+    /// offer at 0. A skipped video changes nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(0, false, "Collect", ZDAds.Ads.AdsManager.VideoResult.Finished, 1)]
+    [InlineData(0, false, "Double", ZDAds.Ads.AdsManager.VideoResult.Finished, 0)]
+    [InlineData(0, false, "Double", ZDAds.Ads.AdsManager.VideoResult.Skipped, 0)]
+    [InlineData(3, false, "Triple", ZDAds.Ads.AdsManager.VideoResult.Finished, 1)]
+    [InlineData(3, true, "Triple", ZDAds.Ads.AdsManager.VideoResult.Finished, 0)]
+    [InlineData(3, false, "Collect", ZDAds.Ads.AdsManager.VideoResult.Finished, 4)]
+    [InlineData(3, true, "Collect", ZDAds.Ads.AdsManager.VideoResult.Finished, 0)]
+    public void EarningsButtons_CountIgnoredDoubles(int before, bool resetOnTriple, string press, ZDAds.Ads.AdsManager.VideoResult answer, int after)
+    {
+        ZDAds.Ads.AdsManager.s_rewardedAnswer = (_, reply) => reply(answer);
+        Zandor.SetInt(VideoEarningsButtons.IGNORE_COUNT_KEY, before, "level");
+        var widget = new Widget();
+        var settings = Settings(3);
+        settings.resetDoubleIgnoreCount = resetOnTriple;
+        widget.Config(settings, 0.1f);
+        m_game.Engine.AdvanceTime(1.2);
+
+        m_game.Engine.Click(press switch { "Collect" => widget.Collect, "Double" => widget.Double, _ => widget.Triple });
+        m_game.Engine.RunFrames(3);
+
+        Assert.Equal(after, Zandor.GetInt(VideoEarningsButtons.IGNORE_COUNT_KEY, 0, "level"));
+        var type = press.ToUpperInvariant();
+        var mult = press switch { "Collect" => 1, "Double" => 2, _ => 3 };
+        Assert.Equal(answer == ZDAds.Ads.AdsManager.VideoResult.Finished ? ["pressed " + type, $"reward {type} x{mult}"] : ["pressed " + type, "failed"], widget.Calls);
+    }
 }

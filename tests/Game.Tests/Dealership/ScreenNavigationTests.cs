@@ -11,6 +11,9 @@ public sealed class ScreenNavigationTests : IDisposable
 {
     private readonly GameFixture m_game = new();
 
+    // The first day's stage would put its own screen on the stack the test drives.
+    public ScreenNavigationTests() => m_game.WithIdleStages();
+
     public void Dispose() => m_game.Dispose();
 
     [Theory]

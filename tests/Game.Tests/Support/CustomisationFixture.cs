@@ -18,6 +18,9 @@ public sealed class CustomisationFixture : IDisposable
     public CustomisationFixture()
     {
         CoreEvents.OnSplashScreenCompleted += fromSplash => m_inMainScene |= fromSplash;
+
+        // The first day's stage would put its own screen over the shop.
+        Game.WithIdleStages();
         Game.Boot();
         Trellion.Analytics!.Manager.RegisterProvider(Analytics);
         ObjectCustomisationEvents.ItemPurchased += i => Events.Add("purchased " + i.clientID);

@@ -26,6 +26,9 @@ public sealed class DayFlowFixture : IDisposable
         m_process = new SaveDataFixture(Assets);
     }
 
+    /// <summary>Runs before every boot, after the stand-ins are registered: a test puts a real stage in place here.</summary>
+    public Action? BeforeBoot { get; set; }
+
     /// <summary>Built-in assets seen by every process: the assets folder with these files laid over it.</summary>
     public MemoryAssetStore Assets { get; }
 
@@ -53,12 +56,14 @@ public sealed class DayFlowFixture : IDisposable
 
     /// <summary>
     /// A process that starts at <paramref name="level"/> and <paramref name="stage"/> with the VIP state given,
-    /// as a player who closed the game there would find it: the values are saved by an earlier process.
+    /// as a player who closed the game there would find it: the values are saved by an earlier process, with whatever
+    /// else <paramref name="save"/> sets (the car bought in the day's buying stage, say).
     /// </summary>
-    public void StartAt(int level, int stage, bool vipOffered = false, int currentVip = 0, int stageCounter = 0)
+    public void StartAt(int level, int stage, bool vipOffered = false, int currentVip = 0, int stageCounter = 0, Action? save = null)
     {
         Reachability.Override = NetworkReachability.NOT_REACHABLE;
         TestStages.Register();
+        BeforeBoot?.Invoke();
         m_process.Boot();
         Engine.RunUntil(() => Trellion.GameCore != null && Trellion.Core != null, 60);
         Trellion.GameCore!.ProgressManager.OverrideLevel(level);
@@ -66,6 +71,7 @@ public sealed class DayFlowFixture : IDisposable
         Zandor.SetBool(BucketGameplay.VIP_OFFERED, vipOffered);
         Zandor.SetInt(BucketGameplay.CURRENT_VIP, currentVip);
         Zandor.SetInt(BucketGameplay.STAGE_COUNTER, stageCounter);
+        save?.Invoke();
         Zandor.Save();
         m_process.Crash();
         Boot();
@@ -76,12 +82,13 @@ public sealed class DayFlowFixture : IDisposable
     {
         Reachability.Override = NetworkReachability.NOT_REACHABLE;
         TestStages.Register();
+        BeforeBoot?.Invoke();
         m_process.Boot();
         Engine.RunUntil(() => Trellion.Analytics != null, 60);
         Analytics = new RecordingAnalyticsProvider();
         Trellion.Analytics!.Manager.RegisterProvider(Analytics);
         Listen();
-        Engine.RunUntil(() => Screen != GameScreenManager.ScreenID.NONE, BOOT_FRAMES);
+        Engine.RunUntil(() => ZDUserInterface.ScreenManager.Instance?.GetCurrentScreen() != null, BOOT_FRAMES);
         Engine.RunFrames(2);
     }
 

@@ -54,6 +54,18 @@ public sealed class GameFixture : IDisposable
     public List<string> StepsOf(string phase) =>
         CoreLog.Where(m => m.StartsWith(phase + ": ", StringComparison.Ordinal)).Select(m => m[(phase.Length + 2)..]).ToList();
 
+    /// <summary>
+    /// Puts empty stage scenes in place of the minigames (call before booting), so the day that starts at boot plays
+    /// nothing and leaves the screen stack to the test: for tests of the screens and the shop on their own.
+    /// </summary>
+    public void WithIdleStages()
+    {
+        foreach (var name in StageScenes.Names)
+        {
+            SceneManager.Register(name, _ => StageScenes.BuildRoot(name));
+        }
+    }
+
     /// <summary>Boots the game as the app does and runs its first frame.</summary>
     public void Boot()
     {

@@ -2,7 +2,7 @@ using Engine;
 
 /// <summary>
 /// What the day flow places in the main scene: stage loading with every shipped stage, the day flow with the VIP
-/// stages and the screens' canvas, the level and minigame analytics (kept across stage reloads, so an event a day
+/// stages, the dialogue walker and the screens' canvas, the level and minigame analytics (kept across stage reloads, so an event a day
 /// opened is still there when it closes), and the day bar on its own canvas just under the screens (a screen with
 /// a full backdrop covers it; the stages' screens leave it in view).
 /// </summary>
@@ -36,6 +36,8 @@ public static class DayFlowScene
         barCanvasObject.AddComponent<CanvasScaler>();
         Templates.Load(DayUpdater.TEMPLATE)?.Instantiate(barCanvasObject.Transform);
 
-        new SceneObject(GAME_MANAGER_NAME).AddComponent(new GameManager { m_canvas = screenCanvas, m_vipStages = StageCatalogue.LoadVipStages() });
+        var gameManager = new SceneObject(GAME_MANAGER_NAME);
+        gameManager.AddComponent<DialogueTreeController>();
+        gameManager.AddComponent(new GameManager { m_canvas = screenCanvas, m_vipStages = StageCatalogue.LoadVipStages() });
     }
 }

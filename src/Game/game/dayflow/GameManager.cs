@@ -281,13 +281,24 @@ public class GameManager : MonoSingleton<GameManager>
 
     public bool GetVipOffered() => m_vipOffered;
 
-    /// <summary>Called by stage loading just before the stage scene loads: the stage played is the loaded one, or the VIP's.</summary>
+    /// <summary>The day flow's dialogue walker, on the day flow's own object; none before the day flow exists.</summary>
+    public static DialogueTreeController? DialogueTreeController => Exist ? Instance!.GetComponent<DialogueTreeController>() : null;
+
+    /// <summary>
+    /// Called by stage loading just before the stage scene loads: the stage played is the loaded one, or the VIP's.
+    /// A buying stage's dialogue graph goes to the walker now, before its scene is there.
+    /// </summary>
     public void SetStageData()
     {
         m_currentStageData = Levels?.loadedStageData;
         if (IsVipLevel())
         {
             m_currentStageData = m_currentVipStage;
+        }
+
+        if (m_currentStageData is BuyingStageData { customer.dialogueContainer: { Length: > 0 } dialogue })
+        {
+            DialogueTreeController?.SetNewDialogueContainer(DialogueContainerLoader.LoadPath(dialogue));
         }
     }
 

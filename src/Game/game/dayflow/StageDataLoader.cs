@@ -6,7 +6,7 @@ using Engine;
 /// <code>
 /// { "clientID": "Buying", "minigameType": "BUYING", "scene": "BuyingMinigame", "screenID": "BUYING_GAME_SCREEN" }
 /// { "clientID": "buy_hatch", "minigame": "Minigames/Buying", "maxEarnings": 1500,
-///   "customer": { "dialogueContainer": "Dialogues/hatch_seller", "car": "Cars/hatch" } }
+///   "customer": { "dialogueContainer": "Dialogues/hatch_seller", "car": "Cars/hatch", "characterModel": "Prefabs/Customers/CustomerWoman" } }
 /// { "clientID": "sell_family", "minigame": "Minigames/Selling", "maxEarnings": 2500,
 ///   "cars": [ "Cars/hatch", "Cars/coupe" ], "customerData": "Customers/family" }
 /// </code>
@@ -100,7 +100,7 @@ public static class StageDataLoader
 
         return new BuyingStageData
         {
-            customer = new BuyingCustomerData { dialogueContainer = data.Customer.DialogueContainer, car = data.Customer.Car },
+            customer = new BuyingCustomerData { dialogueContainer = data.Customer.DialogueContainer, car = data.Customer.Car, characterModel = data.Customer.CharacterModel ?? "" },
             maxEarnings = Earnings(path, data.MaxEarnings),
         };
     }
@@ -202,5 +202,7 @@ public static class StageDataLoader
         public string? DialogueContainer { get; set; }
 
         public string? Car { get; set; }
+
+        public string? CharacterModel { get; set; }
     }
 }

@@ -141,8 +141,9 @@ public class VideoEarningsButtons : Component
                 OnRewardAdPressed(ButtonTypePressed.DOUBLE);
                 break;
             case ButtonTypePressed.TRIPLE:
-                OnRewardAdPressed(ButtonTypePressed.TRIPLE);
+                // Zeroed before the video is asked for, so an answer that comes at once still counts after it.
                 ResetIgnoreCount();
+                OnRewardAdPressed(ButtonTypePressed.TRIPLE);
                 break;
         }
     }

@@ -15,7 +15,10 @@ public static class Mobrel
     public static CultureInfo s_moneyCulture = CultureInfo.InvariantCulture;
 
     /// <summary>The amount through the localised number format, then into the localised currency text ("$12,500").</summary>
-    public static string FormatValueToDollarString(int input)
+    public static string FormatValueToDollarString(int input) => FormatValueToDollarString((long)input);
+
+    /// <summary>The same for amounts beyond 32 bits (multiplied payouts), so a large amount never shows wrapped.</summary>
+    public static string FormatValueToDollarString(long input)
     {
         var number = input.ToString(Zandor.GetLocalisedText(MONEY_FORMAT_KEY), s_moneyCulture);
         return Zandor.GetLocalisedText(DOLLAR_FORMAT_KEY, number);

@@ -1,0 +1,226 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using ZDCore;
+using ZDCore.Utils;
+using ZDUserInterface;
+using Screen = ZDUserInterface.Screen;
+
+namespace Bench;
+
+/// <summary>
+/// The engine's frame cost in each stage of a real day, headless, against the empty frame of the same run; the
+/// worst frame on the way through; and how long a later day's boot takes to an interactive start screen. The
+/// save starts on day 2 with day 1 ended but not paid, so one run meets the level-complete screen, pays through
+/// the simulated mouse, reaches the start screen and plays into the buying stage. Stages this build does not have
+/// yet are reported as missing. Frames step a fixed 1/60 s, so game time (splash, settings wait) is counted in
+/// frames and the CPU work is timed apart.
+/// </summary>
+public static class DayBench
+{
+    private const double DT = 1 / 60.0;
+    private const int MAX_FRAMES = 1800;
+    private const int STEADY_FRAMES = 600;
+
+    public static void Run()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dealership-bench", "day-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var empty = EmptyFrame();
+            Print("day.empty_frame_us", empty, "F1");
+            SeedUnpaidDay(dir);
+            Measure(dir, empty);
+            BootToStartScreen(dir);
+        }
+        finally
+        {
+            BootBench.ResetSdkStatics();
+            Directory.Delete(dir, true);
+        }
+    }
+
+    /// <summary>A first process that leaves day 1 ended and unpaid, as a kill after its selling stage would.</summary>
+    private static void SeedUnpaidDay(string dir)
+    {
+        BootBench.ResetSdkStatics();
+        Reachability.Override = NetworkReachability.NOT_REACHABLE;
+        using var platform = new HeadlessPlatform();
+        using var engine = new GameEngine(platform, new EngineOptions { DataPath = dir, Seed = 1 });
+        GameBase.Start(engine);
+        for (var i = 0; i < 30 && Trellion.GameCore == null; i++)
+        {
+            engine.Step(DT);
+        }
+
+        Trellion.GameCore!.ProgressManager.OverrideLevel(1);
+        Zandor.SetInt(BucketGameplay.BOUGHT_FOR, 1200);
+        Zandor.SetInt(BucketGameplay.SOLD_FOR, 2600);
+        Zandor.SetInt(BucketGameplay.TARGET_EARNINGS, 1800);
+        Zandor.SetBool(BucketGameplay.LEVEL_COMPLETE_PENDING, true);
+        Zandor.Save();
+        engine.Quit();
+    }
+
+    private static void Measure(string dir, double empty)
+    {
+        BootBench.ResetSdkStatics();
+        Reachability.Override = NetworkReachability.NOT_REACHABLE;
+        using var platform = new HeadlessPlatform();
+        using var engine = new GameEngine(platform, new EngineOptions { DataPath = dir, Seed = 1 });
+        var worst = 0.0;
+        var worstAt = "";
+        var worstInDay = 0.0;
+        var worstInDayAt = "";
+        var inDay = false;
+        var frames = 0;
+
+        void Step()
+        {
+            var sw = Stopwatch.StartNew();
+            engine.Step(DT);
+            sw.Stop();
+            frames++;
+            if (frames > 1 && sw.Elapsed.TotalMilliseconds > worst)
+            {
+                worst = sw.Elapsed.TotalMilliseconds;
+                worstAt = $"frame {frames}, {SceneManager.GetActiveScene().Name}, {Top?.GetType().Name ?? "no screen"}";
+            }
+
+            if (inDay && sw.Elapsed.TotalMilliseconds > worstInDay)
+            {
+                worstInDay = sw.Elapsed.TotalMilliseconds;
+                worstInDayAt = $"frame {frames}, {Top?.GetType().Name ?? "no screen"}";
+            }
+        }
+
+        bool RunUntil(Func<bool> done)
+        {
+            for (var i = 0; i < MAX_FRAMES && !done(); i++)
+            {
+                Step();
+            }
+
+            return done();
+        }
+
+        GameBase.Start(engine);
+        Step();
+        var interactive = RunUntil(() => GameBase.IsInMainScene && Top is LevelCompleteScreen);
+        Print("day.boot_to_day_end_s", frames * DT, "F2");
+        if (!interactive)
+        {
+            Console.WriteLine("day.level_complete=missing");
+            return;
+        }
+
+        Stage("level_complete", engine, empty);
+        inDay = true;
+
+        Click(platform, Top!, LevelCompleteScreen.QTE_COLLECT_BUTTON, Step);
+        var before = frames;
+        RunUntil(() => Top is StartScreen && GameBase.IsInMainScene);
+        Print("day.payout_to_start_screen_s", (frames - before) * DT, "F2");
+        Stage("start_screen", engine, empty);
+
+        Click(platform, Top!, StartScreen.PLAY_BUTTON, Step);
+        if (RunUntil(() => Top is BuyingGameScreen))
+        {
+            for (var i = 0; i < 120; i++)
+            {
+                Step();
+            }
+
+            Stage("buying", engine, empty);
+        }
+        else
+        {
+            Console.WriteLine("day.buying=missing");
+        }
+
+        // The stages after buying come with their minigames; a build without them stops here.
+        foreach (var stage in new[] { "pricing", "parking", "selling" })
+        {
+            Console.WriteLine($"day.{stage}=not measured (no minigame in this build)");
+        }
+
+        Print("day.worst_frame_ms", worst, "F2");
+        Console.WriteLine("day.worst_frame_at=" + worstAt);
+        Print("day.worst_frame_after_boot_ms", worstInDay, "F2");
+        Console.WriteLine("day.worst_frame_after_boot_at=" + worstInDayAt);
+        engine.Quit();
+    }
+
+    /// <summary>
+    /// A later day's boot (the day before paid): game time to the start screen taking touches, with the splash
+    /// and the settings wait reported apart, and the CPU time of those frames.
+    /// </summary>
+    private static void BootToStartScreen(string dir)
+    {
+        BootBench.ResetSdkStatics();
+        Reachability.Override = NetworkReachability.NOT_REACHABLE;
+        using var platform = new HeadlessPlatform();
+        using var engine = new GameEngine(platform, new EngineOptions { DataPath = dir, Seed = 1 });
+        var cpu = Stopwatch.StartNew();
+        GameBase.Start(engine);
+        var frames = 0;
+        double? settingsAt = null;
+        while (frames < MAX_FRAMES && !(GameBase.IsInMainScene && Top is StartScreen))
+        {
+            engine.Step(DT);
+            frames++;
+            settingsAt ??= Trellion.GameSettings?.GetGameSettings() != null ? frames * DT : null;
+        }
+
+        cpu.Stop();
+        var splash = ZDCore.Interface.SplashScreenInterface.DEFAULT_SPLASH_LENGTH;
+        Print("day.start_screen_interactive_s", frames * DT, "F2");
+        Print("day.splash_s", splash, "F2");
+        Print("day.settings_wait_s", settingsAt ?? double.NaN, "F2");
+        Print("day.start_screen_after_splash_s", (frames * DT) - splash, "F2");
+        Print("day.start_screen_cpu_ms", cpu.Elapsed.TotalMilliseconds, "F1");
+        engine.Quit();
+    }
+
+    private static Screen? Top => ScreenManager.Instance?.GetCurrentScreen();
+
+    private static void Stage(string name, GameEngine engine, double empty)
+    {
+        var us = SteadyTimer.Measure(() => engine.Step(DT), STEADY_FRAMES);
+        Print($"day.{name}_frame_us", us, "F1");
+        Print($"day.{name}_over_empty_us", us - empty, "F1");
+    }
+
+    /// <summary>The empty frame of an engine with nothing in it, in this process.</summary>
+    private static double EmptyFrame()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dealership-bench", "empty-" + Guid.NewGuid().ToString("N"));
+        using var platform = new HeadlessPlatform();
+        using (var engine = new GameEngine(platform, new EngineOptions { DataPath = dir, InMemoryStore = true, Seed = 1 }))
+        {
+            var us = SteadyTimer.Measure(() => engine.Step(DT), STEADY_FRAMES);
+            engine.Quit();
+            Directory.Delete(dir, true);
+            return us;
+        }
+    }
+
+    /// <summary>Presses and releases the mouse on a button of the screen, as a player would.</summary>
+    private static void Click(HeadlessPlatform platform, Screen screen, string button, Action step)
+    {
+        var target = screen.SceneObject.GetComponentsInChildren<Button>(true).Single(b => b.SceneObject.Name == button);
+        for (var i = 0; i < 600 && !target.SceneObject.ActiveInHierarchy; i++)
+        {
+            step();
+        }
+
+        platform.SimulatedInput.MoveTo(EventSystem.ScreenPointOf(target.SceneObject.RectTransform!));
+        platform.SimulatedInput.Press();
+        step();
+        platform.SimulatedInput.Release();
+        step();
+    }
+
+    private static void Print(string name, double value, string format) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}={value.ToString(format, CultureInfo.InvariantCulture)}"));
+}

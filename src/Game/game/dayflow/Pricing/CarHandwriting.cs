@@ -1,0 +1,172 @@
+using System.Numerics;
+using DIDavuroda;
+using Engine;
+using ZDCore;
+
+/// <summary>
+/// The pricing stage's objects on a car: the writing panel with its canvas (shown once the pricing panel appears),
+/// the windscreen hint, and the drawing's fade after a rejected price. <see cref="Attach"/> fits them to any car
+/// model from its mount points. Subscribes when created, unsubscribes when destroyed.
+/// </summary>
+public sealed class CarHandwriting : Component
+{
+    public const float LERP_TIME = 0.75f;
+    public const string ANIM_FTUE_HANDWRITING = "FTUE-Handwriting";
+    public const string ANIM_FTUE_HANDDISABLED = "FTUE-HandDisabled";
+    public const string HINT_KEY = "PricingScreen.WriteHint";
+
+    private const float VIEW_MARGIN = 1.1f;
+    private const float PORTRAIT_ASPECT = 540f / 960f;
+    private const float PRICING_FOV_DEGREES = 40f;
+
+    /// <summary>The visible trace's ink: the white window marker dealers write prices with.</summary>
+    public static readonly Color INK = Color.FromBytes(250, 250, 242);
+
+    public SceneObject? m_handwriting;
+    public SceneObject? m_windScreenText;
+    public Renderer? m_quadMeshRenderer;
+    public AnimatorHelper? m_ftue;
+
+    private Material? m_paintingMaterial;
+    private Color m_originalColor;
+    private Routine? m_fade;
+
+    /// <summary>The car's canvas (on its writing panel).</summary>
+    public PaintTexture? Canvas { get; private set; }
+
+    public Material? PaintingMaterial => m_paintingMaterial;
+
+    public void ShowHandwriting(bool show)
+    {
+        m_windScreenText?.SetActive(show);
+        m_handwriting?.SetActive(show);
+    }
+
+    protected override void Awake()
+    {
+        GameplayEvents.FadeDrawing += GameplayEvents_FadeDrawing;
+        GameplayEvents.DrawingFTUECompleted += GameplayEvents_DrawingFTUECompleted;
+    }
+
+    protected override void OnDestroy()
+    {
+        GameplayEvents.FadeDrawing -= GameplayEvents_FadeDrawing;
+        GameplayEvents.DrawingFTUECompleted -= GameplayEvents_DrawingFTUECompleted;
+    }
+
+    private void TakeMaterial()
+    {
+        if (m_quadMeshRenderer != null && m_paintingMaterial == null)
+        {
+            // The panel's material is shared by every copy of the model: this car draws on its own.
+            m_paintingMaterial = m_quadMeshRenderer.Material.Clone();
+            // Just under full alpha, so the panel is drawn see-through and only the ink of the trace shows; unlit, as ink is.
+            m_paintingMaterial.Color = Color.WHITE.WithAlpha(0.99f);
+            m_paintingMaterial.Unlit = true;
+            m_quadMeshRenderer.Material = m_paintingMaterial;
+            m_originalColor = m_paintingMaterial.Color;
+        }
+    }
+
+    private void GameplayEvents_DrawingFTUECompleted(bool started)
+    {
+        m_ftue?.Play(started ? ANIM_FTUE_HANDDISABLED : ANIM_FTUE_HANDWRITING);
+        // The windscreen hint is the hand's stand-in: it goes while the player writes and returns with an empty price.
+        m_windScreenText?.SetActive(!started && (m_handwriting?.ActiveSelf ?? true));
+    }
+
+    private void GameplayEvents_FadeDrawing()
+    {
+        if (m_paintingMaterial == null)
+        {
+            return;
+        }
+
+        var material = m_paintingMaterial;
+        m_fade?.Stop();
+        m_fade = AutoExtensions.AutoLerpTo(material.Color.A, 0f, LERP_TIME, a => material.Color = material.Color with { A = a }, () => material.Color = m_originalColor);
+    }
+
+    /// <summary>
+    /// Puts the pricing objects on a car model: the canvas with its two traces and the classifier on the writing
+    /// panel, the panel and camera point fitted to the panel's corner markers, the windscreen hint. Hidden until
+    /// <see cref="ShowHandwriting"/>. Returns the existing component when the car already has one.
+    /// </summary>
+    public static CarHandwriting? Attach(SceneObject car, DigitModelAsset? model)
+    {
+        if (car.GetComponent<CarHandwriting>() is { } existing)
+        {
+            return existing;
+        }
+
+        var panel = car.Transform.Find(CarMounts.HANDWRITING_PANEL)?.SceneObject;
+        if (panel == null)
+        {
+            Debugger.Error($"Car '{car.Name}' has no writing panel; it cannot be priced by hand.");
+            return null;
+        }
+
+        var corners = CarMounts.HANDWRITING_MARKERS.Select(n => panel.Transform.Find(n)?.Position).ToArray();
+        var fitting = car.AddComponent<CarDrawingCameraPositioning>();
+        if (corners.All(c => c != null))
+        {
+            // The model marks the panel's corners; the fitting takes the middles of its edges.
+            Vector3 tl = corners[0]!.Value, tr = corners[1]!.Value, bl = corners[2]!.Value, br = corners[3]!.Value;
+            fitting.m_positions = [Marker(car, "MarkerTop", (tl + tr) / 2f), Marker(car, "MarkerBottom", (bl + br) / 2f),
+                Marker(car, "MarkerLeft", (tl + bl) / 2f), Marker(car, "MarkerRight", (tr + br) / 2f)];
+
+            // Far enough back, in panel heights, that the camera sees the whole square panel across the portrait view.
+            var height = Vector3.Distance((tl + tr) / 2f, (bl + br) / 2f);
+            var side = Math.Max(height, Vector3.Distance((tl + bl) / 2f, (tr + br) / 2f));
+            var distance = side * VIEW_MARGIN / PORTRAIT_ASPECT / (2f * MathF.Tan(PRICING_FOV_DEGREES * MathF.PI / 360f));
+            fitting.m_cameraDistance = height > 1e-4f ? distance / height : fitting.m_cameraDistance;
+        }
+
+        fitting.m_paintingArea = panel.Transform;
+        fitting.m_cameraFollow = car.Transform.Find(CarMounts.WINDSHIELD_CAMERA);
+
+        var handwriting = car.AddComponent<CarHandwriting>();
+        handwriting.m_handwriting = panel;
+        handwriting.m_quadMeshRenderer = panel.GetComponent<Renderer>();
+        handwriting.TakeMaterial();
+        if (panel.GetComponent<RectCollider>() == null)
+        {
+            panel.AddComponent<RectCollider>();
+        }
+
+        var visible = panel.AddComponent<PaintRenderer>();
+        visible.RenderTexture = new RenderTexture(PaintTexture.VISIBLE_TEXTURE_WIDTH, PaintTexture.VISIBLE_TEXTURE_HEIGHT, "Visible trace");
+        visible.BrushColour = INK;
+        var stroke = panel.AddComponent<PaintRenderer>();
+        var classifier = panel.AddComponent<MNISTClassifier>();
+        classifier.Model = model;
+
+        // Inactive while it is wired, so the canvas wakes up with its renderers.
+        var wasActive = panel.ActiveSelf;
+        panel.SetActive(false);
+        var canvas = panel.AddComponent<PaintTexture>();
+        canvas.m_paintableMaterial = handwriting.m_paintingMaterial;
+        canvas.m_visiblePaintRenderer = visible;
+        canvas.m_strokePaintRenderer = stroke;
+        canvas.m_classifier = classifier;
+        handwriting.Canvas = canvas;
+        panel.SetActive(wasActive);
+
+        var hint = new SceneObject("WindScreenText", car.Transform);
+        hint.Transform.Position = panel.Transform.Position + Vector3.UnitY * 0.05f;
+        var text = hint.AddComponent<TextMesh>();
+        text.Content = Zandor.GetLocalisedText(HINT_KEY);
+        text.CharacterSize = 0.12f;
+        text.Color = Color.WHITE;
+        handwriting.m_windScreenText = hint;
+        handwriting.ShowHandwriting(false);
+        return handwriting;
+    }
+
+    private static Transform Marker(SceneObject car, string name, Vector3 world)
+    {
+        var marker = new SceneObject(name, car.Transform).Transform;
+        marker.Position = world;
+        return marker;
+    }
+}

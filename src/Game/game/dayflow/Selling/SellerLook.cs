@@ -1,0 +1,59 @@
+using System.Numerics;
+
+/// <summary>
+/// How the seller's view turns under a finger, one frame at a time: a drag sets the turn speed from the finger's
+/// movement across the screen (right lowers the yaw, up raises the pitch), a release leaves the view turning on
+/// by inertia, and yaw and pitch stay within half their tuned ranges either side of the start. A touch counts only
+/// from a touch-down seen while the seller looks around, so a finger held from before does not turn the view.
+/// </summary>
+public sealed class SellerLook
+{
+    public Vector3 m_rotation;
+    public Vector3 m_rotationVel;
+    public Vector2 m_prevTouch;
+    public bool m_validTouch;
+
+    /// <summary>One frame of the touch (first finger or left button), positions in pixels.</summary>
+    public void Step(bool down, bool held, bool up, Vector2 position, float screenWidth, ConfigParams.SellingMinigameParams tuning, float dragFactor)
+    {
+        var dragging = false;
+        if (down)
+        {
+            m_validTouch = true;
+            m_rotationVel = Vector3.Zero;
+            m_prevTouch = position;
+        }
+        else if (held && m_validTouch)
+        {
+            var delta = (position - m_prevTouch) / MathF.Max(1f, screenWidth);
+            m_rotationVel.Y = -(delta.X * tuning.horRotationSensitivity * dragFactor);
+            m_rotationVel.X = dragFactor * (delta.Y * tuning.vertRotationSensitiviy);
+            m_prevTouch = position;
+            dragging = true;
+        }
+        else if (up)
+        {
+            m_validTouch = false;
+        }
+
+        if (!dragging)
+        {
+            m_rotationVel *= tuning.rotationSlowdown;
+        }
+
+        m_rotation += m_rotationVel;
+        var yaw = tuning.horRotationLimit / 2f;
+        var pitch = tuning.vertRotationLimit / 2f;
+        m_rotation.Y = Math.Clamp(m_rotation.Y, -yaw, yaw);
+        m_rotation.X = Math.Clamp(m_rotation.X, -pitch, pitch);
+    }
+
+    /// <summary>A frame while the seller is not looking around: the finger's state is still followed, so a lift ends its touch.</summary>
+    public void StepInactive(bool up)
+    {
+        if (up)
+        {
+            m_validTouch = false;
+        }
+    }
+}

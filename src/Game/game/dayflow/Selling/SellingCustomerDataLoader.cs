@@ -1,0 +1,97 @@
+using System.Text.Json;
+using Engine;
+using ZDCore;
+
+/// <summary>
+/// Reads a selling customer ("Customers/&lt;id&gt;", JSON):
+/// <code>
+/// { "characterModel": "Prefabs/Customers/CustomerWoman", "supportingCharacters": [],
+///   "intro": "Selling.selling_1.Intro", "shortIntro": "Selling.selling_1.Wish", "success": "Selling.selling_1.Success",
+///   "vehicleType": "VAN", "minPrice": 0, "maxPrice": 0, "minSafety": 3, "maxSafety": 5, ... }
+/// </code>
+/// A wish naming a car type the game does not know is logged with the asset's name and becomes "any type"; a
+/// customer that cannot be read at all is none (logged), and the stage then stands a customer in with no wishes.
+/// </summary>
+public static class SellingCustomerDataLoader
+{
+    public const string PATH_PREFIX = "Customers/";
+
+    public static SellingCustomerData? Load(string path)
+    {
+        if (!Assets.Exists<TextAsset>(path))
+        {
+            Debugger.Error($"Selling customer asset '{path}' does not exist.");
+            return null;
+        }
+
+        var text = Assets.Load<TextAsset>(path)?.Text;
+        return text == null ? null : Parse(path, text);
+    }
+
+    /// <summary>Builds a customer from its JSON text; <paramref name="path"/> names the asset in errors.</summary>
+    public static SellingCustomerData? Parse(string path, string json)
+    {
+        CustomerJson? raw;
+        try
+        {
+            raw = JsonSerializer.Deserialize<CustomerJson>(json, Assets.JSON_OPTIONS);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException)
+        {
+            Debugger.Error($"Selling customer asset '{path}' is not valid: {e.Message}");
+            return null;
+        }
+
+        if (raw == null)
+        {
+            Debugger.Error($"Selling customer asset '{path}' is empty.");
+            return null;
+        }
+
+        var type = VehicleType.NONE;
+        if (!string.IsNullOrEmpty(raw.vehicleType) && !Enum.TryParse(raw.vehicleType, false, out type))
+        {
+            Debugger.Error($"Selling customer asset '{path}' wishes for the unknown car type '{raw.vehicleType}'; any type is taken.");
+            type = VehicleType.NONE;
+        }
+
+        return new SellingCustomerData
+        {
+            clientID = path[(path.LastIndexOf('/') + 1)..],
+            characterModel = raw.characterModel ?? "",
+            supportingCharacters = [.. (raw.supportingCharacters ?? []).Where(s => !string.IsNullOrEmpty(s)).Select(s => s!)],
+            intro = raw.intro ?? "",
+            shortIntro = raw.shortIntro ?? "",
+            success = raw.success ?? "",
+            portraitImage = raw.portraitImage ?? "",
+            vehicleType = type,
+            minPrice = raw.minPrice,
+            maxPrice = raw.maxPrice,
+            minSpeed = raw.minSpeed,
+            maxSpeed = raw.maxSpeed,
+            minEconomy = raw.minEconomy,
+            maxEconomy = raw.maxEconomy,
+            minSafety = raw.minSafety,
+            maxSafety = raw.maxSafety,
+        };
+    }
+
+    private sealed class CustomerJson
+    {
+        public string? characterModel { get; set; }
+        public List<string?>? supportingCharacters { get; set; }
+        public string? intro { get; set; }
+        public string? shortIntro { get; set; }
+        public string? success { get; set; }
+        public string? portraitImage { get; set; }
+        public string? vehicleType { get; set; }
+        public int minPrice { get; set; }
+        public int maxPrice { get; set; }
+        public int minSpeed { get; set; }
+        public int maxSpeed { get; set; }
+        public int minEconomy { get; set; }
+        public int maxEconomy { get; set; }
+        public int minSafety { get; set; }
+        public int maxSafety { get; set; }
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+
+/// <summary>
+/// The selling lot's layout: where the seller and the customer stand, the parking slots with their neighbours and
+/// the slots a placement may start from. Data, so the content test can check every stage fits.
+/// </summary>
+public static class SellingLot
+{
+    public const string SELLER_CAMERA = "SellerCamera";
+    public const string INTRO_CAMERA = "IntroCamera";
+    public const string ZOOM_CAMERA = "ZoomCamera";
+    public const string SELL_CAMERA = "SellCamera";
+
+    /// <summary>Eye height and the slight downward look that puts the cars in the middle of the view.</summary>
+    public static readonly Vector3 SELLER_POSITION = new(0f, 1.6f, -2f);
+    public const float SELLER_PITCH = 8f;
+
+    /// <summary>The seller starts facing the first slot filled, so the first car is in view when play starts.</summary>
+    public const float SELLER_YAW = 10.3f;
+
+    public static readonly Vector3 CUSTOMER_POSITION = new(-1.3f, 0f, 0.6f);
+
+    /// <summary>Where the customer's companions stand, beside the customer.</summary>
+    public static readonly Vector3[] COMPANION_POSITIONS = [new(-2.2f, 0f, 0.1f), new(-1.9f, 0f, 1.5f)];
+
+    /// <summary>The slots: position and yaw (the car's nose toward the seller), in a chain round the seller.</summary>
+    public static readonly (Vector3 Position, float Yaw)[] SLOTS =
+    [
+        (new Vector3(-8.6f, 0f, 2.2f), 90f),
+        (new Vector3(-7.25f, 0f, 7.6f), 180f),
+        (new Vector3(-2.75f, 0f, 7.6f), 180f),
+        (new Vector3(1.75f, 0f, 7.6f), 180f),
+        (new Vector3(6.25f, 0f, 7.6f), 180f),
+        (new Vector3(8.6f, 0f, 2.2f), -90f),
+    ];
+
+    /// <summary>Each slot's neighbours: the chain runs both ways.</summary>
+    public static readonly int[][] ADJACENT = [[1], [0, 2], [1, 3], [2, 4], [3, 5], [4]];
+
+    public static readonly int[] INITIAL_SLOTS = [2];
+
+    /// <summary>The fewest slots a placement can reach from any of its starts.</summary>
+    public static int ReachableFromEveryStart()
+    {
+        var fewest = int.MaxValue;
+        foreach (var start in INITIAL_SLOTS)
+        {
+            var seen = new HashSet<int> { start };
+            var queue = new Queue<int>([start]);
+            while (queue.TryDequeue(out var slot))
+            {
+                foreach (var next in ADJACENT[slot].Where(seen.Add))
+                {
+                    queue.Enqueue(next);
+                }
+            }
+
+            fewest = Math.Min(fewest, seen.Count);
+        }
+
+        return fewest;
+    }
+}

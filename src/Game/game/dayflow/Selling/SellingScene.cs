@@ -1,0 +1,110 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// The selling stage's scene, loaded beside the dealership: the seller with its camera in the middle of the lot,
+/// the customer with its intro camera, the parking slots with their zoom and sale cameras and the customer's
+/// place for the sale, and the stage's minigame with its placement, cameras and analytics.
+/// </summary>
+public static class SellingScene
+{
+    public const string NAME = StageScenes.SELLING;
+    public const string MINIGAME_NAME = "SellingMinigame";
+
+    public static void Register() => SceneManager.Register(NAME, Build);
+
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        var root = StageScenes.BuildRoot(NAME).Transform;
+
+        var sellerObject = new SceneObject("Seller", root);
+        sellerObject.Transform.Position = SellingLot.SELLER_POSITION;
+        sellerObject.Transform.Rotation = Mathx.Euler(SellingLot.SELLER_PITCH, SellingLot.SELLER_YAW, 0f);
+        var sellerCamera = Camera(SellingLot.SELLER_CAMERA, sellerObject.Transform);
+        _ = sellerCamera;
+        var seller = sellerObject.AddComponent<SellerCharacterController>();
+
+        var customerObject = new SceneObject("Customer", root);
+        customerObject.Transform.Position = SellingLot.CUSTOMER_POSITION;
+        customerObject.Transform.LookAt(new Vector3(SellingLot.SELLER_POSITION.X, 0f, SellingLot.SELLER_POSITION.Z));
+        var companions = SellingLot.COMPANION_POSITIONS.Select((p, i) =>
+        {
+            var place = new SceneObject("CompanionPlacement" + i, root).Transform;
+            place.Position = p;
+            place.LookAt(new Vector3(SellingLot.SELLER_POSITION.X, 0f, SellingLot.SELLER_POSITION.Z));
+            return place;
+        }).ToArray();
+        var customer = customerObject.AddComponent<SellingCustomerController>();
+        customer.m_supportingCharactersPlacement = companions;
+
+        var intro = Camera(SellingLot.INTRO_CAMERA, root);
+        intro.Transform.Position = new Vector3(0.3f, 1.9f, -3.1f);
+        intro.Transform.LookAt(SellingLot.CUSTOMER_POSITION + new Vector3(0f, 1.45f, 0f));
+
+        var slots = SellingLot.SLOTS.Select((s, i) => Slot(root, i, s.Position, s.Yaw)).ToArray();
+        for (var i = 0; i < slots.Length; i++)
+        {
+            slots[i].m_possibleAdjacentSlots = [.. SellingLot.ADJACENT[i].Select(n => slots[n])];
+        }
+
+        // Inactive while it is filled in, so the minigame wakes up knowing its parts.
+        var minigameObject = new SceneObject(MINIGAME_NAME, root);
+        minigameObject.SetActive(false);
+        var placement = minigameObject.AddComponent<SellingCarsPlacementController>();
+        placement.m_slots = slots;
+        placement.m_possibleInitialSlots = [.. SellingLot.INITIAL_SLOTS.Select(i => slots[i])];
+        var cameras = minigameObject.AddComponent<SellingCameraController>();
+        cameras.m_cameraBlenderSettings = new CameraBlendTable(
+            new CameraBlendEntry(SellingLot.SELLER_CAMERA, SellingLot.ZOOM_CAMERA, CameraBlendStyle.EASE_IN_OUT, 1f),
+            new CameraBlendEntry(SellingLot.ZOOM_CAMERA, SellingLot.SELLER_CAMERA, CameraBlendStyle.EASE_IN_OUT, 1f),
+            new CameraBlendEntry(SellingLot.INTRO_CAMERA, SellingLot.SELLER_CAMERA, CameraBlendStyle.EASE_IN_OUT, 1f),
+            new CameraBlendEntry(CameraBlendTable.ANY_CAMERA, SellingLot.SELL_CAMERA, CameraBlendStyle.CUT, 0f),
+            new CameraBlendEntry(CameraBlendTable.ANY_CAMERA, SellingLot.INTRO_CAMERA, CameraBlendStyle.EASE_IN_OUT, 1.5f));
+        minigameObject.AddComponent(new SellingMinigame
+        {
+            m_minigameData = StageDataLoader.LoadMinigame(StageDataLoader.MINIGAMES + "Selling"),
+            m_cameraController = cameras,
+            m_sellerController = seller,
+            m_customerController = customer,
+            m_introDialogVirtualCamera = intro,
+        });
+        minigameObject.AddComponent<SellingEndAnalytics>();
+        minigameObject.SetActive(true);
+    }
+
+    private static SellingCarSlot Slot(Transform root, int index, Vector3 position, float yaw)
+    {
+        var slotObject = new SceneObject("Slot" + index, root);
+        slotObject.Transform.SetPositionAndRotation(position, Mathx.Euler(0, yaw, 0));
+        var slot = slotObject.AddComponent<SellingCarSlot>();
+        var toSeller = Vector3.Normalize(new Vector3(SellingLot.SELLER_POSITION.X - position.X, 0f, SellingLot.SELLER_POSITION.Z - position.Z));
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, toSeller));
+        var target = position + new Vector3(0, 0.8f, 0);
+
+        var zoom = Camera(SellingLot.ZOOM_CAMERA, slotObject.Transform);
+        zoom.Transform.Position = position + toSeller * 5.2f + new Vector3(0, 2.1f, 0);
+        zoom.Transform.LookAt(target);
+
+        var placement = new SceneObject("CustomerPlacement", slotObject.Transform).Transform;
+        placement.Position = position + toSeller * 2.2f + side * 1.9f;
+        placement.LookAt(new Vector3(position.X, 0f, position.Z) + toSeller * 3.5f);
+
+        var sell = Camera(SellingLot.SELL_CAMERA, slotObject.Transform);
+        sell.Transform.Position = position + toSeller * 7f + side * 2.6f + new Vector3(0, 1.9f, 0);
+        sell.Transform.LookAt(position + toSeller * 1.6f + side * 1f + new Vector3(0, 1f, 0));
+
+        slot.m_zoomCamera = zoom;
+        slot.m_sellCamera = sell;
+        slot.m_customerPlacement = placement;
+        return slot;
+    }
+
+    private static VirtualCamera Camera(string name, Transform parent)
+    {
+        var camera = new SceneObject(name, parent).AddComponent<VirtualCamera>();
+        camera.Priority = SellingCameraController.INACTIVE_CAMERA_PRIORITY;
+        camera.FieldOfView = 55f;
+        return camera;
+    }
+}

@@ -1,0 +1,29 @@
+using Engine;
+
+/// <summary>The screens that frame a day: the start, level-complete, stage-complete and new-environment screens.</summary>
+public static class DayScreenTemplates
+{
+    private static readonly (GameScreenManager.ScreenID Id, Action<SceneObject> Build)[] s_screens =
+    [
+        (GameScreenManager.ScreenID.START_SCREEN, StartScreen.BuildTemplate),
+        (GameScreenManager.ScreenID.LEVEL_COMPLETE, LevelCompleteScreen.BuildTemplate),
+        (GameScreenManager.ScreenID.STAGE_COMPLETE_SCREEN, StageCompleteScreen.BuildTemplate),
+        (GameScreenManager.ScreenID.NEW_ENVIRONMENT_SCREEN, NewEnvironmentScreen.BuildTemplate),
+    ];
+
+    /// <summary>
+    /// Registers what is not registered yet, so stand-ins registered before the game boots stay in place;
+    /// <paramref name="replace"/> puts these in over them.
+    /// </summary>
+    public static void Register(bool replace = false)
+    {
+        foreach (var (id, build) in s_screens)
+        {
+            var path = GameScreenManager.GetScreenDir(id);
+            if (replace || !Templates.Exists(path))
+            {
+                Templates.Register(path, build, ui: true);
+            }
+        }
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Engine;
+using ZDCore;
+using ZDCore.UI;
+
+public partial class StartScreen
+{
+    public const string PLAY_KEY = "StartScreen.Play";
+    public const string SHOP_KEY = "StartScreen.Shop";
+    public const string SHOP_HINT_KEY = "StartScreen.ShopHint";
+    public const string PLAY_BUTTON = "PlayButton";
+    public const string SHOP_BUTTON = "ShopButton";
+
+    private static readonly Color s_hint = Color.FromBytes(255, 200, 58);
+    private static readonly Color s_ink = Color.FromBytes(38, 42, 58);
+
+    /// <summary>
+    /// Over the dealership: the big play button (the day bar above shows the day's number) low in the middle, the shop button
+    /// beside the bottom corner with its hint bubble above it (hidden until the counter calls for it).
+    /// </summary>
+    public static void BuildTemplate(SceneObject root)
+    {
+        var rect = root.RectTransform!;
+        rect.Stretch();
+        var screen = root.AddComponent<StartScreen>();
+
+        var play = UIKit.Button(rect, PLAY_BUTTON, Zandor.GetLocalisedText(PLAY_KEY), PopUpKit.BUTTON_GREEN, screen.StartGame, 96f);
+        UIKit.Place(play.SceneObject.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0, 420), new Vector2(620, 210));
+        play.SceneObject.GetComponent<RoundedImage>()!.Radius = 70f;
+
+        var shop = UIKit.Button(rect, SHOP_BUTTON, Zandor.GetLocalisedText(SHOP_KEY), PopUpKit.BUTTON_BLUE, screen.ShopButtonPressed, 56f);
+        UIKit.Place(shop.SceneObject.RectTransform!, new Vector2(1f, 0f), new Vector2(-200, 170), new Vector2(300, 140));
+
+        var hint = UIKit.Child(rect, "ShopHint");
+        UIKit.Place(hint, new Vector2(1f, 0f), new Vector2(-230, 330), new Vector2(400, 120));
+        UIKit.Rounded(hint, s_hint, 40f).RaycastTarget = false;
+        var tail = UIKit.Child(hint, "Tail");
+        UIKit.Place(tail, new Vector2(0.5f, 0f), new Vector2(30, -14), new Vector2(44, 44));
+        UIKit.Rounded(tail, s_hint, 8f).RaycastTarget = false;
+        UIKit.Label(hint, "Label", Zandor.GetLocalisedText(SHOP_HINT_KEY), 44f, s_ink).RectTransform.Stretch(14, 0, 14, 0);
+        hint.SceneObject.SetActive(false);
+        screen.m_shopFTUE = hint.SceneObject;
+    }
+}

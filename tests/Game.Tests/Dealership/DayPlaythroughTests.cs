@@ -1,0 +1,163 @@
+using System.Numerics;
+using App;
+using Engine;
+using Engine.Tests.Support;
+using Game.Tests.Support;
+using ZDCore;
+using ZDUserInterface;
+using Window = Engine.Screen;
+using Screen = ZDUserInterface.Screen;
+
+namespace Game.Tests.Dealership;
+
+/// <summary>
+/// A whole first day from a fresh data folder with the game's own stages and screens, played only through the
+/// simulated mouse: answers clicked in the buying dialogue, a price written on the windscreen, the lot looked round
+/// by dragging and the right car sold, the day's money collected on the level-complete screen and checked in the
+/// wallet, then day 2 started from the start screen, its car bought, and the process killed and started again in
+/// the middle of the day. (Day 2's middle stage is a parking stage, which has no minigame yet, so the road ends
+/// there: the test checks that the resumed day stands at it with the bought car.)
+/// </summary>
+public sealed class DayPlaythroughTests : IDisposable
+{
+    private readonly DayFlowFixture m_day = new()
+    {
+        BeforeBoot = () =>
+        {
+            BuyingTemplates.Register(replace: true);
+            PricingTemplates.Register(replace: true);
+            SellingTemplates.Register(replace: true);
+            DayScreenTemplates.Register(replace: true);
+        },
+    };
+
+    public void Dispose() => m_day.Dispose();
+
+    private EngineFixture Engine => m_day.Engine;
+
+    private static Screen? Top => ScreenManager.Instance?.GetCurrentScreen();
+
+    private static long Wallet => Zandor.GetLong(DIDavuroda.SimpleBank.SAVE_KEY, 0);
+
+    private static (int Level, int Stage) Place => (DayFlowFixture.Level, DayFlowFixture.Stage);
+
+    [Fact]
+    public void DayOne_PlayedWithTheMouse_PaysTheWallet_AndDayTwoResumesAfterAKill()
+    {
+        m_day.StartAt(0, 0);
+        var wallet = Wallet;
+
+        Buy();
+        Assert.Equal((0, 1), Place);
+        Price(Zandor.GetInt(BucketGameplay.BOUGHT_FOR, 0) + 600);
+        Assert.Equal((0, 2), Place);
+        Sell();
+        Assert.Equal((1, 0), Place);
+
+        var target = Zandor.GetInt(BucketGameplay.TARGET_EARNINGS, 0);
+        Assert.True(target > 0);
+        Assert.True(Engine.RunUntil(() => Top is LevelCompleteScreen, 1200) < 1200);
+        Engine.AdvanceTime(2.5);
+        ClickByName(LevelCompleteScreen.QTE_COLLECT_BUTTON);
+        Assert.True(Engine.RunUntil(() => Top is StartScreen, 900) < 900);
+        Assert.Equal(wallet + target, Wallet);
+
+        ClickByName(StartScreen.PLAY_BUTTON);
+        Buy();
+        Assert.Equal((1, 1), Place);
+        var bought = Zandor.GetString(BucketGameplay.LAST_BOUGHT_CAR, "");
+
+        m_day.CrashAndRestart();
+        Assert.Equal((1, 1), Place);
+        Assert.Equal(bought, Zandor.GetString(BucketGameplay.LAST_BOUGHT_CAR, ""));
+        Assert.Equal(wallet + target, Wallet);
+        Assert.IsNotType<LevelCompleteScreen>(Top);
+    }
+
+    /// <summary>Answers the customer until the car is bought: the top answer, then the bottom one, then the top one.</summary>
+    private void Buy()
+    {
+        Engine.RunUntil(() => Engine.Engine.FindObjectOfType<BuyingGameScreen>() != null, 600);
+        foreach (var button in new[] { BuyingGameScreen.TOP_BUTTON, BuyingGameScreen.BOTTOM_BUTTON, BuyingGameScreen.TOP_BUTTON })
+        {
+            ButtonHandler Handler() => Engine.Engine.FindObjectOfType<BuyingGameScreen>()!.SceneObject.GetComponentsInChildren<ButtonHandler>().Single(b => b.Name == button);
+            Engine.RunUntil(() => Handler().GetComponent<Button>()!.IsInteractable() && Handler().GetComponent<CanvasGroup>()!.Alpha >= 0.99f, 600);
+            Engine.Click(Handler());
+        }
+
+        Engine.RunUntil(() => Engine.Engine.FindObjectOfType<BuyingMinigame>() == null, 900);
+        Engine.AdvanceTime(BuyingMinigame.CUSTOMER_DESTROY_DELAY + 0.1);
+    }
+
+    /// <summary>Writes the price across the windscreen a pointer position a frame, then clicks done.</summary>
+    private void Price(int price)
+    {
+        PricingMinigame? Stage() => Engine.Engine.FindObjectOfType<PricingMinigame>();
+        Engine.RunUntil(() => Stage()?.CarHandwriting?.Canvas is { IsActiveAndEnabled: true } && Engine.Engine.FindObjectOfType<PricingGameScreen>() != null, 900);
+        Engine.AdvanceTime(1.5);
+        var (min, max) = HandwrittenDigits.ScreenRect(Stage()!.CarHandwriting!.Canvas!.Transform, Camera.Main!);
+        foreach (var stroke in HandwrittenDigits.Layout(price.ToString(System.Globalization.CultureInfo.InvariantCulture), min, max))
+        {
+            Engine.Input.MoveTo(stroke[0]);
+            Engine.Input.Press();
+            Engine.Step();
+            foreach (var p in stroke.Skip(1))
+            {
+                Engine.Input.MoveTo(p);
+                Engine.Step();
+            }
+
+            Engine.Input.Release();
+            Engine.RunFrames(3);
+        }
+
+        Assert.Equal(price, Stage()!.InputPriceValue);
+        var done = Engine.Engine.FindObjectOfType<PricingGameScreen>()!.m_doneButton!.GetComponent<Button>()!;
+        Engine.RunUntil(() => done.SceneObject.ActiveInHierarchy, 300);
+        Engine.Click(done);
+        Engine.RunUntil(() => Stage() == null && Engine.Engine.FindObjectOfType<SellingMinigame>() != null, 900);
+    }
+
+    /// <summary>Continues past the customer's wish, turns to each car by dragging until the right one, and sells it.</summary>
+    private void Sell()
+    {
+        Engine.RunUntil(() => SellingMinigame.GetSellingGameScreen()?.m_continueButton != null, 900);
+        var minigame = Engine.Engine.FindObjectOfType<SellingMinigame>()!;
+        var screen = SellingMinigame.GetSellingGameScreen()!;
+        var seller = Engine.Engine.FindObjectOfType<SellerCharacterController>()!;
+        Engine.RunUntil(() => screen.m_continueButton!.IsClickable, 600);
+        Engine.Click(screen.m_continueButton!);
+        Engine.RunUntil(() => seller.m_isActive, 600);
+        Engine.RunFrames(2);
+
+        var customer = Engine.Engine.FindObjectOfType<SellingCustomerController>()!.CustomerData;
+        var right = minigame.Placement!.Cars.Keys.Single(c => new SellingCustomerCriteriaMatch(c.CarData, customer).IsFullMatch);
+        var from = seller.Transform.Position;
+        var to = right.Transform.Position;
+        var yaw = MathF.Atan2(to.X - from.X, to.Z - from.Z) * 180f / MathF.PI;
+        var turn = yaw - SellingLot.SELLER_YAW - seller.Rotation.Y;
+        var pixels = -turn * Window.Width / (SellingTuning.Params.horRotationSensitivity * seller.m_dragFactor);
+        var start = new Vector2(Window.Width / 2f, Window.Height * 0.45f);
+        Engine.Input.MoveTo(start);
+        Engine.Input.Press();
+        Engine.Step();
+        Engine.Input.MoveTo(start + new Vector2(pixels, 0));
+        Engine.Step();
+        Engine.Step();
+        Engine.Input.Release();
+        Engine.RunFrames(4);
+        Assert.Same(right, seller.LookingAt);
+
+        var sell = screen.SellButton!;
+        Engine.RunUntil(() => sell.IsClickable, 120);
+        Engine.Click(sell);
+        Engine.RunFrames(2);
+    }
+
+    private void ClickByName(string name)
+    {
+        var button = Top!.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == name);
+        Engine.Click(button);
+        Engine.RunFrames(2);
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.Support;
+
+namespace Game.Tests.PricingStage;
+
+/// <summary>The writing panel fitted to its markers, and the drawing's fade after a rejected price.</summary>
+public sealed class CarHandwritingTests
+{
+    [Fact]
+    public void Markers2Apart_AndThreeAcross_GiveA3x3PanelCentredBetweenTopAndBottom()
+    {
+        using var engine = new Engine.Tests.Support.EngineFixture();
+        var car = new SceneObject("Car");
+        Transform Marker(string name, Vector3 at)
+        {
+            var marker = new SceneObject(name, car.Transform).Transform;
+            marker.LocalPosition = at;
+            return marker;
+        }
+
+        var panel = new SceneObject("Panel", car.Transform).Transform;
+        var follow = new SceneObject("Follow", car.Transform).Transform;
+        car.SetActive(false);
+        var fitting = car.AddComponent<CarDrawingCameraPositioning>();
+        fitting.m_positions = [Marker("Top", new Vector3(0, 3, 2)), Marker("Bottom", new Vector3(0, 1, 2)), Marker("Left", new Vector3(1.5f, 2, 2)), Marker("Right", new Vector3(-1.5f, 2, 2))];
+        fitting.m_paintingArea = panel;
+        fitting.m_cameraFollow = follow;
+        car.SetActive(true);
+        engine.Step();
+
+        Assert.Equal(new Vector3(3, 3, 1), panel.LocalScale);
+        Assert.True(Vector3.Distance(new Vector3(0, 2, 2), panel.Position) < 1e-4f);
+        // Out of the car, two panel heights (2 units each) away, looking back at it.
+        Assert.True(Vector3.Distance(new Vector3(0, 2, 6), follow.Position) < 1e-4f, follow.Position.ToString());
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, Vector3.Transform(Vector3.UnitZ, follow.Rotation)) < 1e-4f);
+    }
+
+    [Fact]
+    public void EveryCarModel_CarriesAFittedPanelWithItsCanvas()
+    {
+        using var engine = new Engine.Tests.Support.EngineFixture(assets: new MemoryAssetStore(FileAssetStore.Default()));
+        foreach (var id in MainSceneCars)
+        {
+            var car = CarDataLoader.Load("Cars/" + id)!.model!.Instantiate(null)!;
+            var handwriting = CarHandwriting.Attach(car, DigitModelAsset.Load());
+            engine.Step();
+
+            Assert.NotNull(handwriting?.Canvas);
+            var panel = handwriting!.m_handwriting!.Transform;
+            Assert.Equal(panel.LocalScale.X, panel.LocalScale.Y);
+            // The camera point is in front of the windscreen, and the windscreen faces it.
+            var follow = car.Transform.Find(CarMounts.WINDSHIELD_CAMERA)!;
+            Assert.True(follow.Position.Z > panel.Position.Z, id);
+            Assert.NotNull(panel.SceneObject.GetComponent<RectCollider>());
+        }
+    }
+
+    private static readonly string[] MainSceneCars = ["old_car", "modern_car", "van", "pickup", "suv", "sports_car"];
+
+    [Fact]
+    public void ARejectedPrice_FadesTheDrawing_AndTheColourComesBack()
+    {
+        using var canvas = new CanvasFixture();
+        var material = canvas.Handwriting.PaintingMaterial!;
+        var original = material.Color;
+        GameplayEvents.SendFadeDrawing();
+        canvas.Engine.AdvanceTime(CarHandwriting.LERP_TIME / 2);
+        Assert.InRange(material.Color.A, 0.3f, 0.7f);
+
+        canvas.Engine.AdvanceTime(CarHandwriting.LERP_TIME);
+        Assert.Equal(original, material.Color);
+    }
+}

@@ -1,0 +1,190 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Tests.Support;
+using Game.Tests.Support;
+using ZDCore;
+using static Game.Tests.Support.DayFlowFixture;
+using Window = Engine.Screen;
+using ScreenID = GameScreenManager.ScreenID;
+
+namespace Game.Tests.Selling;
+
+/// <summary>
+/// The selling stage under the day flow, played through the simulated pointer only: the intro, looking round the
+/// lot by dragging, a wrong car and then the right one, and the day's end.
+/// </summary>
+public sealed class SellingStageTests : IDisposable
+{
+    private readonly DayFlowFixture m_day = new() { BeforeBoot = () => SellingTemplates.Register(replace: true) };
+
+    public void Dispose() => m_day.Dispose();
+
+    private EngineFixture Engine => m_day.Engine;
+
+    private SellingMinigame Minigame => Engine.Engine.FindObjectOfType<SellingMinigame>() ?? throw new InvalidOperationException("No selling stage is loaded.");
+
+    private SellerCharacterController Seller => Engine.Engine.FindObjectOfType<SellerCharacterController>()!;
+
+    private static SellingGameScreen SellingScreen => SellingMinigame.GetSellingGameScreen() ?? throw new InvalidOperationException("The selling screen is not up.");
+
+    private IEnumerable<SellingCar> Cars => Minigame.Placement!.Cars.Keys;
+
+    private SellingCustomerData Customer => Engine.Engine.FindObjectOfType<SellingCustomerController>()!.CustomerData;
+
+    private SellingCar RightCar => Cars.Single(c => new SellingCustomerCriteriaMatch(c.CarData, Customer).IsFullMatch);
+
+    private List<Hashtable> Sent(string name) => [.. m_day.Analytics.Events.Where(e => e["event_info_type"] as string == name)];
+
+    /// <summary>Starts the day's selling stage and presses continue once it can be pressed; runs until the seller looks round.</summary>
+    private void StartSelling(int level = 0)
+    {
+        m_day.StartAt(level, 2);
+        Assert.Equal(ScreenID.SELLING_GAME_SCREEN, DayFlowFixture.Screen);
+        var proceed = SellingScreen.m_continueButton!;
+        Engine.RunUntil(() => proceed.IsClickable, 600);
+        Engine.Click(proceed);
+        Engine.RunUntil(() => Seller.m_isActive, 600);
+        Engine.RunFrames(2);
+    }
+
+    /// <summary>Drags across the screen so the seller turns to face <paramref name="car"/>, as a player would.</summary>
+    private void DragToLookAt(SellingCar car)
+    {
+        var from = Seller.Transform.Position;
+        var to = car.Transform.Position;
+        var yaw = MathF.Atan2(to.X - from.X, to.Z - from.Z) * 180f / MathF.PI;
+        var turn = yaw - SellingLot.SELLER_YAW - Seller.Rotation.Y;
+        var tuning = SellingTuning.Params;
+
+        // Dragging right turns the view left: the drag is the turn's opposite, in screen widths.
+        var pixels = -turn * Window.Width / (tuning.horRotationSensitivity * Seller.m_dragFactor);
+        var start = new Vector2(Window.Width / 2f, Window.Height * 0.45f);
+        Engine.Input.MoveTo(start);
+        Engine.Input.Press();
+        Engine.Step();
+        Engine.Input.MoveTo(start + new Vector2(pixels, 0));
+        Engine.Step();
+        Engine.Step();
+        Engine.Input.Release();
+        Engine.RunFrames(4);
+    }
+
+    private void Sell()
+    {
+        var sell = SellingScreen.SellButton!;
+        Engine.RunUntil(() => sell.IsClickable, 120);
+        Assert.True(sell.IsClickable, "the sell button never became clickable");
+        Engine.Click(sell);
+        Engine.RunFrames(2);
+    }
+
+    [Fact]
+    public void AStage_PlayedByDragAndClick_RejectsTheWrongCar_SellsTheRightOne_AndEndsTheDay()
+    {
+        StartSelling();
+        Assert.Equal(SellingMinigame.State.Playing, Minigame.CurrentState);
+        Assert.True(SellingScreen.DragHint!.IsVisible, $"hint active {SellingScreen.DragHint.SceneObject.ActiveInHierarchy} self {SellingScreen.DragHint.SceneObject.ActiveSelf} objects {SellingScreen.DragHint.m_objects[0].ActiveSelf}");
+        Assert.Equal(3, Cars.Count());
+        Assert.False(Minigame.AnyCarSells);
+
+        var wrong = Cars.First(c => c != RightCar);
+        DragToLookAt(wrong);
+        Assert.Same(wrong, Seller.LookingAt);
+        Assert.True(wrong.UIController!.PanelUI!.IsShowing);
+        Assert.True(wrong.OutlineController!.IsOutlineEnabled);
+
+        Sell();
+        Assert.Equal(SellingMinigame.State.SellWrongCar, Minigame.CurrentState);
+        Assert.Single(m_day.DayEvents("MinigameFailed"));
+        Assert.False(Seller.m_isActive);
+
+        // The rejection scene ends by itself; the view is back at the seller and the car turned down for good.
+        Engine.RunUntil(() => Seller.m_isActive, 600);
+        Assert.True(wrong.IsRejected);
+        Assert.False(wrong.UIController.PanelUI.IsShowing);
+        Assert.Equal(0, Zandor.GetInt(BucketGameplay.TARGET_EARNINGS, 0));
+
+        var right = RightCar;
+        DragToLookAt(right);
+        Assert.Same(right, Seller.LookingAt);
+        Sell();
+
+        // Sold: the day's money and the completed stage are saved with the sale, before the celebration.
+        Assert.Equal(SellingMinigame.State.SellCorrectCar, Minigame.CurrentState);
+        Assert.Equal(500, Zandor.GetInt(BucketGameplay.TARGET_EARNINGS, 0));
+        Assert.Equal(right.CarData.price, Zandor.GetInt(BucketGameplay.SOLD_FOR, 0));
+        Assert.Equal((1, 0), (Level, Stage));
+        Assert.Single(m_day.DayEvents("MinigameComplete"));
+        Assert.NotEqual(ScreenID.LEVEL_COMPLETE, DayFlowFixture.Screen);
+
+        // The zoom's 1 s blend, then 2 s, half the 1 s fade, 1 s to the cheer and 5 s of cheering before the interstitial.
+        var sold = Time.TimeSinceStart;
+        Engine.RunUntil(() => DayFlowFixture.Screen == ScreenID.LEVEL_COMPLETE, 1200);
+        Assert.Equal(ScreenID.LEVEL_COMPLETE, DayFlowFixture.Screen);
+        Assert.InRange(Time.TimeSinceStart - sold, 9.4f, 9.7f);
+        Assert.True(right.IsSold);
+
+        var sent = Assert.Single(Sent(SellingEndAnalytics.EVENT_NAME));
+        Assert.Equal(1, (int)sent["generic_int_3"]!);
+        Assert.Equal("selling_1", sent["generic_string_0"] as string);
+        Assert.DoesNotContain(m_day.Errors, e => e.Contains("Selling", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void EachWrongCar_FailsTheStageOnce_AndTheEventCountsThem(int wrongCars)
+    {
+        StartSelling();
+        foreach (var wrong in Cars.Where(c => c != RightCar).Take(wrongCars).ToList())
+        {
+            DragToLookAt(wrong);
+            Sell();
+
+            // A touch ends the rejection scene early; the finger still held does not turn the view.
+            Engine.RunFrames(30);
+            Engine.Input.MoveTo(new Vector2(Window.Width * 0.2f, Window.Height * 0.5f));
+            Engine.Input.Press();
+            Engine.Step();
+            Engine.Step();
+            Assert.Equal(SellingMinigame.State.Playing, Minigame.CurrentState);
+            var turned = Seller.Rotation;
+            Engine.RunUntil(() => Seller.m_isActive, 600);
+            Engine.Input.MoveTo(new Vector2(Window.Width * 0.6f, Window.Height * 0.5f));
+            Engine.RunFrames(3);
+            Assert.Equal(turned, Seller.Rotation);
+            Engine.Input.Release();
+            Engine.RunFrames(2);
+        }
+
+        Assert.Equal(wrongCars, m_day.DayEvents("MinigameFailed").Count);
+        DragToLookAt(RightCar);
+        Sell();
+        Engine.RunUntil(() => DayFlowFixture.Screen == ScreenID.LEVEL_COMPLETE, 1200);
+
+        var sent = Assert.Single(Sent(SellingEndAnalytics.EVENT_NAME));
+        Assert.Equal(wrongCars, (int)sent["generic_int_3"]!);
+    }
+
+    [Fact]
+    public void AStageWithAMissingCarTooManyCarsAndNoMatch_IsLoggedByName_AndStillEndsTheDay()
+    {
+        m_day.Assets.Add("Stages/selling_1.json", """
+            { "clientID": "selling_1", "minigame": "Minigames/Selling", "maxEarnings": 500, "customerData": "Customers/selling_2",
+              "cars": [ "Cars/hovercraft", "Cars/modern_car", "Cars/van", "Cars/suv", "Cars/pickup", "Cars/sports_car", "Cars/modern_car", "Cars/van" ] }
+            """);
+        StartSelling();
+
+        Assert.Contains(m_day.Errors, e => e.Contains("Cars/hovercraft", StringComparison.Ordinal));
+        Assert.Contains(m_day.Errors, e => e.Contains("'selling_1': too few slots", StringComparison.Ordinal));
+        Assert.Contains(m_day.Errors, e => e.Contains("'selling_1': no car matches", StringComparison.Ordinal));
+        Assert.Equal(SellingLot.SLOTS.Length, Cars.Count());
+        Assert.True(Minigame.AnyCarSells);
+
+        DragToLookAt(Cars.First());
+        Sell();
+        Engine.RunUntil(() => DayFlowFixture.Screen == ScreenID.LEVEL_COMPLETE, 1200);
+        Assert.Equal(ScreenID.LEVEL_COMPLETE, DayFlowFixture.Screen);
+    }
+}
