@@ -109,6 +109,8 @@ public sealed class SimulatedAdOverlay : Component
         SceneObject.AddComponent<CanvasScaler>();
 
         var banner = UIKit.Panel(root, "Banner", Color.BLACK);
+        // The strip only shows where a phone's banner would be; it never takes the touches meant for the game.
+        banner.RaycastTarget = false;
         m_banner = banner.SceneObject;
         m_bannerImage = banner;
         var bannerText = UIKit.Label(banner.RectTransform, "Label", Text(BANNER_KEY), 40, Color.WHITE);
