@@ -122,15 +122,18 @@ public sealed class InterstitialTests
 
         Zandor.ShowInterstitialAd("level_end", () => finished.Add("no fill"));
         Zandor.ShowInterstitialAd("nowhere", () => finished.Add("unknown location"));
-        Assert.Equal(["no fill", "unknown location"], finished);
+        Zandor.ShowInterstitialAd("nowhere", () => finished.Add("unknown location"));
+        Assert.Equal(["no fill", "unknown location", "unknown location"], finished);
+        Assert.Single(ads.Game.Engine.LogLines, l => l.Message.Contains("'nowhere'", StringComparison.Ordinal));
 
         ads.Sdk.Tuning.interstitial.fill = 1;
         ads.Run(70);
         Zandor.ShowInterstitialAd("level_end", () => finished.Add("first"));
         Zandor.ShowInterstitialAd("pricing_end", () => finished.Add("second"));
         Assert.Equal("second", finished[^1]);
-        ads.RunUntil(() => finished.Count == 4);
+        ads.RunUntil(() => finished.Count == 5);
         Assert.Equal("first", finished[^1]);
+        Assert.Equal(5, finished.Count);
     }
 
     [Fact]

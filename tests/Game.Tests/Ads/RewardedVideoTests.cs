@@ -103,4 +103,19 @@ public sealed class RewardedVideoTests
         ads.RunUntil(() => results.Count == 3);
         Assert.Equal("first Finished", results[^1]);
     }
+
+    [Fact]
+    public void AbsurdBlockerTimes_AreHeldToAMinute_AndSaidOnce()
+    {
+        using var ads = new AdsFixture(t => t.rewarded.fill = 0);
+        Blocker(ads, true, duration: long.MaxValue, retry: -5, overtime: long.MaxValue);
+        var results = new List<AdsManager.VideoResult>();
+
+        ads.Manager.ShowRewardAdAd("vip_buying", results.Add);
+        var took = ads.RunUntil(() => results.Count > 0, 130);
+
+        Assert.InRange(took, 119.9, 120.1);
+        Assert.Equal([AdsManager.VideoResult.Failed], results);
+        Assert.Single(ads.Game.Engine.LogLines, l => l.Message.Contains("reward-ad blocker's times", StringComparison.Ordinal));
+    }
 }

@@ -34,6 +34,7 @@ public sealed class AdSystemInterstitials : AdSystemBase
     private Routine? m_interstitialClearPopUpCoroutine;
     private ClearInterstitialPopUp? m_clearInterstitialPopUp;
     private Routine? m_showWatchdog;
+    private readonly HashSet<string> m_unknownLocationsLogged = new(StringComparer.Ordinal);
 
     public AdSystemInterstitials()
         : base("Interstitials")
@@ -113,6 +114,11 @@ public sealed class AdSystemInterstitials : AdSystemBase
         string? cause = AdsCheckCanShow.GAME_SETTINGS_MISSING;
         if (m_adsCheckCanShow == null || !m_adsCheckCanShow.CanShowInterstitialAtLocation(location, out cause))
         {
+            if (cause == AdsCheckCanShow.LOCATION_NOT_FOUND && m_unknownLocationsLogged.Add(location ?? ""))
+            {
+                Engine.Log.Warning($"[Ads] {SystemName}: the settings have no entry for the location '{location}'; no interstitial shows there.");
+            }
+
             Reject(cause);
             return;
         }

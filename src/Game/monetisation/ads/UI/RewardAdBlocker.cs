@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
+using ZDCore;
 using ZDCore.UI;
+using ZDGameSettings.GameSettings;
 
 namespace ZDAds.UI;
 
@@ -15,6 +17,11 @@ public sealed class RewardAdBlocker : PopUpBase
     public const string LOADING_KEY = "RewardAdBlocker.Loading";
     public const long MIN_OVERTIME_MS = 1000;
 
+    /// <summary>The longest the blocker may retry, or wait after: settings beyond it would hold the screen for ever.</summary>
+    public const long MAX_SETTING_MS = 60000;
+
+    private static RewardAdBlockerSettings? s_warnedFor;
+
     private double m_closeTimer;
     private double m_pingTimer;
     private double m_overtimeTimer;
@@ -26,6 +33,8 @@ public sealed class RewardAdBlocker : PopUpBase
 
     // Set by the template.
     public Text? m_loadingText;
+
+    static RewardAdBlocker() => Engine.StaticsRegistry.Register(typeof(RewardAdBlocker), () => s_warnedFor = null);
 
     /// <summary>What the blocker asks of the rewarded-video system.</summary>
     public interface IDelegate
@@ -57,10 +66,11 @@ public sealed class RewardAdBlocker : PopUpBase
 
         var dt = Time.UnscaledDeltaTime;
         var blocker = settings.rewardAdBlockerSettings;
+        Warn(blocker);
         if (m_pendingFinish)
         {
             m_overtimeTimer += dt;
-            if (m_overtimeTimer >= Math.Max(MIN_OVERTIME_MS, blocker?.overtimeToKill ?? 0) / 1000.0)
+            if (m_overtimeTimer >= Clamp(blocker?.overtimeToKill ?? 0, MIN_OVERTIME_MS) / 1000.0)
             {
                 m_finished = true;
                 m_delegate.KillRewardAdBlocker();
@@ -76,7 +86,7 @@ public sealed class RewardAdBlocker : PopUpBase
 
         m_closeTimer += dt;
         m_pingTimer += dt;
-        if (m_closeTimer >= blocker.duration / 1000.0)
+        if (m_closeTimer >= Clamp(blocker.duration, 0) / 1000.0)
         {
             if (m_waitingOnShowAttemptCallback)
             {
@@ -89,7 +99,7 @@ public sealed class RewardAdBlocker : PopUpBase
 
             m_pendingFinish = true;
         }
-        else if (m_pingTimer >= blocker.retryInterval / 1000.0)
+        else if (m_pingTimer >= Clamp(blocker.retryInterval, 0) / 1000.0)
         {
             if (m_waitingOnShowAttemptCallback)
             {
@@ -99,6 +109,24 @@ public sealed class RewardAdBlocker : PopUpBase
             {
                 RetryShow();
             }
+        }
+    }
+
+    private static long Clamp(long ms, long min) => Math.Clamp(ms, min, MAX_SETTING_MS);
+
+    /// <summary>Says once per settings document when its blocker times are outside 0 to <see cref="MAX_SETTING_MS"/>.</summary>
+    private static void Warn(RewardAdBlockerSettings? blocker)
+    {
+        if (blocker == null || ReferenceEquals(blocker, s_warnedFor))
+        {
+            return;
+        }
+
+        s_warnedFor = blocker;
+        long[] times = [blocker.duration, blocker.overtimeToKill, blocker.retryInterval];
+        if (times.Any(t => t < 0 || t > MAX_SETTING_MS))
+        {
+            Engine.Log.Warning($"[Ads] The reward-ad blocker's times ({string.Join(", ", times)} ms) are outside 0 to {MAX_SETTING_MS} ms; they are held inside.");
         }
     }
 
