@@ -12,9 +12,10 @@ namespace Bench;
 /// The engine's frame cost in each stage of a real day, headless, against the empty frame of the same run; the
 /// worst frame on the way through; and how long a later day's boot takes to an interactive start screen. The
 /// save starts on day 2 with day 1 ended but not paid, so one run meets the level-complete screen, pays through
-/// the simulated mouse, reaches the start screen and plays into the buying stage. Stages this build does not have
-/// yet are reported as missing. Frames step a fixed 1/60 s, so game time (splash, settings wait) is counted in
-/// frames and the CPU work is timed apart.
+/// the simulated mouse, reaches the start screen and plays into the buying stage; the pricing and selling stages
+/// are booted into from saves that stand at them, and a stage this build does not have is reported as missing.
+/// Frames step a fixed 1/60 s, so game time (splash, settings wait) is counted in frames and the CPU work is timed
+/// apart.
 /// </summary>
 public static class DayBench
 {
@@ -32,6 +33,11 @@ public static class DayBench
             SeedUnpaidDay(dir);
             Measure(dir, empty);
             BootToStartScreen(dir);
+            StageAt("pricing", 1, () => Top is PricingGameScreen, empty);
+            StageAt("selling", 2, () => Top is SellingGameScreen, empty);
+
+            // The parking stage has no minigame in this build; there is nothing of it to time.
+            Console.WriteLine("day.parking=missing");
         }
         finally
         {
@@ -138,12 +144,6 @@ public static class DayBench
             Console.WriteLine("day.buying=missing");
         }
 
-        // The stages after buying come with their minigames; a build without them stops here.
-        foreach (var stage in new[] { "pricing", "parking", "selling" })
-        {
-            Console.WriteLine($"day.{stage}=not measured (no minigame in this build)");
-        }
-
         Print("day.worst_frame_ms", worst, "F2");
         Console.WriteLine("day.worst_frame_at=" + worstAt);
         Print("day.worst_frame_after_boot_ms", worstInDay, "F2");
@@ -180,6 +180,61 @@ public static class DayBench
         Print("day.start_screen_after_splash_s", (frames * DT) - splash, "F2");
         Print("day.start_screen_cpu_ms", cpu.Elapsed.TotalMilliseconds, "F1");
         engine.Quit();
+    }
+
+    /// <summary>A stage of day 1 booted into, as a player who closed the game there finds it, then timed once it has settled.</summary>
+    private static void StageAt(string name, int stage, Func<bool> shown, double empty)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "dealership-bench", name + "-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            BootBench.ResetSdkStatics();
+            Reachability.Override = NetworkReachability.NOT_REACHABLE;
+            using (var platform = new HeadlessPlatform())
+            using (var engine = new GameEngine(platform, new EngineOptions { DataPath = dir, Seed = 1 }))
+            {
+                GameBase.Start(engine);
+                for (var i = 0; i < 30 && Trellion.GameCore == null; i++)
+                {
+                    engine.Step(DT);
+                }
+
+                Trellion.GameCore!.ProgressManager.OverrideStage(stage);
+                Zandor.SetString(BucketGameplay.LAST_BOUGHT_CAR, "old_car");
+                Zandor.Save();
+                engine.Quit();
+            }
+
+            BootBench.ResetSdkStatics();
+            using (var platform = new HeadlessPlatform())
+            using (var engine = new GameEngine(platform, new EngineOptions { DataPath = dir, Seed = 1 }))
+            {
+                GameBase.Start(engine);
+                for (var i = 0; i < MAX_FRAMES && !(GameBase.IsInMainScene && shown()); i++)
+                {
+                    engine.Step(DT);
+                }
+
+                if (!shown())
+                {
+                    Console.WriteLine($"day.{name}=missing");
+                    return;
+                }
+
+                for (var i = 0; i < 240; i++)
+                {
+                    engine.Step(DT);
+                }
+
+                Stage(name, engine, empty);
+                engine.Quit();
+            }
+        }
+        finally
+        {
+            BootBench.ResetSdkStatics();
+            Directory.Delete(dir, true);
+        }
     }
 
     private static Screen? Top => ScreenManager.Instance?.GetCurrentScreen();

@@ -76,7 +76,7 @@ public static class BootObject
             m_gdprInterface = boot.AddComponent<GDPRInterface>(),
             m_gameSettingsInterface = gameSettings,
             m_ratingInterface = ratingInterface,
-            m_marketInterface = boot.AddComponent<MarketInterface>(),
+            m_marketInterface = Market(boot),
             m_crossPromotionInterface = boot.AddComponent<CrossPromotionInterface>(),
             m_gameCoreInterface = gameCore,
             m_sceneExecutionOrder = sceneExecutionOrder,
@@ -88,6 +88,16 @@ public static class BootObject
         configure?.Invoke(boot);
         boot.SetActive(true);
         return boot;
+    }
+
+    /// <summary>The market's pop-ups; subscription offers are switched on for this build (the settings still decide).</summary>
+    private static MarketInterface Market(SceneObject boot)
+    {
+        var market = boot.AddComponent<MarketInterface>();
+        market.m_prefabSpecialOffer = TemplateAt(ZDMarket.UI.SpecialOfferPopup.PREFAB_NAME);
+        market.m_prefabSubscriptionFullScreen = TemplateAt(SubscriptionFullScreenPopUp.PREFAB_NAME);
+        market.m_subscriptionsClientSwitchEnabled = true;
+        return market;
     }
 
     /// <summary>The template registered at the path, or none when nothing is (a test that registered no content).</summary>

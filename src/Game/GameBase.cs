@@ -42,8 +42,20 @@ public static class GameBase
     public static bool IsInMainScene =>
         SceneManager.GetActiveScene().Name == MainScene.NAME && Trellion.GameCore?.LoadManager?.LoadScreen == null;
 
-    /// <summary>Opens a pop-up by its template name under "Prefabs/Popups/" (the app's --open-popup); false when it cannot.</summary>
-    public static bool OpenPopUp(string name) => PopUpBase.ShowPopup<PopUpBase>("Prefabs/Popups/" + name) != null;
+    /// <summary>
+    /// Opens a pop-up by its template name under "Prefabs/Popups/" (the app's --open-popup); false when it cannot. The
+    /// special offer opens as the market opens it at "home", so it shows a real offer.
+    /// </summary>
+    public static bool OpenPopUp(string name)
+    {
+        var path = "Prefabs/Popups/" + name;
+        if (path == ZDMarket.UI.SpecialOfferPopup.PREFAB_NAME)
+        {
+            return Trellion.Market?.TryToShowSpecialOfferAtLocation(ZDMarket.Market.SpecialOfferLocations.LOCATION_HOME, true) ?? false;
+        }
+
+        return PopUpBase.ShowPopup<PopUpBase>(path) != null;
+    }
 
     /// <summary>
     /// Pushes the screen template at a resource path on the main scene's screen canvas (the app's --open-screen);

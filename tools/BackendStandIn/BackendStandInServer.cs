@@ -48,6 +48,11 @@ public sealed class BackendStandInServer : IAsyncDisposable
         {
             Register(new EmptyListHandler(endpoint));
         }
+
+        foreach (var endpoint in MarketHandler.ENDPOINTS)
+        {
+            Register(new MarketEndpoint(Market, endpoint));
+        }
     }
 
     /// <summary>Base address of the running stand-in, ending in "/" (e.g. "http://127.0.0.1:41234/").</summary>
@@ -62,6 +67,9 @@ public sealed class BackendStandInServer : IAsyncDisposable
 
     /// <summary>The analytics collector at "events".</summary>
     public EventsHandler Events { get; } = new();
+
+    /// <summary>Each player's bank, inventory and transaction history, and the catalogue, behind the market endpoints.</summary>
+    public MarketHandler Market { get; } = new();
 
     /// <summary>The settings document it answers to "games-settings".</summary>
     public GameSettingsHandler Settings { get; } = new();
@@ -336,6 +344,12 @@ public sealed class BackendStandInServer : IAsyncDisposable
         }
 
         var answer = Route(request);
+        if (fault?.DropAnswer == true)
+        {
+            http.Abort();
+            return;
+        }
+
         var code = fault?.InnerCode ?? answer.Code;
         var message = fault?.InnerCode != null ? fault.InnerMessage : answer.Message;
         if (fault?.FreezeRequests == true)
@@ -595,7 +609,7 @@ public sealed class BackendStandInServer : IAsyncDisposable
 
     /// <summary>
     /// "/_standin/fault?..." queues a fault (keys: http, body, location, raw, rawStatus, inner, innerMessage,
-    /// outer, outerMessage, freeze, truncate, delayMs, hang, drop, path, times; "always=1" makes it apply to every
+    /// outer, outerMessage, freeze, truncate, delayMs, hang, drop, dropAnswer, path, times; "always=1" makes it apply to every
     /// request); "/_standin/reset" clears every switch.
     /// </summary>
     private async Task ControlAsync(HttpContext http, string command)
@@ -628,6 +642,7 @@ public sealed class BackendStandInServer : IAsyncDisposable
                     Delay = TimeSpan.FromMilliseconds(I("delayMs") ?? 0),
                     Hang = B("hang"),
                     Drop = B("drop"),
+                    DropAnswer = B("dropAnswer"),
                 };
                 if (B("always"))
                 {

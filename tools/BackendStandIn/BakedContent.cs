@@ -12,6 +12,12 @@ public static class BakedContent
     /// <summary>A copy of the baked document with that id, or null.</summary>
     public static JsonObject? Document(string id) => Objects()[id]?.DeepClone() as JsonObject;
 
+    /// <summary>Copies of the baked documents of those types, in the file's order.</summary>
+    public static List<JsonObject> Documents(IReadOnlyCollection<string> types) =>
+        [.. Objects().Select(static o => o.Value).OfType<JsonObject>()
+            .Where(d => d["object_type"]?.GetValueKind() == System.Text.Json.JsonValueKind.String && types.Contains(d["object_type"]!.GetValue<string>()))
+            .Select(static d => (JsonObject)d.DeepClone())];
+
     private static JsonObject Objects() => s_cache.Value["cached_objects"] as JsonObject ?? [];
 
     private static JsonObject Load()

@@ -1,10 +1,10 @@
 namespace BackendStandIn;
 
-/// <summary>A GET endpoint the stand-in has nothing for (bank, currencies, inventory...): an empty list of documents.</summary>
+/// <summary>A GET endpoint the stand-in has nothing for (cross-promotion): an empty list of documents.</summary>
 public sealed class EmptyListHandler(string endpoint) : IEndpointHandler
 {
     /// <summary>The endpoints answered this way.</summary>
-    public static readonly string[] ENDPOINTS = ["bank", "currencies", "inventory", "inventory-items", "products", "cross-promotion"];
+    public static readonly string[] ENDPOINTS = ["cross-promotion"];
 
     public string Endpoint { get; } = endpoint;
 

@@ -19,6 +19,9 @@ public sealed record StandInFault
     /// <summary>Close the connection without any answer ("nothing came back").</summary>
     public bool Drop { get; init; }
 
+    /// <summary>Handle the request (its changes are kept) but close the connection instead of answering: the client never learns it was applied.</summary>
+    public bool DropAnswer { get; init; }
+
     /// <summary>Answer with this HTTP status before any protocol work (202, 421, 423, 426, 428, 503, a 3xx...).</summary>
     public int? HttpStatus { get; init; }
 

@@ -215,6 +215,9 @@ public sealed partial class Server
     }
 
     /// <summary>True when the queue holds the key and its item has not ended.</summary>
+    /// <summary>Whether a request has been sent and its answer not yet handled (tests wait on it rather than on frames).</summary>
+    internal bool HasRequestInProgress => m_requestQueue.Values.Any(item => item.status == QueueStatus.IN_PROGRESS);
+
     public bool KeyExistsAndIsActive(string key) => m_requestQueue.TryGetValue(key, out var item) && !item.HasEnded;
 
     /// <summary>

@@ -41,7 +41,9 @@ public sealed class BackendBootTests : IDisposable
         Assert.Empty(m_game.Errors);
 
         // The pause fan-out reaches the client: one pass, with nothing left to send.
+        // A request still on its way would reach the stand-in after the count is read: wait for every answer.
         m_game.Engine.RunFrames(60);
+        m_game.Engine.RunUntil(() => !access.HasRequestInProgress);
         var sent = m_standIn.Requests.Count;
         m_game.Engine.Engine.SendApplicationPause(true);
         Assert.Equal(sent, m_standIn.Requests.Count);

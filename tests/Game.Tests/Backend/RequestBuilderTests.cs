@@ -41,7 +41,7 @@ public sealed class RequestBuilderTests : IDisposable
             ("GET currencies disk hits:Currency group:g", () => Economy.GetCurrencies(options, null, null, null)),
             ("GET inventory disk frozen-ok hits:Inventory helpers:Inventory group:g", () => Economy.GetInventory(options, null, null, null)),
             ("GET inventory-items disk hits:InventoryItem helpers:InventoryGroup+InventoryCategory+ItemRarity group:g", () => Economy.GetInventoryItems(options, null, null, null)),
-            ("GET products disk hits:Product helpers:ProductCategory group:", () => ProductRequests.GetProducts(new ProductRequests.GetProductsOptions(), null, null, null)),
+            ("GET products disk hits:Product helpers:ProductCategory+ProductSpecialOffer group:", () => ProductRequests.GetProducts(new ProductRequests.GetProductsOptions(), null, null, null)),
             ("GET cross-promotion disk group:", () => CrossPromotionRequest.RequestCrossPromotion(new BaseOptions(), null, null, null)),
             ("GET games-settings disk ids:settings group:", () => GameSettingsRequest.RequestGameSettings(new BaseOptions(), null, null, null)),
             ("GET xpromo/query group:", () => XPromoRequest.RequestXPromo(new XPromoRequest.XPromoOptions("5.0.1"), null, null, null)),
@@ -82,7 +82,7 @@ public sealed class RequestBuilderTests : IDisposable
         }
     }
 
-    /// <summary>A GET "bank" carries only "limit" 1000 and "sort_by" "new"; the stand-in's empty lists reach the delegates.</summary>
+    /// <summary>A GET "bank" carries only "limit" 1000 and "sort_by" "new"; the shipped catalogue answers from the cache first, then the stand-in's answers reach the delegates.</summary>
     [Fact]
     public void MarketClients_SendTheBaseArguments_AndForwardTheAnswers()
     {
@@ -95,9 +95,12 @@ public sealed class RequestBuilderTests : IDisposable
         inventory.GetInventory(0);
         new ProductServer(del).GetProducts(0);
         new CrossPromotionServer(del).GetCrossPromotion(0);
-        m_fx.RunUntil(() => del.Calls.Count == 6);
+        m_fx.RunUntil(() => del.Calls.Count == 9);
 
-        Assert.Equal(["GetBankSuccess", "GetCurrenciesSuccess 0", "SetInventoryItems 0", "InventorySuccess", "GetProductsSuccess", "GetCrossPromotionSuccess"], del.Calls);
+        Assert.Equal(
+            ["GetCurrenciesSuccess 1", "SetInventoryItems 11", "GetProductsCacheSuccess",
+             "GetBankSuccess", "GetCurrenciesSuccess 1", "SetInventoryItems 11", "InventorySuccess", "GetProductsSuccess", "GetCrossPromotionSuccess"],
+            del.Calls);
         var get = Assert.Single(m_fx.Sent, r => r.Path == "bank");
         Assert.Equal("limit,sort_by", Keys(Args(get)));
         Assert.Equal((1000, "new"), (Args(get).GetProperty("limit").GetInt32(), Args(get).GetProperty("sort_by").GetString()));

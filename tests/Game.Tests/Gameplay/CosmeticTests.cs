@@ -162,15 +162,18 @@ public sealed class CosmeticTests : IDisposable
     public void SubscriberCosmetics_ComeWithTheSubscription_AndGoWithIt_BackToTheDefault()
     {
         var manager = StartManager(true, m_default, m_a);
+        // The subscription is the inventory item the settings name, from the shipped catalogue.
         var market = Trellion.Market!.Manager;
+        var item = market.GetInventoryItemWithClientID(Settings.subscriptionSettings!.subscriptionInventoryItemClientID!);
+        Assert.NotNull(item);
 
-        market.m_subscribed = true;
+        market.DoInventoryTransaction(item, 1);
         MarketEvents.SendProductsFetchedEvent();
         Assert.True(manager.HasUnlockedCosmetic("vip1") && manager.HasUnlockedCosmetic("vip2"));
         Assert.Equal("vip2", manager.GetClientIDOfCurrentCosmetic());
         Assert.Contains(m_vip1, manager.GetAllCosmetics());
 
-        market.m_subscribed = false;
+        market.DoInventoryTransaction(item, -1);
         MarketEvents.SendProductPurchasedEvent();
         Assert.False(manager.HasUnlockedCosmetic("vip1") || manager.HasUnlockedCosmetic("vip2"));
         Assert.DoesNotContain(m_vip2, manager.GetAllCosmetics());

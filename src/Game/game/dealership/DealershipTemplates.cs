@@ -10,6 +10,7 @@ public static class DealershipTemplates
         Templates.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.GAME_SCREEN), BuildEmptyScreen<GameScreen>, ui: true);
         Templates.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.LEVEL_SELECTION), BuildEmptyScreen<LevelSelectScreen>, ui: true);
         Templates.Register(PopUpFadeTransition.PREFAB_NAME, PopUpFadeTransition.BuildTemplate, ui: true);
+        Templates.Register(SubscriptionFullScreenPopUp.PREFAB_NAME, SubscriptionFullScreenPopUp.BuildTemplate, ui: true);
     }
 
     private static void BuildEmptyScreen<T>(SceneObject root) where T : Component, new()

@@ -22,6 +22,8 @@ public sealed partial class Trellion
             m_playerHandler = playerHandler;
         }
 
+        internal bool HasRequestInProgress => m_server.HasRequestInProgress;
+
         /// <summary>The player account, or none in forced A/B-test mode.</summary>
         public PlayerHandler? PlayerHandler => m_playerHandler;
 

@@ -13,12 +13,10 @@ public partial class SellingGameScreen
     public const string WATCH_VIDEO_KEY = "SellingScreen.WatchVideo";
     public const string REJECT_VIP_KEY = "SellingScreen.RejectVip";
 
-    public const float VIP_BANNER_LENGTH = 0.8f;
+    public const float VIP_BANNER_LENGTH = VipPanelTemplate.BANNER_LENGTH;
 
     public const string CONTINUE_BUTTON = "ContinueButton";
     public const string SELL_BUTTON = "SellButton";
-    public const string VIP_BUTTON = "VipButton";
-    public const string REJECT_BUTTON = "RejectButton";
 
     private static readonly Color s_green = Color.FromBytes(52, 178, 88);
     private static readonly Color s_blue = Color.FromBytes(52, 126, 230);
@@ -148,19 +146,7 @@ public partial class SellingGameScreen
     {
         var panel = UIKit.Child(parent, "VipPanel");
         panel.Stretch();
-        var banner = UIKit.Child(panel, "VipBanner");
-        banner.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(820, 300));
-        var glow = UIKit.Child(banner, "Glow");
-        glow.Stretch(-20, -20, -20, -20);
-        UIKit.Rounded(glow, Color.FromBytes(255, 240, 170, 120), 80f).RaycastTarget = false;
-        UIKit.Rounded(banner, ToolkitArt.GOLD, 60f).RaycastTarget = false;
-        var top = UIKit.Label(banner, "TopLine", "", 110, s_ink);
-        top.RectTransform.Stretch(20, 150, 20, 10);
-        var bottom = UIKit.Label(banner, "BottomLine", "", 90, Color.WHITE);
-        bottom.RectTransform.Stretch(20, 20, 20, 150);
-        UIKit.Label(banner, "Sparkles", "★            ★", 70, Color.WHITE).RectTransform.Stretch(0, 100, 0, 100);
-        var bannerHelper = SellingAnimations.Add(banner.SceneObject, "VipBanner", SellingAnimations.PopIn(VipSellingScreen.ANIM_VIPCUSTOMERPOPUP_INTRO, VIP_BANNER_LENGTH));
-        banner.SceneObject.SetActive(false);
+        var parts = VipPanelTemplate.Build(panel, VIP_BANNER_LENGTH, Zandor.GetLocalisedText(WATCH_VIDEO_KEY), Zandor.GetLocalisedText(REJECT_VIP_KEY));
 
         var speech = UIKit.Child(panel, "VipSpeech");
         speech.SetLayout(new Vector2(0.5f, 0.56f), new Vector2(0.5f, 0.56f), new Vector2(0.5f), Vector2.Zero, new Vector2(940, 380));
@@ -169,27 +155,16 @@ public partial class SellingGameScreen
         line.RectTransform.Stretch(50, 24, 50, 24);
         speech.SceneObject.SetActive(false);
 
-        var accept = UIKit.Button(panel, VIP_BUTTON, Zandor.GetLocalisedText(WATCH_VIDEO_KEY), s_green, () => { }, 64f);
-        accept.SceneObject.RectTransform!.SetLayout(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(0, 420), new Vector2(700, 190));
-        accept.OnClick.RemoveAllListeners();
-        var acceptHelper = SellingAnimations.Add(accept.SceneObject, "VipButton", SellingAnimations.PopIn(VipSellingScreen.ANIM_DOUBLEIN, 0.4f));
-        accept.SceneObject.SetActive(false);
-
-        var reject = UIKit.Button(panel, REJECT_BUTTON, Zandor.GetLocalisedText(REJECT_VIP_KEY), s_red, () => { }, 56f);
-        reject.SceneObject.RectTransform!.SetLayout(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(0, 220), new Vector2(520, 140));
-        reject.OnClick.RemoveAllListeners();
-        reject.SceneObject.SetActive(false);
-
         var vip = panel.SceneObject.AddComponent<VipSellingScreen>();
-        vip.m_vipBanner = bannerHelper;
-        vip.m_topLineBanner = top;
-        vip.m_bottomLineBanner = bottom;
+        vip.m_vipBanner = parts.Banner;
+        vip.m_topLineBanner = parts.TopLine;
+        vip.m_bottomLineBanner = parts.BottomLine;
         vip.m_speechBubble = speech.SceneObject;
         vip.m_dialogueText = line;
-        vip.m_vipButton = acceptHelper;
-        vip.m_rejectButton = reject;
-        vipButton = accept;
-        rejectButton = reject;
+        vip.m_vipButton = parts.AcceptAnimation;
+        vip.m_rejectButton = parts.Reject;
+        vipButton = parts.Accept;
+        rejectButton = parts.Reject;
         return panel.SceneObject;
     }
 

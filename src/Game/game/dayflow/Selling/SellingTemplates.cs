@@ -1,6 +1,6 @@
 using Engine;
 
-/// <summary>The selling stage's scene and screen, under their names and resource paths.</summary>
+/// <summary>The selling stage's scene and screen, and the VIP screen, under their names and resource paths.</summary>
 public static class SellingTemplates
 {
     /// <summary>
@@ -13,6 +13,12 @@ public static class SellingTemplates
         if (replace || !Templates.Exists(screen))
         {
             Templates.Register(screen, SellingGameScreen.BuildTemplate, ui: true);
+        }
+
+        var vip = GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.VIP_SCREEN);
+        if (replace || !Templates.Exists(vip))
+        {
+            Templates.Register(vip, VipScreen.BuildTemplate, ui: true);
         }
 
         if (replace || !SceneManager.IsRegistered(SellingScene.NAME))

@@ -1,6 +1,7 @@
 using Engine;
 using ZDCore.Network;
 using ZDGDPR.UI;
+using ZDMarket.UI;
 using ZDRating.UI;
 using ZDServer.UI;
 using ZDUserInterface;
@@ -17,6 +18,7 @@ public static class SdkUiTemplates
         Templates.Register(PopUpSettings.PREFAB_NAME, PopUpSettings.BuildTemplate, ui: true);
         Templates.Register(PopUpForceConnection.PREFAB_NAME, PopUpForceConnection.BuildTemplate, ui: true);
         Templates.Register(PopUpGDPR.PREFAB_NAME, PopUpGDPR.BuildTemplate, ui: true);
+        Templates.Register(SpecialOfferPopup.PREFAB_NAME, SpecialOfferPopup.BuildTemplate, ui: true);
         Templates.Register(RatePopUp.PREFAB_NAME, RatePopUp.BuildTemplate, ui: true);
         Templates.Register(PopupForceUpgrade.PREFAB_NAME, PopupForceUpgrade.BuildTemplate, ui: true);
     }

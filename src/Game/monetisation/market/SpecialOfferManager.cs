@@ -1,0 +1,206 @@
+using Engine;
+using ZDCore;
+using ZDCore.UI;
+using ZDCore.Utils;
+using ZDMarket.UI;
+using ZDServer.Requests;
+
+namespace ZDMarket.Market;
+
+/// <summary>
+/// The special offers that come with the product catalogue: picks the first valid offer for a location (the
+/// product it replaces or offers not owned, the location, the image, the repeats, the cooldowns and the
+/// triggers) and shows it in the special-offer pop-up. No offer is valid without the internet. Main thread only.
+/// </summary>
+/// <remarks>
+/// The desktop has no web-image service: an offer that names an image stays invalid until one is given to
+/// <see cref="SetImage"/>, as an offer whose download failed would be.
+/// </remarks>
+public sealed class SpecialOfferManager
+{
+    public const string TRIGGER_TYPE_BOOT_COUNT = "boot_count";
+    public const string TRIGGER_TYPE_SESSION_COUNT = "session_count";
+    public const string TRIGGER_INTERSTITIALS_WATCHED = "interstitials_watched";
+    public const string TRIGGER_TYPE_TIME_SINCE_INSTALL = "time_since_install";
+    public const string TRIGGER_TYPE_TIME_SINCE_LAST_OFFER = "time_since_last_offer";
+    public const string TRIGGER_TYPE_TIME_SINCE_SESSION_START = "time_since_session_start";
+
+    public const string KEY_REPEAT_SHOWN_COUNT = "repeat_shown_count";
+    public const string KEY_LAST_SHOWN_TIME = "repeat_cooldown_last_shown_time";
+    public const string KEY_BOOTS_AT_LAST_SHOWN = "repeat_cooldown_boots_at_last_shown";
+    public const string KEY_SESSIONS_AT_LAST_SHOWN = "repeat_cooldown_sessions_at_last_shown";
+    public const string KEY_LAST_OFFER_TIME = "last_offer_time";
+    public const string IMAGE_CANCEL_KEY = "SpecialOfferManager";
+
+    private List<ProductSpecialOffer> m_specialOffers = [];
+    private readonly Dictionary<string, Texture> m_specialOfferTextures = new(StringComparer.Ordinal);
+    private ProductManager? m_productManager;
+    private MarketManager.IDelegate? m_delegate;
+    private bool m_reportedNoImages;
+
+    public void Initialise(ProductManager productManager, MarketManager.IDelegate? del)
+    {
+        m_productManager = productManager;
+        m_delegate = del;
+    }
+
+    /// <summary>The offers of the last catalogue answer, in its order.</summary>
+    public IReadOnlyList<ProductSpecialOffer> SpecialOffers => m_specialOffers;
+
+    /// <summary>Replaces the offers and asks for their images.</summary>
+    public void SetSpecialOffers(List<ProductSpecialOffer>? offers)
+    {
+        m_specialOffers = offers?.Where(static o => o != null).ToList() ?? [];
+        LoadImages();
+    }
+
+    /// <summary>Images come from the web-image service, which the desktop does not have: offers that need one wait.</summary>
+    public void LoadImages()
+    {
+        if (!m_reportedNoImages && m_specialOffers.Any(static o => !string.IsNullOrEmpty(o.imageURL)))
+        {
+            m_reportedNoImages = true;
+            Debugger.Warning("Special offers with images cannot show: there is no web-image service on this device.", SharedSystems.Systems.MARKET);
+        }
+    }
+
+    /// <summary>Gives an offer its downloaded image.</summary>
+    public void SetImage(string offerId, Texture texture) => m_specialOfferTextures[offerId] = texture;
+
+    public ProductSpecialOffer? FindValidSpecialOfferAtLocation(string location)
+    {
+        if (!Reachability.IsReachable)
+        {
+            return null;
+        }
+
+        return m_specialOffers.FirstOrDefault(o => IsValid(o, location));
+    }
+
+    public bool TryShowSpecialOfferAtLocation(string location, bool allowOverOtherPopup)
+    {
+        if (PopUpBase.IsTherePopupActive() && !allowOverOtherPopup)
+        {
+            return false;
+        }
+
+        if (m_delegate?.GetSpecialOfferPrefab() is not { } template)
+        {
+            return false;
+        }
+
+        var offer = FindValidSpecialOfferAtLocation(location);
+        if (offer == null)
+        {
+            return false;
+        }
+
+        var texture = !string.IsNullOrEmpty(offer.imageURL) && offer.GetObjectID() is { } id && m_specialOfferTextures.TryGetValue(id, out var t) ? t : null;
+        var popUp = PopUpBase.ShowPopup<SpecialOfferPopup>(template, () => { });
+        if (popUp == null)
+        {
+            return false;
+        }
+
+        popUp.Initialise(offer, texture);
+        return true;
+    }
+
+    private bool IsValid(ProductSpecialOffer offer, string location)
+    {
+        var market = Trellion.Market;
+        var replaced = !string.IsNullOrEmpty(offer.oldProductCode) ? m_productManager?.GetProductWithCode(offer.oldProductCode) : null;
+        if (replaced != null && market?.HasPurchasedProduct(replaced) == true)
+        {
+            if (!replaced.consumable)
+            {
+                return false;
+            }
+        }
+        else if (!string.IsNullOrEmpty(offer.productCode) && m_productManager?.GetProductWithCode(offer.productCode) is { } product
+                 && market?.HasPurchasedProduct(product) == true && !product.consumable)
+        {
+            return false;
+        }
+
+        if (offer.locations is { Length: > 0 } locations && !locations.Contains(location, StringComparer.Ordinal))
+        {
+            return false;
+        }
+
+        var id = offer.GetObjectID() ?? "";
+        if (!string.IsNullOrEmpty(offer.imageURL) && !m_specialOfferTextures.ContainsKey(id))
+        {
+            return false;
+        }
+
+        var core = Trellion.Core;
+        var stats = core?.GetUseStats();
+        var shown = core?.GetInt(KEY_REPEAT_SHOWN_COUNT, 0, id) ?? 0;
+        if (offer.repeatCount != -1 && offer.repeatCount < shown)
+        {
+            return false;
+        }
+
+        if (shown > 0)
+        {
+            var now = TimeUtils.GetEpochTimeMills();
+            if (now - (core?.GetLong(KEY_LAST_SHOWN_TIME, 0, id) ?? 0) < offer.cooldownTimer
+                || (stats?.GetNumberOfBoots() ?? 0) - (core?.GetInt(KEY_BOOTS_AT_LAST_SHOWN, 0, id) ?? 0) < offer.cooldownBoots
+                || (stats?.GetNumberOfSessions() ?? 0) - (core?.GetInt(KEY_SESSIONS_AT_LAST_SHOWN, 0, id) ?? 0) < offer.cooldownSessions)
+            {
+                return false;
+            }
+        }
+
+        return TriggersPass(offer.triggers);
+    }
+
+    private static bool TriggersPass(ProductSpecialOffer.Trigger[]? triggers)
+    {
+        if (triggers is not { Length: > 0 })
+        {
+            return false;
+        }
+
+        for (var i = 0; i < triggers.Length; i++)
+        {
+            var statistic = Statistic(triggers[i]?.conditionType);
+            if (statistic == null)
+            {
+                // The first condition must be one this game knows; later unknown ones do not hold an offer back.
+                if (i == 0)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            if (statistic.Value < triggers[i].value)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The statistic a condition compares, or none for an empty or unknown one.</summary>
+    private static long? Statistic(string? conditionType)
+    {
+        var core = Trellion.Core;
+        var stats = core?.GetUseStats();
+        return conditionType switch
+        {
+            TRIGGER_TYPE_BOOT_COUNT => stats?.GetNumberOfBoots() ?? 0,
+            TRIGGER_TYPE_SESSION_COUNT => stats?.GetNumberOfSessions() ?? 0,
+            TRIGGER_INTERSTITIALS_WATCHED => stats?.GetInterstitialsWatched() ?? 0,
+            TRIGGER_TYPE_TIME_SINCE_INSTALL => stats?.GetTimeSinceInstallTime() ?? 0,
+            // Never shown: the time since the epoch, so the condition holds.
+            TRIGGER_TYPE_TIME_SINCE_LAST_OFFER => TimeUtils.GetEpochTimeMills() - (core?.GetLong(KEY_LAST_OFFER_TIME) ?? 0),
+            TRIGGER_TYPE_TIME_SINCE_SESSION_START => stats?.GetTimeSinceSessionStartTime() ?? 0,
+            _ => null,
+        };
+    }
+}
