@@ -2,6 +2,7 @@ using Engine;
 using ZDAds.Interface;
 using ZDCore;
 using ZDGDPR.GDPR;
+using ZDMarket.Events;
 using ZDXPromo.XPromoAds;
 
 namespace ZDAds.Ads;
@@ -52,6 +53,9 @@ public sealed class AdsManager : Component
         {
             m_consentSubscribed = true;
             GDPREvents.GDPRCanTrackEvent += SetConsent;
+            MarketEvents.ProductsFetched += OnProductsChanged;
+            MarketEvents.InventoryFetched += OnProductsChanged;
+            MarketEvents.ProductPurchased += OnProductsChanged;
         }
     }
 
@@ -124,9 +128,15 @@ public sealed class AdsManager : Component
         if (m_consentSubscribed)
         {
             GDPREvents.GDPRCanTrackEvent -= SetConsent;
+            MarketEvents.ProductsFetched -= OnProductsChanged;
+            MarketEvents.InventoryFetched -= OnProductsChanged;
+            MarketEvents.ProductPurchased -= OnProductsChanged;
             m_consentSubscribed = false;
         }
     }
+
+    /// <summary>A player who bought the no-ads product sees no interstitials and no banner (rewarded videos stay).</summary>
+    private void OnProductsChanged() => SetAdsEnabled(!Zandor.HasPurchasedNoAds());
 
     private void InitialiseAdSystems(AdSystemRewardVideos.IDelegate? rvDel, AdSystemInterstitials.IDelegate? intDel, XPromoManager? xPromoManager)
     {
