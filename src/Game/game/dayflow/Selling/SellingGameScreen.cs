@@ -175,20 +175,7 @@ public partial class SellingGameScreen : GameScreen
         }
 
         m_hasRejectedVIP = true;
-        Zandor.StopSFX(ProjectAudioChannels.CHANNEL_ACTION);
-        Zandor.PlaySFX(Trellion.Audio?.AudioSoundList?.ButtonNegative);
-        var gameManager = GameManager.Exist ? GameManager.Instance : null;
-        gameManager?.SetVipRejected(true);
-        GameplayEvents.SendShowBarEvent(true);
-        gameManager?.SetVipOffered(true);
-        var fade = PopUpBase.ShowPopup<PopUpFadeTransition>(PopUpFadeTransition.PREFAB_NAME);
-        if (fade == null)
-        {
-            gameManager?.ResetGame(false);
-            return;
-        }
-
-        fade.DoFade(() => gameManager?.ResetGame(false), null, 1f);
+        VipRejection.Run();
     }
 
     protected override void Start()

@@ -71,20 +71,7 @@ public partial class VipScreen : GameScreen
         }
 
         m_hasRejected = true;
-        Zandor.StopSFX(ProjectAudioChannels.CHANNEL_ACTION);
-        Zandor.PlaySFX(Trellion.Audio?.AudioSoundList?.ButtonNegative);
-        var gameManager = GameManager.Exist ? GameManager.Instance : null;
-        gameManager?.SetVipRejected(true);
-        GameplayEvents.SendShowBarEvent(true);
-        gameManager?.SetVipOffered(true);
-        var fade = PopUpBase.ShowPopup<PopUpFadeTransition>(PopUpFadeTransition.PREFAB_NAME);
-        if (fade == null)
-        {
-            gameManager?.ResetGame(false);
-            return;
-        }
-
-        fade.DoFade(() => gameManager?.ResetGame(false), null, 1f);
+        VipRejection.Run();
     }
 
     protected override void Start()
