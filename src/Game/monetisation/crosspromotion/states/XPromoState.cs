@@ -31,6 +31,11 @@ public abstract class XPromoState
     protected SceneObject? m_durationCounter;
     private IDelegate? m_delegate;
 
+    static XPromoState() => StaticsRegistry.Register(typeof(XPromoState), () => CachedFile = CachedResource);
+
+    /// <summary>Where a stage's media file was cached, or none; tests point this at their own files.</summary>
+    public static Func<string, string?> CachedFile { get; set; } = CachedResource;
+
     /// <summary>What the state machine hears from the stage on screen; appData is the stage's heat map or empty.</summary>
     public interface IDelegate
     {
@@ -82,6 +87,8 @@ public abstract class XPromoState
     public static int ToSeconds(int milliseconds) => Math.Max(0, milliseconds / MS_PER_SECOND);
 
     public bool IsReady() => m_isReady;
+
+    private static string? CachedResource(string url) => Trellion.Core?.GetCachedResource(url);
 
     public void Initialise(IDelegate stateDelegate)
     {
