@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using System.Numerics;
 using Engine;
+using ZDCore.UI;
 
 /// <summary>
 /// The desktop's web view. It never fetches a page nor runs a script: a load is recorded and reported finished
@@ -25,6 +27,18 @@ public sealed partial class SimulatedWebView : Component, IWebView
     private bool m_pauseSwitch;
     private bool m_shown;
     private bool m_disposed;
+    private SceneObject? m_card;
+    private Text? m_closeLabel;
+    private Text? m_skipLabel;
+
+    public const string PAGE_KEY = "XPromoDesktop.Page";
+    public const string CLOSE_KEY = "XPromoDesktop.Close";
+    public const string SKIP_KEY = "XPromoDesktop.Skip";
+    public const string INFO_KEY = "XPromoDesktop.Info";
+    public const string INSTALL_KEY = "XPromoDesktop.Install";
+    private const int CARD_SORTING_ORDER = 500;
+    private static readonly Color s_cardColour = new(0.16f, 0.17f, 0.2f);
+    private static readonly Color s_buttonColour = new(0.3f, 0.32f, 0.38f);
 
     /// <summary>Seconds from a load to its page-finished report; infinity for a page that never finishes.</summary>
     public float PageFinishDelaySeconds { get; set; } = DEFAULT_PAGE_FINISH_DELAY_SECONDS;
@@ -80,14 +94,23 @@ public sealed partial class SimulatedWebView : Component, IWebView
         m_pageFinishIn = PageFinishDelaySeconds;
     }
 
+    /// <summary>The card drawn in place of the page, while shown.</summary>
+    public SceneObject? Card => m_card;
+
     public void Show(bool fade, WebViewEdge edge, float duration, Action? done = null)
     {
         m_shown = true;
+        if (!SceneObject.IsAlive(m_card) && !m_disposed)
+            BuildCard();
         if (done != null)
             m_nextFrame.Add(done);
     }
 
-    public void Hide() => m_shown = false;
+    public void Hide()
+    {
+        m_shown = false;
+        DestroyCard();
+    }
 
     public void AddJavaScript(string script, Action<bool>? completed)
     {
@@ -138,6 +161,7 @@ public sealed partial class SimulatedWebView : Component, IWebView
         MessageReceived = null;
         MraidMessageReceived = null;
         m_nextFrame.Clear();
+        DestroyCard();
     }
 
     protected override void Update()
@@ -166,9 +190,62 @@ public sealed partial class SimulatedWebView : Component, IWebView
             m_closeRemaining = Math.Max(0f, m_closeRemaining - dt);
         if (m_skipRunning)
             m_skipRemaining = Math.Max(0f, m_skipRemaining - dt);
+        UpdateCard();
     }
 
     protected override void OnDestroy() => Dispose();
+
+    // A plain full-screen card: it says the creative is not run here and offers the page's buttons, whose
+    // countdowns come from the SDK's own timer calls.
+    private void BuildCard()
+    {
+        m_card = new SceneObject("Simulated Web Page", ui: true);
+        var canvas = m_card.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = CARD_SORTING_ORDER;
+        m_card.AddComponent<CanvasScaler>();
+        var root = m_card.RectTransform!;
+        root.Stretch();
+        UIKit.Panel(root, "Card", s_cardColour).RectTransform.Stretch();
+        UIKit.Place(UIKit.Label(root, "Notice", Zandor.GetLocalisedText(PAGE_KEY), 44, Color.WHITE).RectTransform,
+            new Vector2(0.5f), new Vector2(0, 120), new Vector2(900, 300));
+        UIKit.Place(UIKit.Button(root, "Install", Zandor.GetLocalisedText(INSTALL_KEY), s_buttonColour, PressInstall).SceneObject.RectTransform!,
+            new Vector2(0.5f), new Vector2(0, -200), new Vector2(420, 130));
+        UIKit.Place(UIKit.Button(root, "Info", Zandor.GetLocalisedText(INFO_KEY), s_buttonColour, PressInfo, 36).SceneObject.RectTransform!,
+            new Vector2(0f, 0f), new Vector2(160, 100), new Vector2(260, 100));
+        var close = UIKit.Button(root, "Close", "", s_buttonColour, () => PressClose(), 36);
+        UIKit.Place(close.SceneObject.RectTransform!, new Vector2(1f, 1f), new Vector2(-160, -100), new Vector2(260, 100));
+        m_closeLabel = close.GetComponentInChildren<Text>();
+        var skip = UIKit.Button(root, "Skip", "", s_buttonColour, () => PressSkip(), 36);
+        UIKit.Place(skip.SceneObject.RectTransform!, new Vector2(0f, 1f), new Vector2(160, -100), new Vector2(260, 100));
+        m_skipLabel = skip.GetComponentInChildren<Text>();
+        UpdateCard();
+    }
+
+    private void UpdateCard()
+    {
+        if (!SceneObject.IsAlive(m_card))
+            return;
+        SetTimedLabel(m_closeLabel, m_closeRemaining, CLOSE_KEY);
+        SetTimedLabel(m_skipLabel, m_skipRemaining, SKIP_KEY);
+    }
+
+    private static void SetTimedLabel(Text? label, float remaining, string key)
+    {
+        if (label == null)
+            return;
+        label.SceneObject.Transform.Parent!.SceneObject.SetActive(remaining >= 0f);
+        label.Content = remaining > 0f ? Math.Ceiling(remaining).ToString(CultureInfo.InvariantCulture) : Zandor.GetLocalisedText(key);
+    }
+
+    private void DestroyCard()
+    {
+        if (SceneObject.IsAlive(m_card))
+            SceneObject.Destroy(m_card);
+        m_card = null;
+        m_closeLabel = null;
+        m_skipLabel = null;
+    }
 
     private bool PressTimed(float remaining, string path)
     {

@@ -74,6 +74,26 @@ public sealed class XPromoHTMLStateTests : IDisposable
 
         Assert.Equal(["finished"], m_outcomes);
         Assert.Null(page.WebView);
+        Assert.Null(view.Card);
+    }
+
+    [Fact]
+    public void TheDesktopCard_ShowsTheCountdown_AndItsCloseButtonEndsTheStageOnceItRunsOut()
+    {
+        var page = Page();
+        Play(page);
+        var view = View(page);
+        var close = view.Card!.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "Close");
+        Assert.Equal("5", close.SceneObject.GetComponentInChildren<Text>()!.Content);
+        Assert.False(view.Card.GetComponentsInChildren<Button>(true).Single(b => b.SceneObject.Name == "Skip").SceneObject.ActiveSelf);
+
+        close.OnClick.Invoke();
+        m_fx.RunFrames(2);
+        Assert.Empty(m_outcomes);
+        m_fx.RunFrames(300);
+        close.OnClick.Invoke();
+        m_fx.RunFrames(2);
+        Assert.Equal(["finished"], m_outcomes);
     }
 
     [Fact]
