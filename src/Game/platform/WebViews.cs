@@ -1,0 +1,14 @@
+using Engine;
+
+/// <summary>Where the game gets its in-app web views; the desktop's is the <see cref="SimulatedWebView"/>.</summary>
+public static class WebViews
+{
+    static WebViews() => StaticsRegistry.Register(typeof(WebViews), () => Factory = DefaultFactory);
+
+    /// <summary>Builds a view on the given holder object; tests may put their own here.</summary>
+    public static Func<SceneObject, IWebView> Factory { get; set; } = DefaultFactory;
+
+    public static IWebView Create(SceneObject holder) => Factory(holder);
+
+    private static IWebView DefaultFactory(SceneObject holder) => holder.AddComponent<SimulatedWebView>();
+}

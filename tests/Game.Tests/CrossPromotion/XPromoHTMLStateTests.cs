@@ -1,0 +1,156 @@
+using Engine;
+using Game.Tests.Support;
+using ZDAnalytics.Analytics;
+using ZDCore;
+using ZDCore.Events;
+using ZDXPromo.UI;
+using ZDXPromo.XPromoAds;
+
+namespace Game.Tests.CrossPromotion;
+
+/// <summary>An HTML5 stage against the desktop web view: the calls it hands the page and the page's messages.</summary>
+public sealed class XPromoHTMLStateTests : IDisposable
+{
+    private readonly ToolkitFixture m_fx = new();
+    private readonly RecordingAnalyticsProvider m_analytics = new();
+    private readonly RecordingUrlOpener m_opener = new();
+    private readonly List<string> m_outcomes = [];
+    private readonly string m_page = Path.Combine(Path.GetTempPath(), $"xpromo-{Guid.NewGuid():N}.html");
+
+    public XPromoHTMLStateTests()
+    {
+        var manager = new AnalyticsManager();
+        manager.RegisterProvider(m_analytics);
+        Trellion.InitialiseAnalyticsTrellion(manager);
+        UrlOpener.Current = m_opener;
+        File.WriteAllText(m_page, "<html></html>");
+        XPromoState.CachedFile = url => url.EndsWith("missing.html", StringComparison.Ordinal) ? null : m_page;
+    }
+
+    public void Dispose()
+    {
+        m_fx.Dispose();
+        File.Delete(m_page);
+    }
+
+    private static XPromoHTMLState Page(int skip = 0, int close = 5000) =>
+        new("https://cdn.example/page.html", skip, close, -1, false, true, "https://store.example/app", "campaign", "creative");
+
+    private XPromoStateMachineManager Play(params XPromoState[] states)
+    {
+        var machine = new XPromoStateMachineManager("ad-1", "unique-1", [.. states], () => m_outcomes.Add("failed"), null,
+            () => m_outcomes.Add("finished"), () => m_outcomes.Add("clicked"));
+        machine.ChangeState(machine.GetCurrentState());
+        m_fx.RunFrames(30);
+        return machine;
+    }
+
+    private static SimulatedWebView View(XPromoHTMLState state) => (SimulatedWebView)state.WebView!;
+
+    [Fact]
+    public void AReadyPage_GetsTheCloseCountdown_ThenTheInfoButton_AndNoSkipCalls()
+    {
+        var page = Page();
+        Play(page);
+        var view = View(page);
+
+        Assert.StartsWith("file://", view.Loads.Single());
+        Assert.Equal([XPromoHTMLState.MRAID_SCRIPT, XPromoHTMLState.INJECT_SCRIPT], view.AddedScripts);
+        var ui = view.Evaluated.SkipWhile(s => !s.StartsWith("setTimeInitial", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["setTimeInitial(5);", "setCloseTimeRemaining(5);", "startCloseTimer();", "initCloseTimer();", "initInfoButton();"], ui);
+        Assert.True(view.PauseSwitch);
+    }
+
+    [Fact]
+    public void TheCloseButton_ComesAfterItsCountdown_AndFinishesTheAdWithStagesLeft()
+    {
+        var page = Page();
+        Play(page, Page());
+        var view = View(page);
+        Assert.False(view.PressClose());
+        m_fx.RunFrames(300);
+        Assert.True(view.PressClose());
+        m_fx.RunFrames(2);
+
+        Assert.Equal(["finished"], m_outcomes);
+        Assert.Null(page.WebView);
+        Assert.Null(view.Card);
+    }
+
+    [Fact]
+    public void TheDesktopCard_ShowsTheCountdown_AndItsCloseButtonEndsTheStageOnceItRunsOut()
+    {
+        var page = Page();
+        Play(page);
+        var view = View(page);
+        var close = view.Card!.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "Close");
+        Assert.Equal("5", close.SceneObject.GetComponentInChildren<Text>()!.Content);
+        Assert.False(view.Card.GetComponentsInChildren<Button>(true).Single(b => b.SceneObject.Name == "Skip").SceneObject.ActiveSelf);
+
+        close.OnClick.Invoke();
+        m_fx.RunFrames(2);
+        Assert.Empty(m_outcomes);
+        m_fx.RunFrames(300);
+        close.OnClick.Invoke();
+        m_fx.RunFrames(2);
+        Assert.Equal(["finished"], m_outcomes);
+    }
+
+    [Fact]
+    public void SkipAd_MovesToTheNextStage()
+    {
+        XPromoHTMLState first = Page(skip: 1000), second = Page();
+        var machine = Play(first, second);
+        View(first).Post("skip_ad");
+        m_fx.RunFrames(2);
+
+        Assert.Same(second, machine.CurrentState);
+        Assert.Empty(m_outcomes);
+    }
+
+    [Fact]
+    public void ACallToAction_ReportsWithoutData_HoldsThePage_AndTheReturnResumesIt()
+    {
+        var page = Page(skip: 2000);
+        Play(page);
+        var view = View(page);
+        view.PressInstall();
+        m_fx.RunFrames(2);
+
+        Assert.Equal(["clicked"], m_outcomes);
+        Assert.Equal("https://store.example/app", m_opener.Opened.Single().AbsoluteUri);
+        var touches = m_analytics.Events.Single(e => (string?)e["event_info_type"] == AdTouchesSchema.EVENT_NAME);
+        Assert.False(touches.ContainsKey("app_ad_data"));
+        Assert.Equal(["stopTimer();", "stopSkipTimer();"], view.Evaluated.TakeLast(2));
+        Assert.False(view.PauseSwitch);
+        float held = view.CloseRemaining;
+        m_fx.RunFrames(60);
+        Assert.Equal(held, view.CloseRemaining);
+
+        CoreEvents.SendHighPriorityOnApplicationPauseEvent(true);
+        CoreEvents.SendHighPriorityOnApplicationPauseEvent(false);
+        Assert.Equal(["startSkipTimer();", "startCloseTimer();", "document.getElementById('vid')?.play();"], view.Evaluated.TakeLast(3));
+        Assert.True(view.PauseSwitch);
+        m_fx.RunFrames(60);
+        Assert.True(view.CloseRemaining < held);
+    }
+
+    [Fact]
+    public void APageThatNeverLoads_StartsNoCountdown_AndAMissingFileIsLogged()
+    {
+        WebViews.Factory = holder =>
+        {
+            var view = holder.AddComponent<SimulatedWebView>();
+            view.PageFinishDelaySeconds = float.PositiveInfinity;
+            return view;
+        };
+        var page = Page();
+        Play(page);
+        Assert.Empty(View(page).Evaluated);
+
+        var missing = new XPromoHTMLState("https://cdn.example/missing.html", 0, 5000, -1, false, true, "https://store.example/app", "c", "c");
+        Play(missing);
+        Assert.Empty(View(missing).Loads);
+        Assert.Contains(m_fx.Errors, e => e.Contains("not in the cache"));
+    }
+}
