@@ -52,6 +52,7 @@ public static class AppHost
         var failed = false;
         var popUpOpened = false;
         var screenOpened = false;
+        var adShown = false;
         for (var i = 0; (frames == null || i < frames) && !platform.Window.CloseRequested; i++)
         {
             var last = frames != null && i == frames - 1;
@@ -78,6 +79,11 @@ public static class AppHost
                     failed = true;
                     break;
                 }
+            }
+
+            if (options.ShowAd != null && !adShown && GameBase.IsInMainScene)
+            {
+                adShown = AdShowcase.TryShow(options.ShowAd);
             }
 
             if (options.OpenPopup != null && !popUpOpened && GameBase.IsInMainScene)
@@ -107,6 +113,12 @@ public static class AppHost
         if (options.OpenPopup != null && !popUpOpened && !failed)
         {
             Console.Error.WriteLine($"The game did not reach its main scene in time; the pop-up '{options.OpenPopup}' was not opened.");
+            failed = true;
+        }
+
+        if (options.ShowAd != null && !adShown && !failed)
+        {
+            Console.Error.WriteLine($"No simulated {options.ShowAd} advert was ready in time; none was shown.");
             failed = true;
         }
 

@@ -29,6 +29,12 @@ public sealed class AppOptions
     /// <summary>--write-price DIGITS: the digits written on the pricing stage's panel once it is shown.</summary>
     public string? WritePrice { get; private set; }
 
+    /// <summary>
+    /// A simulated advert to show once the game has started and the network has one ready ("interstitial" or
+    /// "rewarded"), for screenshots.
+    /// </summary>
+    public string? ShowAd { get; private set; }
+
     /// <summary>Run the SDK's tagged developer tests, write their JSON results and exit (1 when one failed).</summary>
     public bool UnitTests { get; private set; }
 
@@ -51,12 +57,16 @@ public sealed class AppOptions
                 case "--click": o.Clicks.Add(Next()); break;
                 case "--write-price": o.WritePrice = ParseDigits(Next()); break;
                 case "--unit-tests": o.UnitTests = true; break;
-                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH, --click BUTTON, --write-price DIGITS, --unit-tests");
+                case "--show-ad": o.ShowAd = ParseAd(Next()); break;
+                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH, --click BUTTON, --write-price DIGITS, --show-ad interstitial|rewarded, --unit-tests");
             }
         }
 
         return o;
     }
+
+    private static string ParseAd(string text) =>
+        text is "interstitial" or "rewarded" ? text : throw new ArgumentException($"--show-ad: '{text}' is not 'interstitial' or 'rewarded'.");
 
     /// <summary>A whole number of frames from 1 up; anything else is a bad option, not a crash.</summary>
     private static string ParseDigits(string text) =>

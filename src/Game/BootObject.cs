@@ -62,13 +62,16 @@ public static class BootObject
             : null;
         var ratingInterface = boot.AddComponent<RatingInterface>();
         ratingInterface.m_ratePopUp = TemplateAt(RatePopUp.PREFAB_NAME);
+        var adsInterface = boot.AddComponent<AdsInterface>();
+        adsInterface.m_prefabRewardAdBlocker = TemplateAt(ZDAds.UI.RewardAdBlocker.PREFAB_NAME);
+        adsInterface.m_prefabInterstitialClear = TemplateAt(ZDAds.UI.ClearInterstitialPopUp.PREFAB_NAME);
         var bootstrap = new Bootstrap
         {
             m_coreUIInterface = coreUI,
             m_inputInterface = input,
             m_serverInterface = serverInterface,
             m_saveDataInterface = boot.AddComponent<ProjectSaveDataInterface>(),
-            m_adsInterface = boot.AddComponent<AdsInterface>(),
+            m_adsInterface = adsInterface,
             m_audioInterface = boot.AddComponent<AudioInterface>(),
             m_gdprInterface = boot.AddComponent<GDPRInterface>(),
             m_gameSettingsInterface = gameSettings,

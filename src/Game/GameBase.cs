@@ -88,6 +88,7 @@ public static class GameBase
     public static void RegisterContent()
     {
         SdkUiTemplates.Register();
+        ZDAds.Ads.AdsTemplates.Register();
         DIDavuroda.ToolkitTemplates.Register();
         DealershipTemplates.Register();
         DayflowTemplates.Register();

@@ -74,6 +74,59 @@ public sealed class DayPlaythroughTests : IDisposable
         Assert.IsNotType<LevelCompleteScreen>(Top);
     }
 
+    [Fact]
+    public void DayOne_WithTheSimulatedNetworkAtFullFill_ShowsEachAdvertOnce_AndTheDoubleVideoPaysDouble()
+    {
+        var tuning = new SimulatedMediationTuning { initDelaySeconds = 0.1 };
+        foreach (var f in new[] { tuning.interstitial, tuning.rewarded })
+        {
+            (f.loadLatencySeconds, f.displayDelaySeconds, f.viewSeconds, f.userAction) = (0.1, 0.1, 1, SimulatedUserAction.WATCH_TO_END);
+        }
+
+        // Each process gets its own network, as each run of the app does.
+        SimulatedMediationSdk? sdk = null;
+        var boot = m_day.BeforeBoot;
+        m_day.BeforeBoot = () =>
+        {
+            boot?.Invoke();
+            sdk = new SimulatedMediationSdk(tuning);
+            MediationSdk.Current = sdk;
+            sdk.AttachToEngine();
+        };
+        m_day.StartAt(0, 0);
+        // Online, or the rewarded video would be refused before it is asked for.
+        Reachability.Override = NetworkReachability.LOCAL_AREA_NETWORK;
+        var settings = Zandor.GetGameSettings()!;
+        var ads = settings.adSettings!;
+        // No waits between adverts (the frames step no wall clock, so a cooldown of 0 would still block).
+        (ads.interstitialStartDelay, ads.firstTimeInterstitialStartDelay, ads.interstitialGlobalCoolDown, ads.rewardAdInterstitialCooldown) = (-1, -1, -1, -1);
+        foreach (var location in ads.interstitialLocationSettings!)
+        {
+            (location.canShow, location.cooldown) = (true, -1);
+        }
+
+        settings.mobrelSettings!.levelCompleteSettings!.rewardQTEEnabled = false;
+        settings.mobrelSettings.youEarnedVideoRewardButtons!.ignoreDoubleTargetShowTriple = 3;
+        var wallet = Wallet;
+
+        Buy();
+        Price(Zandor.GetInt(BucketGameplay.BOUGHT_FOR, 0) + 600);
+        Sell();
+        var target = Zandor.GetInt(BucketGameplay.TARGET_EARNINGS, 0);
+        Assert.True(Engine.RunUntil(() => Top is LevelCompleteScreen, 1200) < 1200);
+        Engine.AdvanceTime(2.5);
+        ClickByName(LevelCompleteScreen.DOUBLE_BUTTON);
+        Assert.True(Engine.RunUntil(() => Top is StartScreen, 1200) < 1200);
+
+        Assert.Equal(wallet + 2 * target, Wallet);
+        var shows = sdk!.Calls.Where(c => c.StartsWith("Show", StringComparison.Ordinal) && c != "ShowBanner").ToList();
+        Assert.Equal(["ShowINTER buying_end", "ShowINTER pricing_end", "ShowINTER selling_end", "ShowREWARDED reward_double_earnings", "ShowINTER level_end"], shows);
+        Assert.Equal(4, Zandor.GetInt(ZDAds.Ads.AdSystemInterstitials.INTERSTITIALS_WATCHED_KEY, 0));
+        Assert.Contains("ShowBanner", sdk.Calls);
+        // Online, the analytics upload finds no back end; nothing else may go wrong.
+        Assert.All(m_day.Errors, e => Assert.Contains("EventErrorCallback", e, StringComparison.Ordinal));
+    }
+
     /// <summary>Answers the customer until the car is bought: the top answer, then the bottom one, then the top one.</summary>
     private void Buy()
     {

@@ -59,6 +59,26 @@ public sealed class CarHandwritingTests
     private static readonly string[] MainSceneCars = ["old_car", "modern_car", "van", "pickup", "suv", "sports_car"];
 
     [Fact]
+    public void TheHintHand_Writes_UntilAStrokeBegins_AndComesBackWithAnEmptyPrice()
+    {
+        using var canvas = new CanvasFixture();
+        var finger = canvas.Handwriting.m_ftue!.SceneObject.Transform.Find("Finger")!.SceneObject;
+        canvas.Engine.RunFrames(30);
+        var from = finger.Transform.LocalPosition;
+        canvas.Engine.RunFrames(20);
+        Assert.True(finger.ActiveSelf);
+        Assert.NotEqual(from, finger.Transform.LocalPosition);
+
+        canvas.Stroke(canvas.ScreenOf(new Vector2(0.45f, 0.55f)), canvas.ScreenOf(new Vector2(0.45f, 0.45f)));
+        canvas.Engine.RunFrames(5);
+        Assert.False(finger.ActiveSelf);
+
+        GameplayEvents.SendDrawingFTUECompleted(false);
+        canvas.Engine.RunFrames(5);
+        Assert.True(finger.ActiveSelf);
+    }
+
+    [Fact]
     public void ARejectedPrice_FadesTheDrawing_AndTheColourComesBack()
     {
         using var canvas = new CanvasFixture();

@@ -71,8 +71,6 @@ public sealed class CarHandwriting : Component
     private void GameplayEvents_DrawingFTUECompleted(bool started)
     {
         m_ftue?.Play(started ? ANIM_FTUE_HANDDISABLED : ANIM_FTUE_HANDWRITING);
-        // The windscreen hint is the hand's stand-in: it goes while the player writes and returns with an empty price.
-        m_windScreenText?.SetActive(!started && (m_handwriting?.ActiveSelf ?? true));
     }
 
     private void GameplayEvents_FadeDrawing()
@@ -152,8 +150,13 @@ public sealed class CarHandwriting : Component
         handwriting.Canvas = canvas;
         panel.SetActive(wasActive);
 
+        handwriting.m_ftue = BuildHand(panel);
         var hint = new SceneObject("WindScreenText", car.Transform);
-        hint.Transform.Position = panel.Transform.Position + Vector3.UnitY * 0.05f;
+        // Above the windscreen, clear of the writing.
+        var top = fitting.m_positions.Length > 0 && fitting.m_positions[0] is { } topMarker ? topMarker.Position : panel.Transform.Position;
+        hint.Transform.Position = top + Vector3.UnitY * 0.12f;
+        // Facing out of the windscreen, as the panel's front does.
+        hint.Transform.Rotation = panel.Transform.Rotation;
         var text = hint.AddComponent<TextMesh>();
         text.Content = Zandor.GetLocalisedText(HINT_KEY);
         text.CharacterSize = 0.12f;
@@ -162,6 +165,36 @@ public sealed class CarHandwriting : Component
         handwriting.ShowHandwriting(false);
         return handwriting;
     }
+
+    /// <summary>
+    /// The hint hand: a finger on the panel's front that writes a loop across the windscreen until a stroke begins,
+    /// and comes back when the price goes back to nothing.
+    /// </summary>
+    private static AnimatorHelper BuildHand(SceneObject panel)
+    {
+        var hand = new SceneObject("FtueHand", panel.Transform);
+        var finger = new SceneObject(FINGER, hand.Transform);
+        finger.Transform.LocalScale = new Vector3(0.045f, 0.12f, 0.045f);
+        finger.Transform.LocalRotation = Mathx.Euler(0, 0, -25f);
+        var renderer = finger.AddComponent<MeshRenderer>();
+        renderer.Mesh = PrimitiveMeshes.Get(PrimitiveType.CAPSULE);
+        renderer.Material = new Material(Color.FromBytes(236, 190, 160), name: "Finger");
+        Vector3 At(float x, float y) => new(x, y + 0.03f, -0.06f);
+        var writing = new AnimationClip(ANIM_FTUE_HANDWRITING, 1.6f, loop: true)
+            .With(AnimatedProperty.ACTIVE, FINGER, new AnimationKeyframe(0f, 1f))
+            .With(AnimatedProperty.POSITION, FINGER,
+                new AnimationKeyframe(0f, At(-0.3f, -0.04f)), new AnimationKeyframe(0.3f, At(-0.18f, 0.09f)),
+                new AnimationKeyframe(0.6f, At(-0.06f, -0.07f)), new AnimationKeyframe(0.9f, At(0.06f, 0.09f)),
+                new AnimationKeyframe(1.2f, At(0.18f, -0.07f)), new AnimationKeyframe(1.6f, At(-0.3f, -0.04f)));
+        var disabled = new AnimationClip(ANIM_FTUE_HANDDISABLED, 0.1f).With(AnimatedProperty.ACTIVE, FINGER, new AnimationKeyframe(0f, 0f));
+        var animator = hand.AddComponent<Animator>();
+        animator.Controller = AnimatorController.FromClips("FtueHand", writing, disabled);
+        var helper = hand.AddComponent<AnimatorHelper>();
+        helper.SetStates([ANIM_FTUE_HANDWRITING, ANIM_FTUE_HANDDISABLED]);
+        return helper;
+    }
+
+    private const string FINGER = "Finger";
 
     private static Transform Marker(SceneObject car, string name, Vector3 world)
     {

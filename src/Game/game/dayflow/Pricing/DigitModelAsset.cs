@@ -5,11 +5,6 @@ public sealed class DigitModelAsset(string path, byte[] bytes)
 {
     public const string DEFAULT_PATH = "Models/digits";
 
-    // Whether this process's asset store knows the loader; a new process (or engine) starts without it.
-    private static bool s_registered;
-
-    static DigitModelAsset() => StaticsRegistry.Register(typeof(DigitModelAsset), () => s_registered = false);
-
     public string Path { get; } = path;
 
     public byte[] Bytes { get; } = bytes;
@@ -17,11 +12,8 @@ public sealed class DigitModelAsset(string path, byte[] bytes)
     /// <summary>Loads a model asset (cached by the asset store); null with a logged error when it is missing.</summary>
     public static DigitModelAsset? Load(string path = DEFAULT_PATH)
     {
-        if (!s_registered)
-        {
-            Assets.RegisterLoader(new AssetLoader(typeof(DigitModelAsset), [".onnx"], static (file, bytes) => new DigitModelAsset(file, bytes)));
-            s_registered = true;
-        }
+        // Registering again only replaces the same loader; the asset store caches the loaded model.
+        Assets.RegisterLoader(new AssetLoader(typeof(DigitModelAsset), [".onnx"], static (file, bytes) => new DigitModelAsset(file, bytes)));
 
         return Assets.Load<DigitModelAsset>(path);
     }

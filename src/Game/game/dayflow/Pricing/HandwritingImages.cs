@@ -97,10 +97,12 @@ public static class HandwritingImages
     /// Pixels outside the stroke image count as background; rows shifted past an edge are dropped.
     /// An image without ink gives an all-black image.
     /// </summary>
-    public static Texture2D ConvertToLoResTexture(Texture image)
+    public static Texture2D ConvertToLoResTexture(Texture image) => ConvertToLoResTexture(image, FindBoundsOfImage(image));
+
+    /// <summary>As <see cref="ConvertToLoResTexture(Texture)"/>, with the image's ink bounds already known.</summary>
+    public static Texture2D ConvertToLoResTexture(Texture image, HandwritingBounds bounds)
     {
         var result = new Texture2D(LO_RES_SIZE, LO_RES_SIZE, "Digit 28x28");
-        var bounds = FindBoundsOfImage(image);
         if (bounds.IsEmpty)
         {
             result.Fill(Color.CLEAR);

@@ -243,7 +243,7 @@ public sealed class PaintTexture : Component
             }
         }
 
-        digit.m_mnistReadyImage = HandwritingImages.ConvertToLoResTexture(digit.m_image);
+        digit.m_mnistReadyImage = HandwritingImages.ConvertToLoResTexture(digit.m_image, digit.Bounds);
         digit.m_bestGuess = Read(digit.m_mnistReadyImage);
         DisplayDigits();
     }
