@@ -295,7 +295,9 @@ public class PopUpPrizeBox : PopUpBase
         UIKit.Place(best, new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(160, 160));
         popUp.m_bestUnlock = best.SceneObject.AddComponent<Image>();
         popUp.m_bestUnlock.RaycastTarget = false;
+        popUp.m_bestUnlock.PreserveAspect = true;
         popUp.m_bestFallback = ToolkitArt.Coin;
+        popUp.m_bestUnlock.Sprite = ToolkitArt.Coin;
 
         var grid = UIKit.Child(panel, "CellGrid");
         UIKit.Place(grid, new Vector2(0.5f, 1f), new Vector2(0, -620), new Vector2(660, 600));

@@ -50,9 +50,10 @@ public class PopUpProgressReward : PopUpBase
         s_isShowing = true;
         m_noThanksButton?.SetActive(false);
         m_rewardedVideoButton?.SetActive(false);
-        if (m_iconImage != null && CosmeticManager.Instance?.GetNextUnlock(false) is { } next)
+        if (m_iconImage != null)
         {
-            m_iconImage.Sprite = next.displayImage;
+            m_iconImage.Sprite = CosmeticManager.Instance?.GetNextUnlock(false)?.displayImage;
+            m_iconImage.SceneObject.SetActive(m_iconImage.Sprite != null);
         }
 
         if (m_progressRewardItem == null)
@@ -183,14 +184,16 @@ public class PopUpProgressReward : PopUpBase
         var panel = PopUpKit.BuildFrame(root, new Vector2(860, 1000), Zandor.GetLocalisedText(TITLE_KEY), PopUpKit.HEADER_BLUE);
 
         var icon = UIKit.Child(panel, "Icon");
-        UIKit.Place(icon, new Vector2(0.5f, 1f), new Vector2(0, -330), new Vector2(300, 300));
+        UIKit.Place(icon, new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(240, 240));
         popUp.m_iconImage = icon.SceneObject.AddComponent<Image>();
         popUp.m_iconImage.RaycastTarget = false;
+        popUp.m_iconImage.PreserveAspect = true;
+        icon.SceneObject.SetActive(false);
 
         popUp.m_progressRewardItem = ProgressRewardItem.Build(panel);
 
         var video = UIKit.Button(panel, "RewardedVideoButton", Zandor.GetLocalisedText(CLAIM_KEY), PopUpKit.BUTTON_GREEN, popUp.OnRewardVideoClicked, 54f);
-        UIKit.Place(video.SceneObject.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0, 220), new Vector2(520, 140));
+        UIKit.Place(video.SceneObject.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0, 230), new Vector2(520, 140));
         popUp.m_rewardedVideoButton = video.SceneObject;
 
         var noThanks = UIKit.Button(panel, "NoThanksButton", Zandor.GetLocalisedText(NO_THANKS_KEY), PopUpKit.TEXT_MUTED, popUp.OnNoThanksPressed, 44f);

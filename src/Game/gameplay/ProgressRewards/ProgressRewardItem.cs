@@ -149,11 +149,12 @@ public class ProgressRewardItem : BaseBehaviour
     public static ProgressRewardItem Build(RectTransform panel)
     {
         var row = UIKit.Child(panel, "ProgressBar");
-        UIKit.Place(row, new Vector2(0.5f, 1f), new Vector2(0, -600), new Vector2(680, 90));
+        UIKit.Place(row, new Vector2(0.5f, 1f), new Vector2(0, -470), new Vector2(680, 90));
         var item = row.SceneObject.AddComponent<ProgressRewardItem>();
         UIKit.Rounded(row, PopUpKit.ROW_COLOUR, 40f).RaycastTarget = false;
         var fill = UIKit.Panel(row, "Fill", PopUpKit.BUTTON_GREEN);
         fill.RectTransform.Stretch(8, 8, 8, 8);
+        fill.Type = ImageType.FILLED;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
         item.m_fillImageBar = fill;
