@@ -96,6 +96,8 @@ public static class GameBase
         DayScreenTemplates.Register();
         PricingTemplates.Register();
         SellingTemplates.Register();
+        ParkingTemplates.Register();
+        InspectionTemplates.Register();
         StartUpTemplates.Register();
         StageScenes.Register();
         SceneManager.Register(FIRST_SCENE, _ => BootObject.Create());

@@ -215,8 +215,8 @@ public sealed partial class Server
     }
 
     /// <summary>True when the queue holds the key and its item has not ended.</summary>
-    /// <summary>Whether a request has been sent and its answer not yet handled (tests wait on it rather than on frames).</summary>
-    internal bool HasRequestInProgress => m_requestQueue.Values.Any(item => item.status == QueueStatus.IN_PROGRESS);
+    /// <summary>Whether a queued request has not ended yet: due, waiting to be resent, or sent and not yet answered (tests wait on it rather than on frames).</summary>
+    internal bool HasRequestOutstanding => m_requestQueue.Values.Any(item => !item.HasEnded);
 
     public bool KeyExistsAndIsActive(string key) => m_requestQueue.TryGetValue(key, out var item) && !item.HasEnded;
 

@@ -42,6 +42,8 @@ public sealed class BuyingContentTests : IDisposable
     [Fact]
     public void EveryBuyingStage_HasFigureDialogueAndCar_AndItsDialogueFollowsTheRules()
     {
+        // Three sellers let the player look the car over before the deal.
+        Assert.Equal(3, s_stages.Select(Load).Where(l => l.Graph.dialogueNodeData.Any(n => n.action == DialogueActions.INSPECTION_ACTION)).Select(l => l.Graph.ToString()).Distinct().Count());
         Assert.Equal(7, s_stages.Select(s => StageDataLoader.Load(StageDataLoader.STAGES + s)).OfType<BuyingStageData>().Select(s => s.customer.dialogueContainer).Distinct().Count());
         foreach (var id in s_stages)
         {
@@ -52,8 +54,6 @@ public sealed class BuyingContentTests : IDisposable
             Assert.InRange(graph.intNodeData.Count, 1, 3);
             Assert.All(graph.dialogueNodeData, node => Assert.True(node.animation.Length == 0 || Character.s_allStates.Contains(node.animation), $"{graph}, node '{node.GUID}': no state '{node.animation}'"));
 
-            // The inspection trip comes with its own stage; until then no dialogue offers it.
-            Assert.DoesNotContain(graph.dialogueNodeData, n => n.action == DialogueActions.INSPECTION_ACTION);
 
             var showsGuns = graph.dialogueNodeData.Any(n => n.action == DialogueActions.SHOW_GUNS);
             Assert.True(!showsGuns || car.modelData.Has(CarModelFeature.SPY_GUNS), $"{graph} shows guns on {car}, which has none");

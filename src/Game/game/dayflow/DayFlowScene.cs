@@ -28,6 +28,8 @@ public static class DayFlowScene
         var analytics = new SceneObject(ANALYTICS_NAME);
         analytics.AddComponent<LevelEndAnalytics>();
         analytics.AddComponent<MinigameEventsAnalytics>();
+        analytics.AddComponent<ParkingEndAnalytics>();
+        analytics.AddComponent<InspectionEndAnalytics>();
         SceneObject.DontDestroyOnLoad(analytics);
 
         var barCanvasObject = new SceneObject(DAY_BAR_CANVAS_NAME, ui: true);

@@ -22,7 +22,7 @@ public sealed partial class Trellion
             m_playerHandler = playerHandler;
         }
 
-        internal bool HasRequestInProgress => m_server.HasRequestInProgress;
+        internal bool HasRequestOutstanding => m_server.HasRequestOutstanding;
 
         /// <summary>The player account, or none in forced A/B-test mode.</summary>
         public PlayerHandler? PlayerHandler => m_playerHandler;

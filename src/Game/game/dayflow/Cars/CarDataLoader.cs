@@ -144,6 +144,15 @@ public static class CarDataLoader
             var flaw = new CarModelData.Flaw { id = f.id, position = new Vector3(p[0], p[1], p[2]) };
             Size(ref flaw.size, f.size);
             flaw.colour = AssetColours.Parse(path, "flaws.colour", f.colour, flaw.colour);
+            if (!string.IsNullOrEmpty(f.inside) && Array.IndexOf(CarMounts.OPENABLE, f.inside) < 0)
+            {
+                Debugger.Error($"Car asset '{path}': flaw '{f.id}' is inside '{f.inside}', which is no part that opens; it is placed outside.");
+            }
+            else
+            {
+                flaw.inside = Empty(f.inside);
+            }
+
             flaws.Add(flaw);
         }
 
@@ -202,5 +211,6 @@ public static class CarDataLoader
         public float[]? position { get; set; }
         public float? size { get; set; }
         public string? colour { get; set; }
+        public string? inside { get; set; }
     }
 }

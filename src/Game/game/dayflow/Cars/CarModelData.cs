@@ -50,5 +50,8 @@ public sealed class CarModelData
         public float size = 0.15f;
 
         public Color colour = Color.FromBytes(110, 60, 30);
+
+        /// <summary>The openable part it sits inside (a door, the bonnet or the boot), found only with that part open; none for the outside.</summary>
+        public string? inside;
     }
 }

@@ -34,6 +34,9 @@ public static class CarMounts
     /// <summary>The highlight shell shown around a selected car (hidden until selected).</summary>
     public const string OUTLINE = "Outline";
 
+    /// <summary>The parts that open during an inspection; a flaw may sit inside one of them.</summary>
+    public static readonly string[] OPENABLE = [DOOR_LEFT, DOOR_RIGHT, BONNET, BOOT];
+
     public static readonly string[] HANDWRITING_MARKERS =
         [HANDWRITING_MARKER_TOP_LEFT, HANDWRITING_MARKER_TOP_RIGHT, HANDWRITING_MARKER_BOTTOM_LEFT, HANDWRITING_MARKER_BOTTOM_RIGHT];
 

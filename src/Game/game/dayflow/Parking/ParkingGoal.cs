@@ -1,0 +1,13 @@
+using Engine;
+
+/// <summary>Marks the bay's goal trigger; the car decides what touching it means.</summary>
+public class ParkingGoal : Component
+{
+    protected override void Awake() => GameplayEvents.ParkingStarted += GameplayEvents_ParkingStarted;
+
+    protected override void OnDestroy() => GameplayEvents.ParkingStarted -= GameplayEvents_ParkingStarted;
+
+    private void GameplayEvents_ParkingStarted()
+    {
+    }
+}

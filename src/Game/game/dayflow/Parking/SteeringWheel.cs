@@ -1,0 +1,112 @@
+using System.Numerics;
+using DIDavuroda;
+using Engine;
+
+/// <summary>
+/// The on-screen steering wheel: a horizontal finger drag, measured from where the finger went down, becomes a
+/// steering value sent as <see cref="GameplayEvents.SteerEvent"/> on every physics step, and the wheel picture
+/// turns with it. When the finger lifts, the wheel eases back to the centre. The arrow keys turn it too: held, they
+/// add to the drag; let go, they return with it.
+/// </summary>
+public class SteeringWheel : Component
+{
+    public const float ONSCREEN_WHEEL_MAX_ANGLE = 60f;
+    public const float STEERING_WHEEL_RELEASE = 0.5f;
+
+    /// <summary>Degrees of steering value per second that a held arrow key adds.</summary>
+    public const float KEY_STEER_RATE = 150f;
+
+    private Vector2 m_startPos;
+    private float m_wheelAngle;
+    private float m_wheelDelta = 0.5f;
+    private float m_keyAngle;
+    private bool m_canMove;
+    private bool m_configure;
+
+    /// <summary>The steering value in degrees (positive for a drag to the left).</summary>
+    public float WheelAngle => m_wheelAngle;
+
+    /// <summary>The wheel's position, 0..1 with 0.5 centred.</summary>
+    public float WheelDelta => m_wheelDelta;
+
+    /// <summary>The value of a drag of <paramref name="dragX"/> viewport widths to the right (negative: to the left).</summary>
+    public static float AngleOf(float dragX, ConfigParams.ParkingMinigameParams p) =>
+        Math.Clamp(-dragX * p.sensivity, p.minSteeringAngle, p.maxSteeringAngle);
+
+    protected override void Awake() => TouchArea.Input += TouchArea_Input;
+
+    protected override void OnDestroy() => TouchArea.Input -= TouchArea_Input;
+
+    protected override void FixedUpdate()
+    {
+        var p = ParkingCar.Params;
+        UpdateKeys(p);
+        if (m_canMove)
+        {
+            var pointer = Viewport(Input.MousePosition);
+            if (!m_configure)
+            {
+                m_startPos = pointer;
+                m_configure = true;
+                return;
+            }
+
+            m_wheelAngle = Math.Clamp(AngleOf(pointer.X - m_startPos.X, p) + m_keyAngle, p.minSteeringAngle, p.maxSteeringAngle);
+            m_wheelDelta = Mathx.InverseLerp(p.minSteeringAngle, p.maxSteeringAngle, m_wheelAngle);
+        }
+        else
+        {
+            m_configure = false;
+            if (m_keyAngle != 0f)
+            {
+                m_wheelAngle = Math.Clamp(m_keyAngle, p.minSteeringAngle, p.maxSteeringAngle);
+                m_wheelDelta = Mathx.InverseLerp(p.minSteeringAngle, p.maxSteeringAngle, m_wheelAngle);
+            }
+            else if (!Mathx.Approximately(m_wheelDelta, 0.5f))
+            {
+                // Eases back to the centre; the value follows the wheel with the same mapping as while held, so
+                // the front wheels come back to straight rather than swinging past it.
+                m_wheelDelta += (0.5f - m_wheelDelta) * STEERING_WHEEL_RELEASE;
+                m_wheelAngle = Mathx.Lerp(p.minSteeringAngle, p.maxSteeringAngle, m_wheelDelta);
+            }
+            else
+            {
+                m_wheelDelta = 0.5f;
+                m_wheelAngle = 0f;
+            }
+        }
+
+        var target = -MathHelper.Remap(m_wheelDelta, 0f, 1f, ONSCREEN_WHEEL_MAX_ANGLE, -ONSCREEN_WHEEL_MAX_ANGLE);
+        Transform.LocalRotation = Quaternion.Slerp(Transform.LocalRotation, Mathx.Euler(0, 0, target), Math.Clamp(p.sensivity, 0f, 1f));
+        GameplayEvents.SendSteerEvent(m_wheelAngle);
+    }
+
+    private void UpdateKeys(ConfigParams.ParkingMinigameParams p)
+    {
+        var dt = Time.FixedDeltaTime;
+        var direction = (Input.GetKey(Key.LEFT) ? 1f : 0f) - (Input.GetKey(Key.RIGHT) ? 1f : 0f);
+        if (direction != 0f)
+        {
+            m_keyAngle = Math.Clamp(m_keyAngle + direction * KEY_STEER_RATE * dt, p.minSteeringAngle, p.maxSteeringAngle);
+        }
+        else if (m_keyAngle != 0f)
+        {
+            m_keyAngle *= STEERING_WHEEL_RELEASE;
+            if (MathF.Abs(m_keyAngle) < 0.5f)
+            {
+                m_keyAngle = 0f;
+            }
+        }
+    }
+
+    private static Vector2 Viewport(Vector2 screen) => new(screen.X / Screen.Width, screen.Y / Screen.Height);
+
+    private void TouchArea_Input(TouchArea.PressType pressType)
+    {
+        m_canMove = pressType == TouchArea.PressType.DOWN;
+        if (!m_canMove)
+        {
+            m_configure = true;
+        }
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.Support;
+using Xunit;
+using ZDUserInterface;
+
+namespace Game.Tests.Inspection;
+
+/// <summary>
+/// The inspection trip from the first day's buying dialogue, played through the pointer: the player asks to look,
+/// orbits to each outside flaw and taps it, opens the bonnet and taps the flaw inside, and is back at the dialogue
+/// with the offer it had.
+/// </summary>
+public sealed class InspectionTripTests : IDisposable
+{
+    private readonly DayFlowFixture m_day = new()
+    {
+        BeforeBoot = () =>
+        {
+            BuyingTemplates.Register(replace: true);
+            InspectionTemplates.Register(replace: true);
+        },
+    };
+
+    public void Dispose() => m_day.Dispose();
+
+    [Fact]
+    public void EveryFlawFound_TheTripEndsBackAtTheOfferWithItsRecord()
+    {
+        m_day.StartAt(0, 0);
+        var engine = m_day.Engine;
+        ClickAnswer(BuyingGameScreen.TOP_BUTTON);
+        var offer = Assert.IsType<BuyingGameScreen>(ScreenManager.Instance!.GetCurrentScreen()).CurrentPrice;
+        Assert.True(offer > 0);
+        ClickAnswer(BuyingGameScreen.TOP_BUTTON);
+        engine.RunUntil(() => ScreenManager.Instance!.GetCurrentScreen() is InspectionGameScreen, 600);
+        var inspection = engine.Engine.FindObjectOfType<InspectionMinigame>()!;
+        engine.RunFrames(90);
+        var screen = (InspectionGameScreen)ScreenManager.Instance!.GetCurrentScreen()!;
+        Assert.Equal(3, screen.Pips.Count);
+
+        foreach (var flaw in inspection.ItemsToFind.Where(i => !i.needsToBeZoomedIn).ToList())
+        {
+            OrbitUntil(() => flaw.TapCollider!.Enabled);
+            Tap(flaw.Transform.Position);
+            Assert.True(flaw.hasBeenFound, $"{flaw.Name} was tapped but not found");
+
+            // A flaw on a part that opens opens it with the same tap: back out to orbit on.
+            if (inspection.IsZoomedIn)
+            {
+                m_day.Engine.RunFrames(70);
+                ClickAnswer(InspectionGameScreen.RETURN_BUTTON);
+                m_day.Engine.RunFrames(70);
+                Assert.False(inspection.IsZoomedIn, string.Join(",", m_day.Events.TakeLast(12)));
+            }
+        }
+
+        var inside = Assert.Single(inspection.ItemsToFind);
+        Assert.True(inside.needsToBeZoomedIn);
+        var bonnet = inside.GetComponentInParent<InspectionPoint>()!;
+        var lid = bonnet.m_pivots[0].pivot.GetChild(0);
+        OrbitUntil(() => TapHits(lid.Position, lid.SceneObject));
+        Tap(lid.Position);
+        Assert.True(inspection.IsZoomedIn && bonnet.IsOpen, $"zoomed {inspection.IsZoomedIn} open {bonnet.IsOpen} active {inspection.ActivePoint?.Name} hits {TapHits(lid.Position, lid.SceneObject)}");
+        engine.RunFrames(90);
+        Tap(inside.Transform.Position);
+        Assert.True(inside.hasBeenFound);
+        Assert.Contains("MinigameComplete", m_day.Events);
+
+        // The last find ends the trip by itself 1.5 s later, once.
+        engine.RunFrames(80);
+        Assert.DoesNotContain("InspectionDonePressed", m_day.Events);
+        engine.RunFrames(20);
+        Assert.Single(m_day.Events, e => e == "InspectionDonePressed");
+        engine.RunUntil(() => m_day.Events.Contains("FinishedInspection"), 600);
+        engine.RunFrames(30);
+        var buying = Assert.IsType<BuyingGameScreen>(ScreenManager.Instance!.GetCurrentScreen());
+        Assert.Equal(offer, buying.CurrentPrice);
+        Assert.False(bonnet.IsOpen);
+        var record = Assert.Single(m_day.Analytics.Events, e => (string?)e["event_info_type"] == InspectionEndAnalytics.EVENT_NAME);
+        Assert.Equal((0, "buying_1", 3), ((int)record["generic_int_0"]!, (string?)record["generic_string_0"], (int)record["generic_int_3"]!));
+        Assert.Empty(m_day.Errors);
+    }
+
+    [Fact]
+    public void ACarWithNothingToOpen_IsLoggedByItsAsset_AndTheTripReturnsAtOnce()
+    {
+        m_day.StartAt(0, 0);
+        ClickAnswer(BuyingGameScreen.TOP_BUTTON);
+        var model = HandOverManager.Instance!.currentCarModel!;
+        foreach (var mount in CarMounts.OPENABLE)
+        {
+            SceneObject.DestroyImmediate(model.Transform.Find(mount)!.SceneObject);
+        }
+
+        ClickAnswer(BuyingGameScreen.TOP_BUTTON);
+        m_day.Engine.RunUntil(() => m_day.Events.Contains("FinishedInspection"), 900);
+        m_day.Engine.RunFrames(30);
+        Assert.IsType<BuyingGameScreen>(ScreenManager.Instance!.GetCurrentScreen());
+        Assert.Contains(m_day.Errors, e => e.Contains("Cars/old_car") && e.Contains("no inspection points"));
+        Assert.DoesNotContain("InspectionStarted", m_day.Events);
+    }
+
+    private void ClickAnswer(string name)
+    {
+        var engine = m_day.Engine;
+        Button? button = null;
+        engine.RunUntil(() =>
+        {
+            button = ScreenManager.Instance?.GetCurrentScreen()?.SceneObject.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Name == name);
+            return button is { Interactable: true, IsActiveAndEnabled: true };
+        }, 600);
+        engine.RunFrames(30);
+        engine.Click(button!);
+        engine.RunFrames(30);
+    }
+
+    /// <summary>Drags sideways a little at a time until the condition holds.</summary>
+    private void OrbitUntil(Func<bool> condition)
+    {
+        var input = m_day.Engine.Input;
+        for (var drag = 0; drag < 60 && !condition(); drag++)
+        {
+            input.MoveTo(new Vector2(200, 300));
+            input.Press();
+            m_day.Engine.Step();
+            // Held longer than a tap, so the drag never opens what lies under the finger.
+            for (var i = 0; i < 20; i++)
+            {
+                input.MoveTo(new Vector2(200 + (i + 1) * 2, 300));
+                m_day.Engine.Step();
+            }
+
+            input.Release();
+
+            // The view eases to where the drag took it.
+            m_day.Engine.RunFrames(60);
+        }
+
+        Assert.True(condition(), "no orbit brought it into view " + Camera.Main!.Transform.Position + " " + m_day.Engine.Engine.FindObjectOfType<InspectionCamera>()!.OrbitAngle);
+    }
+
+    /// <summary>Whether a tap on the point's place on screen reaches that object first.</summary>
+    private static bool TapHits(Vector3 world, SceneObject target)
+    {
+        var camera = Camera.Main!;
+        var p = camera.WorldToScreenPoint(world);
+        return p.Z > 0 && Physics.Raycast(camera.ScreenPointToRay(new Vector2(p.X, p.Y)), out var hit, InspectionMinigame.RAY_DISTANCE) && hit.Collider.SceneObject == target;
+    }
+
+    private void Tap(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        m_day.Engine.Click(new Vector2(p.X, p.Y));
+        m_day.Engine.RunFrames(2);
+    }
+}
