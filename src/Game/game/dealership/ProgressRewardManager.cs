@@ -1,3 +1,5 @@
+using DIDavuroda;
+using Engine;
 using ZDCore;
 using ZDCore.Events;
 using ZDGameSettings.GameSettings;
@@ -6,7 +8,7 @@ using ZDGameSettings.GameSettings;
 /// The game's book of progress rewards: a cosmetic fills up by a percentage per completed level and unlocks at
 /// 100 %. It answers whether the feature is on, how much a level adds, and keeps the saved percentage per item
 /// ("progress_reward_current_progress", sub-key the item's client id); its three events drive the fill sound.
-/// The fill itself, the pop-up and the unlock order belong to the toolkit. Main thread only.
+/// The fill itself (<see cref="PopUpProgressReward"/>) and the unlock order belong to the toolkit. Main thread only.
 /// </summary>
 public sealed class ProgressRewardManager : MonoSingleton<ProgressRewardManager>
 {
@@ -91,13 +93,33 @@ public sealed class ProgressRewardManager : MonoSingleton<ProgressRewardManager>
     public void UserSkippedReward(string clientID) => SetNewProgressForClientID(clientID, 0f);
 
     /// <summary>
-    /// The unlock flow: it shows the progress-reward pop-up only while some cosmetic of the unlock order is still
-    /// locked. This build has no cosmetics to unlock yet, so the callback always hears
-    /// <see cref="Result.PopupNotShown"/>; nothing in this game calls it.
+    /// The unlock flow: while some cosmetic of the unlock order is still locked and the feature is on, shows the
+    /// progress-reward pop-up, which reports the outcome later; while that pop-up is showing, answers nothing.
+    /// Otherwise the callback hears <see cref="Result.PopupNotShown"/> at once.
     /// </summary>
     public void TryDoUnlockFlow(int levelForOverride, Action<Result>? callback)
     {
-        _ = levelForOverride;
+        var cosmetics = CosmeticManager.Instance;
+        if (cosmetics != null && !cosmetics.HasUnlockedAllItemsInCosmeticOrder())
+        {
+            if (PopUpProgressReward.IsShowing)
+            {
+                return;
+            }
+
+            if (IsEnabled)
+            {
+                var popUp = ZDCore.UI.PopUpBase.ShowPopup<PopUpProgressReward>(PopUpProgressReward.PREFAB_NAME);
+                if (popUp != null)
+                {
+                    popUp.Config(levelForOverride, callback);
+                    return;
+                }
+
+                Log.Error("ProgressRewardManager: the progress-reward pop-up could not be shown.");
+            }
+        }
+
         callback?.Invoke(Result.PopupNotShown);
     }
 
