@@ -14,15 +14,7 @@ public sealed class PrizeBoxTests : IDisposable
     public PrizeBoxTests()
     {
         m_game.BootToMainScene();
-        var cosmetics = new SceneObject("CosmeticManager");
-        cosmetics.SetActive(false);
-        cosmetics.AddComponent(new CosmeticManager
-        {
-            m_subKey = "dealership",
-            m_cosmetics = [Cosmetic("default"), Cosmetic("A"), Cosmetic("B")],
-            m_defaultCosmetic = Cosmetic("default"),
-        });
-        cosmetics.SetActive(true);
+        TestCosmetics.PlaceManager();
         new SceneObject("PrizeManager").AddComponent<PrizeManager>();
         Settings.enabled = true;
         Settings.giveKeyEveryX = 3;
@@ -40,8 +32,6 @@ public sealed class PrizeBoxTests : IDisposable
     private static GameSettings.PrizeBoxSettings Settings => Zandor.GetGameSettings()!.gameplaySettings!.prizeBoxSettings!;
 
     private static PrizeManager Manager => PrizeManager.Instance!;
-
-    private static CosmeticData Cosmetic(string id) => new() { clientID = id, localKey = "Cosmetics." + id };
 
     private static PopUpPrizeBox? Shown =>
         GameEngine.Current!.FindObjectOfType<PopUpPrizeBox>() is { } p && Component.IsAlive(p) ? p : null;

@@ -16,15 +16,7 @@ public sealed class ProgressRewardTests : IDisposable
     public ProgressRewardTests()
     {
         m_game.BootToMainScene();
-        var cosmetics = new SceneObject("CosmeticManager");
-        cosmetics.SetActive(false);
-        cosmetics.AddComponent(new CosmeticManager
-        {
-            m_subKey = "dealership",
-            m_cosmetics = [Cosmetic("default"), Cosmetic("A"), Cosmetic("B")],
-            m_defaultCosmetic = Cosmetic("default"),
-        });
-        cosmetics.SetActive(true);
+        TestCosmetics.PlaceManager();
         new SceneObject("ProgressRewardManager").AddComponent<ProgressRewardManager>();
         Settings.isEnabled = true;
         Settings.progressTowardsRewardDefault = 25;
@@ -43,8 +35,6 @@ public sealed class ProgressRewardTests : IDisposable
     private static GameSettings.ProgressRewardSettings Settings => Zandor.GetGameSettings()!.gameplaySettings!.progressRewardSettings!;
 
     private static ProgressRewardManager Manager => ProgressRewardManager.Instance!;
-
-    private static CosmeticData Cosmetic(string id) => new() { clientID = id, localKey = "Cosmetics." + id };
 
     private static PopUpProgressReward? Shown =>
         GameEngine.Current!.FindObjectOfType<PopUpProgressReward>() is { } p && Component.IsAlive(p) ? p : null;
