@@ -3,6 +3,7 @@ using ZDAds.UI;
 using ZDAnalytics.Analytics;
 using ZDCore;
 using ZDGameSettings.GameSettings;
+using ZDXPromo.Events;
 using ZDXPromo.XPromoAds;
 
 namespace ZDAds.Ads;
@@ -62,6 +63,10 @@ public sealed class AdSystemInterstitials : AdSystemBase
         AdsProviderBase.OnInterstitialAdClickedEvent += OnInterstitialAdClicked;
         AdsProviderBase.OnInterstitialAdStartedEvent += OnInterstitialAdStarted;
         AdsProviderBase.OnInterstitialAdFinishedEvent += OnInterstitialAdFinished;
+        XPromoEvents.OnInterstitialAdStartedEvent += XPromoAdStartedEvent;
+        XPromoEvents.OnInterstitialAdFinishedEvent += XPromoAdFinishedEvent;
+        XPromoEvents.OnInterstitialAdShowFailedEvent += XPromoAdShowFailEvent;
+        XPromoEvents.OnInterstitialAdClickedEvent += XPromoAdClickedEvent;
     }
 
     public override string[]? GetWaterfallFromAdsPlacementProvider(AdPlacementProviderWaterfall adsPlacementProvider) => adsPlacementProvider.interstitial;
@@ -132,6 +137,12 @@ public sealed class AdSystemInterstitials : AdSystemBase
 
         if (TryShowXPromoAd(false) || TryShowProviderAd() || TryShowXPromoAd(true))
         {
+            // A cross-promotion display can fail while it is being started; that has already ended the request.
+            if (!m_requestPending)
+            {
+                return;
+            }
+
             m_interstitialClearPopUpCoroutine = Zandor.Invoke(ShowClearPopUp, INTERSTITIAL_CLEAR_POP_UP_WAIT_TIME);
             m_showWatchdog = StartRealtimeWatchdog(SHOW_START_TIMEOUT_SECONDS, OnShowNeverStarted);
             return;
@@ -266,9 +277,38 @@ public sealed class AdSystemInterstitials : AdSystemBase
 
     private void OnInterstitialAdFinished(string adUnit) => AdFinishedEvent(false);
 
+    // A simulated cross-promotion ad only leaves its records: the request goes on to the network ad.
+    private bool IsXPromoSimulated => m_xPromoManager?.SimulationMode() ?? false;
+
+    private void XPromoAdStartedEvent()
+    {
+        if (!IsXPromoSimulated)
+        {
+            OnInterstitialAdStarted();
+        }
+    }
+
+    private void XPromoAdShowFailEvent(string message)
+    {
+        if (!IsXPromoSimulated)
+        {
+            Engine.Log.Warning($"[Ads] {SystemName}: the cross-promotion ad failed to show: {message}");
+            OnInterstitialAdShowFailed(message);
+        }
+    }
+
+    private void XPromoAdClickedEvent() => SendVelmoraAdEvent(AdInteraction.CLICKED, true);
+
+    private void XPromoAdFinishedEvent() => AdFinishedEvent(true);
+
     private void AdFinishedEvent(bool isXPromoAd)
     {
         SendVelmoraAdEvent(AdInteraction.CLOSED, isXPromoAd);
+        if (isXPromoAd && IsXPromoSimulated)
+        {
+            return;
+        }
+
         if (!isXPromoAd)
         {
             FirebaseAdsTracker.FirebaseAdWatchedEvent();

@@ -4,6 +4,7 @@ using ZDAnalytics.Analytics;
 using ZDCore;
 using ZDCore.UI;
 using ZDGameSettings.GameSettings;
+using ZDXPromo.Events;
 using ZDXPromo.XPromoAds;
 
 namespace ZDAds.Ads;
@@ -52,6 +53,11 @@ public sealed class AdSystemRewardVideos : AdSystemBase, RewardAdBlocker.IDelega
         AdsProviderBase.OnRewardedVideoAdClickedEvent += ProviderAdClickedEvent;
         AdsProviderBase.OnRewardedVideoAdRewardedEvent += ProviderAdRewardedEvent;
         AdsProviderBase.OnRewardedVideoAdSkippedEvent += ProviderAdSkippedEvent;
+        XPromoEvents.OnRewardAdStartedEvent += XPromoAdStartedEvent;
+        XPromoEvents.OnRewardAdShowFailedEvent += XPromoAdShowFailedEvent;
+        XPromoEvents.OnRewardAdRewardedEvent += XPromoAdRewardedEvent;
+        XPromoEvents.OnRewardAdSkippedEvent += XPromoAdSkippedEvent;
+        XPromoEvents.OnRewardAdClickedEvent += XPromoAdClickedEvent;
     }
 
     public override string[]? GetWaterfallFromAdsPlacementProvider(AdPlacementProviderWaterfall adsPlacementProvider) => adsPlacementProvider.reward;
@@ -94,7 +100,8 @@ public sealed class AdSystemRewardVideos : AdSystemBase, RewardAdBlocker.IDelega
         ShowRewardAdBlocker();
         if (TryShowXPromoAd(false) || TryShowProviderAd(m_currentAdLocation) || TryShowXPromoAd(true))
         {
-            if (Blocker == null)
+            // A cross-promotion display can fail while it is being started; that has already ended the request.
+            if (Blocker == null && m_adCallback != null)
             {
                 m_showWatchdog = StartRealtimeWatchdog(SHOW_START_TIMEOUT_SECONDS, OnShowNeverStarted);
             }
@@ -231,7 +238,36 @@ public sealed class AdSystemRewardVideos : AdSystemBase, RewardAdBlocker.IDelega
         }
     }
 
-    private void ProviderAdStartedEvent()
+    private void ProviderAdStartedEvent() => AdStartedEvent();
+
+    private void ProviderAdClickedEvent() => SendVelmoraAdEvent(AdInteraction.CLICKED, false);
+
+    private void ProviderAdRewardedEvent() => AdRewardedEvent(false);
+
+    private void ProviderAdSkippedEvent() => AdSkippedEvent(false);
+
+    private void ProviderAdShowFailedEvent(int errorCode, string error) => AdShowFailedEvent(errorCode, error, false);
+
+    // For a simulated cross-promotion ad only the records are kept: the request goes on to the network video.
+    private bool IsXPromoSimulated => m_xPromoManager?.SimulationMode() ?? false;
+
+    private void XPromoAdStartedEvent()
+    {
+        if (!IsXPromoSimulated)
+        {
+            AdStartedEvent();
+        }
+    }
+
+    private void XPromoAdClickedEvent() => SendVelmoraAdEvent(AdInteraction.CLICKED, true);
+
+    private void XPromoAdRewardedEvent() => AdRewardedEvent(true);
+
+    private void XPromoAdSkippedEvent() => AdSkippedEvent(true);
+
+    private void XPromoAdShowFailedEvent(int errorCode, string error) => AdShowFailedEvent(errorCode, error, true);
+
+    private void AdStartedEvent()
     {
         m_showWatchdog?.Stop();
         m_showWatchdog = null;
@@ -239,28 +275,45 @@ public sealed class AdSystemRewardVideos : AdSystemBase, RewardAdBlocker.IDelega
         RemoveRewardAdBlocker();
     }
 
-    private void ProviderAdClickedEvent() => SendVelmoraAdEvent(AdInteraction.CLICKED, false);
-
-    private void ProviderAdRewardedEvent()
+    private void AdRewardedEvent(bool isXPromoAd)
     {
-        SendVelmoraAdEvent(AdInteraction.REWARDED, false);
-        FirebaseAdsTracker.FirebaseAdWatchedEvent();
+        SendVelmoraAdEvent(AdInteraction.REWARDED, isXPromoAd);
+        if (isXPromoAd && IsXPromoSimulated)
+        {
+            return;
+        }
+
+        if (!isXPromoAd)
+        {
+            FirebaseAdsTracker.FirebaseAdWatchedEvent();
+        }
+
         RaiseShown();
         CallRewardCallback(AdsManager.VideoResult.Finished);
         OnAdFinished();
     }
 
-    private void ProviderAdSkippedEvent()
+    private void AdSkippedEvent(bool isXPromoAd)
     {
-        SendVelmoraAdEvent(AdInteraction.SKIPPED, false);
+        SendVelmoraAdEvent(AdInteraction.SKIPPED, isXPromoAd);
+        if (isXPromoAd && IsXPromoSimulated)
+        {
+            return;
+        }
+
         CallRewardCallback(AdsManager.VideoResult.Skipped);
         OnAdFinished();
         RaiseShown();
     }
 
-    private void ProviderAdShowFailedEvent(int errorCode, string error)
+    private void AdShowFailedEvent(int errorCode, string error, bool isXPromoAd)
     {
-        SendVelmoraAdEvent(AdInteraction.FAILED, false);
+        SendVelmoraAdEvent(AdInteraction.FAILED, isXPromoAd);
+        if (isXPromoAd && IsXPromoSimulated)
+        {
+            return;
+        }
+
         if (errorCode == ERROR_CODE_NO_INTERNET)
         {
             RemoveRewardAdBlocker();
