@@ -35,6 +35,7 @@ public sealed class AdSystemInterstitials : AdSystemBase
     private Routine? m_interstitialClearPopUpCoroutine;
     private ClearInterstitialPopUp? m_clearInterstitialPopUp;
     private Routine? m_showWatchdog;
+    private bool m_adStarted;
     private readonly HashSet<string> m_unknownLocationsLogged = new(StringComparer.Ordinal);
 
     public AdSystemInterstitials()
@@ -135,10 +136,12 @@ public sealed class AdSystemInterstitials : AdSystemBase
             return;
         }
 
+        m_adStarted = false;
         if (TryShowXPromoAd(false) || TryShowProviderAd() || TryShowXPromoAd(true))
         {
-            // A cross-promotion display can fail while it is being started; that has already ended the request.
-            if (!m_requestPending)
+            // A cross-promotion ad starts (or fails) inside the call: a failure has already ended the request, and
+            // an ad on screen ends it when it closes, so neither needs the wait for a start.
+            if (!m_requestPending || m_adStarted)
             {
                 return;
             }
@@ -252,7 +255,8 @@ public sealed class AdSystemInterstitials : AdSystemBase
 
     private void OnInterstitialAdLoadFailed(string error)
     {
-        if (m_requestPending)
+        // The network's next load failing says nothing about an ad already on screen (a cross-promotion one).
+        if (m_requestPending && !m_adStarted)
         {
             CallInterstitialCallback();
         }
@@ -269,6 +273,7 @@ public sealed class AdSystemInterstitials : AdSystemBase
 
     private void OnInterstitialAdStarted()
     {
+        m_adStarted = true;
         m_showWatchdog?.Stop();
         m_showWatchdog = null;
         OnAdStarted();

@@ -26,6 +26,7 @@ public sealed class AdSystemRewardVideos : AdSystemBase, RewardAdBlocker.IDelega
     private IDelegate? m_delegate;
     private RewardAdBlocker? m_rewardAdBlocker;
     private Routine? m_showWatchdog;
+    private bool m_adStarted;
 
     public AdSystemRewardVideos()
         : base("Reward Videos")
@@ -98,10 +99,11 @@ public sealed class AdSystemRewardVideos : AdSystemBase, RewardAdBlocker.IDelega
         m_currentAdLocation = location ?? "";
         m_adCallback = onFinish ?? (_ => { });
         ShowRewardAdBlocker();
+        m_adStarted = false;
         if (TryShowXPromoAd(false) || TryShowProviderAd(m_currentAdLocation) || TryShowXPromoAd(true))
         {
-            // A cross-promotion display can fail while it is being started; that has already ended the request.
-            if (Blocker == null && m_adCallback != null)
+            // A cross-promotion ad starts (or fails) inside the call: nothing is left to wait for.
+            if (Blocker == null && m_adCallback != null && !m_adStarted)
             {
                 m_showWatchdog = StartRealtimeWatchdog(SHOW_START_TIMEOUT_SECONDS, OnShowNeverStarted);
             }
@@ -269,6 +271,7 @@ public sealed class AdSystemRewardVideos : AdSystemBase, RewardAdBlocker.IDelega
 
     private void AdStartedEvent()
     {
+        m_adStarted = true;
         m_showWatchdog?.Stop();
         m_showWatchdog = null;
         OnAdStarted();

@@ -1,0 +1,152 @@
+using System.Text.Json.Nodes;
+using BackendStandIn;
+using Game.Tests.Support;
+using ZDAnalytics.Analytics;
+using ZDCore;
+using ZDGameSettings.GameSettings;
+using ZDXPromo.XPromoAds;
+using AdType = ZDServer.Requests.XPromoCreativeExtensions.AdType;
+
+namespace Game.Tests.CrossPromotion;
+
+/// <summary>The publisher's own ads: the query, the choice of creative, the gates against the network, the shows and their reports.</summary>
+public sealed class XPromoAdsTests
+{
+    private static JsonObject[] Creatives(params string[] ids) => [.. ids.Select(id => XPromoFixture.Creative(id, "int"))];
+
+    [Fact]
+    public void TheQuery_OverHttp_ChoosesTheStandInsCreatives_AndTheShowIsReportedToTheCollector()
+    {
+        using var x = new XPromoFixture(t => t.interstitial.fill = 0, standIn: true);
+        x.Settings.interstitialNoFillAllowed = true;
+        x.Ads.Settings.firehoseSettings = new FirehoseSettings { enabled = true, countToSend = 500, apiEndPoint = x.StandIn!.BaseUrl + "events" };
+        x.Ads.RunUntil(() => x.Manager.IsInterstitialAdAvailable() && x.Manager.IsRewardAdAvailable());
+
+        var query = Assert.Single(x.StandIn.Requests, r => r.Path == "xpromo/query");
+        Assert.Equal("GET", query.Method);
+        Assert.Contains("\"zandor_sdk_version\":\"5.0.1\"", query.Payload["request_data"], StringComparison.Ordinal);
+        Assert.Equal("hh_ferry_launch", x.Manager.GetSelectedAd(AdType.INTERSTITIAL)!.Campaign!.campaignID);
+        Assert.Equal("hh_ferry_reward", x.Manager.GetSelectedAd(AdType.REWARD)!.Campaign!.campaignID);
+        Assert.Contains(x.StandIn.Requests, r => r.Path == XPromoHandler.MEDIA_PREFIX + XPromoHandler.INTERSTITIAL_IMAGE);
+        Assert.All(x.Cache.Downloaded.Values, size => Assert.True(size > 1000));
+        Assert.Equal(2, x.Cache.Downloaded.Count);
+
+        // No network ad: the cross-promotion ad fills in, and the game goes on when it closes.
+        var done = 0;
+        Zandor.ShowInterstitialAd("level_end", () => done++);
+        Assert.NotNull(x.OnScreen);
+        x.Ads.Run(12);
+        Assert.Equal(0, done);
+        x.OnScreen!.Finish();
+        Assert.Equal(1, done);
+
+        x.Ads.Game.Engine.Engine.SendApplicationPause(true);
+        x.Ads.RunUntil(() => x.StandIn.Events.Records(XPromoAdSchema.EVENT_NAME).Count > 0);
+        var impression = Assert.Single(x.StandIn.Events.Records(XPromoAdSchema.EVENT_NAME));
+        Assert.Equal("int", (string?)impression["app_ad_type"]);
+        Assert.Equal(x.OnScreen?.ShownId ?? x.Displays[0].ShownId, (string?)impression["app_ad_unique_id"]);
+        Assert.Equal("xpc_harbour_haul_int", (string?)impression["app_creative_id"]);
+        Assert.Equal("harbour_haul", (string?)impression["app_creative_target_game_id"]);
+        Assert.Equal("hh_ferry_launch", (string?)impression["app_campaign_id"]);
+        Assert.Equal("ml", (string?)impression["app_campaign_type"]);
+        Assert.Equal(1, (int?)impression["app_ad_impressions_count"]);
+        Assert.Equal(0.05f, (float?)impression["app_campaign_bid"]);
+        Assert.True((bool?)impression["app_ad_no_fill"]);
+        Assert.False((bool?)impression["app_ad_simulation"]);
+        Assert.Empty(x.Ads.Game.Errors);
+    }
+
+    public static TheoryData<string, string?> BadAnswers() => new()
+    {
+        { "no campaign list", "no campaign list" },
+        { "a stage over plain http", "is not https" },
+        { "a store link over plain http", "store link" },
+        { "a creative without stages", "no stages" },
+        { "a hit that is not a creative", "is not a creative" },
+        { "a campaign naming a creative the answer lacks", null },
+        { "nothing at all", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadAnswers))]
+    public void ABadAnswer_IsLogged_AndLeavesNoAd(string name, string? logged)
+    {
+        using var x = new XPromoFixture(t => t.interstitial.fill = 0);
+        x.Settings.interstitialNoFillAllowed = true;
+        var creative = XPromoFixture.Creative("c1", "int");
+        var campaign = XPromoFixture.Campaign("k1", "c1");
+        var answer = name switch
+        {
+            "no campaign list" => XPromoFixture.Answer([creative], [campaign], withStruct: false),
+            "a stage over plain http" => XPromoFixture.Answer([XPromoFixture.Creative("c1", "int", "http://cdn.example/c1.png")], [campaign]),
+            "a store link over plain http" => XPromoFixture.Answer([creative], [Mutate(campaign, c => c["click_url"] = "http://harbourhaul.example/get")]),
+            "a creative without stages" => XPromoFixture.Answer([Mutate(creative, c => c["stages"] = new JsonArray())], [campaign]),
+            "a hit that is not a creative" => XPromoFixture.Answer([new JsonObject { ["object_id"] = "c1", ["object_type"] = "currency" }], [campaign]),
+            "a campaign naming a creative the answer lacks" => XPromoFixture.Answer([creative], [XPromoFixture.Campaign("k1", "c9")]),
+            _ => XPromoFixture.Answer([], []),
+        };
+
+        x.Receive(answer);
+
+        Assert.Null(x.Manager.GetSelectedAd(AdType.INTERSTITIAL));
+        Assert.False(x.Manager.IsInterstitialAdAvailable());
+        var done = 0;
+        Zandor.ShowInterstitialAd("level_end", () => done++);
+        Assert.Equal(1, done);
+        if (logged == null)
+        {
+            Assert.Empty(x.Ads.Game.Errors);
+        }
+        else
+        {
+            Assert.Contains(x.Ads.Game.Errors, e => e.Contains(logged, StringComparison.Ordinal));
+        }
+    }
+
+    public static TheoryData<string, (string Type, double P, double Bid)[], int, (string Id, double Share)[]> Draws() => new()
+    {
+        { "testing 0.3 and 0.2 alone", [("testing", 0.3, 0.05), ("testing", 0.2, 0.04)], 0, [("A", 0.6), ("B", 0.4)] },
+        { "with an ordered ad of the lowest bid", [("testing", 0.3, 0.05), ("boost", 0.2, 0.04), ("ml", 0, 0.01)], 0, [("A", 0.3), ("B", 0.2), ("C", 0.5)] },
+        { "weights summing to 1.6 and an ordered ad", [("testing", 1.0, 0.05), ("testing", 0.6, 0.04), ("ml", 0, 0.01)], 0, [("A", 0.625), ("B", 0.375), ("C", 0)] },
+        { "an ordered ad with the highest bid", [("testing", 0.3, 0.05), ("ml", 0, 0.09)], 0, [("A", 0), ("B", 1)] },
+        { "the first campaign resting", [("testing", 0.3, 0.05), ("testing", 0.2, 0.04)], 100, [("A", 0), ("B", 1)] },
+        { "a disabled ad alone", [("paused", 0.5, 0.05)], 0, [("A", 0)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Draws))]
+    public void TheSelection_TakesBidOrderThenTheWeights(string name, (string Type, double P, double Bid)[] ads, int shownSecondsAgo, (string Id, double Share)[] shares)
+    {
+        _ = name;
+        using var x = new XPromoFixture();
+        if (shownSecondsAgo > 0)
+        {
+            x.Settings.testingAdsResetTime = 600;
+            Trellion.Core!.SetLong(XPromoAd.CAMPAIGN_INDEX_TIMESTAMP_KEY, ZDCore.Utils.TimeUtils.GetEpochTimeSeconds() - shownSecondsAgo, "A_0");
+            XPromoAd.s_campaignIndexResetTime = 600;
+        }
+
+        var ids = ads.Select((_, i) => ((char)('A' + i)).ToString()).ToArray();
+        var answer = XPromoFixture.Answer(Creatives(ids), ads.Select((a, i) => XPromoFixture.Campaign(ids[i], ids[i], a.Type, a.Bid, a.P)));
+        const int draws = 4000;
+        var counts = new Dictionary<string, int>();
+        for (var i = 0; i < draws; i++)
+        {
+            var manager = new XPromoManager(null);
+            x.Receive(answer, manager);
+            var taken = manager.GetSelectedAd(AdType.INTERSTITIAL)?.CampaignID ?? "none";
+            counts[taken] = counts.GetValueOrDefault(taken) + 1;
+        }
+
+        foreach (var (id, share) in shares)
+        {
+            Assert.InRange(counts.GetValueOrDefault(id) / (double)draws, share - 0.03, share + 0.03);
+        }
+    }
+
+    private static JsonObject Mutate(JsonObject o, Action<JsonObject> change)
+    {
+        change(o);
+        return o;
+    }
+}
