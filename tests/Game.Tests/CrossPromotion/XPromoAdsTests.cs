@@ -144,6 +144,235 @@ public sealed class XPromoAdsTests
         }
     }
 
+    public static TheoryData<string, double, double, double, double, string> Interstitials() => new()
+    {
+        // case, network fill, network revenue, campaign bid, campaign minimum lifetime value, what shows
+        { "network revenue above the bid", 1, 0.03, 0.02, 0, "network" },
+        { "network revenue equal to the bid", 1, 0.02, 0.02, 0, "cross-promotion" },
+        { "lifetime value 0.99 against 1.0", 1, 0.01, 0.02, 1.0, "network" },
+        { "only no-fill mode", 1, 0.01, 0.02, 0, "network" },
+        { "no network ad", 0, 0.01, 0.02, 1.0, "cross-promotion" },
+        { "no network ad, no-fill refused", 0, 0.01, 0.02, 0, "nothing" },
+        { "no network ad, no campaign", 0, 0.01, 0.02, 0, "nothing" },
+        { "no network ad, too little memory", 0, 0.01, 0.02, 0, "nothing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Interstitials))]
+    public void AnInterstitial_ComesFromTheNetwork_OrTheCrossPromotion_OrNowhere(string name, double fill, double revenue, double bid, double minLtv, string shows)
+    {
+        using var x = new XPromoFixture(t => (t.interstitial.fill, t.interstitial.revenue) = (fill, revenue));
+        x.Settings.interstitialNoFillAllowed = name != "no network ad, no-fill refused";
+        x.Settings.onlyNoFillMode = name == "only no-fill mode";
+        if (name.EndsWith("memory", StringComparison.Ordinal))
+        {
+            DeviceInfo.s_systemMemorySizeMB = () => 1000;
+            x.Settings.systemMemorySize = 1024;
+        }
+
+        x.Ads.Run(1);
+        var campaigns = name.EndsWith("no campaign", StringComparison.Ordinal) ? [] : new[] { XPromoFixture.Campaign("k1", "c1", bid: bid, minLtv: minLtv) };
+        x.Receive(XPromoFixture.Answer(Creatives("c1"), campaigns, ltv: 0.99));
+        var done = 0;
+
+        Zandor.ShowInterstitialAd("level_end", () => done++);
+
+        switch (shows)
+        {
+            case "network":
+                Assert.Null(x.OnScreen);
+                x.Ads.RunUntil(() => x.Ads.Sdk.CurrentAd is { Displayed: true });
+                x.Ads.RunUntil(() => done == 1);
+                break;
+            case "cross-promotion":
+                Assert.NotNull(x.OnScreen);
+                x.Ads.Run(3);
+                Assert.Null(x.Ads.Sdk.CurrentAd);
+                Assert.Equal(0, done);
+                x.OnScreen!.Finish();
+                Assert.Equal(1, Zandor.GetInt(XPromoManager.IMPRESSIONS_COUNT_KEY, 0));
+                break;
+            default:
+                Assert.Null(x.OnScreen);
+                break;
+        }
+
+        Assert.Equal(1, done);
+        Assert.Empty(x.Ads.Game.Errors);
+    }
+
+    [Theory]
+    [InlineData("watched", "reward")]
+    [InlineData("the display failed", "failed")]
+    [InlineData("no ad anywhere", "failed")]
+    public void ARewardedCrossPromotionAd_PaysWhenItEnds(string name, string outcome)
+    {
+        using var x = new XPromoFixture(t => t.rewarded.fill = 0);
+        x.Settings.rewardNoFillAllowed = true;
+        x.Ads.Run(1);
+        if (name != "no ad anywhere")
+        {
+            x.Receive(XPromoFixture.Answer([XPromoFixture.Creative("r1", "rv")], [XPromoFixture.Campaign("k1", "r1", "testing", probability: 1)]));
+        }
+
+        var results = new List<string>();
+        Zandor.ShowRewardAd("vip_buying", () => results.Add("reward"), () => results.Add("failed"));
+        if (name != "no ad anywhere")
+        {
+            Assert.Empty(results);
+            x.Ads.Run(12);
+            Assert.Empty(results);
+            if (name == "watched")
+            {
+                x.OnScreen!.Finish();
+            }
+            else
+            {
+                x.OnScreen!.Fail();
+            }
+        }
+
+        // A failure may wait for the reward-ad blocker to give up on the network.
+        x.Ads.RunUntil(() => results.Count > 0);
+        x.Ads.Run(1);
+        Assert.Equal([outcome], results);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheBanner_IsOffWhileACrossPromotionAdShows_AndBackAfterItEndsEitherWay(bool finishes)
+    {
+        using var x = new XPromoFixture(t => t.interstitial.fill = 0);
+        x.Settings.interstitialNoFillAllowed = true;
+        var banners = x.Ads.Manager.Banners!;
+        x.Ads.Game.Engine.RunUntil(() => banners.BannerAdsEnabled);
+        x.Receive(XPromoFixture.Answer(Creatives("c1"), [XPromoFixture.Campaign("k1", "c1")]));
+
+        Zandor.ShowInterstitialAd("level_end", () => { });
+        Assert.False(banners.BannerAdsEnabled);
+        x.Ads.Run(6);
+        Assert.False(banners.BannerAdsEnabled);
+        Assert.False(x.Ads.Sdk.BannerVisible);
+        if (finishes)
+        {
+            x.OnScreen!.Finish();
+        }
+        else
+        {
+            x.OnScreen!.Fail();
+        }
+
+        Assert.True(banners.BannerAdsEnabled);
+    }
+
+    [Fact]
+    public void AnOrderedAd_ServesEachCampaignOnceInIndexOrder_ThenDropsOut()
+    {
+        using var x = new XPromoFixture();
+        x.Settings.interstitialNoFillAllowed = true;
+        x.Receive(XPromoFixture.Answer(Creatives("c1"), [XPromoFixture.Campaign("k1", "c1", index: 2), XPromoFixture.Campaign("k1", "c1", index: 0), XPromoFixture.Campaign("k1", "c1", index: 1)]));
+
+        var served = new List<int>();
+        while (x.Manager.IsInterstitialAdAvailable())
+        {
+            served.Add(x.Manager.GetSelectedAd(AdType.INTERSTITIAL)!.Campaign!.impressionIndex);
+            x.Manager.ShowInterstitialAd("id" + served.Count, true, null);
+            x.OnScreen!.Click();
+            x.OnScreen!.Finish();
+        }
+
+        Assert.Equal([0, 1, 2], served);
+        Assert.Equal(3, x.Manager.GetImpressionsCount());
+        Assert.Single(x.Manager.GetAds(AdType.INTERSTITIAL));
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, -1)]
+    public void ATestingAd_ResumesAtItsSavedPosition(int saved, int expectedIndex)
+    {
+        using var x = new XPromoFixture();
+        Trellion.Core!.SetInt(XPromoAd.CAMPAIGN_INDEX_KEY, saved, "t1");
+        x.Receive(XPromoFixture.Answer(Creatives("c1"), [XPromoFixture.Campaign("t1", "c1", "testing", probability: 1, index: 0), XPromoFixture.Campaign("t1", "c1", "testing", probability: 1, index: 1)]));
+
+        Assert.Equal(expectedIndex, x.Manager.GetSelectedAd(AdType.INTERSTITIAL)?.Campaign?.impressionIndex ?? -1);
+        if (expectedIndex < 0)
+        {
+            return;
+        }
+
+        // After its showing the position wraps to the first campaign and is kept.
+        x.Settings.interstitialNoFillAllowed = true;
+        x.Manager.ShowInterstitialAd("id", true, null);
+        x.OnScreen!.Finish();
+        Assert.Equal(0, Trellion.Core.GetInt(XPromoAd.CAMPAIGN_INDEX_KEY, -1, "t1"));
+    }
+
+    [Theory]
+    [InlineData("a stage the driver cannot show, reported twice")]
+    [InlineData("a file that cannot be cached")]
+    public void AnAdThatCannotBeShown_GivesWayToTheNext_Once(string cause)
+    {
+        using var x = new XPromoFixture();
+        if (cause.StartsWith("a stage", StringComparison.Ordinal))
+        {
+            x.Unusable.Add("c1");
+        }
+        else
+        {
+            x.Cache.Failing.Add("https://cdn.example/c1.png");
+        }
+
+        x.Receive(XPromoFixture.Answer(Creatives("c1", "c2", "c3"), [XPromoFixture.Campaign("k1", "c1", bid: 0.09), XPromoFixture.Campaign("k2", "c2", bid: 0.05), XPromoFixture.Campaign("k3", "c3", bid: 0.01)]));
+
+        Assert.Equal("k2", x.Manager.GetSelectedAd(AdType.INTERSTITIAL)?.CampaignID);
+        Assert.True(x.Manager.IsInterstitialAdAvailable());
+        Assert.Equal(["k2", "k3"], x.Manager.GetAds(AdType.INTERSTITIAL).Select(a => a.CampaignID));
+    }
+
+    [Fact]
+    public void InSimulationMode_TheImpressionIsCountedAndNothingShows_AndTheNetworkAdStillPlays()
+    {
+        using var x = new XPromoFixture(t => t.interstitial.revenue = 0.01);
+        x.Settings.simulationMode = true;
+        x.Ads.Run(1);
+        x.Receive(XPromoFixture.Answer(Creatives("c1"), [XPromoFixture.Campaign("k1", "c1", bid: 0.05)]));
+        var done = 0;
+
+        Zandor.ShowInterstitialAd("level_end", () => done++);
+
+        Assert.Null(x.OnScreen);
+        Assert.Equal(1, x.Manager.GetImpressionsCount());
+        x.Ads.RunUntil(() => x.Ads.Sdk.CurrentAd is { Displayed: true });
+        x.Ads.RunUntil(() => done == 1);
+        Assert.Empty(x.Ads.Game.Errors);
+    }
+
+    [Fact]
+    public void ADisplayThatEndsTwice_OnlyLogsTheSecondEnd()
+    {
+        using var x = new XPromoFixture(t => t.interstitial.fill = 0);
+        x.Settings.interstitialNoFillAllowed = true;
+        x.Receive(XPromoFixture.Answer(Creatives("c1"), [XPromoFixture.Campaign("k1", "c1"), XPromoFixture.Campaign("k2", "c1", "testing", probability: 1)]));
+        var done = 0;
+        Zandor.ShowInterstitialAd("level_end", () => done++);
+        var first = x.OnScreen!;
+        first.Finish();
+        x.Ads.Run(0.1);
+        Zandor.ShowInterstitialAd("level_end", () => done++);
+        var second = x.OnScreen!;
+        Assert.NotNull(second);
+
+        first.Finish();
+
+        Assert.Same(second, x.OnScreen);
+        Assert.Equal(1, done);
+        Assert.Single(x.Ads.Game.Errors, e => e.Contains("called multiple times", StringComparison.Ordinal));
+        second.Finish();
+        Assert.Equal(2, done);
+    }
+
     private static JsonObject Mutate(JsonObject o, Action<JsonObject> change)
     {
         change(o);
