@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using BackendStandIn;
 using Game.Tests.Support;
+using ZDAds.Ads;
 using ZDAnalytics.Analytics;
 using ZDCore;
 using ZDGameSettings.GameSettings;
@@ -34,17 +35,18 @@ public sealed class XPromoAdsTests
         // No network ad: the cross-promotion ad fills in, and the game goes on when it closes.
         var done = 0;
         Zandor.ShowInterstitialAd("level_end", () => done++);
-        Assert.NotNull(x.OnScreen);
+        var shown = x.OnScreen!;
         x.Ads.Run(12);
         Assert.Equal(0, done);
-        x.OnScreen!.Finish();
+        shown.Click();
+        shown.Finish();
         Assert.Equal(1, done);
 
         x.Ads.Game.Engine.Engine.SendApplicationPause(true);
         x.Ads.RunUntil(() => x.StandIn.Events.Records(XPromoAdSchema.EVENT_NAME).Count > 0);
         var impression = Assert.Single(x.StandIn.Events.Records(XPromoAdSchema.EVENT_NAME));
         Assert.Equal("int", (string?)impression["app_ad_type"]);
-        Assert.Equal(x.OnScreen?.ShownId ?? x.Displays[0].ShownId, (string?)impression["app_ad_unique_id"]);
+        Assert.Equal(shown.ShownId, (string?)impression["app_ad_unique_id"]);
         Assert.Equal("xpc_harbour_haul_int", (string?)impression["app_creative_id"]);
         Assert.Equal("harbour_haul", (string?)impression["app_creative_target_game_id"]);
         Assert.Equal("hh_ferry_launch", (string?)impression["app_campaign_id"]);
@@ -53,6 +55,8 @@ public sealed class XPromoAdsTests
         Assert.Equal(0.05f, (float?)impression["app_campaign_bid"]);
         Assert.True((bool?)impression["app_ad_no_fill"]);
         Assert.False((bool?)impression["app_ad_simulation"]);
+        var interactions = x.StandIn.Events.Records(AdInterstitialSchema.EVENT_NAME).Where(r => (string?)r["app_ad_context"] == AdSystemBase.ZANDOR_XPROMO_ANALYTICS_NAME);
+        Assert.Equal(["shown", "clicked", "closed"], interactions.Select(r => (string?)r["app_ad_type"]));
         Assert.Empty(x.Ads.Game.Errors);
     }
 
