@@ -44,6 +44,7 @@ public sealed class BackendStandInServer : IAsyncDisposable
         Register(new GdprHandler());
         Register(Events);
         Register(Settings);
+        Register(XPromo);
         foreach (var endpoint in EmptyListHandler.ENDPOINTS)
         {
             Register(new EmptyListHandler(endpoint));
@@ -70,6 +71,9 @@ public sealed class BackendStandInServer : IAsyncDisposable
 
     /// <summary>Each player's bank, inventory and transaction history, and the catalogue, behind the market endpoints.</summary>
     public MarketHandler Market { get; } = new();
+
+    /// <summary>The cross-promotion campaigns at "xpromo/query", and their media files.</summary>
+    public XPromoHandler XPromo { get; } = new();
 
     /// <summary>The settings document it answers to "games-settings".</summary>
     public GameSettingsHandler Settings { get; } = new();
@@ -253,6 +257,7 @@ public sealed class BackendStandInServer : IAsyncDisposable
         var address = addresses[0];
         server.BaseUrl = address.TrimEnd('/') + "/";
         server.Settings.EventsEndPoint = server.BaseUrl + server.Events.Endpoint;
+        server.XPromo.MediaBaseUrl = server.BaseUrl + XPromoHandler.MEDIA_PREFIX;
         return server;
     }
 
@@ -267,6 +272,13 @@ public sealed class BackendStandInServer : IAsyncDisposable
         if (path.StartsWith("_standin/", StringComparison.Ordinal))
         {
             await ControlAsync(http, path["_standin/".Length..]);
+            return;
+        }
+
+        if (path.StartsWith(XPromoHandler.MEDIA_PREFIX, StringComparison.Ordinal))
+        {
+            Record(http, path, body, Parsed.Raw);
+            await WriteMediaAsync(http, XPromo.Media(path[XPromoHandler.MEDIA_PREFIX.Length..]));
             return;
         }
 
@@ -580,6 +592,21 @@ public sealed class BackendStandInServer : IAsyncDisposable
     {
         using var reader = new StreamReader(request.Body, Encoding.UTF8);
         return await reader.ReadToEndAsync(request.HttpContext.RequestAborted);
+    }
+
+    /// <summary>A media file as it is, or 404; plain GET only.</summary>
+    private static async Task WriteMediaAsync(HttpContext http, byte[]? bytes)
+    {
+        if (bytes == null || http.Request.Method != "GET")
+        {
+            http.Response.StatusCode = 404;
+            return;
+        }
+
+        http.Response.StatusCode = 200;
+        http.Response.ContentType = "image/png";
+        http.Response.ContentLength = bytes.Length;
+        await http.Response.Body.WriteAsync(bytes);
     }
 
     private static async Task WriteAsync(HttpContext http, int status, string body, bool truncate)

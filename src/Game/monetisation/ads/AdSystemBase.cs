@@ -64,6 +64,9 @@ public abstract class AdSystemBase
         }
     }
 
+    /// <summary>The cross-promotion ad manager this system competes with, if any.</summary>
+    public XPromoManager? XPromoManager => m_xPromoManager;
+
     public virtual void Initialise(AdsProviderBase? adsProvider, XPromoManager? xPromoManager)
     {
         m_xPromoManager = xPromoManager;

@@ -3,6 +3,7 @@ using ZDAds.UI;
 using ZDAnalytics.Analytics;
 using ZDCore;
 using ZDGameSettings.GameSettings;
+using ZDXPromo.Events;
 using ZDXPromo.XPromoAds;
 
 namespace ZDAds.Ads;
@@ -34,6 +35,7 @@ public sealed class AdSystemInterstitials : AdSystemBase
     private Routine? m_interstitialClearPopUpCoroutine;
     private ClearInterstitialPopUp? m_clearInterstitialPopUp;
     private Routine? m_showWatchdog;
+    private bool m_adStarted;
     private readonly HashSet<string> m_unknownLocationsLogged = new(StringComparer.Ordinal);
 
     public AdSystemInterstitials()
@@ -62,6 +64,10 @@ public sealed class AdSystemInterstitials : AdSystemBase
         AdsProviderBase.OnInterstitialAdClickedEvent += OnInterstitialAdClicked;
         AdsProviderBase.OnInterstitialAdStartedEvent += OnInterstitialAdStarted;
         AdsProviderBase.OnInterstitialAdFinishedEvent += OnInterstitialAdFinished;
+        XPromoEvents.OnInterstitialAdStartedEvent += XPromoAdStartedEvent;
+        XPromoEvents.OnInterstitialAdFinishedEvent += XPromoAdFinishedEvent;
+        XPromoEvents.OnInterstitialAdShowFailedEvent += XPromoAdShowFailEvent;
+        XPromoEvents.OnInterstitialAdClickedEvent += XPromoAdClickedEvent;
     }
 
     public override string[]? GetWaterfallFromAdsPlacementProvider(AdPlacementProviderWaterfall adsPlacementProvider) => adsPlacementProvider.interstitial;
@@ -130,8 +136,16 @@ public sealed class AdSystemInterstitials : AdSystemBase
             return;
         }
 
+        m_adStarted = false;
         if (TryShowXPromoAd(false) || TryShowProviderAd() || TryShowXPromoAd(true))
         {
+            // A cross-promotion ad starts (or fails) inside the call: a failure has already ended the request, and
+            // an ad on screen ends it when it closes, so neither needs the wait for a start.
+            if (!m_requestPending || m_adStarted)
+            {
+                return;
+            }
+
             m_interstitialClearPopUpCoroutine = Zandor.Invoke(ShowClearPopUp, INTERSTITIAL_CLEAR_POP_UP_WAIT_TIME);
             m_showWatchdog = StartRealtimeWatchdog(SHOW_START_TIMEOUT_SECONDS, OnShowNeverStarted);
             return;
@@ -241,7 +255,8 @@ public sealed class AdSystemInterstitials : AdSystemBase
 
     private void OnInterstitialAdLoadFailed(string error)
     {
-        if (m_requestPending)
+        // The network's next load failing says nothing about an ad already on screen (a cross-promotion one).
+        if (m_requestPending && !m_adStarted)
         {
             CallInterstitialCallback();
         }
@@ -258,6 +273,7 @@ public sealed class AdSystemInterstitials : AdSystemBase
 
     private void OnInterstitialAdStarted()
     {
+        m_adStarted = true;
         m_showWatchdog?.Stop();
         m_showWatchdog = null;
         OnAdStarted();
@@ -266,9 +282,38 @@ public sealed class AdSystemInterstitials : AdSystemBase
 
     private void OnInterstitialAdFinished(string adUnit) => AdFinishedEvent(false);
 
+    // A simulated cross-promotion ad only leaves its records: the request goes on to the network ad.
+    private bool IsXPromoSimulated => m_xPromoManager?.SimulationMode() ?? false;
+
+    private void XPromoAdStartedEvent()
+    {
+        if (!IsXPromoSimulated)
+        {
+            OnInterstitialAdStarted();
+        }
+    }
+
+    private void XPromoAdShowFailEvent(string message)
+    {
+        if (!IsXPromoSimulated)
+        {
+            Engine.Log.Warning($"[Ads] {SystemName}: the cross-promotion ad failed to show: {message}");
+            OnInterstitialAdShowFailed(message);
+        }
+    }
+
+    private void XPromoAdClickedEvent() => SendVelmoraAdEvent(AdInteraction.CLICKED, true);
+
+    private void XPromoAdFinishedEvent() => AdFinishedEvent(true);
+
     private void AdFinishedEvent(bool isXPromoAd)
     {
         SendVelmoraAdEvent(AdInteraction.CLOSED, isXPromoAd);
+        if (isXPromoAd && IsXPromoSimulated)
+        {
+            return;
+        }
+
         if (!isXPromoAd)
         {
             FirebaseAdsTracker.FirebaseAdWatchedEvent();

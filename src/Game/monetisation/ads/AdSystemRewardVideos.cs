@@ -4,6 +4,7 @@ using ZDAnalytics.Analytics;
 using ZDCore;
 using ZDCore.UI;
 using ZDGameSettings.GameSettings;
+using ZDXPromo.Events;
 using ZDXPromo.XPromoAds;
 
 namespace ZDAds.Ads;
@@ -25,6 +26,7 @@ public sealed class AdSystemRewardVideos : AdSystemBase, RewardAdBlocker.IDelega
     private IDelegate? m_delegate;
     private RewardAdBlocker? m_rewardAdBlocker;
     private Routine? m_showWatchdog;
+    private bool m_adStarted;
 
     public AdSystemRewardVideos()
         : base("Reward Videos")
@@ -52,6 +54,11 @@ public sealed class AdSystemRewardVideos : AdSystemBase, RewardAdBlocker.IDelega
         AdsProviderBase.OnRewardedVideoAdClickedEvent += ProviderAdClickedEvent;
         AdsProviderBase.OnRewardedVideoAdRewardedEvent += ProviderAdRewardedEvent;
         AdsProviderBase.OnRewardedVideoAdSkippedEvent += ProviderAdSkippedEvent;
+        XPromoEvents.OnRewardAdStartedEvent += XPromoAdStartedEvent;
+        XPromoEvents.OnRewardAdShowFailedEvent += XPromoAdShowFailedEvent;
+        XPromoEvents.OnRewardAdRewardedEvent += XPromoAdRewardedEvent;
+        XPromoEvents.OnRewardAdSkippedEvent += XPromoAdSkippedEvent;
+        XPromoEvents.OnRewardAdClickedEvent += XPromoAdClickedEvent;
     }
 
     public override string[]? GetWaterfallFromAdsPlacementProvider(AdPlacementProviderWaterfall adsPlacementProvider) => adsPlacementProvider.reward;
@@ -92,9 +99,11 @@ public sealed class AdSystemRewardVideos : AdSystemBase, RewardAdBlocker.IDelega
         m_currentAdLocation = location ?? "";
         m_adCallback = onFinish ?? (_ => { });
         ShowRewardAdBlocker();
+        m_adStarted = false;
         if (TryShowXPromoAd(false) || TryShowProviderAd(m_currentAdLocation) || TryShowXPromoAd(true))
         {
-            if (Blocker == null)
+            // A cross-promotion ad starts (or fails) inside the call: nothing is left to wait for.
+            if (Blocker == null && m_adCallback != null && !m_adStarted)
             {
                 m_showWatchdog = StartRealtimeWatchdog(SHOW_START_TIMEOUT_SECONDS, OnShowNeverStarted);
             }
@@ -231,36 +240,83 @@ public sealed class AdSystemRewardVideos : AdSystemBase, RewardAdBlocker.IDelega
         }
     }
 
-    private void ProviderAdStartedEvent()
+    private void ProviderAdStartedEvent() => AdStartedEvent();
+
+    private void ProviderAdClickedEvent() => SendVelmoraAdEvent(AdInteraction.CLICKED, false);
+
+    private void ProviderAdRewardedEvent() => AdRewardedEvent(false);
+
+    private void ProviderAdSkippedEvent() => AdSkippedEvent(false);
+
+    private void ProviderAdShowFailedEvent(int errorCode, string error) => AdShowFailedEvent(errorCode, error, false);
+
+    // For a simulated cross-promotion ad only the records are kept: the request goes on to the network video.
+    private bool IsXPromoSimulated => m_xPromoManager?.SimulationMode() ?? false;
+
+    private void XPromoAdStartedEvent()
     {
+        if (!IsXPromoSimulated)
+        {
+            AdStartedEvent();
+        }
+    }
+
+    private void XPromoAdClickedEvent() => SendVelmoraAdEvent(AdInteraction.CLICKED, true);
+
+    private void XPromoAdRewardedEvent() => AdRewardedEvent(true);
+
+    private void XPromoAdSkippedEvent() => AdSkippedEvent(true);
+
+    private void XPromoAdShowFailedEvent(int errorCode, string error) => AdShowFailedEvent(errorCode, error, true);
+
+    private void AdStartedEvent()
+    {
+        m_adStarted = true;
         m_showWatchdog?.Stop();
         m_showWatchdog = null;
         OnAdStarted();
         RemoveRewardAdBlocker();
     }
 
-    private void ProviderAdClickedEvent() => SendVelmoraAdEvent(AdInteraction.CLICKED, false);
-
-    private void ProviderAdRewardedEvent()
+    private void AdRewardedEvent(bool isXPromoAd)
     {
-        SendVelmoraAdEvent(AdInteraction.REWARDED, false);
-        FirebaseAdsTracker.FirebaseAdWatchedEvent();
+        SendVelmoraAdEvent(AdInteraction.REWARDED, isXPromoAd);
+        if (isXPromoAd && IsXPromoSimulated)
+        {
+            return;
+        }
+
+        if (!isXPromoAd)
+        {
+            FirebaseAdsTracker.FirebaseAdWatchedEvent();
+        }
+
         RaiseShown();
         CallRewardCallback(AdsManager.VideoResult.Finished);
         OnAdFinished();
     }
 
-    private void ProviderAdSkippedEvent()
+    private void AdSkippedEvent(bool isXPromoAd)
     {
-        SendVelmoraAdEvent(AdInteraction.SKIPPED, false);
+        SendVelmoraAdEvent(AdInteraction.SKIPPED, isXPromoAd);
+        if (isXPromoAd && IsXPromoSimulated)
+        {
+            return;
+        }
+
         CallRewardCallback(AdsManager.VideoResult.Skipped);
         OnAdFinished();
         RaiseShown();
     }
 
-    private void ProviderAdShowFailedEvent(int errorCode, string error)
+    private void AdShowFailedEvent(int errorCode, string error, bool isXPromoAd)
     {
-        SendVelmoraAdEvent(AdInteraction.FAILED, false);
+        SendVelmoraAdEvent(AdInteraction.FAILED, isXPromoAd);
+        if (isXPromoAd && IsXPromoSimulated)
+        {
+            return;
+        }
+
         if (errorCode == ERROR_CODE_NO_INTERNET)
         {
             RemoveRewardAdBlocker();

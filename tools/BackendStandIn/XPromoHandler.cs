@@ -1,0 +1,120 @@
+using System.Text.Json.Nodes;
+
+namespace BackendStandIn;
+
+/// <summary>
+/// "xpromo/query": GET answers the publisher's cross-promotion campaigns for its ferry-loading game "Harbour Haul":
+/// an interstitial creative (an ordered campaign) and a rewarded one (a testing campaign), each one still image
+/// served by this stand-in under "media/xpromo/". The creatives are the hits, the campaign list the helper object
+/// "xpromo_struct". <see cref="Answer"/> replaces the answer (tests send broken ones).
+/// </summary>
+public sealed class XPromoHandler : IEndpointHandler
+{
+    public const string MEDIA_PREFIX = "media/xpromo/";
+    public const string INTERSTITIAL_IMAGE = "harbour_haul_int.png";
+    public const string REWARD_IMAGE = "harbour_haul_rv.png";
+
+    private readonly Dictionary<string, byte[]> m_media = new(StringComparer.Ordinal)
+    {
+        [INTERSTITIAL_IMAGE] = XPromoMedia.InterstitialPoster(),
+        [REWARD_IMAGE] = XPromoMedia.RewardPoster(),
+    };
+
+    private Func<string, StandInState, StandInAnswer>? m_answer;
+
+    public string Endpoint => "xpromo/query";
+
+    /// <summary>Where the media are served, ending in "/"; set by the stand-in once it knows its address.</summary>
+    public string MediaBaseUrl { get; set; } = "";
+
+    /// <summary>Replaces the answer (given the media base address); none restores the campaigns above.</summary>
+    public Func<string, StandInState, StandInAnswer>? Answer
+    {
+        get
+        {
+            lock (m_media)
+            {
+                return m_answer;
+            }
+        }
+
+        set
+        {
+            lock (m_media)
+            {
+                m_answer = value;
+            }
+        }
+    }
+
+    /// <summary>The file served under <see cref="MEDIA_PREFIX"/> by that name, or none.</summary>
+    public byte[]? Media(string name) => m_media.GetValueOrDefault(name);
+
+    public StandInAnswer Handle(StandInRequest request, StandInState state)
+    {
+        if (request.Method != "GET")
+        {
+            return StandInAnswer.Error(404, "Unknown xpromo request");
+        }
+
+        return (Answer ?? Campaigns)(MediaBaseUrl, state);
+    }
+
+    /// <summary>The standing answer: two creatives and their campaigns.</summary>
+    public static StandInAnswer Campaigns(string mediaBaseUrl, StandInState state)
+    {
+        var interstitial = Creative(state, "xpc_harbour_haul_int", "harbour_haul_ferry_int", "int", mediaBaseUrl + INTERSTITIAL_IMAGE, ("skip", 3000), ("close", 5000));
+        var reward = Creative(state, "xpc_harbour_haul_rv", "harbour_haul_ferry_rv", "rv", mediaBaseUrl + REWARD_IMAGE, ("close", 8000), ("duration", 15000));
+        var answer = StandInAnswer.Hits(200, interstitial, reward);
+        answer.Resources["helper_objects"] = new JsonObject
+        {
+            ["xpromo_struct"] = new JsonObject
+            {
+                ["object_id"] = "xpromo_struct",
+                ["object_type"] = "xpromo_struct",
+                ["updated_on"] = state.Stamp(),
+                ["current_ltv"] = 0.0,
+                ["max_impressions_per_session"] = 3,
+                ["impression_cooldown_count"] = 0,
+                ["impression_cooldown_ms"] = 0,
+                ["ordered_campaigns"] = new JsonArray(Campaign("hh_ferry_launch", "xpc_harbour_haul_int", "ml", 0, 0.0, 0.05)),
+                ["weighted_campaigns"] = new JsonArray(Campaign("hh_ferry_reward", "xpc_harbour_haul_rv", "testing", 0, 1.0, 0.04)),
+            },
+        };
+        return answer;
+    }
+
+    public static JsonObject Creative(StandInState state, string id, string name, string adType, string url, params (string Key, int Ms)[] timers)
+    {
+        var list = new JsonArray();
+        foreach (var (key, ms) in timers)
+        {
+            list.Add(new JsonObject { ["key"] = key, ["value"] = ms });
+        }
+
+        return new JsonObject
+        {
+            ["object_id"] = id,
+            ["object_type"] = "xpromo_creative",
+            ["updated_on"] = state.Stamp(),
+            ["name"] = name,
+            ["ad_type"] = adType,
+            ["target_game_id"] = "harbour_haul",
+            ["orientation"] = "portrait",
+            ["stages"] = new JsonArray(new JsonObject { ["url"] = url, ["asset_type"] = "png", ["timers"] = list }),
+        };
+    }
+
+    public static JsonObject Campaign(string campaignId, string creativeId, string type, int index, double probability, double bid) => new()
+    {
+        ["xpromo_campaign_id"] = campaignId,
+        ["xpromo_creative_id"] = creativeId,
+        ["campaign_type"] = type,
+        ["click_url"] = "https://harbourhaul.example/get",
+        ["tenjin_campaign_name"] = "hh_" + campaignId,
+        ["xpromo_campaign_impression_index"] = index,
+        ["probability"] = probability,
+        ["min_ltv"] = 0.0,
+        ["max_bid"] = bid,
+    };
+}
