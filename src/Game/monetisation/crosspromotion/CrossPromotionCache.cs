@@ -86,8 +86,12 @@ public sealed class CrossPromotionCache
     public void CalculateExpireDate()
     {
         var setting = Trellion.GameSettings?.GetGameSettings()?.crossPromotionSettings?.videoCacheExpireTime ?? 0;
-        m_expireTimeSeconds = setting < MIN_EXPIRE_TIME_SECONDS * 1000 ? MIN_EXPIRE_TIME_SECONDS : setting / 1000;
+        m_expireTimeSeconds = ExpireSecondsFor(setting);
     }
+
+    /// <summary>The expiry age for a video cache expiry setting in milliseconds: that, but at least three days.</summary>
+    public static long ExpireSecondsFor(long videoCacheExpireTimeMs) =>
+        videoCacheExpireTimeMs < MIN_EXPIRE_TIME_SECONDS * 1000 ? MIN_EXPIRE_TIME_SECONDS : videoCacheExpireTimeMs / 1000;
 
     /// <summary>The expiry pass: entries unused for longer than the expiry age go, with their files.</summary>
     public void CleanOutDates()
