@@ -24,8 +24,12 @@ public sealed class WebImageTests : IDisposable
     [Fact]
     public void APicture_IsDownloadedOnce_ThenServedFromMemory_FromDiskAfterARestart_AndDownloadedAgainWhenOldOrDeleted()
     {
+        // Two callers at once share one download.
+        WebImage.ServerImage? early = null;
+        WebImage.Request(m_web.Address(BANNER), i => early = i, null, null, "early");
         var (first, _) = Load(BANNER);
         Assert.Equal((600, 150, false), (first!.Value.texture.Width, first.Value.texture.Height, first.Value.isCached));
+        Assert.Same(first.Value.texture, early!.Value.texture);
 
         // Another caller is answered at once, from memory.
         WebImage.ServerImage? second = null;

@@ -40,6 +40,9 @@ public static class WebImage
     private static Dictionary<long, CacheImage> s_cachedImages = [];
     private static Dictionary<string, Dictionary<long, object?>> s_onGoingRequests = new(StringComparer.Ordinal);
     private static int s_IO_OperationsCounter;
+
+    // Pictures being downloaded: a second request for one waits for that download instead of starting another.
+    private static HashSet<long> s_downloading = [];
     private static string? m_prefixURL;
 
     public static int IOOperationsInFlight => s_IO_OperationsCounter;
@@ -177,6 +180,40 @@ public static class WebImage
     private static IEnumerator Download(string address, long id, Action<ServerImage>? success, Action<string>? failure, Action<ProgressResponse>? progress, string cancelKey, float timeout)
     {
         AddRequest(cancelKey, id, null);
+        if (s_downloading.Contains(id))
+        {
+            while (s_downloading.Contains(id))
+            {
+                progress?.Invoke(new ProgressResponse(0f, false));
+                yield return null;
+            }
+
+            if (s_cachedImages.TryGetValue(id, out var shared) && shared.weakReference.TryGetTarget(out var sharedTexture))
+            {
+                progress?.Invoke(new ProgressResponse(1f, true));
+                FinaliseTexture(id, sharedTexture, success, cancelKey);
+            }
+            else
+            {
+                Fail(cancelKey, id, failure, "Download failed");
+            }
+
+            yield break;
+        }
+
+        s_downloading.Add(id);
+        try
+        {
+            yield return Fetch(address, id, success, failure, progress, cancelKey, timeout);
+        }
+        finally
+        {
+            s_downloading.Remove(id);
+        }
+    }
+
+    private static IEnumerator Fetch(string address, long id, Action<ServerImage>? success, Action<string>? failure, Action<ProgressResponse>? progress, string cancelKey, float timeout)
+    {
         WebDownload.Result? result = null;
         if (Uri.TryCreate(address, UriKind.Absolute, out var uri))
         {
@@ -223,7 +260,7 @@ public static class WebImage
 
         progress?.Invoke(new ProgressResponse(1f, true));
         FinaliseTexture(id, texture, success, cancelKey);
-        yield return Save(CachePathOf(id), outcome.Bytes);
+        CoroutineHelper.Instance?.Run(Save(CachePathOf(id), outcome.Bytes));
     }
 
     private static IEnumerator DiskLoad(string path, string? address, long id, Action<ServerImage>? success, Action<string>? failure, Action<ProgressResponse>? progress, string cancelKey, float timeout)
@@ -392,6 +429,7 @@ public static class WebImage
         s_cachedImages = [];
         s_onGoingRequests = new(StringComparer.Ordinal);
         s_IO_OperationsCounter = 0;
+        s_downloading = [];
         m_prefixURL = null;
     }
 }
