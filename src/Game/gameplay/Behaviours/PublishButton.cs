@@ -50,6 +50,7 @@ public class PublishButton : BaseBehaviour
             if (image is Texture texture && Component.IsAlive(m_banner))
             {
                 m_banner!.Texture = texture;
+                m_banner.Color = Color.WHITE;
             }
         }, null, null, CANCEL_KEY, -1f);
     }
