@@ -641,28 +641,19 @@ public sealed class BackendStandInServer : IAsyncDisposable
             return;
         }
 
-        http.Response.StatusCode = 200;
-        http.Response.ContentType = CdnFiles.ContentType(path);
-        http.Response.ContentLength = bytes.Length;
-        if (!truncate || bytes.Length < 2)
-        {
-            await http.Response.Body.WriteAsync(bytes);
-            return;
-        }
-
-        await http.Response.Body.WriteAsync(bytes.AsMemory(0, bytes.Length / 2));
-        await http.Response.Body.FlushAsync();
-        await Task.Delay(200);
-        http.Abort();
+        await WriteBytesAsync(http, 200, CdnFiles.ContentType(path), bytes, truncate);
     }
 
-    private static async Task WriteAsync(HttpContext http, int status, string body, bool truncate)
+    private static Task WriteAsync(HttpContext http, int status, string body, bool truncate) =>
+        WriteBytesAsync(http, status, "application/json", Encoding.UTF8.GetBytes(body), truncate);
+
+    /// <summary>Writes the answer; <paramref name="truncate"/> sends half of it and then cuts the connection.</summary>
+    private static async Task WriteBytesAsync(HttpContext http, int status, string contentType, byte[] bytes, bool truncate)
     {
-        var bytes = Encoding.UTF8.GetBytes(body);
         http.Response.StatusCode = status;
         if (bytes.Length > 0)
         {
-            http.Response.ContentType = "application/json";
+            http.Response.ContentType = contentType;
         }
 
         http.Response.ContentLength = bytes.Length;
