@@ -22,6 +22,9 @@ public sealed class BackendStandInServer : IAsyncDisposable
 {
     public const string DEFAULT_URL = "http://127.0.0.1:5080";
 
+    /// <summary>Where the publishing banner leads.</summary>
+    public const string PUBLISHING_LINK = "https://games.pelto.example/";
+
     /// <summary>Bodies larger than this are refused.</summary>
     public const int MAX_BODY_BYTES = 4 * 1024 * 1024;
 
@@ -54,6 +57,43 @@ public sealed class BackendStandInServer : IAsyncDisposable
         {
             Register(new MarketEndpoint(Market, endpoint));
         }
+
+        ShowPictures();
+    }
+
+    /// <summary>
+    /// Serves the publisher's banner and the special offers' pictures, and names them in the settings and the
+    /// catalogue, so a game on this stand-in shows them.
+    /// </summary>
+    private void ShowPictures()
+    {
+        foreach (var (name, bytes) in StandInPictures.All())
+        {
+            Cdn.Put(CdnFiles.IMAGES + name, bytes);
+        }
+
+        var settings = Settings.Document;
+        var links = settings["links"] as JsonObject ?? [];
+        links["publishingLink"] = PUBLISHING_LINK;
+        links["publishingBannerURI"] = StandInPictures.PUBLISHING_BANNER;
+        settings["links"] = links;
+        Settings.Document = settings;
+
+        var pictures = new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            ["offer_starter_pack"] = StandInPictures.STARTER_PACK_OFFER,
+            ["offer_wash_tokens"] = StandInPictures.WASH_TOKENS_OFFER,
+        };
+        var catalogue = Market.Catalogue.Select(d => (JsonObject)d.DeepClone()).ToList();
+        foreach (var document in catalogue)
+        {
+            if (document["object_id"]?.GetValue<string>() is { } id && pictures.TryGetValue(id, out var picture))
+            {
+                document["image_url"] = picture;
+            }
+        }
+
+        Market.Catalogue = catalogue;
     }
 
     /// <summary>Base address of the running stand-in, ending in "/" (e.g. "http://127.0.0.1:41234/").</summary>
@@ -74,6 +114,9 @@ public sealed class BackendStandInServer : IAsyncDisposable
 
     /// <summary>The cross-promotion campaigns at "xpromo/query", and their media files.</summary>
     public XPromoHandler XPromo { get; } = new();
+
+    /// <summary>The files of the content delivery under "cdn/": the pictures and the cross-promotion media.</summary>
+    public CdnFiles Cdn { get; } = new();
 
     /// <summary>The settings document it answers to "games-settings".</summary>
     public GameSettingsHandler Settings { get; } = new();
@@ -290,7 +333,8 @@ public sealed class BackendStandInServer : IAsyncDisposable
 
         // A test waiting for this request sees it whole: the record is published only once the payload and the
         // signature are checked, and never changes after.
-        var parsed = rawHandler == null ? Parse(http, path, body) : Parsed.Raw;
+        var file = path.StartsWith(CdnFiles.PREFIX, StringComparison.Ordinal);
+        var parsed = rawHandler == null && !file ? Parse(http, path, body) : Parsed.Raw;
         Record(http, path, body, parsed);
         var fault = Switches.Take(path);
         using var aborted = CancellationTokenSource.CreateLinkedTokenSource(http.RequestAborted, m_stopping.Token);
@@ -332,6 +376,12 @@ public sealed class BackendStandInServer : IAsyncDisposable
         if (fault?.RawBody is { } raw)
         {
             await WriteAsync(http, fault.RawStatus, raw, fault.Truncate);
+            return;
+        }
+
+        if (file)
+        {
+            await ServeFileAsync(http, path[CdnFiles.PREFIX.Length..], fault?.Truncate == true);
             return;
         }
 
@@ -595,27 +645,39 @@ public sealed class BackendStandInServer : IAsyncDisposable
     }
 
     /// <summary>A media file as it is, or 404; plain GET only.</summary>
-    private static async Task WriteMediaAsync(HttpContext http, byte[]? bytes)
+    private static Task WriteMediaAsync(HttpContext http, byte[]? bytes)
     {
         if (bytes == null || http.Request.Method != "GET")
         {
             http.Response.StatusCode = 404;
+            return Task.CompletedTask;
+        }
+
+        return WriteBytesAsync(http, 200, "image/png", bytes, truncate: false);
+    }
+
+    /// <summary>A file of the content delivery: GET only, 404 for an unknown path.</summary>
+    private async Task ServeFileAsync(HttpContext http, string path, bool truncate)
+    {
+        if (http.Request.Method != "GET" || Cdn.Get(path) is not { } bytes)
+        {
+            http.Response.StatusCode = http.Request.Method == "GET" ? 404 : 405;
             return;
         }
 
-        http.Response.StatusCode = 200;
-        http.Response.ContentType = "image/png";
-        http.Response.ContentLength = bytes.Length;
-        await http.Response.Body.WriteAsync(bytes);
+        await WriteBytesAsync(http, 200, CdnFiles.ContentType(path), bytes, truncate);
     }
 
-    private static async Task WriteAsync(HttpContext http, int status, string body, bool truncate)
+    private static Task WriteAsync(HttpContext http, int status, string body, bool truncate) =>
+        WriteBytesAsync(http, status, "application/json", Encoding.UTF8.GetBytes(body), truncate);
+
+    /// <summary>Writes the answer; <paramref name="truncate"/> sends half of it and then cuts the connection.</summary>
+    private static async Task WriteBytesAsync(HttpContext http, int status, string contentType, byte[] bytes, bool truncate)
     {
-        var bytes = Encoding.UTF8.GetBytes(body);
         http.Response.StatusCode = status;
         if (bytes.Length > 0)
         {
-            http.Response.ContentType = "application/json";
+            http.Response.ContentType = contentType;
         }
 
         http.Response.ContentLength = bytes.Length;

@@ -21,6 +21,17 @@ public static class ServerSettings
 
     public const string DEFAULT_UAT_BASE_ADDRESS = "https://uat.pelto.example:743/";
 
+    /// <summary>Where the publisher's pictures (the publishing banner, special-offer pictures) are served.</summary>
+    public const string DEFAULT_IMAGE_CDN_BASE_ADDRESS = "https://images.pelto.example/";
+
+    /// <summary>Where the cross-promotion media are served.</summary>
+    public const string DEFAULT_RESOURCE_CDN_BASE_ADDRESS = "https://cdn.pelto.example/";
+
+    /// <summary>Under a "--backend" address, the content delivery lives in these folders.</summary>
+    public const string BACKEND_IMAGE_FOLDER = "cdn/images/";
+
+    public const string BACKEND_RESOURCE_FOLDER = "cdn/resources/";
+
 #if DEBUG
     private const bool PERSIST_ENVIRONMENT_STEPS_DEFAULT = true;
 #else
@@ -31,6 +42,12 @@ public static class ServerSettings
     public static string LiveBaseAddress { get; private set; } = DEFAULT_LIVE_BASE_ADDRESS;
 
     public static string UATBaseAddress { get; private set; } = DEFAULT_UAT_BASE_ADDRESS;
+
+    /// <summary>Base of the picture addresses, ending in "/".</summary>
+    public static string ImageCdnBaseAddress { get; private set; } = DEFAULT_IMAGE_CDN_BASE_ADDRESS;
+
+    /// <summary>Base of the cross-promotion media addresses, ending in "/".</summary>
+    public static string ResourceCdnBaseAddress { get; private set; } = DEFAULT_RESOURCE_CDN_BASE_ADDRESS;
 
     /// <summary>The address given with "--backend", when one was.</summary>
     public static string? BackendOverride { get; private set; }
@@ -48,7 +65,7 @@ public static class ServerSettings
     }
 
     /// <summary>
-    /// Points every environment at one back end (the "--backend URL" option). Refuses, with a reason, anything
+    /// Points every environment, and the content delivery, at one back end (the "--backend URL" option). Refuses, with a reason, anything
     /// but an absolute https address or an http address on 127.0.0.1, ::1 or localhost.
     /// </summary>
     public static bool TrySetBackendOverride(string url, out string error)
@@ -62,6 +79,8 @@ public static class ServerSettings
         BackendOverride = address;
         LiveBaseAddress = address;
         UATBaseAddress = address;
+        ImageCdnBaseAddress = address + BACKEND_IMAGE_FOLDER;
+        ResourceCdnBaseAddress = address + BACKEND_RESOURCE_FOLDER;
         return true;
     }
 
@@ -70,6 +89,8 @@ public static class ServerSettings
     {
         LiveBaseAddress = DEFAULT_LIVE_BASE_ADDRESS;
         UATBaseAddress = DEFAULT_UAT_BASE_ADDRESS;
+        ImageCdnBaseAddress = DEFAULT_IMAGE_CDN_BASE_ADDRESS;
+        ResourceCdnBaseAddress = DEFAULT_RESOURCE_CDN_BASE_ADDRESS;
         BackendOverride = null;
         PersistEnvironmentSteps = PERSIST_ENVIRONMENT_STEPS_DEFAULT;
     }

@@ -9,6 +9,30 @@ namespace Game.Tests.Ads;
 public sealed class BannerAndManagerTests
 {
     [Fact]
+    public void TheBannerBackgroundStrip_HidesItselfAtStartAndOnEveryEnable()
+    {
+        using var engine = new Engine.Tests.Support.EngineFixture();
+        var strip = new SceneObject("BannerBackground", ui: true);
+        strip.AddComponent<MAXBannerBackgroundCtrl>();
+        Assert.False(strip.ActiveSelf);
+
+        for (var i = 0; i < 2; i++)
+        {
+            strip.SetActive(true);
+            engine.Step();
+            Assert.False(strip.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void ARewardPlacement_HoldsItsValues_AndReadsAsThemJoined()
+    {
+        var placement = new AdSystemRewardVideos.AdPlacement("reward_double_earnings", "coins", 250);
+        Assert.Equal(("reward_double_earnings", "coins", 250), (placement.PlacementName, placement.RewardName, placement.RewardAmount));
+        Assert.Equal("reward_double_earnings : coins : 250", placement.ToString());
+    }
+
+    [Fact]
     public void FailuresAfterASuccess_Wait5_10_20Seconds()
     {
         using var ads = new AdsFixture(t => t.banner.scriptedFills = [true, false, false, false, true]);

@@ -3,6 +3,7 @@ using App;
 using Engine;
 using Engine.Tests.Support;
 using Game.Tests.Support;
+using ZDAds.Ads;
 using ZDCore;
 using ZDUserInterface;
 using Window = Engine.Screen;
@@ -16,7 +17,9 @@ namespace Game.Tests.Dealership;
 /// by dragging and the right car sold, the day's money collected on the level-complete screen and checked in the
 /// wallet, then day 2 started from the start screen, its car bought, and the process killed and started again in
 /// the middle of the day. (Day 2's middle stage is a parking stage, which has no minigame yet, so the road ends
-/// there: the test checks that the resumed day stands at it with the bought car.)
+/// there: the test checks that the resumed day stands at it with the bought car.) With the simulated ad network at
+/// full fill, every placement shows where the day puts it: the ordinary day's, and with every placement switched on
+/// the inspection trip's, the parking stage's and the VIP videos.
 /// </summary>
 public sealed class DayPlaythroughTests : IDisposable
 {
@@ -77,34 +80,9 @@ public sealed class DayPlaythroughTests : IDisposable
     [Fact]
     public void DayOne_WithTheSimulatedNetworkAtFullFill_ShowsEachAdvertOnce_AndTheDoubleVideoPaysDouble()
     {
-        var tuning = new SimulatedMediationTuning { initDelaySeconds = 0.1 };
-        foreach (var f in new[] { tuning.interstitial, tuning.rewarded })
-        {
-            (f.loadLatencySeconds, f.displayDelaySeconds, f.viewSeconds, f.userAction) = (0.1, 0.1, 1, SimulatedUserAction.WATCH_TO_END);
-        }
-
-        // Each process gets its own network, as each run of the app does.
-        SimulatedMediationSdk? sdk = null;
-        var boot = m_day.BeforeBoot;
-        m_day.BeforeBoot = () =>
-        {
-            boot?.Invoke();
-            sdk = new SimulatedMediationSdk(tuning);
-            MediationSdk.Current = sdk;
-            sdk.AttachToEngine();
-        };
+        var networks = WithSimulatedNetwork();
         m_day.StartAt(0, 0);
-        // Online, or the rewarded video would be refused before it is asked for.
-        Reachability.Override = NetworkReachability.LOCAL_AREA_NETWORK;
-        var settings = Zandor.GetGameSettings()!;
-        var ads = settings.adSettings!;
-        // No waits between adverts (the frames step no wall clock, so a cooldown of 0 would still block).
-        (ads.interstitialStartDelay, ads.firstTimeInterstitialStartDelay, ads.interstitialGlobalCoolDown, ads.rewardAdInterstitialCooldown) = (-1, -1, -1, -1);
-        foreach (var location in ads.interstitialLocationSettings!)
-        {
-            (location.canShow, location.cooldown) = (true, -1);
-        }
-
+        var settings = OnlineWithEveryPlacementOpen();
         settings.mobrelSettings!.levelCompleteSettings!.rewardQTEEnabled = false;
         settings.mobrelSettings.youEarnedVideoRewardButtons!.ignoreDoubleTargetShowTriple = 3;
         var wallet = Wallet;
@@ -119,12 +97,134 @@ public sealed class DayPlaythroughTests : IDisposable
         Assert.True(Engine.RunUntil(() => Top is StartScreen, 1200) < 1200);
 
         Assert.Equal(wallet + 2 * target, Wallet);
-        var shows = sdk!.Calls.Where(c => c.StartsWith("Show", StringComparison.Ordinal) && c != "ShowBanner").ToList();
-        Assert.Equal(["ShowINTER buying_end", "ShowINTER pricing_end", "ShowINTER selling_end", "ShowREWARDED reward_double_earnings", "ShowINTER level_end"], shows);
+        Assert.Equal(["ShowINTER buying_end", "ShowINTER pricing_end", "ShowINTER selling_end", "ShowREWARDED reward_double_earnings", "ShowINTER level_end"], Shows(networks));
         Assert.Equal(4, Zandor.GetInt(ZDAds.Ads.AdSystemInterstitials.INTERSTITIALS_WATCHED_KEY, 0));
-        Assert.Contains("ShowBanner", sdk.Calls);
+        Assert.Contains("ShowBanner", networks[^1].Calls);
         // Online, the analytics upload finds no back end; nothing else may go wrong.
         Assert.All(m_day.Errors, e => Assert.Contains("EventErrorCallback", e, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ThePlacementsSwitchedOffInTheShippedSettings_AndTheVipVideos_ShowWhereTheDaysPlaceThem()
+    {
+        var networks = WithSimulatedNetwork();
+        var boot = m_day.BeforeBoot;
+        m_day.BeforeBoot = () =>
+        {
+            boot?.Invoke();
+            InspectionTemplates.Register(replace: true);
+            ParkingTemplates.Register(replace: true);
+        };
+
+        // Day 1: the player asks to look the car over, finds one flaw, leaves the trip by its done button and buys.
+        m_day.StartAt(0, 0);
+        OnlineWithEveryPlacementOpen();
+        ClickAnswer(BuyingGameScreen.TOP_BUTTON);
+        ClickAnswer(BuyingGameScreen.TOP_BUTTON);
+        Assert.True(Engine.RunUntil(() => Top is InspectionGameScreen, 900) < 900);
+        Engine.RunFrames(90);
+        var inspection = Engine.Engine.FindObjectOfType<InspectionMinigame>()!;
+        var flaw = inspection.ItemsToFind.First(i => !i.needsToBeZoomedIn);
+        InspectionDriver.OrbitUntil(Engine, () => flaw.TapCollider!.Enabled);
+        InspectionDriver.Tap(Engine, flaw.Transform.Position);
+        if (inspection.IsZoomedIn)
+        {
+            ClickAnswer(InspectionGameScreen.RETURN_BUTTON);
+        }
+
+        ClickAnswer(InspectionGameScreen.DONE_BUTTON);
+        Assert.True(Engine.RunUntil(() => Top is BuyingGameScreen, 900) < 900);
+        ClickAnswer(BuyingGameScreen.TOP_BUTTON);
+        WaitForAdvert(networks, "ShowINTER buying_end");
+        Assert.Equal((0, 1), Place);
+
+        // Day 2: its parking stage, driven straight into the first bay.
+        m_day.StartAt(1, 1, save: () => Zandor.SetString(BucketGameplay.LAST_BOUGHT_CAR, "suv"));
+        OnlineWithEveryPlacementOpen();
+        Engine.RunUntil(() => DayFlowFixture.Day.m_currentMinigame is ParkingMinigame, 600);
+        var parking = (ParkingMinigame)DayFlowFixture.Day.m_currentMinigame!;
+        Engine.RunFrames(30);
+        Engine.Input.KeyDown(Key.UP);
+        Engine.RunUntil(() => parking.Outcome == ParkingRules.Outcome.PARKED, 1500);
+        Engine.Input.KeyUp(Key.UP);
+        WaitForAdvert(networks, "ShowINTER parking_end");
+
+        // Day 3 is a VIP day: the buyer's video before the buying stage, the seller's on the selling screen.
+        m_day.StartAt(2, 0);
+        OnlineWithEveryPlacementOpen();
+        ClickAnswer(VipPanelTemplate.ACCEPT_BUTTON);
+        Assert.True(Engine.RunUntil(() => Engine.Engine.FindObjectOfType<BuyingMinigame>() != null, 900) < 900);
+        m_day.StartAt(2, 2, currentVip: 1);
+        OnlineWithEveryPlacementOpen();
+        Engine.RunUntil(() => SellingMinigame.GetSellingGameScreen()?.m_sellingVipScreen?.ActiveInHierarchy == true, 900);
+        ClickAnswer(VipPanelTemplate.ACCEPT_BUTTON);
+        WaitForAdvert(networks, "ShowREWARDED vip_selling");
+
+        Assert.Equal(["ShowINTER inspection_start", "ShowINTER inspection_end", "ShowINTER buying_end", "ShowINTER parking_end", "ShowREWARDED vip_buying", "ShowREWARDED vip_selling"], Shows(networks));
+        Assert.All(m_day.Errors, e => Assert.Contains("EventErrorCallback", e, StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Gives every process its own simulated network at full fill (as each run of the app has), quick and watched to
+    /// the end; the list holds each process's network in turn.
+    /// </summary>
+    private List<SimulatedMediationSdk> WithSimulatedNetwork()
+    {
+        var tuning = new SimulatedMediationTuning { initDelaySeconds = 0.1 };
+        foreach (var f in new[] { tuning.interstitial, tuning.rewarded })
+        {
+            (f.loadLatencySeconds, f.displayDelaySeconds, f.viewSeconds, f.userAction) = (0.1, 0.1, 1, SimulatedUserAction.WATCH_TO_END);
+        }
+
+        var networks = new List<SimulatedMediationSdk>();
+        var boot = m_day.BeforeBoot;
+        m_day.BeforeBoot = () =>
+        {
+            boot?.Invoke();
+            var sdk = new SimulatedMediationSdk(tuning);
+            networks.Add(sdk);
+            MediationSdk.Current = sdk;
+            sdk.AttachToEngine();
+        };
+        return networks;
+    }
+
+    /// <summary>Online (or rewarded videos are refused before they are asked for), every placement open, no waits between adverts.</summary>
+    private static ZDGameSettings.GameSettings.GameSettings OnlineWithEveryPlacementOpen()
+    {
+        Reachability.Override = NetworkReachability.LOCAL_AREA_NETWORK;
+        var settings = Zandor.GetGameSettings()!;
+        var ads = settings.adSettings!;
+        // The frames step no wall clock, so a cooldown of 0 would still block.
+        (ads.interstitialStartDelay, ads.firstTimeInterstitialStartDelay, ads.interstitialGlobalCoolDown, ads.rewardAdInterstitialCooldown) = (-1, -1, -1, -1);
+        foreach (var location in ads.interstitialLocationSettings!)
+        {
+            (location.canShow, location.cooldown) = (true, -1);
+        }
+
+        return settings;
+    }
+
+    /// <summary>Runs until this process's network has shown the advert and it has closed.</summary>
+    private void WaitForAdvert(List<SimulatedMediationSdk> networks, string show) =>
+        Assert.True(Engine.RunUntil(() => networks[^1].Calls.Contains(show) && !AdSystemBase.IsAdShowing, 900) < 900, show + " did not show");
+
+    /// <summary>The full-screen adverts every process's network showed, in order.</summary>
+    private static List<string> Shows(List<SimulatedMediationSdk> networks) =>
+        [.. networks.SelectMany(n => n.Calls).Where(c => c.StartsWith("Show", StringComparison.Ordinal) && c != "ShowBanner")];
+
+    /// <summary>Clicks a button of the top screen by name once it can be pressed.</summary>
+    private void ClickAnswer(string name)
+    {
+        Button? button = null;
+        Engine.RunUntil(() =>
+        {
+            button = Top?.SceneObject.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Name == name);
+            return button is { Interactable: true, IsActiveAndEnabled: true };
+        }, 900);
+        Engine.RunFrames(30);
+        Engine.Click(button!);
+        Engine.RunFrames(30);
     }
 
     /// <summary>Answers the customer until the car is bought: the top answer, then the bottom one, then the top one.</summary>

@@ -136,7 +136,7 @@ public sealed class SceneBehaviourTests : IDisposable
         m_game.Engine.Step();
 
         var (url, key, done) = Assert.Single(m_sdks.Images);
-        Assert.Equal(PublishButton.IMAGE_CDN_BASE + "banners/games.png", url);
+        Assert.Equal(PublishButton.ImageCdnBase + "banners/games.png", url);
         Assert.Equal(PublishButton.CANCEL_KEY, key);
         var texture = new Texture2D(4, 2, "banner");
         done!(texture);
@@ -166,7 +166,7 @@ public sealed class SceneBehaviourTests : IDisposable
         Assert.Equal(accepted, address != null);
         if (address != null)
         {
-            Assert.StartsWith(PublishButton.IMAGE_CDN_BASE, address.AbsoluteUri, StringComparison.Ordinal);
+            Assert.StartsWith(PublishButton.ImageCdnBase, address.AbsoluteUri, StringComparison.Ordinal);
         }
     }
 

@@ -115,43 +115,9 @@ public sealed class InspectionTripTests : IDisposable
         engine.RunFrames(30);
     }
 
-    /// <summary>Drags sideways a little at a time until the condition holds.</summary>
-    private void OrbitUntil(Func<bool> condition)
-    {
-        var input = m_day.Engine.Input;
-        for (var drag = 0; drag < 60 && !condition(); drag++)
-        {
-            input.MoveTo(new Vector2(200, 300));
-            input.Press();
-            m_day.Engine.Step();
-            // Held longer than a tap, so the drag never opens what lies under the finger.
-            for (var i = 0; i < 20; i++)
-            {
-                input.MoveTo(new Vector2(200 + (i + 1) * 2, 300));
-                m_day.Engine.Step();
-            }
+    private void OrbitUntil(Func<bool> condition) => InspectionDriver.OrbitUntil(m_day.Engine, condition);
 
-            input.Release();
+    private static bool TapHits(Vector3 world, SceneObject target) => InspectionDriver.TapHits(world, target);
 
-            // The view eases to where the drag took it.
-            m_day.Engine.RunFrames(60);
-        }
-
-        Assert.True(condition(), "no orbit brought it into view " + Camera.Main!.Transform.Position + " " + m_day.Engine.Engine.FindObjectOfType<InspectionCamera>()!.OrbitAngle);
-    }
-
-    /// <summary>Whether a tap on the point's place on screen reaches that object first.</summary>
-    private static bool TapHits(Vector3 world, SceneObject target)
-    {
-        var camera = Camera.Main!;
-        var p = camera.WorldToScreenPoint(world);
-        return p.Z > 0 && Physics.Raycast(camera.ScreenPointToRay(new Vector2(p.X, p.Y)), out var hit, InspectionMinigame.RAY_DISTANCE) && hit.Collider.SceneObject == target;
-    }
-
-    private void Tap(Vector3 world)
-    {
-        var p = Camera.Main!.WorldToScreenPoint(world);
-        m_day.Engine.Click(new Vector2(p.X, p.Y));
-        m_day.Engine.RunFrames(2);
-    }
+    private void Tap(Vector3 world) => InspectionDriver.Tap(m_day.Engine, world);
 }

@@ -144,7 +144,7 @@ public sealed class SpecialOfferTests : IDisposable
         Assert.True(Market.HasPurchasedProduct(Market.GetProductWithCode("dealer_starter_pack")));
         Assert.NotNull(Valid(offer));
 
-        // An offer that names an image waits for it: the desktop has no web images.
+        // An offer that names an image waits until its image has arrived.
         offer.imageURL = "offers/pack.png";
         Assert.Null(Valid(offer));
     }

@@ -8,13 +8,14 @@ using ZDCore;
 /// </summary>
 public class PublishButton : BaseBehaviour
 {
-    /// <summary>Base address of the publisher's image content delivery (a constant of this build).</summary>
-    public const string IMAGE_CDN_BASE = "https://images.pelto.example/";
     public const string CANCEL_KEY = "PublishingBanner";
 
     // Set by the template.
     public RawImage? m_banner;
     public string? m_url;
+
+    /// <summary>Base address of the publisher's image content delivery.</summary>
+    public static string ImageCdnBase => ZDServer.Server.ServerSettings.ImageCdnBaseAddress;
 
     /// <summary>The settings' publishing link, or none.</summary>
     public static string? GetURL() => Zandor.GetGameSettings()?.links?.publishingLink;
@@ -23,25 +24,7 @@ public class PublishButton : BaseBehaviour
     /// The banner's full address: the content-delivery base composed with a relative path; none for a path that is
     /// empty, absolute, protocol-relative, carries a scheme, user part, query or fragment, or steps up with "..".
     /// </summary>
-    public static Uri? BannerAddress(string? relativePath)
-    {
-        if (string.IsNullOrWhiteSpace(relativePath))
-        {
-            return null;
-        }
-
-        var path = relativePath.Trim();
-        var unsafePath = path.StartsWith('/') || path.StartsWith('\\') || path.Contains(':') || path.Contains('@')
-            || path.Contains('?') || path.Contains('#') || path.Contains('\\')
-            || path.Split('/').Any(segment => segment == ".." || segment == ".");
-        if (unsafePath || !Uri.TryCreate(path, UriKind.Relative, out var relative))
-        {
-            return null;
-        }
-
-        var address = new Uri(new Uri(IMAGE_CDN_BASE), relative);
-        return address.Host == new Uri(IMAGE_CDN_BASE).Host ? address : null;
-    }
+    public static Uri? BannerAddress(string? relativePath) => ZDCore.Web.WebAddress.Compose(ImageCdnBase, relativePath);
 
     /// <summary>Bound to the button: opens the link as the settings name it now.</summary>
     public void OnPublishPressed() => UrlOpener.Open(GetURL());
@@ -67,6 +50,7 @@ public class PublishButton : BaseBehaviour
             if (image is Texture texture && Component.IsAlive(m_banner))
             {
                 m_banner!.Texture = texture;
+                m_banner.Color = Color.WHITE;
             }
         }, null, null, CANCEL_KEY, -1f);
     }

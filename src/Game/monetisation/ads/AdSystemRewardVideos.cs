@@ -41,6 +41,18 @@ public sealed class AdSystemRewardVideos : AdSystemBase, RewardAdBlocker.IDelega
 
     public bool IsRequestPending => m_adCallback != null;
 
+    /// <summary>A placement of a rewarded video with the reward it pays: a plain value holder.</summary>
+    public sealed class AdPlacement(string placementName, string rewardName, int rewardAmount)
+    {
+        public string PlacementName { get; } = placementName;
+
+        public string RewardName { get; } = rewardName;
+
+        public int RewardAmount { get; } = rewardAmount;
+
+        public override string ToString() => $"{PlacementName} : {RewardName} : {RewardAmount}";
+    }
+
     public RewardAdBlocker? Blocker => Component.IsAlive(m_rewardAdBlocker) ? m_rewardAdBlocker : null;
 
     public void Initialise(AdsProviderBase? adsProvider, XPromoManager? xPromoManager, IDelegate? del)

@@ -2,20 +2,21 @@ using Engine;
 using ZDCore;
 using ZDCore.UI;
 using ZDCore.Utils;
+using ZDCore.Web;
 using ZDMarket.UI;
 using ZDServer.Requests;
+using ZDServer.Server;
 
 namespace ZDMarket.Market;
 
 /// <summary>
 /// The special offers that come with the product catalogue: picks the first valid offer for a location (the
 /// product it replaces or offers not owned, the location, the image, the repeats, the cooldowns and the
-/// triggers) and shows it in the special-offer pop-up. No offer is valid without the internet. Main thread only.
+/// triggers) and shows it in the special-offer pop-up. No offer is valid without the internet. An offer that names
+/// an image waits for it: the image is fetched from the image content-delivery address (its path composed as a
+/// URI; a path that is not plain and relative is refused), and an offer whose image failed stays invalid. Main
+/// thread only.
 /// </summary>
-/// <remarks>
-/// The desktop has no web-image service: an offer that names an image stays invalid until one is given to
-/// <see cref="SetImage"/>, as an offer whose download failed would be.
-/// </remarks>
 public sealed class SpecialOfferManager
 {
     public const string TRIGGER_TYPE_BOOT_COUNT = "boot_count";
@@ -36,7 +37,6 @@ public sealed class SpecialOfferManager
     private readonly Dictionary<string, Texture> m_specialOfferTextures = new(StringComparer.Ordinal);
     private ProductManager? m_productManager;
     private MarketManager.IDelegate? m_delegate;
-    private bool m_reportedNoImages;
 
     public void Initialise(ProductManager productManager, MarketManager.IDelegate? del)
     {
@@ -54,13 +54,24 @@ public sealed class SpecialOfferManager
         LoadImages();
     }
 
-    /// <summary>Images come from the web-image service, which the desktop does not have: offers that need one wait.</summary>
+    /// <summary>Requests the image of every offer that names one; each arrives under its offer's id, a failed one is ignored.</summary>
     public void LoadImages()
     {
-        if (!m_reportedNoImages && m_specialOffers.Any(static o => !string.IsNullOrEmpty(o.imageURL)))
+        foreach (var offer in m_specialOffers)
         {
-            m_reportedNoImages = true;
-            Debugger.Warning("Special offers with images cannot show: there is no web-image service on this device.", SharedSystems.Systems.MARKET);
+            if (string.IsNullOrEmpty(offer.imageURL) || offer.GetObjectID() is not { } id)
+            {
+                continue;
+            }
+
+            var address = WebAddress.Compose(ServerSettings.ImageCdnBaseAddress, offer.imageURL);
+            if (address == null)
+            {
+                Debugger.Warning($"Special offer '{id}': its image path '{WebAddress.ForLog(offer.imageURL)}' is not a plain relative path.", SharedSystems.Systems.MARKET);
+                continue;
+            }
+
+            WebImage.Request(address.AbsoluteUri, image => SetImage(id, image.texture), null, null, IMAGE_CANCEL_KEY);
         }
     }
 

@@ -1,4 +1,5 @@
 using Engine;
+using ZDCore.Web;
 
 namespace ZDCore;
 
@@ -11,17 +12,20 @@ public class BaseBehaviour : Component
         s_imageCancelHandler = null;
     });
 
-    /// <summary>Hands an image request to the web-image cache; set by that module when it starts.</summary>
+    /// <summary>Takes image requests in place of the web-image cache when set (tests record them).</summary>
     public static Action<string, Action<object>?, Action<string>?, Action<float>?, string?, float>? s_imageRequestHandler;
 
-    /// <summary>Cancels one web-image request by key; set by the web-image module.</summary>
+    /// <summary>Cancels requests by key in place of the web-image cache when set.</summary>
     public static Action<string>? s_imageCancelHandler;
 
     protected List<string>? m_imageRequests;
 
     public IReadOnlyList<string> ImageRequestKeys => m_imageRequests ?? (IReadOnlyList<string>)[];
 
-    /// <summary>Starts an image request; the cancel key, when given, is remembered so destruction cancels it.</summary>
+    /// <summary>
+    /// Starts an image request through the web-image cache; the cancel key, when given, is remembered so
+    /// destruction cancels it. The callback gets the texture, the progress callback the progress from 0 to 1.
+    /// </summary>
     public void ImageRequest(string url, Action<object>? callback, Action<string>? failedCallback = null, Action<float>? progressCallback = null, string? cancelKey = null, float requestTimeout = -1f)
     {
         if (cancelKey != null)
@@ -29,13 +33,14 @@ public class BaseBehaviour : Component
             (m_imageRequests ??= []).Add(cancelKey);
         }
 
-        if (s_imageRequestHandler == null)
+        if (s_imageRequestHandler != null)
         {
-            failedCallback?.Invoke("Web images are not available.");
+            s_imageRequestHandler(url, callback, failedCallback, progressCallback, cancelKey, requestTimeout);
             return;
         }
 
-        s_imageRequestHandler(url, callback, failedCallback, progressCallback, cancelKey, requestTimeout);
+        WebImage.Request(url, image => callback?.Invoke(image.texture), failedCallback,
+            progressCallback == null ? null : p => progressCallback(p.progress), cancelKey, requestTimeout);
     }
 
     /// <summary>Cancels every remembered request, in the order they were made, and forgets them.</summary>
@@ -48,7 +53,7 @@ public class BaseBehaviour : Component
 
         foreach (var key in m_imageRequests)
         {
-            s_imageCancelHandler?.Invoke(key);
+            (s_imageCancelHandler ?? WebImage.CancelRequest)(key);
         }
 
         m_imageRequests.Clear();

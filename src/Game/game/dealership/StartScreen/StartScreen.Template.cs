@@ -10,13 +10,16 @@ public partial class StartScreen
     public const string SHOP_HINT_KEY = "StartScreen.ShopHint";
     public const string PLAY_BUTTON = "PlayButton";
     public const string SHOP_BUTTON = "ShopButton";
+    public const string PUBLISH_BUTTON = "PublishButton";
 
     private static readonly Color s_hint = Color.FromBytes(255, 200, 58);
     private static readonly Color s_ink = Color.FromBytes(38, 42, 58);
 
     /// <summary>
     /// Over the dealership: the big play button (the day bar above shows the day's number) low in the middle, the shop button
-    /// beside the bottom corner with its hint bubble above it (hidden until the counter calls for it).
+    /// beside the bottom corner with its hint bubble above it (hidden until the counter calls for it), and in the other
+    /// bottom corner the publisher's banner (shown only when the settings name a publishing link; clear until its
+    /// picture has arrived).
     /// </summary>
     public static void BuildTemplate(SceneObject root)
     {
@@ -40,5 +43,15 @@ public partial class StartScreen
         UIKit.Label(hint, "Label", Zandor.GetLocalisedText(SHOP_HINT_KEY), 44f, s_ink).RectTransform.Stretch(14, 0, 14, 0);
         hint.SceneObject.SetActive(false);
         screen.m_shopFTUE = hint.SceneObject;
+
+        var publish = UIKit.Child(rect, PUBLISH_BUTTON);
+        UIKit.Place(publish, new Vector2(0f, 0f), new Vector2(40, 180), new Vector2(440, 110));
+        publish.SceneObject.SetActive(false);
+        var banner = publish.SceneObject.AddComponent<RawImage>();
+        banner.Color = Color.CLEAR;
+        var publisher = publish.SceneObject.AddComponent<PublishButton>();
+        publisher.m_banner = banner;
+        publish.SceneObject.AddComponent<Button>().OnClick.AddListener(publisher.OnPublishPressed);
+        publish.SceneObject.SetActive(true);
     }
 }
