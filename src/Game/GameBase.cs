@@ -30,6 +30,7 @@ public static class GameBase
         try
         {
             CustomisationCatalogue.PaintIcons();
+            DealershipCosmetics.PaintIcons();
         }
         catch (Exception e)
         {

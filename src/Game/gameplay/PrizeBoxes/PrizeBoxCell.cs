@@ -53,6 +53,8 @@ public class PrizeBoxCell : BaseBehaviour
                 m_prizeImage.SceneObject.SetActive(true);
             }
 
+            // The box grants the cosmetic when it is settled; this pop-up only shows it.
+            PopUpBase.ShowPopup<PopUpCosmeticUnlock>(PopUpCosmeticUnlock.PREFAB_NAME)?.Config(cosmetic, null, autoClose: true, awardOnClose: false);
             sound = sounds?.PrizeBoxTopReward;
         }
         else
