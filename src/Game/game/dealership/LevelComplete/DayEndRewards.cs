@@ -1,4 +1,5 @@
 using DIDavuroda;
+using Engine;
 using ZDCore;
 
 /// <summary>
@@ -30,6 +31,7 @@ public static class DayEndRewards
             }
         }
 
+        ReportMissingSettings();
         var rewards = ProgressRewardManager.Instance;
         if (rewards == null || PopUpProgressReward.IsShowing)
         {
@@ -40,6 +42,21 @@ public static class DayEndRewards
 
         // The bar's per-level increase is looked up by the index of the day just finished.
         rewards.TryDoUnlockFlow(Math.Max(0, CompletedDays - 1), _ => OpenPrizeBox(Next));
+    }
+
+    /// <summary>A settings document without these sections switches the rewards off; say so rather than drop them quietly.</summary>
+    private static void ReportMissingSettings()
+    {
+        var gameplay = Zandor.GetGameSettings()?.gameplaySettings;
+        if (gameplay?.progressRewardSettings == null)
+        {
+            Log.Error("DayEndRewards: the settings have no progress-reward section; no progress reward is shown.");
+        }
+
+        if (gameplay?.prizeBoxSettings == null)
+        {
+            Log.Error("DayEndRewards: the settings have no prize-box section; no key is given and no box opens.");
+        }
     }
 
     private static void OpenPrizeBox(Action next)
