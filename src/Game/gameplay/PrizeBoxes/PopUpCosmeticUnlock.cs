@@ -100,19 +100,19 @@ public class PopUpCosmeticUnlock : PopUpBase
         var panel = PopUpKit.BuildFrame(root, new Vector2(800, 860), Zandor.GetLocalisedText(TITLE_KEY), PopUpKit.HEADER_BLUE);
 
         var glow = UIKit.Child(panel, "Glow");
-        UIKit.Place(glow, new Vector2(0.5f, 1f), new Vector2(0, -380), new Vector2(380, 380));
-        UIKit.Rounded(glow, PopUpKit.ROW_COLOUR, 190f).RaycastTarget = false;
+        UIKit.Place(glow, new Vector2(0.5f, 1f), new Vector2(0, -180), new Vector2(340, 340));
+        UIKit.Rounded(glow, PopUpKit.ROW_COLOUR, 170f).RaycastTarget = false;
 
         var image = UIKit.Child(panel, "DisplayImage");
-        UIKit.Place(image, new Vector2(0.5f, 1f), new Vector2(0, -380), new Vector2(300, 300));
+        UIKit.Place(image, new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(300, 300));
         popUp.m_displayImage = image.SceneObject.AddComponent<Image>();
         popUp.m_displayImage.RaycastTarget = false;
         popUp.m_displayImage.PreserveAspect = true;
 
         popUp.m_displayName = UIKit.Label(panel, "DisplayName", "", 58, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_CENTER);
-        UIKit.Place(popUp.m_displayName.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(720, 90));
+        UIKit.Place(popUp.m_displayName.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 210), new Vector2(720, 90));
 
         var close = UIKit.Button(panel, "CloseButton", Zandor.GetLocalisedText(CLOSE_KEY), PopUpKit.BUTTON_GREEN, popUp.OnCloseButtonPressed, 50f);
-        UIKit.Place(close.SceneObject.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(420, 120));
+        UIKit.Place(close.SceneObject.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(420, 120));
     }
 }

@@ -102,8 +102,10 @@ public class PrizeBoxCell : BaseBehaviour
         var button = root.AddComponent<Button>();
         button.OnClick.AddListener(cell.OnPress);
 
-        var chest = UIKit.Panel(rect, "Chest", Color.FromBytes(176, 112, 52));
-        chest.RectTransform.Stretch(30, 30, 30, 30);
+        var chest = UIKit.Panel(rect, "Chest", Color.WHITE);
+        chest.RectTransform.Stretch(16, 8, 16, 8);
+        chest.Sprite = ToolkitArt.Chest;
+        chest.PreserveAspect = true;
         chest.RaycastTarget = false;
         cell.m_chestImage = chest;
 
