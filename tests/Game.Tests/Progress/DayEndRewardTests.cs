@@ -85,6 +85,11 @@ public sealed class DayEndRewardTests : IDisposable
         Assert.Equal(DealershipCosmetics.IDS, Cosmetics.GetAllCosmetics().Select(c => c.clientID));
         Assert.Equal(DealershipCosmetics.AIR_DANCER, Cosmetics.GetClientIDOfCurrentCosmetic());
         Assert.Equal(DealershipCosmetics.IDS.Length, Cosmetics.GetAllCosmetics().Select(c => c.displayImage).Distinct().Count(i => i != null));
+        // The back-end stand-in answers the same switched-on sections from the baked cache.
+        var served = new BackendStandIn.GameSettingsHandler().Document["gameplaySettings"]!;
+        Assert.True(served["prizeBoxSettings"]!["enabled"]!.GetValue<bool>());
+        Assert.True(served["progressRewardSettings"]!["isEnabled"]!.GetValue<bool>());
+        Assert.Equal(DealershipCosmetics.IDS, served["cosmeticSettings"]!["cosmeticUnlockOrder"]!.AsArray().Select(n => n!.GetValue<string>()));
         foreach (var locale in new[] { "en", "de", "fr" })
         {
             var path = Path.Combine(AppContext.BaseDirectory, "assets", "Configs", "Localisation", $"Localisation_{locale}.json");

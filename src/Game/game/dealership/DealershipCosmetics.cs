@@ -125,14 +125,14 @@ public static class DealershipCosmetics
         .Fill(Disc(new Vector2(0.44f, 0.36f), 0.3f), Color.FromBytes(250, 210, 40))
         .Fill(Polygon(new Vector2(0.1f, 0.46f), new Vector2(0.2f, 0.22f), new Vector2(0.32f, 0.4f)), Color.FromBytes(250, 210, 40))
         .Fill(Disc(new Vector2(0.62f, 0.66f), 0.19f), Color.FromBytes(255, 222, 60))
-        .Fill(Polygon(new Vector2(0.76f, 0.66f), new Vector2(0.94f, 0.6f), new Vector2(0.76f, 0.56f)), Color.FromBytes(245, 130, 30))
+        .Fill(Polygon(new Vector2(0.76f, 0.56f), new Vector2(0.94f, 0.6f), new Vector2(0.76f, 0.66f)), Color.FromBytes(245, 130, 30))
         .Fill(Disc(new Vector2(0.66f, 0.72f), 0.035f), s_ink)
         .Fill(Intersect(Ring(new Vector2(0.46f, 0.4f), 0.16f, 0.04f), Box(new Vector2(0.46f, 0.3f), new Vector2(0.2f, 0.1f))), Color.FromBytes(225, 180, 30))
         .ToSprite(RUBBER_DUCK);
 
     private static Sprite Rocket() => new IconPainter()
         .Fill(Polygon(new Vector2(0.5f, 0.06f), new Vector2(0.6f, 0.2f), new Vector2(0.4f, 0.2f)), Color.FromBytes(250, 150, 30))
-        .Fill(Polygon(new Vector2(0.34f, 0.2f), new Vector2(0.2f, 0.2f), new Vector2(0.34f, 0.42f)), Color.FromBytes(210, 40, 50))
+        .Fill(Polygon(new Vector2(0.2f, 0.2f), new Vector2(0.34f, 0.2f), new Vector2(0.34f, 0.42f)), Color.FromBytes(210, 40, 50))
         .Fill(Polygon(new Vector2(0.66f, 0.2f), new Vector2(0.8f, 0.2f), new Vector2(0.66f, 0.42f)), Color.FromBytes(210, 40, 50))
         .Fill(Box(new Vector2(0.5f, 0.46f), new Vector2(0.16f, 0.26f), 0.08f), Color.FromBytes(236, 238, 244))
         .Fill(Polygon(new Vector2(0.34f, 0.66f), new Vector2(0.66f, 0.66f), new Vector2(0.5f, 0.94f)), Color.FromBytes(210, 40, 50))
@@ -178,7 +178,8 @@ public static class DealershipCosmetics
             .Fill(Disc(new Vector2(0.73f, 0.28f), 0.08f), dark)
             .Fill(Disc(new Vector2(0.27f, 0.28f), 0.035f), gold)
             .Fill(Disc(new Vector2(0.73f, 0.28f), 0.035f), gold)
-            .Fill(Disc(new Vector2(0.8f, 0.78f), 0.05f), new Color(1f, 1f, 1f, 0.85f))
+            .Fill(Stroke(new Vector2(0.8f, 0.7f), new Vector2(0.8f, 0.86f), 0.03f), s_white)
+            .Fill(Stroke(new Vector2(0.72f, 0.78f), new Vector2(0.88f, 0.78f), 0.03f), s_white)
             .ToSprite(GOLDEN_CAR);
     }
 }
