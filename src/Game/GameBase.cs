@@ -30,6 +30,7 @@ public static class GameBase
         try
         {
             CustomisationCatalogue.PaintIcons();
+            DealershipCosmetics.PaintIcons();
         }
         catch (Exception e)
         {
@@ -52,6 +53,14 @@ public static class GameBase
         if (path == ZDMarket.UI.SpecialOfferPopup.PREFAB_NAME)
         {
             return Trellion.Market?.TryToShowSpecialOfferAtLocation(ZDMarket.Market.SpecialOfferLocations.LOCATION_HOME, true) ?? false;
+        }
+
+        if (path == DIDavuroda.PopUpCosmeticUnlock.PREFAB_NAME)
+        {
+            // Shown with the next mascot to earn, as a won chest would show it.
+            var popUp = PopUpBase.ShowPopup<DIDavuroda.PopUpCosmeticUnlock>(path);
+            popUp?.Config(DIDavuroda.CosmeticManager.Instance?.GetNextUnlock(false), null, autoClose: false, awardOnClose: false);
+            return popUp != null;
         }
 
         return PopUpBase.ShowPopup<PopUpBase>(path) != null;

@@ -68,6 +68,9 @@ public sealed class DealershipServicesTests : IDisposable
         ProgressRewardManager.ItemFillEndedEvent += (id, unlocked) => heard.Add(id + " " + unlocked);
         ProgressRewardManager.SendItemFillEndedEvent("cap", true);
         ProgressRewardManager.SendItemAtTargetPercent("cap");
+        // With every mascot owned there is nothing left to fill toward: the flow answers at once.
+        var cosmetics = DIDavuroda.CosmeticManager.Instance!;
+        cosmetics.GetAllCosmetics().ForEach(c => cosmetics.UnlockItemWithClientID(c.clientID, false));
         ProgressRewardManager.Result? result = null;
         manager.TryDoUnlockFlow(0, r => result = r);
         Assert.Equal(["cap True"], heard);

@@ -25,6 +25,8 @@ public sealed class CosmeticTests : IDisposable
     public CosmeticTests()
     {
         m_game.Boot();
+        // These tests bring their own cosmetics; the shipped unlock order names the game's.
+        Settings.gameplaySettings!.cosmeticSettings!.cosmeticUnlockOrder = null;
         UnlockManager.CosmeticUnlocked += id => m_events.Add("unlocked " + id);
         UnlockManager.CosmeticEquipped += id => m_events.Add("equipped " + id);
         UnlockManager.CosmeticSkipped += id => m_events.Add("skipped " + id);

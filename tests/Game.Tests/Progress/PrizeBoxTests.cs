@@ -1,6 +1,7 @@
 using DIDavuroda;
 using Engine;
 using Game.Tests.Support;
+using static Game.Tests.Support.TestCosmetics;
 using ZDCore;
 using ZDGameSettings.GameSettings;
 
@@ -14,8 +15,6 @@ public sealed class PrizeBoxTests : IDisposable
     public PrizeBoxTests()
     {
         m_game.BootToMainScene();
-        TestCosmetics.PlaceManager();
-        new SceneObject("PrizeManager").AddComponent<PrizeManager>();
         Settings.enabled = true;
         Settings.giveKeyEveryX = 3;
         Settings.prizeOrder = [10, 20, 30, 40];
@@ -171,10 +170,10 @@ public sealed class PrizeBoxTests : IDisposable
 
         Assert.Equal(-1, values[chest]);
         Assert.DoesNotContain(-1, values.Take(chest));
-        box.SetUnlockID("A");
+        box.SetUnlockID(A);
         box.OnClosePrizePopUpPressed();
         m_game.Engine.AdvanceTime(1.0);
-        Assert.True(CosmeticManager.Instance!.Unlocks.HasUnlockedItem("A"));
+        Assert.True(CosmeticManager.Instance!.Unlocks.HasUnlockedItem(A));
         Assert.Equal(0, Zandor.GetInt(PrizeManager.VISITS_NO_COSMETIC_KEY, 0));
     }
 }

@@ -1,6 +1,7 @@
 using DIDavuroda;
 using Engine;
 using Game.Tests.Support;
+using static Game.Tests.Support.TestCosmetics;
 using ZDCore;
 using ZDGameSettings.GameSettings;
 
@@ -16,8 +17,6 @@ public sealed class ProgressRewardTests : IDisposable
     public ProgressRewardTests()
     {
         m_game.BootToMainScene();
-        TestCosmetics.PlaceManager();
-        new SceneObject("ProgressRewardManager").AddComponent<ProgressRewardManager>();
         Settings.isEnabled = true;
         Settings.progressTowardsRewardDefault = 25;
         Settings.progressTowardsRewardOverride = [];
@@ -60,17 +59,17 @@ public sealed class ProgressRewardTests : IDisposable
     [Fact]
     public void NinetyPlusTwentyFive_FillsTo100_UnlocksAndEquipsWithoutAVideo_AndClosesAsShown()
     {
-        Manager.SetNewProgressForClientID("A", 90f);
+        Manager.SetNewProgressForClientID(A, 90f);
         var popUp = Open();
         var item = popUp.m_progressRewardItem!;
 
         m_game.Engine.AdvanceTime(1.6);
 
-        Assert.Equal(100f, Manager.GetRewardProgressFromClientID("A"));
+        Assert.Equal(100f, Manager.GetRewardProgressFromClientID(A));
         Assert.Equal("100%", item.m_progressDisplayText!.Content);
-        Assert.Equal(["started", "ended A True"], m_fillEvents);
-        Assert.True(CosmeticManager.Instance!.Unlocks.HasUnlockedItem("A"));
-        Assert.Equal("A", CosmeticManager.Instance.GetClientIDOfCurrentCosmetic());
+        Assert.Equal(["started", $"ended {A} True"], m_fillEvents);
+        Assert.True(CosmeticManager.Instance!.Unlocks.HasUnlockedItem(A));
+        Assert.Equal(A, CosmeticManager.Instance.GetClientIDOfCurrentCosmetic());
 
         m_game.Engine.AdvanceTime(popUp.m_rewardAdSuccessCloseDelayInSeconds + 1.0);
         Assert.Equal([ProgressRewardManager.Result.AdRewardShown], m_results);
@@ -81,16 +80,16 @@ public sealed class ProgressRewardTests : IDisposable
     [Fact]
     public void FortyPlusTwentyFive_SavesSixtyFive_AndClosesAfterTheDefaultWaitAsInProgress()
     {
-        Manager.SetNewProgressForClientID("A", 40f);
+        Manager.SetNewProgressForClientID(A, 40f);
         Open();
 
         m_game.Engine.AdvanceTime(1.6);
-        Assert.Equal(65f, Manager.GetRewardProgressFromClientID("A"));
+        Assert.Equal(65f, Manager.GetRewardProgressFromClientID(A));
         Assert.Empty(m_results);
 
         m_game.Engine.AdvanceTime(2.1);
         Assert.Equal([ProgressRewardManager.Result.RewardInProgress], m_results);
-        Assert.False(CosmeticManager.Instance!.Unlocks.HasUnlockedItem("A"));
+        Assert.False(CosmeticManager.Instance!.Unlocks.HasUnlockedItem(A));
     }
 
     [Fact]
@@ -114,7 +113,7 @@ public sealed class ProgressRewardTests : IDisposable
     public void WithAVideo_NoThanksShowsLater_AndDecliningSkipsTheCosmeticAndResetsIt_SoTheNextOpeningFillsTheNext()
     {
         Settings.useRewardAd = true;
-        Manager.SetNewProgressForClientID("A", 90f);
+        Manager.SetNewProgressForClientID(A, 90f);
         var popUp = Open();
 
         m_game.Engine.AdvanceTime(1.6);
@@ -127,29 +126,29 @@ public sealed class ProgressRewardTests : IDisposable
         m_game.Engine.Step();
 
         Assert.Equal([ProgressRewardManager.Result.RewardRejected], m_results);
-        Assert.Equal(0f, Manager.GetRewardProgressFromClientID("A"));
-        Assert.False(CosmeticManager.Instance!.Unlocks.HasUnlockedItem("A"));
+        Assert.Equal(0f, Manager.GetRewardProgressFromClientID(A));
+        Assert.False(CosmeticManager.Instance!.Unlocks.HasUnlockedItem(A));
         m_game.Engine.AdvanceTime(1.0);
 
         var next = Open();
-        Assert.Equal("B", next.m_progressRewardItem!.Cosmetic!.clientID);
+        Assert.Equal(B, next.m_progressRewardItem!.Cosmetic!.clientID);
     }
 
     [Fact]
     public void AReachedButUnclaimedCosmetic_IsPassedUpAtTheNextOpening_AndAVideoClaimsTheNext()
     {
         Settings.useRewardAd = true;
-        Manager.SetNewProgressForClientID("A", 100f);
-        Manager.SetNewProgressForClientID("B", 80f);
+        Manager.SetNewProgressForClientID(A, 100f);
+        Manager.SetNewProgressForClientID(B, 80f);
         var popUp = Open();
-        Assert.Equal("B", popUp.m_progressRewardItem!.Cosmetic!.clientID);
-        Assert.Equal(0f, Manager.GetRewardProgressFromClientID("A"));
+        Assert.Equal(B, popUp.m_progressRewardItem!.Cosmetic!.clientID);
+        Assert.Equal(0f, Manager.GetRewardProgressFromClientID(A));
 
         m_game.Engine.AdvanceTime(1.6);
         popUp.OnRewardVideoComplete();
         m_game.Engine.AdvanceTime(popUp.m_rewardAdSuccessCloseDelayInSeconds + 0.5);
 
-        Assert.True(CosmeticManager.Instance!.Unlocks.HasUnlockedItem("B"));
+        Assert.True(CosmeticManager.Instance!.Unlocks.HasUnlockedItem(B));
         Assert.Equal([ProgressRewardManager.Result.AdRewardShown], m_results);
     }
 

@@ -51,6 +51,7 @@ public static class MainScene
         {
             m_environmentScene = new SceneReference(EnvironmentScene.NAME), m_environments = EnvironmentScene.LoadEnvironments(),
         });
+        DealershipCosmetics.PlaceManagers();
         ZandorCanvas.Create(null, SDK_CANVAS_NAME, overrideCanvas: true);
         DayFlowScene.Build(BuildScreenCanvas());
     }

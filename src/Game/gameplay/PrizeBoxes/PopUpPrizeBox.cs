@@ -289,10 +289,10 @@ public class PopUpPrizeBox : PopUpBase
     public static void BuildTemplate(SceneObject root)
     {
         var popUp = root.AddComponent<PopUpPrizeBox>();
-        var panel = PopUpKit.BuildFrame(root, new Vector2(900, 1300), Zandor.GetLocalisedText(TITLE_KEY), PopUpKit.HEADER_BLUE);
+        var panel = PopUpKit.BuildFrame(root, new Vector2(900, 1500), Zandor.GetLocalisedText(TITLE_KEY), PopUpKit.HEADER_BLUE);
 
         var best = UIKit.Child(panel, "BestUnlock");
-        UIKit.Place(best, new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(160, 160));
+        UIKit.Place(best, new Vector2(0.5f, 1f), new Vector2(0, -175), new Vector2(170, 170));
         popUp.m_bestUnlock = best.SceneObject.AddComponent<Image>();
         popUp.m_bestUnlock.RaycastTarget = false;
         popUp.m_bestUnlock.PreserveAspect = true;
@@ -300,12 +300,12 @@ public class PopUpPrizeBox : PopUpBase
         popUp.m_bestUnlock.Sprite = ToolkitArt.Coin;
 
         var grid = UIKit.Child(panel, "CellGrid");
-        UIKit.Place(grid, new Vector2(0.5f, 1f), new Vector2(0, -620), new Vector2(660, 600));
+        UIKit.Place(grid, new Vector2(0.5f, 1f), new Vector2(0, -370), new Vector2(660, 600));
         grid.SceneObject.AddComponent(new SimpleGridLayout { m_cellSize = new Vector2(200, 180), m_spacing = new Vector2(30, 30), m_columns = 3 });
         popUp.m_cellGrid = grid;
 
         var keys = UIKit.Child(panel, "KeyGrid");
-        UIKit.Place(keys, new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(420, 100));
+        UIKit.Place(keys, new Vector2(0.5f, 0f), new Vector2(0, 400), new Vector2(420, 100));
         keys.SceneObject.AddComponent(new SimpleGridLayout { m_cellSize = new Vector2(110, 90), m_spacing = new Vector2(40, 0), m_columns = 3 });
         popUp.m_keyGrid = keys;
 
@@ -313,7 +313,7 @@ public class PopUpPrizeBox : PopUpBase
         popUp.m_keyTemplate = new Template("PrizeBoxKeyCell", PrizeBoxKeyCell.BuildTemplate) { IsUi = true };
 
         var more = UIKit.Button(panel, "MoreKeysButton", Zandor.GetLocalisedText(MORE_KEYS_KEY), PopUpKit.BUTTON_GREEN, popUp.OnMoreKeysPressed, 50f);
-        UIKit.Place(more.SceneObject.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(520, 130));
+        UIKit.Place(more.SceneObject.RectTransform!, new Vector2(0.5f, 0f), new Vector2(0, 220), new Vector2(520, 130));
         popUp.m_moreKeys = more.SceneObject;
 
         var close = UIKit.Button(panel, "CloseButton", Zandor.GetLocalisedText(CLOSE_KEY), PopUpKit.BUTTON_BLUE, popUp.OnClosePrizePopUpPressed, 46f);

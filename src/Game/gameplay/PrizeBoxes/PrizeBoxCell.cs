@@ -53,6 +53,8 @@ public class PrizeBoxCell : BaseBehaviour
                 m_prizeImage.SceneObject.SetActive(true);
             }
 
+            // The box grants the cosmetic when it is settled; this pop-up only shows it.
+            PopUpBase.ShowPopup<PopUpCosmeticUnlock>(PopUpCosmeticUnlock.PREFAB_NAME)?.Config(cosmetic, null, autoClose: true, awardOnClose: false);
             sound = sounds?.PrizeBoxTopReward;
         }
         else
@@ -100,8 +102,10 @@ public class PrizeBoxCell : BaseBehaviour
         var button = root.AddComponent<Button>();
         button.OnClick.AddListener(cell.OnPress);
 
-        var chest = UIKit.Panel(rect, "Chest", Color.FromBytes(176, 112, 52));
-        chest.RectTransform.Stretch(30, 30, 30, 30);
+        var chest = UIKit.Panel(rect, "Chest", Color.WHITE);
+        chest.RectTransform.Stretch(16, 8, 16, 8);
+        chest.Sprite = ToolkitArt.Chest;
+        chest.PreserveAspect = true;
         chest.RaycastTarget = false;
         cell.m_chestImage = chest;
 

@@ -45,8 +45,10 @@ public class PrizeBoxKeyCell : BaseBehaviour
         var cell = root.AddComponent<PrizeBoxKeyCell>();
         var slot = UIKit.Rounded(root.RectTransform!, PopUpKit.ROW_COLOUR, 20f);
         slot.RaycastTarget = false;
-        var key = UIKit.Panel(root.RectTransform!, "Key", Color.FromBytes(240, 190, 40));
-        key.RectTransform.Stretch(14, 14, 14, 14);
+        var key = UIKit.Panel(root.RectTransform!, "Key", Color.WHITE);
+        key.RectTransform.Stretch(2, 2, 2, 2);
+        key.Sprite = ToolkitArt.PrizeKey;
+        key.PreserveAspect = true;
         key.RaycastTarget = false;
         cell.m_key = key.SceneObject;
     }

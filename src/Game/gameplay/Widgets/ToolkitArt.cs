@@ -6,7 +6,7 @@ namespace DIDavuroda;
 /// <summary>The toolkit widgets' icons, painted once per process and shared.</summary>
 public static class ToolkitArt
 {
-    static ToolkitArt() => Engine.StaticsRegistry.Register(typeof(ToolkitArt), () => s_coin = s_speaker = s_speakerMuted = s_clock = s_bubbleTail = s_padlock = s_play = null);
+    static ToolkitArt() => Engine.StaticsRegistry.Register(typeof(ToolkitArt), () => s_coin = s_speaker = s_speakerMuted = s_clock = s_bubbleTail = s_padlock = s_play = s_chest = s_key = null);
 
     public static readonly Color GOLD = Color.FromBytes(255, 200, 58);
     public static readonly Color GOLD_DARK = Color.FromBytes(214, 146, 22);
@@ -23,6 +23,8 @@ public static class ToolkitArt
     private static Sprite? s_pointer;
     private static Sprite? s_gem;
     private static Sprite? s_stickRing;
+    private static Sprite? s_chest;
+    private static Sprite? s_key;
 
     /// <summary>A gold coin with a rim and a shine.</summary>
     public static Sprite Coin => s_coin ??= new IconPainter()
@@ -96,6 +98,26 @@ public static class ToolkitArt
         .Fill(IconPainter.Disc(new Vector2(0.5f), 0.47f), new Color(0.06f, 0.08f, 0.16f, 0.45f))
         .Fill(IconPainter.Ring(new Vector2(0.5f), 0.45f, 0.03f), new Color(1f, 1f, 1f, 0.8f))
         .ToSprite("StickRing");
+
+    /// <summary>A closed wooden chest with gold bands and a lock.</summary>
+    public static Sprite Chest => s_chest ??= new IconPainter()
+        .Fill(IconPainter.Box(new Vector2(0.5f, 0.36f), new Vector2(0.4f, 0.24f), 0.04f), Color.FromBytes(176, 112, 52))
+        .Fill(IconPainter.Box(new Vector2(0.5f, 0.7f), new Vector2(0.4f, 0.12f), 0.08f), Color.FromBytes(140, 84, 38))
+        .Fill(IconPainter.Box(new Vector2(0.5f, 0.58f), new Vector2(0.4f, 0.02f)), Color.FromBytes(96, 58, 26))
+        .Fill(IconPainter.Box(new Vector2(0.22f, 0.47f), new Vector2(0.04f, 0.35f), 0.02f), GOLD_DARK)
+        .Fill(IconPainter.Box(new Vector2(0.78f, 0.47f), new Vector2(0.04f, 0.35f), 0.02f), GOLD_DARK)
+        .Fill(IconPainter.Box(new Vector2(0.5f, 0.54f), new Vector2(0.08f, 0.1f), 0.03f), GOLD)
+        .Fill(IconPainter.Disc(new Vector2(0.5f, 0.56f), 0.025f), Color.FromBytes(60, 36, 16))
+        .ToSprite("Chest");
+
+    /// <summary>A gold key lying on its side.</summary>
+    public static Sprite PrizeKey => s_key ??= new IconPainter(96)
+        .Fill(IconPainter.Ring(new Vector2(0.28f, 0.5f), 0.15f, 0.09f), GOLD)
+        .Fill(IconPainter.Box(new Vector2(0.64f, 0.5f), new Vector2(0.26f, 0.05f), 0.02f), GOLD)
+        .Fill(IconPainter.Box(new Vector2(0.82f, 0.4f), new Vector2(0.04f, 0.08f), 0.01f), GOLD)
+        .Fill(IconPainter.Box(new Vector2(0.7f, 0.41f), new Vector2(0.03f, 0.06f), 0.01f), GOLD)
+        .Fill(IconPainter.Ring(new Vector2(0.28f, 0.5f), 0.15f, 0.02f), GOLD_DARK)
+        .ToSprite("PrizeKey");
 
     private static IconPainter SpeakerBody() => new IconPainter()
         .Fill(IconPainter.Box(new Vector2(0.26f, 0.5f), new Vector2(0.09f, 0.12f), 0.02f), Color.WHITE)

@@ -224,6 +224,7 @@ public partial class LevelCompleteScreen : ZDUserInterface.Screen
             Debugger.Error($"LevelCompleteScreen: there is no wallet; {amount} is not paid.");
         }
 
+        DayEndRewards.GiveDayKey();
         GameplayEvents.SendMoneyCollected(amount);
         ResetGame();
     }
@@ -266,7 +267,7 @@ public partial class LevelCompleteScreen : ZDUserInterface.Screen
     private IEnumerator GoNextSceneAfter(float seconds)
     {
         yield return new WaitForSeconds(seconds);
-        GoNextScene();
+        DayEndRewards.Show(GoNextScene);
     }
 
     private void GoNextScene()
