@@ -185,20 +185,7 @@ public sealed class DayPlaythroughTests : IDisposable
 
         var customer = Engine.Engine.FindObjectOfType<SellingCustomerController>()!.CustomerData;
         var right = minigame.Placement!.Cars.Keys.Single(c => new SellingCustomerCriteriaMatch(c.CarData, customer).IsFullMatch);
-        var from = seller.Transform.Position;
-        var to = right.Transform.Position;
-        var yaw = MathF.Atan2(to.X - from.X, to.Z - from.Z) * 180f / MathF.PI;
-        var turn = yaw - SellingLot.SELLER_YAW - seller.Rotation.Y;
-        var pixels = -turn * Window.Width / (SellingTuning.Params.horRotationSensitivity * seller.m_dragFactor);
-        var start = new Vector2(Window.Width / 2f, Window.Height * 0.45f);
-        Engine.Input.MoveTo(start);
-        Engine.Input.Press();
-        Engine.Step();
-        Engine.Input.MoveTo(start + new Vector2(pixels, 0));
-        Engine.Step();
-        Engine.Step();
-        Engine.Input.Release();
-        Engine.RunFrames(4);
+        SellerDrag.LookAt(Engine, seller, right);
         Assert.Same(right, seller.LookingAt);
 
         var sell = screen.SellButton!;

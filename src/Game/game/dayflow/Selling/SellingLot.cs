@@ -15,9 +15,6 @@ public static class SellingLot
     public static readonly Vector3 SELLER_POSITION = new(0f, 1.6f, -2f);
     public const float SELLER_PITCH = 8f;
 
-    /// <summary>The seller starts facing the first slot filled, so the first car is in view when play starts.</summary>
-    public const float SELLER_YAW = 10.3f;
-
     public static readonly Vector3 CUSTOMER_POSITION = new(-1.3f, 0f, 0.6f);
 
     /// <summary>Where the customer's companions stand, beside the customer.</summary>
