@@ -116,9 +116,9 @@ public sealed class SellingStageTests : IDisposable
     /// the app): however the cars fall, play opens with the seller looking at one of them, in the middle of the view.
     /// </summary>
     [Theory]
-    [InlineData(1)] // slots 2, 3, 1
-    [InlineData(2)] // slots 2, 1, 3
-    [InlineData(6)] // slots 2, 1, 0: nothing right of the first car
+    [InlineData(1)] // growing right, then left
+    [InlineData(2)] // left, then right
+    [InlineData(6)] // left, then further left
     public void PlayOpensOnACarInView_WhicheverSlotsTheCarsFall(int seed)
     {
         var boot = m_day.BeforeBoot;
