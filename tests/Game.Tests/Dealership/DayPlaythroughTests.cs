@@ -77,22 +77,7 @@ public sealed class DayPlaythroughTests : IDisposable
     [Fact]
     public void DayOne_WithTheSimulatedNetworkAtFullFill_ShowsEachAdvertOnce_AndTheDoubleVideoPaysDouble()
     {
-        var tuning = new SimulatedMediationTuning { initDelaySeconds = 0.1 };
-        foreach (var f in new[] { tuning.interstitial, tuning.rewarded })
-        {
-            (f.loadLatencySeconds, f.displayDelaySeconds, f.viewSeconds, f.userAction) = (0.1, 0.1, 1, SimulatedUserAction.WATCH_TO_END);
-        }
-
-        // Each process gets its own network, as each run of the app does.
-        SimulatedMediationSdk? sdk = null;
-        var boot = m_day.BeforeBoot;
-        m_day.BeforeBoot = () =>
-        {
-            boot?.Invoke();
-            sdk = new SimulatedMediationSdk(tuning);
-            MediationSdk.Current = sdk;
-            sdk.AttachToEngine();
-        };
+        m_day.UseSimulatedAds();
         m_day.StartAt(0, 0);
         // Online, or the rewarded video would be refused before it is asked for.
         Reachability.Override = NetworkReachability.LOCAL_AREA_NETWORK;
@@ -119,10 +104,10 @@ public sealed class DayPlaythroughTests : IDisposable
         Assert.True(Engine.RunUntil(() => Top is StartScreen, 1200) < 1200);
 
         Assert.Equal(wallet + 2 * target, Wallet);
-        var shows = sdk!.Calls.Where(c => c.StartsWith("Show", StringComparison.Ordinal) && c != "ShowBanner").ToList();
+        var shows = m_day.Ads!.Calls.Where(c => c.StartsWith("Show", StringComparison.Ordinal) && c != "ShowBanner").ToList();
         Assert.Equal(["ShowINTER buying_end", "ShowINTER pricing_end", "ShowINTER selling_end", "ShowREWARDED reward_double_earnings", "ShowINTER level_end"], shows);
         Assert.Equal(4, Zandor.GetInt(ZDAds.Ads.AdSystemInterstitials.INTERSTITIALS_WATCHED_KEY, 0));
-        Assert.Contains("ShowBanner", sdk.Calls);
+        Assert.Contains("ShowBanner", m_day.Ads.Calls);
         // Online, the analytics upload finds no back end; nothing else may go wrong.
         Assert.All(m_day.Errors, e => Assert.Contains("EventErrorCallback", e, StringComparison.Ordinal));
     }
