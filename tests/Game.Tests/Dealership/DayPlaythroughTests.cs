@@ -27,6 +27,7 @@ public sealed class DayPlaythroughTests : IDisposable
             BuyingTemplates.Register(replace: true);
             PricingTemplates.Register(replace: true);
             SellingTemplates.Register(replace: true);
+            ParkingTemplates.Register(replace: true);
             DayScreenTemplates.Register(replace: true);
         },
     };
@@ -42,36 +43,57 @@ public sealed class DayPlaythroughTests : IDisposable
     private static (int Level, int Stage) Place => (DayFlowFixture.Level, DayFlowFixture.Stage);
 
     [Fact]
-    public void DayOne_PlayedWithTheMouse_PaysTheWallet_AndDayTwoResumesAfterAKill()
+    public void DaysOneToThree_PlayedWithMouseAndKeys_PayTheWallet_AndDayTwoResumesAfterAKill()
     {
-        m_day.StartAt(0, 0);
+        m_day.Boot();
         var wallet = Wallet;
+        var middles = new List<string>();
 
+        // Day 1 starts by itself.
         Buy();
         Assert.Equal((0, 1), Place);
-        Price(Zandor.GetInt(BucketGameplay.BOUGHT_FOR, 0) + 600);
+        middles.Add(Middle());
         Assert.Equal((0, 2), Place);
         Sell();
         Assert.Equal((1, 0), Place);
+        wallet = Collect(wallet);
 
-        var target = Zandor.GetInt(BucketGameplay.TARGET_EARNINGS, 0);
-        Assert.True(target > 0);
-        Assert.True(Engine.RunUntil(() => Top is LevelCompleteScreen, 1200) < 1200);
-        Engine.AdvanceTime(2.5);
-        ClickByName(LevelCompleteScreen.QTE_COLLECT_BUTTON);
-        Assert.True(Engine.RunUntil(() => Top is StartScreen, 900) < 900);
-        Assert.Equal(wallet + target, Wallet);
-
+        // Day 2, killed between its buying and its middle stage, and resumed there with the car bought.
         ClickByName(StartScreen.PLAY_BUTTON);
         Buy();
         Assert.Equal((1, 1), Place);
         var bought = Zandor.GetString(BucketGameplay.LAST_BOUGHT_CAR, "");
-
         m_day.CrashAndRestart();
         Assert.Equal((1, 1), Place);
         Assert.Equal(bought, Zandor.GetString(BucketGameplay.LAST_BOUGHT_CAR, ""));
-        Assert.Equal(wallet + target, Wallet);
+        Assert.Equal(wallet, Wallet);
         Assert.IsNotType<LevelCompleteScreen>(Top);
+        middles.Add(Middle());
+        Assert.Equal((1, 2), Place);
+        Sell();
+        Assert.Equal((2, 0), Place);
+        wallet = Collect(wallet);
+
+        // Day 3 opens on its VIP buyer: turned down, the ordinary day follows from the start screen.
+        Assert.IsType<VipScreen>(Top);
+        var reject = Top!.SceneObject.GetComponentInChildren<VipBuyingScreen>(true)!.m_rejectButton!;
+        Engine.RunUntil(() => reject.SceneObject.ActiveInHierarchy, 900);
+        Engine.RunFrames(10);
+        Engine.Click(reject);
+        Assert.True(Engine.RunUntil(() => Top is StartScreen, 900) < 900);
+        ClickByName(StartScreen.PLAY_BUTTON);
+        // This customer takes the first offer asked for.
+        Buy(BuyingGameScreen.TOP_BUTTON, BuyingGameScreen.TOP_BUTTON);
+        Assert.Equal((2, 1), Place);
+        middles.Add(Middle());
+        Assert.Equal((2, 2), Place);
+        Sell();
+        Assert.Equal((3, 0), Place);
+        Collect(wallet);
+
+        // The level list alternates the middle stage, and each kind was played as the list gave it.
+        Assert.NotEqual(middles[0], middles[1]);
+        Assert.NotEqual(middles[1], middles[2]);
     }
 
     [Fact]
@@ -112,11 +134,11 @@ public sealed class DayPlaythroughTests : IDisposable
         Assert.All(m_day.Errors, e => Assert.Contains("EventErrorCallback", e, StringComparison.Ordinal));
     }
 
-    /// <summary>Answers the customer until the car is bought: the top answer, then the bottom one, then the top one.</summary>
-    private void Buy()
+    /// <summary>Answers the customer until the car is bought: by default the top answer, then the bottom one, then the top one.</summary>
+    private void Buy(params string[] answers)
     {
         Engine.RunUntil(() => Engine.Engine.FindObjectOfType<BuyingGameScreen>() != null, 600);
-        foreach (var button in new[] { BuyingGameScreen.TOP_BUTTON, BuyingGameScreen.BOTTOM_BUTTON, BuyingGameScreen.TOP_BUTTON })
+        foreach (var button in answers.Length > 0 ? answers : [BuyingGameScreen.TOP_BUTTON, BuyingGameScreen.BOTTOM_BUTTON, BuyingGameScreen.TOP_BUTTON])
         {
             ButtonHandler Handler() => Engine.Engine.FindObjectOfType<BuyingGameScreen>()!.SceneObject.GetComponentsInChildren<ButtonHandler>().Single(b => b.Name == button);
             Engine.RunUntil(() => Handler().GetComponent<Button>()!.IsInteractable() && Handler().GetComponent<CanvasGroup>()!.Alpha >= 0.99f, 600);
@@ -125,6 +147,36 @@ public sealed class DayPlaythroughTests : IDisposable
 
         Engine.RunUntil(() => Engine.Engine.FindObjectOfType<BuyingMinigame>() == null, 900);
         Engine.AdvanceTime(BuyingMinigame.CUSTOMER_DESTROY_DELAY + 0.1);
+    }
+
+    /// <summary>Plays the day's middle stage, whichever the level list gives: a price written, or the car parked.</summary>
+    private string Middle()
+    {
+        Engine.RunUntil(() => DayFlowFixture.Day.m_currentMinigame is PricingMinigame or ParkingMinigame, 900);
+        if (DayFlowFixture.Day.m_currentMinigame is ParkingMinigame parking)
+        {
+            Engine.RunFrames(30);
+            ParkingDrive.Park(Engine, parking);
+            Assert.Equal(ParkingRules.Outcome.PARKED, parking.Outcome);
+            Engine.RunUntil(() => Engine.Engine.FindObjectOfType<SellingMinigame>() != null, 900);
+            return "parking";
+        }
+
+        Price(Zandor.GetInt(BucketGameplay.BOUGHT_FOR, 0) + 600);
+        return "pricing";
+    }
+
+    /// <summary>Collects the day's money on the level-complete screen; checks and returns the wallet once the next day is up.</summary>
+    private long Collect(long wallet)
+    {
+        var target = Zandor.GetInt(BucketGameplay.TARGET_EARNINGS, 0);
+        Assert.True(target > 0);
+        Assert.True(Engine.RunUntil(() => Top is LevelCompleteScreen, 1200) < 1200);
+        Engine.AdvanceTime(2.5);
+        ClickByName(LevelCompleteScreen.QTE_COLLECT_BUTTON);
+        Assert.True(Engine.RunUntil(() => Top is StartScreen or VipScreen, 900) < 900);
+        Assert.Equal(wallet + target, Wallet);
+        return Wallet;
     }
 
     /// <summary>Writes the price across the windscreen a pointer position a frame, then clicks done.</summary>
@@ -179,8 +231,10 @@ public sealed class DayPlaythroughTests : IDisposable
         Engine.RunFrames(2);
     }
 
+    /// <summary>Clicks a button of the top screen once no pop-up (a fade, say) covers it, as a player would wait.</summary>
     private void ClickByName(string name)
     {
+        Engine.RunUntil(() => Engine.Engine.FindObjectOfType<ZDCore.UI.PopUpBase>() == null, 300);
         var button = Top!.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == name);
         Engine.Click(button);
         Engine.RunFrames(2);
