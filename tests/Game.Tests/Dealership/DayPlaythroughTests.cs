@@ -11,12 +11,12 @@ using Screen = ZDUserInterface.Screen;
 namespace Game.Tests.Dealership;
 
 /// <summary>
-/// A whole first day from a fresh data folder with the game's own stages and screens, played only through the
-/// simulated mouse: answers clicked in the buying dialogue, a price written on the windscreen, the lot looked round
-/// by dragging and the right car sold, the day's money collected on the level-complete screen and checked in the
-/// wallet, then day 2 started from the start screen, its car bought, and the process killed and started again in
-/// the middle of the day. (Day 2's middle stage is a parking stage, which has no minigame yet, so the road ends
-/// there: the test checks that the resumed day stands at it with the bought car.)
+/// Whole days from a fresh data folder with the game's own stages and screens, played only through the simulated
+/// mouse and keyboard: answers clicked in the buying dialogue, a price written on the windscreen or the car parked
+/// with the arrow keys (whichever middle stage the level list gives), the lot looked round by dragging and the right
+/// car sold, the day's money collected on the level-complete screen and checked in the wallet. Day 2 is killed
+/// between its buying and its middle stage and resumed there; day 3's VIP is turned down and the ordinary day
+/// played; and day 1 once more under the simulated ad network, each advert shown once.
 /// </summary>
 public sealed class DayPlaythroughTests : IDisposable
 {
