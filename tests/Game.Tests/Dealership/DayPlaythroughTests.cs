@@ -12,14 +12,13 @@ using Screen = ZDUserInterface.Screen;
 namespace Game.Tests.Dealership;
 
 /// <summary>
-/// A whole first day from a fresh data folder with the game's own stages and screens, played only through the
-/// simulated mouse: answers clicked in the buying dialogue, a price written on the windscreen, the lot looked round
-/// by dragging and the right car sold, the day's money collected on the level-complete screen and checked in the
-/// wallet, then day 2 started from the start screen, its car bought, and the process killed and started again in
-/// the middle of the day. (Day 2's middle stage is a parking stage, which has no minigame yet, so the road ends
-/// there: the test checks that the resumed day stands at it with the bought car.) With the simulated ad network at
-/// full fill, every placement shows where the day puts it: the ordinary day's, and with every placement switched on
-/// the inspection trip's, the parking stage's and the VIP videos.
+/// Whole days from a fresh data folder with the game's own stages and screens, played only through the simulated
+/// mouse and keyboard: answers clicked in the buying dialogue, a price written on the windscreen or the car parked
+/// with the arrow keys (whichever middle stage the level list gives), the lot looked round by dragging and the right
+/// car sold, the day's money collected on the level-complete screen and checked in the wallet. Day 2 is killed
+/// between its buying and its middle stage and resumed there; day 3's VIP is turned down and the ordinary day
+/// played; and day 1 once more under the simulated ad network, each advert shown once, and with every placement switched
+/// on the inspection trip's, the parking stage's and the VIP videos where the days place them.
 /// </summary>
 public sealed class DayPlaythroughTests : IDisposable
 {
@@ -30,6 +29,7 @@ public sealed class DayPlaythroughTests : IDisposable
             BuyingTemplates.Register(replace: true);
             PricingTemplates.Register(replace: true);
             SellingTemplates.Register(replace: true);
+            ParkingTemplates.Register(replace: true);
             DayScreenTemplates.Register(replace: true);
         },
     };
@@ -45,36 +45,57 @@ public sealed class DayPlaythroughTests : IDisposable
     private static (int Level, int Stage) Place => (DayFlowFixture.Level, DayFlowFixture.Stage);
 
     [Fact]
-    public void DayOne_PlayedWithTheMouse_PaysTheWallet_AndDayTwoResumesAfterAKill()
+    public void DaysOneToThree_PlayedWithMouseAndKeys_PayTheWallet_AndDayTwoResumesAfterAKill()
     {
-        m_day.StartAt(0, 0);
+        m_day.Boot();
         var wallet = Wallet;
+        var middles = new List<string>();
 
+        // Day 1 starts by itself.
         Buy();
         Assert.Equal((0, 1), Place);
-        Price(Zandor.GetInt(BucketGameplay.BOUGHT_FOR, 0) + 600);
+        middles.Add(Middle());
         Assert.Equal((0, 2), Place);
         Sell();
         Assert.Equal((1, 0), Place);
+        wallet = Collect(wallet);
 
-        var target = Zandor.GetInt(BucketGameplay.TARGET_EARNINGS, 0);
-        Assert.True(target > 0);
-        Assert.True(Engine.RunUntil(() => Top is LevelCompleteScreen, 1200) < 1200);
-        Engine.AdvanceTime(2.5);
-        ClickByName(LevelCompleteScreen.QTE_COLLECT_BUTTON);
-        Assert.True(Engine.RunUntil(() => Top is StartScreen, 900) < 900);
-        Assert.Equal(wallet + target, Wallet);
-
+        // Day 2, killed between its buying and its middle stage, and resumed there with the car bought.
         ClickByName(StartScreen.PLAY_BUTTON);
         Buy();
         Assert.Equal((1, 1), Place);
         var bought = Zandor.GetString(BucketGameplay.LAST_BOUGHT_CAR, "");
-
         m_day.CrashAndRestart();
         Assert.Equal((1, 1), Place);
         Assert.Equal(bought, Zandor.GetString(BucketGameplay.LAST_BOUGHT_CAR, ""));
-        Assert.Equal(wallet + target, Wallet);
+        Assert.Equal(wallet, Wallet);
         Assert.IsNotType<LevelCompleteScreen>(Top);
+        middles.Add(Middle());
+        Assert.Equal((1, 2), Place);
+        Sell();
+        Assert.Equal((2, 0), Place);
+        wallet = Collect(wallet);
+
+        // Day 3 opens on its VIP buyer: turned down, the ordinary day follows from the start screen.
+        Assert.IsType<VipScreen>(Top);
+        var reject = Top!.SceneObject.GetComponentInChildren<VipBuyingScreen>(true)!.m_rejectButton!;
+        Engine.RunUntil(() => reject.SceneObject.ActiveInHierarchy, 900);
+        Engine.RunFrames(10);
+        Engine.Click(reject);
+        Assert.True(Engine.RunUntil(() => Top is StartScreen, 900) < 900);
+        ClickByName(StartScreen.PLAY_BUTTON);
+        // This customer takes the first offer asked for.
+        Buy(BuyingGameScreen.TOP_BUTTON, BuyingGameScreen.TOP_BUTTON);
+        Assert.Equal((2, 1), Place);
+        middles.Add(Middle());
+        Assert.Equal((2, 2), Place);
+        Sell();
+        Assert.Equal((3, 0), Place);
+        Collect(wallet);
+
+        // The level list alternates the middle stage, and each kind was played as the list gave it.
+        Assert.NotEqual(middles[0], middles[1]);
+        Assert.NotEqual(middles[1], middles[2]);
     }
 
     [Fact]
@@ -164,27 +185,16 @@ public sealed class DayPlaythroughTests : IDisposable
         Assert.All(m_day.Errors, e => Assert.Contains("EventErrorCallback", e, StringComparison.Ordinal));
     }
 
-    /// <summary>
-    /// Gives every process its own simulated network at full fill (as each run of the app has), quick and watched to
-    /// the end; the list holds each process's network in turn.
-    /// </summary>
+    /// <summary>Gives every process its own simulated network (as each run of the app has); the list holds each process's network in turn.</summary>
     private List<SimulatedMediationSdk> WithSimulatedNetwork()
     {
-        var tuning = new SimulatedMediationTuning { initDelaySeconds = 0.1 };
-        foreach (var f in new[] { tuning.interstitial, tuning.rewarded })
-        {
-            (f.loadLatencySeconds, f.displayDelaySeconds, f.viewSeconds, f.userAction) = (0.1, 0.1, 1, SimulatedUserAction.WATCH_TO_END);
-        }
-
+        m_day.UseSimulatedAds();
         var networks = new List<SimulatedMediationSdk>();
         var boot = m_day.BeforeBoot;
         m_day.BeforeBoot = () =>
         {
             boot?.Invoke();
-            var sdk = new SimulatedMediationSdk(tuning);
-            networks.Add(sdk);
-            MediationSdk.Current = sdk;
-            sdk.AttachToEngine();
+            networks.Add(m_day.Ads!);
         };
         return networks;
     }
@@ -227,11 +237,11 @@ public sealed class DayPlaythroughTests : IDisposable
         Engine.RunFrames(30);
     }
 
-    /// <summary>Answers the customer until the car is bought: the top answer, then the bottom one, then the top one.</summary>
-    private void Buy()
+    /// <summary>Answers the customer until the car is bought: by default the top answer, then the bottom one, then the top one.</summary>
+    private void Buy(params string[] answers)
     {
         Engine.RunUntil(() => Engine.Engine.FindObjectOfType<BuyingGameScreen>() != null, 600);
-        foreach (var button in new[] { BuyingGameScreen.TOP_BUTTON, BuyingGameScreen.BOTTOM_BUTTON, BuyingGameScreen.TOP_BUTTON })
+        foreach (var button in answers.Length > 0 ? answers : [BuyingGameScreen.TOP_BUTTON, BuyingGameScreen.BOTTOM_BUTTON, BuyingGameScreen.TOP_BUTTON])
         {
             ButtonHandler Handler() => Engine.Engine.FindObjectOfType<BuyingGameScreen>()!.SceneObject.GetComponentsInChildren<ButtonHandler>().Single(b => b.Name == button);
             Engine.RunUntil(() => Handler().GetComponent<Button>()!.IsInteractable() && Handler().GetComponent<CanvasGroup>()!.Alpha >= 0.99f, 600);
@@ -240,6 +250,36 @@ public sealed class DayPlaythroughTests : IDisposable
 
         Engine.RunUntil(() => Engine.Engine.FindObjectOfType<BuyingMinigame>() == null, 900);
         Engine.AdvanceTime(BuyingMinigame.CUSTOMER_DESTROY_DELAY + 0.1);
+    }
+
+    /// <summary>Plays the day's middle stage, whichever the level list gives: a price written, or the car parked.</summary>
+    private string Middle()
+    {
+        Engine.RunUntil(() => DayFlowFixture.Day.m_currentMinigame is PricingMinigame or ParkingMinigame, 900);
+        if (DayFlowFixture.Day.m_currentMinigame is ParkingMinigame parking)
+        {
+            Engine.RunFrames(30);
+            ParkingDrive.Park(Engine, parking);
+            Assert.Equal(ParkingRules.Outcome.PARKED, parking.Outcome);
+            Engine.RunUntil(() => Engine.Engine.FindObjectOfType<SellingMinigame>() != null, 900);
+            return "parking";
+        }
+
+        Price(Zandor.GetInt(BucketGameplay.BOUGHT_FOR, 0) + 600);
+        return "pricing";
+    }
+
+    /// <summary>Collects the day's money on the level-complete screen; checks and returns the wallet once the next day is up.</summary>
+    private long Collect(long wallet)
+    {
+        var target = Zandor.GetInt(BucketGameplay.TARGET_EARNINGS, 0);
+        Assert.True(target > 0);
+        Assert.True(Engine.RunUntil(() => Top is LevelCompleteScreen, 1200) < 1200);
+        Engine.AdvanceTime(2.5);
+        ClickByName(LevelCompleteScreen.QTE_COLLECT_BUTTON);
+        Assert.True(Engine.RunUntil(() => Top is StartScreen or VipScreen, 900) < 900);
+        Assert.Equal(wallet + target, Wallet);
+        return Wallet;
     }
 
     /// <summary>Writes the price across the windscreen a pointer position a frame, then clicks done.</summary>
@@ -285,20 +325,7 @@ public sealed class DayPlaythroughTests : IDisposable
 
         var customer = Engine.Engine.FindObjectOfType<SellingCustomerController>()!.CustomerData;
         var right = minigame.Placement!.Cars.Keys.Single(c => new SellingCustomerCriteriaMatch(c.CarData, customer).IsFullMatch);
-        var from = seller.Transform.Position;
-        var to = right.Transform.Position;
-        var yaw = MathF.Atan2(to.X - from.X, to.Z - from.Z) * 180f / MathF.PI;
-        var turn = yaw - SellingLot.SELLER_YAW - seller.Rotation.Y;
-        var pixels = -turn * Window.Width / (SellingTuning.Params.horRotationSensitivity * seller.m_dragFactor);
-        var start = new Vector2(Window.Width / 2f, Window.Height * 0.45f);
-        Engine.Input.MoveTo(start);
-        Engine.Input.Press();
-        Engine.Step();
-        Engine.Input.MoveTo(start + new Vector2(pixels, 0));
-        Engine.Step();
-        Engine.Step();
-        Engine.Input.Release();
-        Engine.RunFrames(4);
+        SellerDrag.LookAt(Engine, seller, right);
         Assert.Same(right, seller.LookingAt);
 
         var sell = screen.SellButton!;
@@ -307,8 +334,10 @@ public sealed class DayPlaythroughTests : IDisposable
         Engine.RunFrames(2);
     }
 
+    /// <summary>Clicks a button of the top screen once no pop-up (a fade, say) covers it, as a player would wait.</summary>
     private void ClickByName(string name)
     {
+        Engine.RunUntil(() => Engine.Engine.FindObjectOfType<ZDCore.UI.PopUpBase>() == null, 300);
         var button = Top!.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == name);
         Engine.Click(button);
         Engine.RunFrames(2);

@@ -17,23 +17,18 @@ public sealed class ParkingStageTests : IDisposable
 
     public void Dispose() => m_day.Dispose();
 
-    public static TheoryData<int, string, bool, float[]> Drives => new()
-    {
-        { 0, "straight_bay", false, [0, 9] },
-        { 1, "turn_bay", false, [0, 1, 5.5f, 6, 12, 6] },
-        { 2, "reverse_bay", true, [0, 3, 0, 9] },
-    };
-
     [Theory]
-    [MemberData(nameof(Drives))]
-    public void EachLayout_ParkedByAScriptedDrive_WinsTheStage(int counter, string layout, bool reverse, float[] waypoints)
+    [InlineData(0, "straight_bay")]
+    [InlineData(1, "turn_bay")]
+    [InlineData(2, "reverse_bay")]
+    public void EachLayout_ParkedByAScriptedDrive_WinsTheStage(int counter, string layout)
     {
         StartParking(counter);
         var minigame = Assert.IsType<ParkingMinigame>(DayFlowFixture.Day.m_currentMinigame);
         Assert.Equal(layout, minigame.CurrentLayout?.clientID);
         var lowestAlpha = 1f;
 
-        Drive(minigame, reverse, waypoints, () =>
+        ParkingDrive.Park(m_day.Engine, minigame, () =>
         {
             foreach (var fade in minigame.SceneObject.GetComponentsInChildren<FadeObject>())
             {
@@ -54,7 +49,7 @@ public sealed class ParkingStageTests : IDisposable
         Assert.Equal(counter + 1, Zandor.GetInt(BucketGameplay.CURRENT_PARKING_ENVIRONMENT, 0));
         Assert.Equal("", Zandor.GetString(BucketGameplay.LAST_BOUGHT_CAR, "x"));
         var record = Assert.Single(m_day.Analytics.Events, e => (string?)e["event_info_type"] == ParkingEndAnalytics.EVENT_NAME);
-        Assert.Equal((1, "parking_1", layout, "suv", 0, reverse), ((int)record["generic_int_0"]!, (string?)record["generic_string_0"],
+        Assert.Equal((1, "parking_1", layout, "suv", 0, ParkingDrive.Routes[layout].Reverse), ((int)record["generic_int_0"]!, (string?)record["generic_string_0"],
             (string?)record["generic_string_1"], (string?)record["generic_string_2"], (int)record["generic_int_3"]!, (bool)record["generic_bool_0"]!));
         Assert.Empty(m_day.Errors);
     }
@@ -81,52 +76,5 @@ public sealed class ParkingStageTests : IDisposable
         });
         m_day.Engine.RunUntil(() => DayFlowFixture.Day.m_currentMinigame is ParkingMinigame, 600);
         m_day.Engine.RunFrames(30);
-    }
-
-    /// <summary>Holds up (or down, in reverse) and taps left or right towards each waypoint in turn, until the car parks.</summary>
-    private void Drive(ParkingMinigame minigame, bool reverse, float[] waypoints, Action eachFrame)
-    {
-        var input = m_day.Engine.Input;
-        var origin = minigame.Transform.Position;
-        var next = 0;
-        input.KeyDown(reverse ? Key.DOWN : Key.UP);
-        for (var frame = 0; frame < 1500 && minigame.Outcome == ParkingRules.Outcome.NONE; frame++)
-        {
-            var car = minigame.Car!.Transform;
-            var target = origin + new Vector3(waypoints[next * 2], 0, waypoints[next * 2 + 1]);
-            var toTarget = target - car.Position;
-            toTarget.Y = 0;
-            if (toTarget.Length() < 1.5f && next < waypoints.Length / 2 - 1)
-            {
-                next++;
-            }
-
-            var motion = car.Forward * (reverse ? -1f : 1f);
-            var direction = Vector3.Normalize(toTarget);
-            var error = motion.Z * direction.X - motion.X * direction.Z;
-            var right = reverse ? error < -0.03f : error > 0.03f;
-            var left = reverse ? error > 0.03f : error < -0.03f;
-            Hold(Key.RIGHT, right);
-            Hold(Key.LEFT, left);
-            m_day.Engine.Step();
-            eachFrame();
-        }
-
-        input.KeyUp(Key.UP);
-        input.KeyUp(Key.DOWN);
-        input.KeyUp(Key.LEFT);
-        input.KeyUp(Key.RIGHT);
-
-        void Hold(Key key, bool held)
-        {
-            if (held)
-            {
-                input.KeyDown(key);
-            }
-            else
-            {
-                input.KeyUp(key);
-            }
-        }
     }
 }

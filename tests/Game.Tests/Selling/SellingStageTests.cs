@@ -48,27 +48,7 @@ public sealed class SellingStageTests : IDisposable
         Engine.RunFrames(2);
     }
 
-    /// <summary>Drags across the screen so the seller turns to face <paramref name="car"/>, as a player would.</summary>
-    private void DragToLookAt(SellingCar car)
-    {
-        var from = Seller.Transform.Position;
-        var to = car.Transform.Position;
-        var yaw = MathF.Atan2(to.X - from.X, to.Z - from.Z) * 180f / MathF.PI;
-        var turn = yaw - SellingLot.SELLER_YAW - Seller.Rotation.Y;
-        var tuning = SellingTuning.Params;
-
-        // Dragging right turns the view left: the drag is the turn's opposite, in screen widths.
-        var pixels = -turn * Window.Width / (tuning.horRotationSensitivity * Seller.m_dragFactor);
-        var start = new Vector2(Window.Width / 2f, Window.Height * 0.45f);
-        Engine.Input.MoveTo(start);
-        Engine.Input.Press();
-        Engine.Step();
-        Engine.Input.MoveTo(start + new Vector2(pixels, 0));
-        Engine.Step();
-        Engine.Step();
-        Engine.Input.Release();
-        Engine.RunFrames(4);
-    }
+    private void DragToLookAt(SellingCar car) => SellerDrag.LookAt(Engine, Seller, car);
 
     private void Sell()
     {
@@ -129,6 +109,31 @@ public sealed class SellingStageTests : IDisposable
         Assert.Equal(1, (int)sent["generic_int_3"]!);
         Assert.Equal("selling_1", sent["generic_string_0"] as string);
         Assert.DoesNotContain(m_day.Errors, e => e.Contains("Selling", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Which slots get cars is drawn anew each stage (the engine's generator, seeded here as the clock seeds it in
+    /// the app): however the cars fall, play opens with the seller looking at one of them, in the middle of the view.
+    /// </summary>
+    [Theory]
+    [InlineData(1)] // growing right, then left
+    [InlineData(2)] // left, then right
+    [InlineData(6)] // left, then further left
+    public void PlayOpensOnACarInView_WhicheverSlotsTheCarsFall(int seed)
+    {
+        var boot = m_day.BeforeBoot;
+        m_day.BeforeBoot = () =>
+        {
+            boot?.Invoke();
+            Engine.Engine.Random = new Random(seed);
+        };
+        StartSelling();
+
+        var car = Seller.LookingAt;
+        Assert.NotNull(car);
+        var view = Camera.Main!.WorldToViewportPoint(car.Transform.Position);
+        Assert.InRange(view.X, 0.3f, 0.7f);
+        Assert.True(view.Z > 0f, "the car is behind the view");
     }
 
     [Theory]

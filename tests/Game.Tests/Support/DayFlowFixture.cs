@@ -29,6 +29,9 @@ public sealed class DayFlowFixture : IDisposable
     /// <summary>Runs before every boot, after the stand-ins are registered: a test puts a real stage in place here.</summary>
     public Action? BeforeBoot { get; set; }
 
+    /// <summary>The simulated ad network of the current process, once <see cref="UseSimulatedAds"/> asked for one.</summary>
+    public SimulatedMediationSdk? Ads { get; private set; }
+
     /// <summary>Built-in assets seen by every process: the assets folder with these files laid over it.</summary>
     public MemoryAssetStore Assets { get; }
 
@@ -75,6 +78,29 @@ public sealed class DayFlowFixture : IDisposable
         Zandor.Save();
         m_process.Crash();
         Boot();
+    }
+
+    /// <summary>
+    /// Gives every process from now on its own simulated ad network (as each run of the app gets one): quick loads,
+    /// one-second adverts watched to the end, then whatever <paramref name="tune"/> changes.
+    /// </summary>
+    public void UseSimulatedAds(Action<SimulatedMediationTuning>? tune = null)
+    {
+        var tuning = new SimulatedMediationTuning { initDelaySeconds = 0.1 };
+        foreach (var f in new[] { tuning.interstitial, tuning.rewarded })
+        {
+            (f.loadLatencySeconds, f.displayDelaySeconds, f.viewSeconds, f.userAction) = (0.1, 0.1, 1, SimulatedUserAction.WATCH_TO_END);
+        }
+
+        tune?.Invoke(tuning);
+        var boot = BeforeBoot;
+        BeforeBoot = () =>
+        {
+            boot?.Invoke();
+            Ads = new SimulatedMediationSdk(tuning);
+            MediationSdk.Current = Ads;
+            Ads.AttachToEngine();
+        };
     }
 
     /// <summary>Boots this process until the day has put up its first screen.</summary>

@@ -25,7 +25,24 @@ public class SellerCharacterController : Component
     /// <summary>The yaw and pitch turned so far (degrees, x pitch, y yaw).</summary>
     public Vector3 Rotation => m_look.m_rotation;
 
+    /// <summary>The view the turns are counted from (degrees, x pitch, y yaw).</summary>
+    public Vector3 BaseRotation => m_baseRotation;
+
     public void SetCharacterActive(bool active) => m_isActive = active;
+
+    /// <summary>
+    /// Turns the seller, before play, to face <paramref name="point"/> across the ground, keeping the view's pitch;
+    /// the turn limits are counted from there.
+    /// </summary>
+    public void FaceTowards(Vector3 point)
+    {
+        var from = Transform.Position;
+        var yaw = MathF.Atan2(point.X - from.X, point.Z - from.Z) * Mathx.RAD_TO_DEG;
+        m_look.m_rotation = Vector3.Zero;
+        m_look.m_rotationVel = Vector3.Zero;
+        m_baseRotation = new Vector3(Transform.EulerAngles.X, yaw, 0f);
+        Transform.EulerAngles = m_baseRotation;
+    }
 
     /// <summary>The car the look ray hits first, when it is a selling car (the customer in front hides it).</summary>
     public bool GetCarLookingAt(out SellingCar? car)

@@ -17,13 +17,17 @@ public class SellingCarsPlacementController : Component
 
     public IReadOnlyDictionary<SellingCar, SellingCarSlot> Cars => m_carsToSlots;
 
+    /// <summary>The car in the slot the placement grew from (the one slot sure to be filled), or none.</summary>
+    public SellingCar? FirstCar { get; private set; }
+
     /// <summary>Places every car of <paramref name="carsData"/>; <paramref name="stageName"/> names the stage in errors.</summary>
     public void LoadCars(IReadOnlyList<CarData> carsData, string stageName = "")
     {
         var placed = SellingPlacement.Place(carsData, m_possibleInitialSlots, m_possibleSlots);
         foreach (var (car, slot) in placed)
         {
-            LoadCar((SellingCarSlot)slot, car);
+            var sellingCar = LoadCar((SellingCarSlot)slot, car);
+            FirstCar ??= sellingCar;
         }
 
         if (placed.Count < carsData.Count)

@@ -15,9 +15,6 @@ public static class SellingLot
     public static readonly Vector3 SELLER_POSITION = new(0f, 1.6f, -2f);
     public const float SELLER_PITCH = 8f;
 
-    /// <summary>The seller starts facing the first slot filled, so the first car is in view when play starts.</summary>
-    public const float SELLER_YAW = 10.3f;
-
     public static readonly Vector3 CUSTOMER_POSITION = new(-1.3f, 0f, 0.6f);
 
     /// <summary>Where the customer's companions stand, beside the customer.</summary>
@@ -37,7 +34,9 @@ public static class SellingLot
     /// <summary>Each slot's neighbours: the chain runs both ways.</summary>
     public static readonly int[][] ADJACENT = [[1], [0, 2], [1, 3], [2, 4], [3, 5], [4]];
 
-    public static readonly int[] INITIAL_SLOTS = [2];
+    /// <summary>Where a placement may start: the slot ahead and a little right of the seller, so the customer, on the
+    /// seller's left, stays out of the opening view.</summary>
+    public static readonly int[] INITIAL_SLOTS = [3];
 
     /// <summary>The fewest slots a placement can reach from any of its starts.</summary>
     public static int ReachableFromEveryStart()

@@ -172,6 +172,13 @@ public class SellingMinigame : Minigame
         }
 
         m_placementController?.LoadCars(cars, stageName);
+
+        // Which slots get cars is drawn afresh each time; only the first car's slot is sure to be filled, so the
+        // seller starts facing it and play opens on a car in view.
+        if (m_placementController?.FirstCar is { } first)
+        {
+            m_sellerController?.FaceTowards(first.Transform.Position);
+        }
         var customer = SellingStages.CurrentCustomer();
         if (customer == null && m_stageData != null)
         {

@@ -20,7 +20,7 @@ public static class SellingScene
 
         var sellerObject = new SceneObject("Seller", root);
         sellerObject.Transform.Position = SellingLot.SELLER_POSITION;
-        sellerObject.Transform.Rotation = Mathx.Euler(SellingLot.SELLER_PITCH, SellingLot.SELLER_YAW, 0f);
+        sellerObject.Transform.Rotation = Mathx.Euler(SellingLot.SELLER_PITCH, 0f, 0f);
         var sellerCamera = Camera(SellingLot.SELLER_CAMERA, sellerObject.Transform);
         _ = sellerCamera;
         var seller = sellerObject.AddComponent<SellerCharacterController>();
