@@ -290,7 +290,7 @@ public class ParkingCar : Component, ITriggerHandler, ICollisionHandler
     {
         ApplyTorques();
         GameplayEvents.SendCarParkedEvent();
-        (FlavourTextManager.Exist ? FlavourTextManager.Instance : null)?.ShowParkingEndFlavourtText();
+        FlavourTextManager.Instance?.ShowParkingEndFlavourtText();
         Zandor.TriggerHapticsBurst(15, 0.1f, ZDHaptics.HapticsManager.HapticType.MEDIUM);
         Zandor.PlaySFX(Trellion.Audio?.AudioSoundList?.parkingCompleted, channel: ProjectAudioChannels.CHANNEL_EVENT);
     }
@@ -298,7 +298,7 @@ public class ParkingCar : Component, ITriggerHandler, ICollisionHandler
     private void Rules_Hit()
     {
         Zandor.PlayRandomOneShotSFX(Trellion.Audio?.AudioSoundList?.parkingCrash, 1f, ProjectAudioChannels.CHANNEL_EVENT);
-        (FlavourTextManager.Exist ? FlavourTextManager.Instance : null)?.ShowParkingHitFlavourText();
+        FlavourTextManager.Instance?.ShowParkingHitFlavourText();
         GameplayEvents.SendParkingHitEvent();
     }
 
