@@ -233,7 +233,7 @@ static Options ParseOptions(string[] args)
 
 internal sealed record Options
 {
-    public int Epochs { get; init; } = 14;
+    public int Epochs { get; init; } = 20;
     public int Variants { get; init; } = 2;
     public int Seed { get; init; } = 7;
     public int Kernel { get; init; } = 5;
