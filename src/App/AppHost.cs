@@ -32,8 +32,22 @@ public static class AppHost
             platform = new ScriptedHandwriting(platform, options.WritePrice);
         }
 
+        if (options.TapPart != null)
+        {
+            platform = new ScriptedTap(platform, options.TapPart);
+        }
+
         return options.Clicks.Count == 0 ? platform : new ScriptedClicks(platform, options.Clicks);
     }
+
+    private static T? FindScripted<T>(IPlatform platform)
+        where T : ScriptedPlatform =>
+        platform switch
+        {
+            T found => found,
+            ScriptedPlatform scripted => FindScripted<T>(scripted.Inner),
+            _ => null,
+        };
 
     private static IPlatform Unwrap(IPlatform platform) => platform is ScriptedPlatform scripted ? Unwrap(scripted.Inner) : platform;
 
@@ -107,6 +121,12 @@ public static class AppHost
         if (platform is ScriptedClicks { Done: false })
         {
             Console.Error.WriteLine("Not every --click button could be clicked in time.");
+            failed = true;
+        }
+
+        if (FindScripted<ScriptedTap>(platform) is { Done: false } tap)
+        {
+            Console.Error.WriteLine($"The car's part '{tap.Part}' could not be tapped in time.");
             failed = true;
         }
 

@@ -26,6 +26,9 @@ public sealed class AppOptions
     /// <summary>Buttons to click by name, in order, each once it can be clicked (for screenshots of later steps).</summary>
     public List<string> Clicks { get; } = [];
 
+    /// <summary>--tap-part MOUNT: the part of the car ("Bonnet") tapped once an inspection trip is under way.</summary>
+    public string? TapPart { get; private set; }
+
     /// <summary>--write-price DIGITS: the digits written on the pricing stage's panel once it is shown.</summary>
     public string? WritePrice { get; private set; }
 
@@ -56,9 +59,10 @@ public sealed class AppOptions
                 case "--open-screen": o.OpenScreen = Next(); break;
                 case "--click": o.Clicks.Add(Next()); break;
                 case "--write-price": o.WritePrice = ParseDigits(Next()); break;
+                case "--tap-part": o.TapPart = ParsePart(Next()); break;
                 case "--unit-tests": o.UnitTests = true; break;
                 case "--show-ad": o.ShowAd = ParseAd(Next()); break;
-                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH, --click BUTTON, --write-price DIGITS, --show-ad interstitial|rewarded, --unit-tests");
+                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH, --click BUTTON, --write-price DIGITS, --tap-part DoorLeft|DoorRight|Bonnet|Boot, --show-ad interstitial|rewarded, --unit-tests");
             }
         }
 
@@ -67,6 +71,11 @@ public sealed class AppOptions
 
     private static string ParseAd(string text) =>
         text is "interstitial" or "rewarded" ? text : throw new ArgumentException($"--show-ad: '{text}' is not 'interstitial' or 'rewarded'.");
+
+    private static string ParsePart(string text) =>
+        CarMounts.OPENABLE.Contains(text)
+            ? text
+            : throw new ArgumentException($"--tap-part: '{text}' is not a part that opens ({string.Join(", ", CarMounts.OPENABLE)}).");
 
     /// <summary>A whole number of frames from 1 up; anything else is a bad option, not a crash.</summary>
     private static string ParseDigits(string text) =>

@@ -23,6 +23,7 @@ public sealed class CommandLineTests : IDisposable
         { "--frames -5", 2, "--frames" },
         { "--frames 0", 2, "--frames" },
         { "--frames ten", 2, "--frames" },
+        { "--tap-part Wing", 2, "--tap-part" },
         { "--data-dir <empty>", 2, "--data-dir" },
         { "--data-dir {file}", 1, "is a file" },
         { "--data-dir {file}/inside", 1, "cannot be used" },

@@ -1,10 +1,12 @@
 /// <summary>
-/// The digit network and its training, written out by hand: two 3 x 3 convolutions (padding 1) with ReLU and 2 x 2
-/// max pooling, a dense layer with ReLU and a dense layer of ten scores, trained with Adam on softmax cross-entropy.
-/// Weights are kept in the layouts ONNX takes. A batch is split across threads, each with its own gradients.
+/// The digit network and its training, written out by hand: two k x k convolutions (padding k / 2) with ReLU and
+/// 2 x 2 max pooling, a dense layer with ReLU and a dense layer of ten scores, trained with Adam on softmax
+/// cross-entropy. Weights are kept in the layouts ONNX takes. A batch is split across threads, each with its own
+/// gradients. A running average of the weights is kept beside them: it reads better than the last step's weights.
 /// </summary>
 public sealed class DigitNetwork
 {
+    public readonly int K;
     public readonly int C1;
     public readonly int C2;
     public readonly int Hidden;
@@ -14,19 +16,27 @@ public sealed class DigitNetwork
     private readonly float[] m_params;
     private readonly float[] m_m;
     private readonly float[] m_v;
+    private readonly float[] m_avg;
     private readonly int m_c1w, m_c1b, m_c2w, m_c2b, m_d1w, m_d1b, m_d2w, m_d2b;
     private int m_step;
 
-    public DigitNetwork(int c1, int c2, int hidden, int seed)
+    public DigitNetwork(int kernel, int c1, int c2, int hidden, int seed)
     {
+        if (kernel % 2 == 0)
+        {
+            throw new ArgumentException("The kernel size must be odd.", nameof(kernel));
+        }
+
+        K = kernel;
+        var kk = kernel * kernel;
         C1 = c1;
         C2 = c2;
         Hidden = hidden;
         Flat = c2 * 49;
         m_c1w = 0;
-        m_c1b = m_c1w + c1 * 9;
+        m_c1b = m_c1w + c1 * kk;
         m_c2w = m_c1b + c1;
-        m_c2b = m_c2w + c2 * c1 * 9;
+        m_c2b = m_c2w + c2 * c1 * kk;
         m_d1w = m_c2b + c2;
         m_d1b = m_d1w + hidden * Flat;
         m_d2w = m_d1b + hidden;
@@ -35,6 +45,7 @@ public sealed class DigitNetwork
         m_params = new float[count];
         m_m = new float[count];
         m_v = new float[count];
+        m_avg = new float[count];
         var rng = new Random(seed);
         void He(int start, int length, int fanIn)
         {
@@ -48,32 +59,38 @@ public sealed class DigitNetwork
             }
         }
 
-        He(m_c1w, c1 * 9, 9);
-        He(m_c2w, c2 * c1 * 9, c1 * 9);
+        He(m_c1w, c1 * kk, kk);
+        He(m_c2w, c2 * c1 * kk, c1 * kk);
         He(m_d1w, hidden * Flat, Flat);
         He(m_d2w, 10 * hidden, hidden);
+        Array.Copy(m_params, m_avg, count);
     }
 
     public int ParameterCount => m_params.Length;
 
-    public OnnxModelWriter.Weights ToWeights() => new(
-        Slice(m_c1w, m_c1b), Slice(m_c1b, m_c2w), C1,
-        Slice(m_c2w, m_c2b), Slice(m_c2b, m_d1w), C2,
-        Slice(m_d1w, m_d1b), Slice(m_d1b, m_d2w), Hidden,
-        Slice(m_d2w, m_d2b), Slice(m_d2b, m_params.Length));
+    /// <summary>The weights for the model file: the running average, or the last step's weights.</summary>
+    public OnnxModelWriter.Weights ToWeights(bool averaged)
+    {
+        var p = averaged ? m_avg : m_params;
+        float[] Slice(int from, int to) => p[from..to];
+        return new(
+            K,
+            Slice(m_c1w, m_c1b), Slice(m_c1b, m_c2w), C1,
+            Slice(m_c2w, m_c2b), Slice(m_c2b, m_d1w), C2,
+            Slice(m_d1w, m_d1b), Slice(m_d1b, m_d2w), Hidden,
+            Slice(m_d2w, m_d2b), Slice(m_d2b, p.Length));
+    }
 
-    private float[] Slice(int from, int to) => m_params[from..to];
-
-    /// <summary>The ten scores for one input (784 values, rows from the top).</summary>
-    public float[] Scores(float[] input)
+    /// <summary>The ten scores for one input (784 values, rows from the top), with the averaged or the last weights.</summary>
+    public float[] Scores(float[] input, bool averaged)
     {
         var s = new Scratch(this);
-        Forward(input, s);
+        Forward(averaged ? m_avg : m_params, input, s);
         return s.Z.ToArray();
     }
 
     /// <summary>One Adam step over a batch; returns the batch's mean loss.</summary>
-    public float TrainBatch(IReadOnlyList<float[]> inputs, IReadOnlyList<int> labels, float learningRate, Worker[] workers)
+    public float TrainBatch(IReadOnlyList<float[]> inputs, IReadOnlyList<int> labels, float learningRate, float averageDecay, Worker[] workers)
     {
         var n = inputs.Count;
         var per = (n + workers.Length - 1) / workers.Length;
@@ -84,7 +101,7 @@ public sealed class DigitNetwork
             worker.Loss = 0;
             for (var i = w * per; i < Math.Min(n, (w + 1) * per); i++)
             {
-                Forward(inputs[i], worker.Scratch);
+                Forward(m_params, inputs[i], worker.Scratch);
                 worker.Loss += Backward(inputs[i], labels[i], worker.Scratch, worker.Grad);
             }
         });
@@ -110,6 +127,7 @@ public sealed class DigitNetwork
             m_m[i] = B1 * m_m[i] + (1 - B1) * g;
             m_v[i] = B2 * m_v[i] + (1 - B2) * g * g;
             m_params[i] -= learningRate * (m_m[i] / c1) / (MathF.Sqrt(m_v[i] / c2) + EPS);
+            m_avg[i] += (1f - averageDecay) * (m_params[i] - m_avg[i]);
         }
 
         return (float)(workers.Sum(w => w.Loss) / n);
@@ -117,12 +135,11 @@ public sealed class DigitNetwork
 
     public Worker[] CreateWorkers(int count) => [.. Enumerable.Range(0, count).Select(_ => new Worker(this))];
 
-    private void Forward(float[] x, Scratch s)
+    private void Forward(float[] p, float[] x, Scratch s)
     {
-        var p = m_params;
-        Conv3x3(x, 1, 28, p, m_c1w, m_c1b, C1, s.A1);
+        Conv(x, 1, 28, K, p, m_c1w, m_c1b, C1, s.A1);
         Pool(s.A1, C1, 28, s.P1, s.I1);
-        Conv3x3(s.P1, C1, 14, p, m_c2w, m_c2b, C2, s.A2);
+        Conv(s.P1, C1, 14, K, p, m_c2w, m_c2b, C2, s.A2);
         Pool(s.A2, C2, 14, s.P2, s.I2);
         for (var o = 0; o < Hidden; o++)
         {
@@ -210,7 +227,7 @@ public sealed class DigitNetwork
         }
 
         Array.Clear(s.DP1);
-        ConvBackward(s.P1, C1, 14, s.DA2, C2, p, m_c2w, g, m_c2w, m_c2b, s.DP1);
+        ConvBackward(s.P1, C1, 14, K, s.DA2, C2, p, m_c2w, g, m_c2w, m_c2b, s.DP1);
         Array.Clear(s.DA1);
         for (var i = 0; i < s.DP1.Length; i++)
         {
@@ -221,11 +238,11 @@ public sealed class DigitNetwork
             }
         }
 
-        ConvBackward(x, 1, 28, s.DA1, C1, p, m_c1w, g, m_c1w, m_c1b, null);
+        ConvBackward(x, 1, 28, K, s.DA1, C1, p, m_c1w, g, m_c1w, m_c1b, null);
         return loss;
     }
 
-    private static void Conv3x3(float[] input, int cin, int size, float[] p, int w, int b, int cout, float[] output)
+    private static void Conv(float[] input, int cin, int size, int kernel, float[] p, int w, int b, int cout, float[] output)
     {
         var area = size * size;
         for (var co = 0; co < cout; co++)
@@ -235,12 +252,12 @@ public sealed class DigitNetwork
             for (var ci = 0; ci < cin; ci++)
             {
                 var inOff = ci * area;
-                for (var ky = 0; ky < 3; ky++)
+                for (var ky = 0; ky < kernel; ky++)
                 {
-                    for (var kx = 0; kx < 3; kx++)
+                    for (var kx = 0; kx < kernel; kx++)
                     {
-                        var k = p[w + ((co * cin + ci) * 3 + ky) * 3 + kx];
-                        int dy = ky - 1, dx = kx - 1;
+                        var k = p[w + ((co * cin + ci) * kernel + ky) * kernel + kx];
+                        int dy = ky - kernel / 2, dx = kx - kernel / 2;
                         var y0 = Math.Max(0, -dy);
                         var y1 = Math.Min(size, size - dy);
                         var x0 = Math.Max(0, -dx);
@@ -261,7 +278,7 @@ public sealed class DigitNetwork
     }
 
     /// <summary>Weight and bias gradients of a convolution, and the gradient of its input when <paramref name="dInput"/> is given.</summary>
-    private static void ConvBackward(float[] input, int cin, int size, float[] dOut, int cout, float[] p, int w, float[] g, int gw, int gb, float[]? dInput)
+    private static void ConvBackward(float[] input, int cin, int size, int kernel, float[] dOut, int cout, float[] p, int w, float[] g, int gw, int gb, float[]? dInput)
     {
         var area = size * size;
         for (var co = 0; co < cout; co++)
@@ -277,13 +294,13 @@ public sealed class DigitNetwork
             for (var ci = 0; ci < cin; ci++)
             {
                 var inOff = ci * area;
-                for (var ky = 0; ky < 3; ky++)
+                for (var ky = 0; ky < kernel; ky++)
                 {
-                    for (var kx = 0; kx < 3; kx++)
+                    for (var kx = 0; kx < kernel; kx++)
                     {
-                        var wi = ((co * cin + ci) * 3 + ky) * 3 + kx;
+                        var wi = ((co * cin + ci) * kernel + ky) * kernel + kx;
                         var k = p[w + wi];
-                        int dy = ky - 1, dx = kx - 1;
+                        int dy = ky - kernel / 2, dx = kx - kernel / 2;
                         var y0 = Math.Max(0, -dy);
                         var y1 = Math.Min(size, size - dy);
                         var x0 = Math.Max(0, -dx);

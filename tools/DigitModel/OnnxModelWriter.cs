@@ -3,7 +3,7 @@ using System.Text;
 /// <summary>
 /// Writes the digit network as an ONNX model file: the protobuf messages it needs (model, graph, node, attribute,
 /// tensor, value info) encoded by hand, with the weights as raw little-endian floats. The graph takes the canvas's
-/// tensor (1, 28, 28, 1), turns it to channels-first, runs two 3 x 3 convolutions with ReLU and 2 x 2 max pooling,
+/// tensor (1, 28, 28, 1), turns it to channels-first, runs two square convolutions with ReLU and 2 x 2 max pooling,
 /// two dense layers, and gives the ten scores as (1, 1, 1, 10).
 /// </summary>
 public static class OnnxModelWriter
@@ -16,42 +16,165 @@ public static class OnnxModelWriter
     private const int ATTR_INT = 2;
     private const int ATTR_INTS = 7;
 
-    /// <summary>The trained weights, in the layouts ONNX takes: convolutions (out, in, 3, 3), dense layers (out, in).</summary>
+    /// <summary>
+    /// The trained weights, in the layouts ONNX takes: convolutions (out, in, k, k) with k odd and padding k / 2,
+    /// dense layers (out, in).
+    /// </summary>
     public sealed record Weights(
+        int Kernel,
         float[] Conv1W, float[] Conv1B, int Conv1Out,
         float[] Conv2W, float[] Conv2B, int Conv2Out,
         float[] Dense1W, float[] Dense1B, int Dense1Out,
         float[] Dense2W, float[] Dense2B);
 
-    public static byte[] Write(Weights w, string producer = "DigitModel")
+    public static byte[] Write(Weights w, string producer = "DigitModel") => Write([w], producer);
+
+    /// <summary>
+    /// One network, or several run side by side on the same input whose scores are averaged (an ensemble reads a
+    /// little better than any of its members). A single network's names carry no prefix; members' carry "m0.", "m1.".
+    /// </summary>
+    public static byte[] Write(IReadOnlyList<Weights> members, string producer = "DigitModel")
     {
-        var flat = w.Conv2Out * 7 * 7;
         var graph = new Proto();
         graph.Message(1, Node("Transpose", [INPUT_NAME], ["nchw"], Ints("perm", 0, 3, 1, 2)));
-        graph.Message(1, Node("Conv", ["nchw", "c1.w", "c1.b"], ["c1"], Ints("kernel_shape", 3, 3), Ints("pads", 1, 1, 1, 1)));
-        graph.Message(1, Node("Relu", ["c1"], ["r1"]));
-        graph.Message(1, Node("MaxPool", ["r1"], ["p1"], Ints("kernel_shape", 2, 2), Ints("strides", 2, 2)));
-        graph.Message(1, Node("Conv", ["p1", "c2.w", "c2.b"], ["c2"], Ints("kernel_shape", 3, 3), Ints("pads", 1, 1, 1, 1)));
-        graph.Message(1, Node("Relu", ["c2"], ["r2"]));
-        graph.Message(1, Node("MaxPool", ["r2"], ["p2"], Ints("kernel_shape", 2, 2), Ints("strides", 2, 2)));
-        graph.Message(1, Node("Flatten", ["p2"], ["flat"], Int("axis", 1)));
-        graph.Message(1, Node("Gemm", ["flat", "d1.w", "d1.b"], ["d1"], Int("transB", 1)));
-        graph.Message(1, Node("Relu", ["d1"], ["r3"]));
-        graph.Message(1, Node("Gemm", ["r3", "d2.w", "d2.b"], ["d2"], Int("transB", 1)));
-        graph.Message(1, Node("Reshape", ["d2", "shape"], [OUTPUT_NAME]));
+        var outputs = new List<string>();
+        for (var m = 0; m < members.Count; m++)
+        {
+            var w = members[m];
+            var n = members.Count == 1 ? "" : $"m{m}.";
+            var flat = w.Conv2Out * 7 * 7;
+            long k = w.Kernel, pad = w.Kernel / 2;
+            graph.Message(1, Node("Conv", ["nchw", n + "c1.w", n + "c1.b"], [n + "c1"], Ints("kernel_shape", k, k), Ints("pads", pad, pad, pad, pad)));
+            graph.Message(1, Node("Relu", [n + "c1"], [n + "r1"]));
+            graph.Message(1, Node("MaxPool", [n + "r1"], [n + "p1"], Ints("kernel_shape", 2, 2), Ints("strides", 2, 2)));
+            graph.Message(1, Node("Conv", [n + "p1", n + "c2.w", n + "c2.b"], [n + "c2"], Ints("kernel_shape", k, k), Ints("pads", pad, pad, pad, pad)));
+            graph.Message(1, Node("Relu", [n + "c2"], [n + "r2"]));
+            graph.Message(1, Node("MaxPool", [n + "r2"], [n + "p2"], Ints("kernel_shape", 2, 2), Ints("strides", 2, 2)));
+            graph.Message(1, Node("Flatten", [n + "p2"], [n + "flat"], Int("axis", 1)));
+            graph.Message(1, Node("Gemm", [n + "flat", n + "d1.w", n + "d1.b"], [n + "d1"], Int("transB", 1)));
+            graph.Message(1, Node("Relu", [n + "d1"], [n + "r3"]));
+            graph.Message(1, Node("Gemm", [n + "r3", n + "d2.w", n + "d2.b"], [n + "d2"], Int("transB", 1)));
+            graph.Message(5, FloatTensor(n + "c1.w", w.Conv1W, w.Conv1Out, 1, k, k));
+            graph.Message(5, FloatTensor(n + "c1.b", w.Conv1B, w.Conv1Out));
+            graph.Message(5, FloatTensor(n + "c2.w", w.Conv2W, w.Conv2Out, w.Conv1Out, k, k));
+            graph.Message(5, FloatTensor(n + "c2.b", w.Conv2B, w.Conv2Out));
+            graph.Message(5, FloatTensor(n + "d1.w", w.Dense1W, w.Dense1Out, flat));
+            graph.Message(5, FloatTensor(n + "d1.b", w.Dense1B, w.Dense1Out));
+            graph.Message(5, FloatTensor(n + "d2.w", w.Dense2W, 10, w.Dense1Out));
+            graph.Message(5, FloatTensor(n + "d2.b", w.Dense2B, 10));
+            outputs.Add(n + "d2");
+        }
+
+        var scores = outputs[0];
+        if (outputs.Count > 1)
+        {
+            scores = "mean";
+            graph.Message(1, Node("Mean", [.. outputs], [scores]));
+        }
+
+        graph.Message(1, Node("Reshape", [scores, "shape"], [OUTPUT_NAME]));
         graph.String(2, "digits");
-        graph.Message(5, FloatTensor("c1.w", w.Conv1W, w.Conv1Out, 1, 3, 3));
-        graph.Message(5, FloatTensor("c1.b", w.Conv1B, w.Conv1Out));
-        graph.Message(5, FloatTensor("c2.w", w.Conv2W, w.Conv2Out, w.Conv1Out, 3, 3));
-        graph.Message(5, FloatTensor("c2.b", w.Conv2B, w.Conv2Out));
-        graph.Message(5, FloatTensor("d1.w", w.Dense1W, w.Dense1Out, flat));
-        graph.Message(5, FloatTensor("d1.b", w.Dense1B, w.Dense1Out));
-        graph.Message(5, FloatTensor("d2.w", w.Dense2W, 10, w.Dense1Out));
-        graph.Message(5, FloatTensor("d2.b", w.Dense2B, 10));
         graph.Message(5, Int64Tensor("shape", [1, 1, 1, 10]));
         graph.Message(11, ValueInfo(INPUT_NAME, 1, 28, 28, 1));
         graph.Message(12, ValueInfo(OUTPUT_NAME, 1, 1, 1, 10));
         return Model(graph, producer);
+    }
+
+    /// <summary>The networks of a model file this writer wrote (one, or an ensemble's members in order).</summary>
+    public static List<Weights> Read(byte[] model)
+    {
+        var tensors = new Dictionary<string, (long[] Dims, float[] Values)>();
+        foreach (var (field, graph) in Fields(model))
+        {
+            if (field != 7)
+            {
+                continue;
+            }
+
+            foreach (var (gf, tensor) in Fields(graph))
+            {
+                if (gf != 5)
+                {
+                    continue;
+                }
+
+                var dims = new List<long>();
+                var name = "";
+                var raw = Array.Empty<byte>();
+                foreach (var (tf, value) in Fields(tensor))
+                {
+                    switch (tf)
+                    {
+                        case 1: dims.Add(Varint(value)); break;
+                        case 8: name = Encoding.UTF8.GetString(value); break;
+                        case 9: raw = value; break;
+                    }
+                }
+
+                var floats = new float[raw.Length / 4];
+                Buffer.BlockCopy(raw, 0, floats, 0, floats.Length * 4);
+                tensors[name] = ([.. dims], floats);
+            }
+        }
+
+        var prefixes = tensors.ContainsKey("c1.w") ? [""] : Enumerable.Range(0, 99).Select(m => $"m{m}.").TakeWhile(n => tensors.ContainsKey(n + "c1.w")).ToList();
+        return [.. prefixes.Select(n => new Weights(
+            (int)tensors[n + "c1.w"].Dims[3],
+            tensors[n + "c1.w"].Values, tensors[n + "c1.b"].Values, (int)tensors[n + "c1.w"].Dims[0],
+            tensors[n + "c2.w"].Values, tensors[n + "c2.b"].Values, (int)tensors[n + "c2.w"].Dims[0],
+            tensors[n + "d1.w"].Values, tensors[n + "d1.b"].Values, (int)tensors[n + "d1.w"].Dims[0],
+            tensors[n + "d2.w"].Values, tensors[n + "d2.b"].Values))];
+    }
+
+    /// <summary>The fields of one protobuf message: varints as their raw bytes, length-delimited ones as their content.</summary>
+    private static IEnumerable<(int Field, byte[] Value)> Fields(byte[] message)
+    {
+        var at = 0;
+        ulong Next()
+        {
+            ulong v = 0;
+            for (var shift = 0; ; shift += 7)
+            {
+                var b = message[at++];
+                v |= (ulong)(b & 0x7F) << shift;
+                if (b < 0x80)
+                {
+                    return v;
+                }
+            }
+        }
+
+        while (at < message.Length)
+        {
+            var key = Next();
+            var field = (int)(key >> 3);
+            switch (key & 7)
+            {
+                case 0:
+                    var from = at;
+                    Next();
+                    yield return (field, message[from..at]);
+                    break;
+                case 2:
+                    var length = (int)Next();
+                    yield return (field, message[at..(at + length)]);
+                    at += length;
+                    break;
+                default:
+                    throw new InvalidDataException($"Protobuf wire type {key & 7} is not written by this writer.");
+            }
+        }
+    }
+
+    private static long Varint(byte[] bytes)
+    {
+        long v = 0;
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            v |= (long)(bytes[i] & 0x7F) << (7 * i);
+        }
+
+        return v;
     }
 
     /// <summary>

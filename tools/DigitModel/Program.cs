@@ -6,40 +6,20 @@ using System.Text.Json;
 // Run from the repository root: dotnet run -c Release --project tools/DigitModel [-- --epochs N --seed S ...]
 var options = ParseOptions(args);
 var digits = LoadDataSet();
-var (train, heldOut) = Split(digits);
-Console.WriteLine($"{train.Count} training digits, {heldOut.Count} held out");
+var (train, validation, heldOut) = Split(digits);
+Console.WriteLine($"{train.Count} training digits, {validation.Count} to choose the model, {heldOut.Count} held out");
 
-var net = new DigitNetwork(options.C1, options.C2, options.Hidden, options.Seed);
-var workers = net.CreateWorkers(Math.Max(1, Environment.ProcessorCount));
-var nominalHeldOut = Render(heldOut, _ => DigitStrokeRenderer.Style.Nominal);
-var clock = Stopwatch.StartNew();
-for (var epoch = 0; epoch < options.Epochs; epoch++)
-{
-    // A fresh set of written forms every epoch: the same digits in other sizes, turns, slants and stroke widths.
-    var rng = new Random(options.Seed * 1000 + epoch);
-    var styles = Enumerable.Range(0, train.Count * options.Variants).Select(_ => RandomStyle(rng)).ToArray();
-    var samples = Enumerable.Range(0, styles.Length).Select(i => train[i % train.Count]).ToList();
-    var inputs = Render(samples, i => styles[i]);
-    var order = Enumerable.Range(0, samples.Count).OrderBy(_ => rng.Next()).ToArray();
-    var lr = (float)(0.002 * (0.05 + 0.95 * 0.5 * (1 + Math.Cos(Math.PI * epoch / options.Epochs))));
-    double total = 0;
-    var batches = 0;
-    for (var start = 0; start < order.Length; start += 64)
-    {
-        var batch = order.Skip(start).Take(64).ToArray();
-        total += net.TrainBatch([.. batch.Select(i => inputs[i])], [.. batch.Select(i => samples[i].Label)], lr, workers);
-        batches++;
-    }
-
-    Console.WriteLine($"epoch {epoch + 1}/{options.Epochs}: loss {total / batches:F4}, held out {Accuracy(nominalHeldOut, heldOut):P2}, {clock.Elapsed.TotalSeconds:F0} s");
-}
-
-var model = OnnxModelWriter.Write(net.ToWeights());
+var nominalValidation = Render(validation, _ => DigitStrokeRenderer.Style.Nominal);
+var validationRng = new Random(4321);
+var writtenValidation = Render(validation, _ => RandomStyle(validationRng));
+var model = options.Ensemble.Count > 0 ? ChooseEnsemble() : Train();
 Directory.CreateDirectory(Path.GetDirectoryName(options.Output)!);
 File.WriteAllBytes(options.Output, model);
 Console.WriteLine($"wrote {options.Output} ({model.Length} bytes)");
 
-// The figure that counts: the written file, run by the game's own classifier code.
+// The figure that counts, measured once on digits never used for training or choosing: the written file, run by
+// the game's own classifier code.
+var nominalHeldOut = Render(heldOut, _ => DigitStrokeRenderer.Style.Nominal);
 var heldOutRng = new Random(12345);
 var writtenHeldOut = Render(heldOut, _ => RandomStyle(heldOutRng));
 Console.WriteLine($"held-out accuracy of the written model (ONNX Runtime): {OnnxAccuracy(model, nominalHeldOut, heldOut):P2} on {heldOut.Count} digits as the canvas writes them, " +
@@ -51,18 +31,97 @@ var fixtureInputs = Render(fixture, _ => DigitStrokeRenderer.Style.Nominal);
 Console.WriteLine($"wrote {options.Fixture} ({fixture.Count} digits, accuracy {OnnxAccuracy(model, fixtureInputs, fixture):P2})");
 return 0;
 
-float Accuracy(List<float[]> inputs, List<(int Label, float[] Pixels)> set)
+// Several trained model files: each alone and every group of them averaged are read on the validation digits, and
+// the best of these that is no larger than --max-bytes is kept (a larger file is slower to load on every stroke).
+byte[] ChooseEnsemble()
 {
-    var right = 0;
-    Parallel.For(0, inputs.Count, i =>
+    var members = options.Ensemble.SelectMany(f => OnnxModelWriter.Read(File.ReadAllBytes(f)).Select(w => (Name: Path.GetFileName(f), Weights: w))).ToList();
+    byte[]? best = null;
+    var bestScore = (-1f, -1f);
+    for (var mask = 1; mask < 1 << members.Count; mask++)
     {
-        var scores = net.Scores(inputs[i]);
-        if (Array.IndexOf(scores, scores.Max()) == set[i].Label)
+        var group = members.Where((_, i) => (mask & (1 << i)) != 0).ToList();
+        var candidate = OnnxModelWriter.Write([.. group.Select(m => m.Weights)]);
+        var name = string.Join(" + ", group.Select(m => m.Name));
+        if (candidate.Length > options.MaxBytes)
         {
-            Interlocked.Increment(ref right);
+            Console.WriteLine($"{name}: {candidate.Length} bytes, larger than {options.MaxBytes}; not tried");
+            continue;
         }
-    });
-    return (float)right / set.Count;
+
+        var score = (OnnxAccuracy(candidate, nominalValidation, validation), OnnxAccuracy(candidate, writtenValidation, validation));
+        Console.WriteLine($"{name}: {candidate.Length} bytes, validation {score.Item1:P1} (written forms {score.Item2:P1})");
+        if (score.CompareTo(bestScore) > 0)
+        {
+            (best, bestScore) = (candidate, score);
+        }
+    }
+
+    return best ?? throw new InvalidOperationException("No model or group of models is small enough.");
+}
+
+byte[] Train()
+{
+    var net = new DigitNetwork(options.Kernel, options.C1, options.C2, options.Hidden, options.Seed);
+    Console.WriteLine($"{options.Kernel} x {options.Kernel} convolutions of {options.C1} and {options.C2} channels, {options.Hidden} hidden: {net.ParameterCount} parameters");
+    var workers = net.CreateWorkers(Math.Max(1, Environment.ProcessorCount));
+    var clock = Stopwatch.StartNew();
+    OnnxModelWriter.Weights? chosen = null;
+    var chosenScore = (-1, -1);
+    var chosenAt = "";
+    for (var epoch = 0; epoch < options.Epochs; epoch++)
+    {
+        // A fresh set of written forms every epoch: the same digits in other sizes, turns, slants and stroke widths.
+        var rng = new Random(options.Seed * 1000 + epoch);
+        var styles = Enumerable.Range(0, train.Count * options.Variants).Select(_ => RandomStyle(rng)).ToArray();
+        var samples = Enumerable.Range(0, styles.Length).Select(i => train[i % train.Count]).ToList();
+        var inputs = Render(samples, i => styles[i]);
+        var order = Enumerable.Range(0, samples.Count).OrderBy(_ => rng.Next()).ToArray();
+        var batchCount = (order.Length + 63) / 64;
+        double total = 0;
+        for (var b = 0; b < batchCount; b++)
+        {
+            // A short warm-up, then a cosine fall to 2 % of the peak over the whole run.
+            var progress = (epoch + (double)b / batchCount) / options.Epochs;
+            var warm = Math.Min(1.0, (epoch * batchCount + b + 1) / (double)batchCount);
+            var lr = (float)(options.LearningRate * warm * (0.02 + 0.98 * 0.5 * (1 + Math.Cos(Math.PI * progress))));
+            var batch = order.Skip(b * 64).Take(64).ToArray();
+            total += net.TrainBatch([.. batch.Select(i => inputs[i])], [.. batch.Select(i => samples[i].Label)], lr, options.AverageDecay, workers);
+        }
+
+        // The model is chosen on the validation digits only: the running average or the last weights, whichever reads
+        // more of them as the canvas writes them (the written forms break ties).
+        foreach (var averaged in new[] { true, false })
+        {
+            var score = (Right(nominalValidation, validation, averaged), Right(writtenValidation, validation, averaged));
+            var name = averaged ? "average" : "last";
+            Console.WriteLine($"epoch {epoch + 1}/{options.Epochs} {name}: loss {total / batchCount:F4}, validation {score.Item1 / (float)validation.Count:P1} " +
+                $"(written forms {score.Item2 / (float)validation.Count:P1}), {clock.Elapsed.TotalSeconds:F0} s");
+            if (score.CompareTo(chosenScore) > 0)
+            {
+                chosenScore = score;
+                chosen = net.ToWeights(averaged);
+                chosenAt = $"epoch {epoch + 1}, {name} weights";
+            }
+        }
+    }
+
+    Console.WriteLine($"chosen on validation: {chosenAt}, {chosenScore.Item1} of {validation.Count} ({chosenScore.Item2} of the written forms)");
+    return OnnxModelWriter.Write(chosen!);
+
+    int Right(List<float[]> inputs, List<(int Label, float[] Pixels)> set, bool averaged)
+    {
+        var right = 0;
+        Parallel.For(0, inputs.Count, i =>
+        {
+            var scores = net.Scores(inputs[i], averaged);
+            if (Array.IndexOf(scores, scores.Max()) == set[i].Label)
+            {
+                Interlocked.Increment(ref right);
+            }
+        });
+        return right;
+    }
 }
 
 static float OnnxAccuracy(byte[] model, List<float[]> inputs, List<(int Label, float[] Pixels)> set)
@@ -100,18 +159,20 @@ static DigitStrokeRenderer.Style RandomStyle(Random rng)
         Phase: Range(0f, 6.283f));
 }
 
-static (List<(int Label, float[] Pixels)>, List<(int Label, float[] Pixels)>) Split(List<(int Label, float[] Pixels)>[] byDigit)
+static (List<(int Label, float[] Pixels)>, List<(int Label, float[] Pixels)>, List<(int Label, float[] Pixels)>) Split(List<(int Label, float[] Pixels)>[] byDigit)
 {
-    // The last 100 of every digit are held out; the rest train.
+    // The last 100 of every digit are held out and the 100 before them choose the model; the rest train.
     var train = new List<(int Label, float[] Pixels)>();
+    var validation = new List<(int Label, float[] Pixels)>();
     var heldOut = new List<(int Label, float[] Pixels)>();
     foreach (var list in byDigit)
     {
-        train.AddRange(list.Take(list.Count - 100));
+        train.AddRange(list.Take(list.Count - 200));
+        validation.AddRange(list.Skip(list.Count - 200).Take(100));
         heldOut.AddRange(list.Skip(list.Count - 100));
     }
 
-    return (train, heldOut);
+    return (train, validation, heldOut);
 }
 
 static List<(int Label, float[] Pixels)>[] LoadDataSet()
@@ -153,11 +214,16 @@ static Options ParseOptions(string[] args)
         {
             "--epochs" => o with { Epochs = int.Parse(args[i + 1]) },
             "--variants" => o with { Variants = int.Parse(args[i + 1]) },
+            "--kernel" => o with { Kernel = int.Parse(args[i + 1]) },
+            "--lr" => o with { LearningRate = double.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture) },
+            "--average" => o with { AverageDecay = float.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture) },
             "--channels" => o with { C1 = int.Parse(args[i + 1].Split(',')[0]), C2 = int.Parse(args[i + 1].Split(',')[1]) },
             "--hidden" => o with { Hidden = int.Parse(args[i + 1]) },
             "--seed" => o with { Seed = int.Parse(args[i + 1]) },
             "--out" => o with { Output = args[i + 1] },
             "--fixture" => o with { Fixture = args[i + 1] },
+            "--ensemble" => o with { Ensemble = [.. args[i + 1].Split(",")] },
+            "--max-bytes" => o with { MaxBytes = int.Parse(args[i + 1]) },
             _ => throw new ArgumentException($"Unknown option '{args[i]}'."),
         };
     }
@@ -167,13 +233,18 @@ static Options ParseOptions(string[] args)
 
 internal sealed record Options
 {
-    public int Epochs { get; init; } = 14;
+    public int Epochs { get; init; } = 20;
     public int Variants { get; init; } = 2;
     public int Seed { get; init; } = 7;
-    public int C1 { get; init; } = 24;
-    public int C2 { get; init; } = 48;
-    public int Hidden { get; init; } = 128;
+    public int Kernel { get; init; } = 5;
+    public int C1 { get; init; } = 16;
+    public int C2 { get; init; } = 32;
+    public int Hidden { get; init; } = 64;
+    public double LearningRate { get; init; } = 0.002;
+    public float AverageDecay { get; init; } = 0.998f;
     public int FixturePerDigit { get; init; } = 30;
     public string Output { get; init; } = "assets/Models/digits.onnx";
     public string Fixture { get; init; } = "tests/Game.Tests/Fixtures/Digits/heldout-digits.bin";
+    public IReadOnlyList<string> Ensemble { get; init; } = [];
+    public int MaxBytes { get; init; } = 1_300_000;
 }

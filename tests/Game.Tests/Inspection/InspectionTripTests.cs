@@ -27,15 +27,9 @@ public sealed class InspectionTripTests : IDisposable
     [Fact]
     public void EveryFlawFound_TheTripEndsBackAtTheOfferWithItsRecord()
     {
-        m_day.StartAt(0, 0);
+        var offer = StartTrip();
         var engine = m_day.Engine;
-        ClickAnswer(BuyingGameScreen.TOP_BUTTON);
-        var offer = Assert.IsType<BuyingGameScreen>(ScreenManager.Instance!.GetCurrentScreen()).CurrentPrice;
-        Assert.True(offer > 0);
-        ClickAnswer(BuyingGameScreen.TOP_BUTTON);
-        engine.RunUntil(() => ScreenManager.Instance!.GetCurrentScreen() is InspectionGameScreen, 600);
         var inspection = engine.Engine.FindObjectOfType<InspectionMinigame>()!;
-        engine.RunFrames(90);
         var screen = (InspectionGameScreen)ScreenManager.Instance!.GetCurrentScreen()!;
         Assert.Equal(3, screen.Pips.Count);
 
@@ -83,6 +77,51 @@ public sealed class InspectionTripTests : IDisposable
     }
 
     [Fact]
+    public void OpeningAnEmptyPart_SaysNothingWasFoundASecondLater_AndItsIconStaysOff()
+    {
+        StartTrip();
+
+        // Subscribed once the game is up: a boot starts the hubs afresh.
+        var texts = new List<(string Key, int Frame)>();
+        var frame = 0;
+        void Shown(FlavourTextManager.FlavourText text) => texts.Add((text.flavourText, frame));
+        GameplayEvents.ShowFlavourText += Shown;
+        try
+        {
+            var engine = m_day.Engine;
+            var lid = InspectionRig.FindPart(CarMounts.BOOT)!;
+            var boot = lid.GetComponentInParent<InspectionPoint>()!;
+            Assert.Empty(boot.ItemsInPoint);
+            OrbitUntil(() => TapHits(lid.Position, lid.SceneObject));
+            texts.Clear();
+            Tap(lid.Position);
+            Assert.True(boot.IsOpen);
+
+            // The text comes a second after the part opens, once, from the nothing-found list.
+            for (frame = 0; frame < 90; frame++)
+            {
+                engine.Step();
+            }
+
+            var (key, at) = Assert.Single(texts);
+            Assert.Contains(key, FlavourTextManager.Instance!.Content.nothingFoundFlavourTexts);
+            Assert.InRange(at, 55, 62);
+
+            // Back out: the other parts' icons come back, the empty part's stays off.
+            ClickAnswer(InspectionGameScreen.RETURN_BUTTON);
+            engine.RunFrames(90);
+            Assert.False(boot.m_icon!.ActiveSelf);
+            var bonnet = InspectionRig.FindPart(CarMounts.BONNET)!.GetComponentInParent<InspectionPoint>()!;
+            Assert.True(bonnet.m_icon!.ActiveSelf);
+            Assert.Empty(m_day.Errors);
+        }
+        finally
+        {
+            GameplayEvents.ShowFlavourText -= Shown;
+        }
+    }
+
+    [Fact]
     public void ACarWithNothingToOpen_IsLoggedByItsAsset_AndTheTripReturnsAtOnce()
     {
         m_day.StartAt(0, 0);
@@ -99,6 +138,19 @@ public sealed class InspectionTripTests : IDisposable
         Assert.IsType<BuyingGameScreen>(ScreenManager.Instance!.GetCurrentScreen());
         Assert.Contains(m_day.Errors, e => e.Contains("Cars/old_car") && e.Contains("no inspection points"));
         Assert.DoesNotContain("InspectionStarted", m_day.Events);
+    }
+
+    /// <summary>Asks the first day's seller for the price, then to look the car over; the offer as it stood.</summary>
+    private int StartTrip()
+    {
+        m_day.StartAt(0, 0);
+        ClickAnswer(BuyingGameScreen.TOP_BUTTON);
+        var offer = Assert.IsType<BuyingGameScreen>(ScreenManager.Instance!.GetCurrentScreen()).CurrentPrice;
+        Assert.True(offer > 0);
+        ClickAnswer(BuyingGameScreen.TOP_BUTTON);
+        m_day.Engine.RunUntil(() => ScreenManager.Instance!.GetCurrentScreen() is InspectionGameScreen, 600);
+        m_day.Engine.RunFrames(90);
+        return offer;
     }
 
     private void ClickAnswer(string name)

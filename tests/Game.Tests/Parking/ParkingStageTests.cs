@@ -3,6 +3,7 @@ using Engine;
 using Game.Tests.Support;
 using Xunit;
 using ZDCore;
+using ZDUserInterface;
 
 namespace Game.Tests.Parking;
 
@@ -62,6 +63,93 @@ public sealed class ParkingStageTests : IDisposable
         WaitForTheNextStage();
         Assert.Contains(m_day.Errors, e => e.Contains("Parking/straight_bay") && e.Contains("goal"));
         Assert.Equal(1, Zandor.GetInt(BucketGameplay.CURRENT_PARKING_ENVIRONMENT, 0));
+    }
+
+    [Fact]
+    public void ThreeBumpsFailTheStage_TheSoftResetPlaysItAgain_AndTheReplayParks()
+    {
+        StartParking(0);
+        var first = Assert.IsType<ParkingMinigame>(DayFlowFixture.Day.m_currentMinigame);
+        var screen = Assert.IsType<ParkingGameScreen>(ScreenManager.Instance!.GetCurrentScreen());
+        var start = first.Car!.Transform.Position;
+        for (var bump = 1; bump <= 3; bump++)
+        {
+            // Nose into the cone on the right, then back out towards the start for a separate bump.
+            var lives = first.Car!.Rules.Lives;
+            ParkingDrive.Drive(m_day.Engine, first, false, [2.2f, -2f], until: () => first.Car!.Rules.Lives < lives);
+            Assert.Equal(3 - bump, first.Car!.Rules.Lives);
+            if (bump < 3)
+            {
+                ParkingDrive.Drive(m_day.Engine, first, true, [0, -8], until: () => first.Car!.Transform.Position.Z < start.Z + 1.5f);
+            }
+        }
+
+        Assert.Equal(ParkingRules.Outcome.FAILED, first.Outcome);
+        Assert.Equal(-1, screen.LivesCounter);
+
+        // The fade, the day flow's game over and a soft reset: the same stage, layout and car, with every life.
+        m_day.Engine.RunUntil(() => DayFlowFixture.Day.m_currentMinigame is ParkingMinigame { Car: not null } again && again != first, 900);
+        m_day.Engine.RunFrames(30);
+        var replay = (ParkingMinigame)DayFlowFixture.Day.m_currentMinigame!;
+        Assert.Single(m_day.Events, e => e == "GameOver");
+        Assert.Equal((1, "straight_bay", 3), (DayFlowFixture.Stage, replay.CurrentLayout?.clientID, replay.Car!.Rules.Lives));
+        Assert.Equal("suv", Zandor.GetString(BucketGameplay.LAST_BOUGHT_CAR, ""));
+        Assert.Equal(2, Assert.IsType<ParkingGameScreen>(ScreenManager.Instance!.GetCurrentScreen()).LivesCounter);
+
+        ParkingDrive.Drive(m_day.Engine, replay, false, [0, 9]);
+        Assert.Equal(ParkingRules.Outcome.PARKED, replay.Outcome);
+        WaitForTheNextStage();
+        Assert.Equal(1, Zandor.GetInt(BucketGameplay.CURRENT_PARKING_ENVIRONMENT, 0));
+
+        // One start for both tries (the next stage announces its own), and one record that counts the failure.
+        Assert.Single(m_day.Events.TakeWhile(e => e != "StageComplete"), e => e == "MinigameStarted");
+        var record = Assert.Single(m_day.Analytics.Events, e => (string?)e["event_info_type"] == ParkingEndAnalytics.EVENT_NAME);
+        Assert.Equal(1, (int)record["generic_int_3"]!);
+    }
+
+    [Fact]
+    public void TheGearToggle_IgnoresAPressWhileItMoves_AndTheHintReturnsThreeSecondsAfterLiftingOnlyInDrive()
+    {
+        StartParking(1);
+        var minigame = Assert.IsType<ParkingMinigame>(DayFlowFixture.Day.m_currentMinigame);
+        var screen = Assert.IsType<ParkingGameScreen>(ScreenManager.Instance!.GetCurrentScreen());
+        var toggle = screen.SceneObject.GetComponentsInChildren<Button>().Single(b => b.Name == ParkingGameScreen.TOGGLE_NAME);
+        var hint = screen.m_ftue!;
+        var engine = m_day.Engine;
+
+        // Two presses in quick succession change the gear once; a press after the toggle settled changes it back.
+        engine.Click(toggle);
+        engine.Click(toggle);
+        Assert.Equal((false, -1), (screen.IsDrive, minigame.Car!.Rules.Direction));
+        engine.RunFrames(30);
+        engine.Click(toggle);
+        Assert.Equal((true, 1), (screen.IsDrive, minigame.Car!.Rules.Direction));
+        engine.RunFrames(30);
+
+        // In drive: a touch hides the hint, and it comes back 3 s after the finger lifts, not sooner.
+        Touch();
+        Assert.False(hint.ActiveSelf);
+        engine.RunFrames(170);
+        Assert.False(hint.ActiveSelf);
+        engine.RunFrames(15);
+        Assert.True(hint.ActiveSelf);
+
+        // In reverse it stays away.
+        engine.Click(toggle);
+        engine.RunFrames(30);
+        Touch();
+        engine.RunFrames(300);
+        Assert.False(hint.ActiveSelf);
+        Assert.Empty(m_day.Errors);
+
+        void Touch()
+        {
+            engine.Input.MoveTo(new Vector2(270, 420));
+            engine.Input.Press();
+            engine.RunFrames(5);
+            engine.Input.Release();
+            engine.Step();
+        }
     }
 
     private void WaitForTheNextStage() =>

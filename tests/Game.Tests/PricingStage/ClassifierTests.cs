@@ -115,5 +115,5 @@ public sealed class ClassifierTests : IDisposable
     }
 
     // The figure the model is shipped with (tools/DigitModel/README.md), on these 300 digits.
-    private const int MIN_RIGHT = 292;
+    private const int MIN_RIGHT = 294;
 }

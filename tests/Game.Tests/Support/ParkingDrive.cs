@@ -22,14 +22,17 @@ public static class ParkingDrive
         Drive(engine, minigame, reverse, waypoints, eachFrame);
     }
 
-    /// <summary>Holds up (or down, in reverse) and taps left or right towards each waypoint in turn, until the car parks.</summary>
-    public static void Drive(EngineFixture engine, ParkingMinigame minigame, bool reverse, float[] waypoints, Action? eachFrame = null)
+    /// <summary>
+    /// Holds up (or down, in reverse) and taps left or right towards each waypoint in turn, until the stage ends or
+    /// the condition holds.
+    /// </summary>
+    public static void Drive(EngineFixture engine, ParkingMinigame minigame, bool reverse, float[] waypoints, Action? eachFrame = null, Func<bool>? until = null)
     {
         var input = engine.Input;
         var origin = minigame.Transform.Position;
         var next = 0;
         input.KeyDown(reverse ? Key.DOWN : Key.UP);
-        for (var frame = 0; frame < 1500 && minigame.Outcome == ParkingRules.Outcome.NONE; frame++)
+        for (var frame = 0; frame < 1500 && minigame.Outcome == ParkingRules.Outcome.NONE && until?.Invoke() != true; frame++)
         {
             var car = minigame.Car!.Transform;
             var target = origin + new Vector3(waypoints[next * 2], 0, waypoints[next * 2 + 1]);

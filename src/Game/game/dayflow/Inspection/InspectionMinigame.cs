@@ -245,7 +245,7 @@ public class InspectionMinigame : Component
         if (m_itemsToFind.Count == 0 && !m_allFound)
         {
             m_allFound = true;
-            (FlavourTextManager.Exist ? FlavourTextManager.Instance : null)?.ShowInspectionComplete();
+            FlavourTextManager.Instance?.ShowInspectionComplete();
             GameplayEvents.SendInspectionShowDone();
             GameplayEvents.SendMinigameComplete(MinigameType.INSPECTION);
         }

@@ -106,7 +106,7 @@ public class InspectionPoint : Component
             StartRoutine(CoroutineUtils.Delay(FLAVOUR_DELAY, () =>
             {
                 Zandor.PlaySFX(Trellion.Audio?.AudioSoundList?.inspectionItemFound, channel: ProjectAudioChannels.CHANNEL_EVENT);
-                (FlavourTextManager.Exist ? FlavourTextManager.Instance : null)?.ShowNothingFoundFlavourText();
+                FlavourTextManager.Instance?.ShowNothingFoundFlavourText();
             }));
             m_showTick = false;
         }

@@ -15,6 +15,9 @@ public static class InspectionRig
     public const float BOOT_OPEN_ANGLE = -80f;
     public const float ICON_SIZE = 0.22f;
 
+    /// <summary>The name of the point made from a mount: this prefix and the mount's name.</summary>
+    public const string POINT_PREFIX = "Point_";
+
     /// <summary>The point each mount becomes, and where its camera looks in from (car space, metres).</summary>
     private static readonly (string Mount, InspectionPoint.PointType Type)[] s_points =
     [
@@ -82,6 +85,16 @@ public static class InspectionRig
         return [.. points.Values];
     }
 
+    /// <summary>
+    /// The part that opens at the given mount ("Bonnet") of a car fitted for the trip under way, the object a tap must
+    /// reach to open it; null when no fitted car has that part.
+    /// </summary>
+    public static Transform? FindPart(string mount) =>
+        GameEngine.Current?.FindObjectsOfType<InspectionPoint>()
+            .Where(p => p.IsActiveAndEnabled && p.Name == POINT_PREFIX + mount)
+            .Select(p => p.m_pivots.FirstOrDefault().pivot?.Find(mount))
+            .FirstOrDefault(part => part != null);
+
     private static InspectionPoint BuildPoint(Transform car, Transform part, string mount, InspectionPoint.PointType type, CarModelData d, int layer)
     {
         var halfLength = d.bodyLength / 2f;
@@ -91,7 +104,7 @@ public static class InspectionRig
         var centre = part.LocalPosition;
 
         // The point is inactive while it is fitted, so it wakes knowing its parts.
-        var holder = new SceneObject("Point_" + mount, car);
+        var holder = new SceneObject(POINT_PREFIX + mount, car);
         holder.SetActive(false);
         var hinge = type switch
         {

@@ -44,6 +44,9 @@ public class ParkingCar : Component, ITriggerHandler, ICollisionHandler
     private Vector3 m_forwardCameraPosition;
     private Vector3 m_forwardCameraTarget;
 
+    // +1 the camera looks the way the car faces, -1 the way it backs; follows the gear once the player uses one.
+    private float m_cameraSide = 1f;
+
     public static ConfigParams.ParkingMinigameParams Params => ConfigParams.Instance?.parkingMinigameParams ?? s_defaults;
 
     public ParkingRules Rules => m_rules;
@@ -55,6 +58,25 @@ public class ParkingCar : Component, ITriggerHandler, ICollisionHandler
     public float Speed => m_rigidbody?.Speed ?? 0f;
 
     public void SetCarData(CarData? carData) => m_carData = carData;
+
+    /// <summary>
+    /// Starts with the view behind the car, where a reverse-in bay lies, until the player drives or changes gear.
+    /// Call before the car's first frame, so the camera starts there.
+    /// </summary>
+    public void StartLookingBehind()
+    {
+        m_cameraSide = -1f;
+        var mirror = new Vector3(1f, 1f, -1f);
+        if (m_cameraPosition != null)
+        {
+            m_cameraPosition.LocalPosition = m_forwardCameraPosition * mirror;
+        }
+
+        if (m_cameraTarget != null)
+        {
+            m_cameraTarget.LocalPosition = m_forwardCameraTarget * mirror;
+        }
+    }
 
     public void SetWheelsSpeed(float torque)
     {
@@ -186,7 +208,12 @@ public class ParkingCar : Component, ITriggerHandler, ICollisionHandler
     /// </summary>
     private void SwingCamera()
     {
-        var mirror = new Vector3(1f, 1f, m_rules.Direction);
+        if (m_rules.IsMoving)
+        {
+            m_cameraSide = m_rules.Direction;
+        }
+
+        var mirror = new Vector3(1f, 1f, m_cameraSide);
         if (m_cameraPosition != null)
         {
             m_cameraPosition.LocalPosition = Vector3.Lerp(m_cameraPosition.LocalPosition, m_forwardCameraPosition * mirror, CAMERA_SWING);
@@ -263,7 +290,11 @@ public class ParkingCar : Component, ITriggerHandler, ICollisionHandler
         }
     }
 
-    private void GameplayEvents_ReverseButtonPressed() => m_rules.Reverse();
+    private void GameplayEvents_ReverseButtonPressed()
+    {
+        m_rules.Reverse();
+        m_cameraSide = m_rules.Direction;
+    }
 
     private void GameplayEvents_ChangeParkingCamera()
     {
@@ -290,7 +321,7 @@ public class ParkingCar : Component, ITriggerHandler, ICollisionHandler
     {
         ApplyTorques();
         GameplayEvents.SendCarParkedEvent();
-        (FlavourTextManager.Exist ? FlavourTextManager.Instance : null)?.ShowParkingEndFlavourtText();
+        FlavourTextManager.Instance?.ShowParkingEndFlavourtText();
         Zandor.TriggerHapticsBurst(15, 0.1f, ZDHaptics.HapticsManager.HapticType.MEDIUM);
         Zandor.PlaySFX(Trellion.Audio?.AudioSoundList?.parkingCompleted, channel: ProjectAudioChannels.CHANNEL_EVENT);
     }
@@ -298,7 +329,7 @@ public class ParkingCar : Component, ITriggerHandler, ICollisionHandler
     private void Rules_Hit()
     {
         Zandor.PlayRandomOneShotSFX(Trellion.Audio?.AudioSoundList?.parkingCrash, 1f, ProjectAudioChannels.CHANNEL_EVENT);
-        (FlavourTextManager.Exist ? FlavourTextManager.Instance : null)?.ShowParkingHitFlavourText();
+        FlavourTextManager.Instance?.ShowParkingHitFlavourText();
         GameplayEvents.SendParkingHitEvent();
     }
 

@@ -14,8 +14,12 @@ public static class ParkingCarRig
     /// <summary>A little rolling loss, so a car coasting at the cap slows back under it and the motor returns.</summary>
     public const float CAR_DRAG = 0.3f;
 
-    public static readonly Vector3 CAMERA_POSITION = new(0f, 15f, -5.5f);
-    public static readonly Vector3 CAMERA_TARGET = new(0f, 0f, 2.5f);
+    /// <summary>
+    /// The camera stands well behind and above the car and looks at a point ahead of it: the car in the lower part of
+    /// the tall window and the way ahead, with the bay, above it.
+    /// </summary>
+    public static readonly Vector3 CAMERA_POSITION = new(0f, 12f, -8f);
+    public static readonly Vector3 CAMERA_TARGET = new(0f, 0f, 3.5f);
 
     /// <summary>Equips <paramref name="model"/> (inactive while it is fitted, active again after) and gives its car the data.</summary>
     public static ParkingCar Equip(SceneObject model, CarData? carData)

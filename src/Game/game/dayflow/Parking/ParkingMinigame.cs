@@ -180,6 +180,13 @@ public class ParkingMinigame : Minigame
         }
 
         m_currentCar = SpawnCar(template, start, car);
+
+        // A bay behind the start is backed into: the view starts looking at it.
+        var goal = m_currentEnvironment.GetComponentInChildren<ParkingGoal>();
+        if (goal != null && Vector3.Dot(goal.Transform.Position - start.Position, start.Forward) < 0f)
+        {
+            m_parkingCar?.StartLookingBehind();
+        }
     }
 
     /// <summary>Scenery between the camera and the car fades out while it is in the way and back in the frame after.</summary>

@@ -100,13 +100,22 @@ public sealed class MNISTClassifier : Component
         }
     }
 
-    private static SessionOptions CreateOptions() => new()
+    private static SessionOptions CreateOptions()
     {
-        // One small network per stroke: threads of its own would cost more to start than the run itself.
-        IntraOpNumThreads = 1,
-        InterOpNumThreads = 1,
-        ExecutionMode = ExecutionMode.ORT_SEQUENTIAL,
-        GraphOptimizationLevel = GraphOptimizationLevel.ORT_ENABLE_BASIC,
-        LogSeverityLevel = OrtLoggingLevel.ORT_LOGGING_LEVEL_ERROR,
-    };
+        // The session lives for one run of a small network, so everything that makes later runs faster at the cost
+        // of a slower start is off: threads of its own, graph rewriting, the memory arena and planned buffers, and
+        // the re-packing of weights for the matrix kernels. The scores come out the same to the last digit or two.
+        var options = new SessionOptions
+        {
+            IntraOpNumThreads = 1,
+            InterOpNumThreads = 1,
+            ExecutionMode = ExecutionMode.ORT_SEQUENTIAL,
+            GraphOptimizationLevel = GraphOptimizationLevel.ORT_DISABLE_ALL,
+            EnableCpuMemArena = false,
+            EnableMemoryPattern = false,
+            LogSeverityLevel = OrtLoggingLevel.ORT_LOGGING_LEVEL_ERROR,
+        };
+        options.AddSessionConfigEntry("session.disable_prepacking", "1");
+        return options;
+    }
 }

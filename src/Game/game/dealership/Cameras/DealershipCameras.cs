@@ -17,8 +17,8 @@ public static class DealershipCameras
     private static readonly (Vector3 Position, Vector3 LookAt, float Fov)[] s_shots =
     [
         (new(4.5f, 2.6f, -5.5f), new(0, 1f, 1f), 45),        // BUYING_CAMERA: the car the customer brings
-        (new(5f, 3.5f, -5f), new(0, 0.8f, 0), 45),           // INSPECTION_ZOOMED_OUT
-        (new(2.4f, 1.6f, -2.8f), new(0, 0.8f, 0), 40),       // INSPECTION_ZOOMED_IN
+        (new(5f, 3.5f, -5f), new(0, 0.8f, 0), 66),           // INSPECTION_ZOOMED_OUT: wide, so the tall window shows the car whole
+        (new(2.4f, 1.6f, -2.8f), new(0, 0.8f, 0), 55),       // INSPECTION_ZOOMED_IN: the opened part with some of the car round it
         (new(0, 1.6f, 4f), new(0, 1.2f, 0), 40),             // PRICING_CAMERA (follows the windscreen point)
         (new(3f, 2.8f, 5.5f), new(0, 1f, 0), 45),            // PRICING_CAMERA_TRANSITION
         (new(6f, 16f, -15f), new(-0.5f, 0, 6.5f), 55),       // HOME_SCREEN
