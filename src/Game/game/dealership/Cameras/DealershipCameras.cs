@@ -66,6 +66,11 @@ public static class DealershipCameras
             o.Transform.Position = position;
             o.Transform.LookAt(lookAt);
             var virtualCamera = o.AddComponent<VirtualCamera>();
+            if (i == (int)CameraType.OBJECT_CUSTOMISATION_OVERVIEW)
+            {
+                o.AddComponent<OverviewCamera>();
+            }
+
             virtualCamera.FieldOfView = fov;
             virtualCamera.Priority = i == (int)CameraType.HOME_SCREEN ? CameraManager.PRIORITY_ENABLED : CameraManager.PRIORITY_DISABLED;
             cameras[i] = virtualCamera;
@@ -80,17 +85,27 @@ public static class DealershipCameras
         return manager;
     }
 
-    /// <summary>The overview camera's idle path: a loop around the lot, high above it.</summary>
+    /// <summary>
+    /// The overview camera's idle path: a closed loop of camera positions over the lot at the overview's height,
+    /// within its pan limits, so the glide sweeps the whole dealership while the camera keeps looking at it.
+    /// </summary>
     public static CameraSpline BuildOverviewPath(Transform parent)
     {
+        const float K = 0.5523f; // a quarter circle's control-point distance, as a share of the radius
+        var centre = new Vector3(0, 20, -13);
+        const float RX = 8f, RZ = 4f;
+        Vector3 At(float x, float z) => centre + new Vector3(x, 0, z);
         var o = new SceneObject("OverviewPath", parent);
         var spline = o.AddComponent<Spline>();
         spline.m_points =
         [
-            new(-14, 16, -10), new(-6, 17, -16), new(6, 17, -16), new(14, 16, -10),
-            new(20, 15, -2), new(20, 15, 12), new(14, 16, 20),
+            At(0, -RZ), At(RX * K, -RZ), At(RX, -RZ * K), At(RX, 0),
+            At(RX, RZ * K), At(RX * K, RZ), At(0, RZ),
+            At(-RX * K, RZ), At(-RX, RZ * K), At(-RX, 0),
+            At(-RX, -RZ * K), At(-RX * K, -RZ), At(0, -RZ),
         ];
         spline.m_modes = null;
+        spline.m_loop = true;
         spline.InitSpline();
         spline.CalculateDistribution();
         return (CameraSpline)o.AddComponent(new CameraSpline { m_spline = spline });
