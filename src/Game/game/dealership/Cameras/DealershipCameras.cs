@@ -92,8 +92,8 @@ public static class DealershipCameras
     public static CameraSpline BuildOverviewPath(Transform parent)
     {
         const float K = 0.5523f; // a quarter circle's control-point distance, as a share of the radius
-        var centre = new Vector3(0, 20, -13);
-        const float RX = 8f, RZ = 4f;
+        var centre = new Vector3(0, 20, -10);
+        const float RX = 7f, RZ = 3f;
         Vector3 At(float x, float z) => centre + new Vector3(x, 0, z);
         var o = new SceneObject("OverviewPath", parent);
         var spline = o.AddComponent<Spline>();

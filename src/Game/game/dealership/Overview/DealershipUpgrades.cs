@@ -37,7 +37,7 @@ public static class DealershipUpgrades
 
     public static readonly ShoppingPoint[] Points =
     [
-        new(CustomisationCatalogue.SIGN, CameraType.OBJECT_CUSTOMISATION_SIGN, new Vector3(-8, 6.4f, 9)),
+        new(CustomisationCatalogue.SIGN, CameraType.OBJECT_CUSTOMISATION_SIGN, new Vector3(-6.6f, 6.2f, 9)),
         new(CustomisationCatalogue.SHOWROOM, CameraType.OBJECT_CUSTOMISATION_DEALERSHIP, new Vector3(4.5f, 5f, 12.5f)),
         new(CustomisationCatalogue.FLAGS, CameraType.OBJECT_CUSTOMISATION_ENTRANCE, new Vector3(4, 4.2f, 2)),
         new(CustomisationCatalogue.LIGHTS, CameraType.OBJECT_CUSTOMISATION_FENCE, new Vector3(10.5f, 6f, 5.5f)),
