@@ -246,6 +246,55 @@ public sealed class OverviewTests : IDisposable
         Assert.Equal(parked, camera.Transform.Position);
     }
 
+    /// <summary>
+    /// The shipped lot: five categories or more of three items or more, each item with a model on the lot shared by
+    /// every environment (the booted game logs no missing model), a name in the player's language and a price.
+    /// </summary>
+    [Fact]
+    public void TheShippedUpgrades_CoverEveryItem_OnTheSharedLot()
+    {
+        var manager = ObjectCustomisationManager.Instance!;
+        Assert.True(manager.Categories.Count >= 5);
+        Assert.All(manager.Categories, c => Assert.True(manager.GetDataForCategory(c).Length >= 3, c.clientID));
+        Assert.All(manager.Items, i =>
+        {
+            Assert.NotEqual(ZDLocalisation.TextManager.KEY_NOT_FOUND, Zandor.GetLocalisedText(i.nameKey!));
+            Assert.True(i.isDefault || i.isRewardVideo || i.price > 0, i.clientID);
+        });
+        Assert.Equal(manager.Items.Select(i => i.clientID).Order(), Engine.Engine.FindObjectsOfType<CustomisationUpgrade>(includeInactive: true).Select(u => u.SceneObject.Name).Order());
+        var root = Engine.Engine.FindObjectsOfType<CustomisationUpgradesController>().Single().Transform;
+        Assert.Equal("Dealership", root.Parent!.SceneObject.Name);
+        Assert.Empty(m_game.Errors);
+    }
+
+    /// <summary>Entries naming a category or item the shop does not have, or with no model, are logged and left out; the rest are built.</summary>
+    [Fact]
+    public void BadUpgradeEntries_AreLoggedAndSkipped()
+    {
+        var lot = new SceneObject("TestLot").Transform;
+        var built = DealershipUpgrades.Build(lot,
+            [
+                new DealershipUpgrades.ShoppingPoint(CustomisationCatalogue.SIGN, CameraType.OBJECT_CUSTOMISATION_SIGN, Vector3.Zero),
+                new DealershipUpgrades.ShoppingPoint("garage", CameraType.OBJECT_CUSTOMISATION_FENCE, Vector3.One),
+            ],
+            [
+                new DealershipUpgrades.UpgradeModel("sign_neon", CustomisationCatalogue.SIGN, Vector3.Zero, 0, t => Scenery.Box("Board", t, Vector3.Zero, Vector3.One, Color.WHITE)),
+                new DealershipUpgrades.UpgradeModel("car_wash", "garage", Vector3.Zero, 0, t => { }),
+                new DealershipUpgrades.UpgradeModel("sign_plastic", CustomisationCatalogue.SIGN, Vector3.Zero, 0, t => { }),
+                new DealershipUpgrades.UpgradeModel("sign_chrome", CustomisationCatalogue.SIGN, Vector3.Zero, 0, null),
+            ]);
+        Engine.Step();
+
+        Assert.Equal(["sign_neon"], built.GetComponentsInChildren<CustomisationUpgrade>(includeInactive: true).Select(u => u.SceneObject.Name));
+        Assert.Equal([CustomisationCatalogue.SIGN], built.GetComponentsInChildren<ShoppingIcon>(includeInactive: true).Select(i => i.m_categoryData!.clientID));
+        var errors = m_game.Errors.Where(e => e.StartsWith(DealershipUpgrades.LOG_PREFIX, StringComparison.Ordinal)).ToList();
+        Assert.Contains(errors, e => e.Contains("'car_wash'") && e.Contains("'garage'"));
+        Assert.Contains(errors, e => e.Contains("'sign_plastic'"));
+        Assert.Contains(errors, e => e.Contains("'sign_chrome'") && e.Contains("no model builder"));
+        Assert.Contains(errors, e => e.Contains("shopping point of 'garage'"));
+        Assert.Contains(errors, e => e.Contains("'fountain'") && e.Contains("no model on the lot"));
+    }
+
     private static OverviewCamera OverviewCameraOf() =>
         CameraManager.Instance!.GetCamera(CameraType.OBJECT_CUSTOMISATION_OVERVIEW)!.GetComponent<OverviewCamera>()!;
 

@@ -13,6 +13,7 @@ using CameraType = CameraManager.CameraType;
 public static class DealershipUpgrades
 {
     public const string ROOT_NAME = "CustomisationUpgrades";
+    public const string LOG_PREFIX = "Dealership upgrades: ";
     public const string POINTS_NAME = "ShoppingPoints";
     public const string MODEL_NAME = "Model";
     public const string ICON_NAME = "Icon";
@@ -91,7 +92,7 @@ public static class DealershipUpgrades
         root.SetActive(false);
         if (manager == null)
         {
-            Log.Error("Dealership upgrades: there is no customisation manager; the lot shows no upgrades and no shopping points.");
+            Log.Error(LOG_PREFIX + "there is no customisation manager; the lot shows no upgrades and no shopping points.");
             root.SetActive(true);
             return root;
         }
@@ -107,7 +108,7 @@ public static class DealershipUpgrades
 
         foreach (var item in manager.Items.Where(i => !modelled.Contains(i.clientID)))
         {
-            Log.Error($"Dealership upgrades: {item} has no model on the lot; buying it shows nothing there.");
+            Log.Error(LOG_PREFIX + $"{item} has no model on the lot; buying it shows nothing there.");
         }
 
         var pointsRoot = new SceneObject(POINTS_NAME, root.Transform);
@@ -115,7 +116,7 @@ public static class DealershipUpgrades
         {
             if (manager.GetCategoryData(point.CategoryId) is not { } category)
             {
-                Log.Error($"Dealership upgrades: the shopping point of '{point.CategoryId}' names no category of the shop; it is left out.");
+                Log.Error(LOG_PREFIX + $"the shopping point of '{point.CategoryId}' names no category of the shop; it is left out.");
                 continue;
             }
 
@@ -132,19 +133,19 @@ public static class DealershipUpgrades
     {
         if (manager.GetCategoryData(model.CategoryId) is not { } category)
         {
-            Log.Error($"Dealership upgrades: the model of '{model.ItemId}' names '{model.CategoryId}', which is no category of the shop; it is left out.");
+            Log.Error(LOG_PREFIX + $"the model of '{model.ItemId}' names '{model.CategoryId}', which is no category of the shop; it is left out.");
             return null;
         }
 
         if (manager.FindItem(model.ItemId) is not { } item || item.category != category)
         {
-            Log.Error($"Dealership upgrades: '{model.ItemId}' is no item of {category}; its model is left out.");
+            Log.Error(LOG_PREFIX + $"'{model.ItemId}' is no item of {category}; its model is left out.");
             return null;
         }
 
         if (model.Build == null)
         {
-            Log.Error($"Dealership upgrades: {item} has no model builder; it is left out.");
+            Log.Error(LOG_PREFIX + $"{item} has no model builder; it is left out.");
             return null;
         }
 
