@@ -35,7 +35,7 @@ public partial class ObjectCustomisationScreen
         tabs.SetLayout(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -PopUpKit.HEADER_HEIGHT - 170), new Vector2(0, 170));
         var tabLayout = tabs.SceneObject.AddComponent<SimpleGridLayout>();
         tabLayout.m_cellSize = new Vector2(180, 150);
-        tabLayout.m_spacing = new Vector2(26, 0);
+        tabLayout.m_spacing = new Vector2(16, 0);
 
         var shelf = UIKit.Child(panel, "Shelf");
         shelf.Stretch(30, 40, 30, PopUpKit.HEADER_HEIGHT + 366);
