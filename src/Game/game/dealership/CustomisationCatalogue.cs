@@ -231,6 +231,7 @@ public static class CustomisationCatalogue
     }
 
     private static Sprite Searchlight() => Cached("Searchlight", () => new IconPainter()
+        .Fill(Disc(new Vector2(0.5f, 0.56f), 0.44f), Color.FromBytes(40, 52, 96))
         .Fill(Polygon(new Vector2(0.36f, 0.3f), new Vector2(0.18f, 0.98f), new Vector2(0.48f, 0.98f), new Vector2(0.46f, 0.32f)), new Color(1f, 0.96f, 0.7f, 0.6f))
         .Fill(Polygon(new Vector2(0.56f, 0.32f), new Vector2(0.62f, 0.98f), new Vector2(0.9f, 0.98f), new Vector2(0.64f, 0.3f)), new Color(1f, 0.96f, 0.7f, 0.6f))
         .Fill(Box(new Vector2(0.5f, 0.14f), new Vector2(0.3f, 0.08f), 0.04f), Color.FromBytes(60, 64, 78))

@@ -192,13 +192,13 @@ public class ObjectCustomisationUIItem : Component
         var bodyImage = UIKit.Rounded(body, Color.WHITE, 34f);
 
         var icon = UIKit.Child(rect, "Icon");
-        UIKit.Place(icon, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(176, 176));
+        UIKit.Place(icon, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(170, 170));
         item.m_icon = icon.SceneObject.AddComponent<Image>();
         item.m_icon.PreserveAspect = true;
         item.m_icon.RaycastTarget = false;
 
-        item.m_name = UIKit.Label(rect, "Name", "", 32, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_CENTER);
-        UIKit.Place(item.m_name.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -226), new Vector2(264, 48));
+        item.m_name = UIKit.Label(rect, "Name", "", 30, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_CENTER);
+        UIKit.Place(item.m_name.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -206), new Vector2(264, 44));
         item.m_name.RaycastTarget = false;
 
         var dim = Decor(rect, "Dim", new Color(0.1f, 0.12f, 0.2f, 0.38f), 0f, 34f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DIDavuroda;
 using Engine;
+using ZDCore;
 using static Scenery;
 using CameraType = CameraManager.CameraType;
 
@@ -198,6 +199,11 @@ public static class DealershipUpgrades
             Sprite(face.Transform, "Image", image, Vector3.Zero, 1.5f);
         }
 
+        if (!string.IsNullOrEmpty(category.nameKey))
+        {
+            Label(face.Transform, Zandor.GetLocalisedText(category.nameKey));
+        }
+
         var alert = new SceneObject(ALERT_NAME, face.Transform);
         alert.Transform.LocalPosition = new Vector3(0.95f, 0.95f, -0.02f);
         Sprite(alert.Transform, "Badge", AlertSprite(), Vector3.Zero, 0.9f);
@@ -205,6 +211,20 @@ public static class DealershipUpgrades
         icon.SetActive(false);
 
         o.AddComponent(new ShoppingIcon { m_cameraToActivate = point.Camera, m_icon = icon, m_categoryData = category, m_notificationAlert = alert });
+    }
+
+    /// <summary>The category's name on a blue band under the icon.</summary>
+    private static void Label(Transform face, string name)
+    {
+        const float SIZE = 0.5f;
+        var band = Box("NameBand", face, new Vector3(0, -1.55f, 0.01f), new Vector3(0.25f * name.Length * SIZE / 0.4f + 0.5f, 0.8f, 0.02f), Color.FromBytes(38, 110, 222));
+        band.GetComponent<MeshRenderer>()!.Material.Unlit = true;
+        var text = new SceneObject("Name", face);
+        text.Transform.LocalPosition = new Vector3(0, -1.55f, -0.03f);
+        var mesh = text.AddComponent<TextMesh>();
+        mesh.Content = name;
+        mesh.CharacterSize = SIZE;
+        mesh.Color = Color.WHITE;
     }
 
     private static void Sprite(Transform parent, string name, Sprite sprite, Vector3 position, float size)
