@@ -106,10 +106,7 @@ public sealed class OverviewTests : IDisposable
     [Fact]
     public void BuyingAnItem_PutsItOnTheLotWithItsIntro_ReportsIt_AndTheWayBackLeadsHome()
     {
-        SimpleBank.Instance!.OverrideMoney(1000);
-        OpenOverview();
-        Engine.Click(ScreenPoint(Icon(CustomisationCatalogue.SIGN)));
-        Engine.RunFrames(2);
+        OpenShopAt(CustomisationCatalogue.SIGN, 1000);
         Assert.Equal(CameraType.OBJECT_CUSTOMISATION_SIGN, Live);
         Audio.ClearCalls();
 
@@ -156,10 +153,7 @@ public sealed class OverviewTests : IDisposable
     [Fact]
     public void TakingOffAMultiEquipItem_HidesIt()
     {
-        SimpleBank.Instance!.OverrideMoney(1000);
-        OpenOverview();
-        Engine.Click(ScreenPoint(Icon(CustomisationCatalogue.FLAGS)));
-        Engine.RunFrames(2);
+        OpenShopAt(CustomisationCatalogue.FLAGS, 1000);
 
         ClickItem("flag_pole");
         Assert.True(LotObject("flag_pole").ActiveSelf);
@@ -314,6 +308,15 @@ public sealed class OverviewTests : IDisposable
         ClickButton(ShowStartScreen(), StartScreen.SHOP_BUTTON);
         Engine.AdvanceTime(1.7);
         Assert.IsType<OverviewScreen>(Top);
+    }
+
+    /// <summary>The shop from the overview's point of a category, with that much money.</summary>
+    private void OpenShopAt(string category, long money)
+    {
+        SimpleBank.Instance!.OverrideMoney(money);
+        OpenOverview();
+        Engine.Click(ScreenPoint(Icon(category)));
+        Engine.RunFrames(2);
     }
 
     private Vector2 ScreenPoint(ShoppingIcon icon)
