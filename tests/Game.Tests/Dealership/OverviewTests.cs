@@ -51,7 +51,10 @@ public sealed class OverviewTests : IDisposable
 
     private List<Hashtable> Upgrades => [.. m_analytics.Events.Where(e => e["event_info_type"] as string == DealershipUpgradesAnalytics.EVENT_NAME)];
 
-    /// <summary>Every point shows its icon on the overview; the badge is lit exactly where a coin item is affordable.</summary>
+    /// <summary>
+    /// Every point shows its icon on the overview; the badge is lit exactly where a coin item is affordable. The
+    /// start screen's badge is lit when something is affordable and stays lit on that screen after spending.
+    /// </summary>
     [Theory]
     [InlineData(0, new string[0])]
     [InlineData(150, new[] { CustomisationCatalogue.FLAGS })]
@@ -62,6 +65,10 @@ public sealed class OverviewTests : IDisposable
         var start = ShowStartScreen();
         Assert.Equal(money >= 120, StartScreenBadge(start));
         Assert.All(Icons, i => Assert.False(i.m_icon!.ActiveSelf));
+        SimpleBank.Instance!.OverrideMoney(0);
+        Engine.RunFrames(2);
+        Assert.Equal(money >= 120, StartScreenBadge(start));
+        SimpleBank.Instance!.OverrideMoney(money);
 
         ClickButton(start, StartScreen.SHOP_BUTTON);
 
@@ -101,7 +108,8 @@ public sealed class OverviewTests : IDisposable
     /// Buying an item shows it on the lot with its intro (the single-equip sign it replaces goes), sends one
     /// "dealership_upgrades" and plays the purchase sound only; the free starting sign makes no sound, equipping
     /// another bought item plays the swap sound.
-    /// Closing the shop leaves one overview screen, camera 6 and every icon shown; back goes home.
+    /// Closing the shop leaves one overview screen, camera 6 and every icon shown with its badge refreshed for the
+    /// money left; back goes home.
     /// </summary>
     [Fact]
     public void BuyingAnItem_PutsItOnTheLotWithItsIntro_ReportsIt_AndTheWayBackLeadsHome()
@@ -139,6 +147,7 @@ public sealed class OverviewTests : IDisposable
         Assert.Equal(m_stackDepth, ScreenManager.Instance!.GetScreenStackCount());
         Assert.Equal(CameraType.OBJECT_CUSTOMISATION_OVERVIEW, Live);
         Assert.All(Icons, i => Assert.True(i.m_icon!.ActiveSelf));
+        Assert.Equal([CustomisationCatalogue.FLAGS], Icons.Where(i => i.m_notificationAlert!.ActiveSelf).Select(i => i.m_categoryData!.clientID));
 
         Audio.ClearCalls();
         ClickButton(Top!, OverviewScreen.BACK_BUTTON);

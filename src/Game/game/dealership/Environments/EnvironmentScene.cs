@@ -4,8 +4,9 @@ using static Scenery;
 
 /// <summary>
 /// The environment scene, loaded additively into the main scene: the dealership lot shared by every environment
-/// (with the customisation upgrades and shopping points on it), and one theme root per environment (ground, sky-line, props and parked cars) that its
-/// <see cref="EnvironmentController"/> shows while that environment is current.
+/// (with the customisation upgrades and shopping points on it), and one theme root per environment (ground,
+/// sky-line, props and parked cars) that its <see cref="EnvironmentController"/> shows while that environment is
+/// current.
 /// </summary>
 public static class EnvironmentScene
 {
