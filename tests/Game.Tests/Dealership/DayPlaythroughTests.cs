@@ -269,7 +269,10 @@ public sealed class DayPlaythroughTests : IDisposable
         return "pricing";
     }
 
-    /// <summary>Collects the day's money on the level-complete screen; checks and returns the wallet once the next day is up.</summary>
+    /// <summary>
+    /// Collects the day's money on the level-complete screen and checks the wallet, then plays the day-end rewards
+    /// as a player would until the next day is up; returns the wallet then (a prize box's chests add coins).
+    /// </summary>
     private long Collect(long wallet)
     {
         var target = Zandor.GetInt(BucketGameplay.TARGET_EARNINGS, 0);
@@ -277,9 +280,46 @@ public sealed class DayPlaythroughTests : IDisposable
         Assert.True(Engine.RunUntil(() => Top is LevelCompleteScreen, 1200) < 1200);
         Engine.AdvanceTime(2.5);
         ClickByName(LevelCompleteScreen.QTE_COLLECT_BUTTON);
-        Assert.True(Engine.RunUntil(() => Top is StartScreen or VipScreen, 900) < 900);
         Assert.Equal(wallet + target, Wallet);
+        PlayDayEndRewards();
+        Assert.True(Wallet >= wallet + target);
         return Wallet;
+    }
+
+    /// <summary>
+    /// Passes up a progress reward that waits for its claim (there is no advert network here to watch a video),
+    /// opens a chest per key when the prize box comes, and closes the box, until the next day's screen is up.
+    /// </summary>
+    private void PlayDayEndRewards()
+    {
+        static T? Shown<T>() where T : Component => GameEngine.Current!.FindObjectOfType<T>() is { } p && Component.IsAlive(p) ? p : null;
+        var frames = Engine.RunUntil(() =>
+        {
+            if (global::Engine.Time.FrameCount % 30 != 0 || Shown<DIDavuroda.PopUpCosmeticUnlock>() != null)
+            {
+                return Top is StartScreen or VipScreen;
+            }
+
+            if (Shown<DIDavuroda.PopUpProgressReward>()?.m_noThanksButton is { ActiveInHierarchy: true } noThanks)
+            {
+                Engine.Click(noThanks.GetComponent<Button>()!);
+            }
+            else if (Shown<DIDavuroda.PopUpPrizeBox>() is { } box)
+            {
+                var closed = box.Cells.FirstOrDefault(c => !c.IsOpen);
+                if (box.Keys.Any(k => k.IsShown) && closed != null)
+                {
+                    Engine.Click(closed);
+                }
+                else if (box.m_closeButton is { ActiveInHierarchy: true } close)
+                {
+                    Engine.Click(close.GetComponent<Button>()!);
+                }
+            }
+
+            return Top is StartScreen or VipScreen;
+        }, 3000);
+        Assert.True(frames < 3000, "the day-end rewards did not lead to the next day");
     }
 
     /// <summary>Writes the price across the windscreen a pointer position a frame, then clicks done.</summary>

@@ -60,7 +60,7 @@ public sealed class DayScreensTests : IDisposable
 
     /// <summary>
     /// With "forceUpgradeShopEveryX" 3: the hint is read before the day is counted, so the day that reaches 3
-    /// shows it only the next time; it stays until the shop button sets the counter to 0 (and the shop camera goes live).
+    /// shows it only the next time; it stays until the shop button sets the counter to 0 (and the overview comes up over its camera).
     /// </summary>
     [Fact]
     public void TheShopHint_FollowsTheCounter_ReadBeforeTheDayIsCounted()
@@ -81,7 +81,7 @@ public sealed class DayScreensTests : IDisposable
         Click(screen, StartScreen.SHOP_BUTTON);
         Assert.Equal(0, Counter);
         Assert.True(m_overviewCamera[0]);
-        Assert.IsType<ObjectCustomisationScreen>(ScreenManager.Instance!.GetCurrentScreen());
+        Assert.IsType<OverviewScreen>(ScreenManager.Instance!.GetCurrentScreen());
         Assert.Equal(1, Played("menuTabChange"));
 
         screen = Show();

@@ -9,7 +9,7 @@ namespace Game.Tests.Support;
 /// A booted game with a customisation manager over a catalogue the test builds: the manager is placed during
 /// start-up, so it is the one the main scene's own manager gives way to, and the fixture then runs on until the
 /// main scene is up (the splash and the loading screen no longer cover the screen). Events and "game_item"
-/// analytics are recorded.
+/// analytics are recorded. The lot's shopping points are removed, so the shop is seen on its own.
 /// </summary>
 public sealed class CustomisationFixture : IDisposable
 {
@@ -37,7 +37,8 @@ public sealed class CustomisationFixture : IDisposable
 
     public ObjectCustomisationManager Manager => ObjectCustomisationManager.Instance!;
 
-    public IEnumerable<string> Errors => Game.Errors;
+    /// <summary>The errors logged, without the lot's complaints that its upgrades are not in the test's catalogue.</summary>
+    public IEnumerable<string> Errors => Game.Errors.Where(e => !e.StartsWith(DealershipUpgrades.LOG_PREFIX, StringComparison.Ordinal));
 
     /// <summary>The "game_item" events logged, as (item, value, context).</summary>
     public List<(object? Item, object? Value, object? Context)> GameItems =>
@@ -61,6 +62,14 @@ public sealed class CustomisationFixture : IDisposable
         obj.SetActive(true);
         Game.Engine.Step();
         Game.Engine.RunUntil(() => m_inMainScene, 600);
+
+        // The shop on its own: the lot's shopping points would put the overview in place of a closed shop.
+        foreach (var icon in Game.Engine.Engine.FindObjectsOfType<ShoppingIcon>(includeInactive: true))
+        {
+            SceneObject.Destroy(icon.SceneObject);
+        }
+
+        Game.Engine.Step();
         return Manager;
     }
 

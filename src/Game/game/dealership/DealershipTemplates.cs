@@ -9,6 +9,7 @@ public static class DealershipTemplates
         // The two screens that add nothing to the screen base, for stage assets that name them.
         Templates.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.GAME_SCREEN), BuildEmptyScreen<GameScreen>, ui: true);
         Templates.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.LEVEL_SELECTION), BuildEmptyScreen<LevelSelectScreen>, ui: true);
+        Templates.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.OVERVIEW_SCREEN), OverviewScreen.BuildTemplate, ui: true);
         Templates.Register(PopUpFadeTransition.PREFAB_NAME, PopUpFadeTransition.BuildTemplate, ui: true);
         Templates.Register(SubscriptionFullScreenPopUp.PREFAB_NAME, SubscriptionFullScreenPopUp.BuildTemplate, ui: true);
     }

@@ -19,6 +19,7 @@ public static class MainScene
     public const int SCREEN_CANVAS_SORTING_ORDER = 10;
     public const string LEVEL_ORDER_NAME = "LevelOrderManager";
     public const string CUSTOMISATION_NAME = "ObjectCustomisationManager";
+    public const string SHOP_SERVICES_NAME = "ShopServices";
     public const string CAR_MANAGER_NAME = "CarManager";
     public const string ENVIRONMENT_MANAGER_NAME = "EnvironmentManager";
 
@@ -44,7 +45,8 @@ public static class MainScene
         shop.AddComponent(new ObjectCustomisationManager { m_itemConfigs = catalogue, m_showDefaultItems = true });
         shop.SetActive(true);
 
-        var cameras = DealershipCameras.Build([.. catalogue.Select(c => c.category)]);
+        new SceneObject(SHOP_SERVICES_NAME).AddComponent<ShopAudio>().SceneObject.AddComponent<DealershipUpgradesAnalytics>();
+        var cameras = DealershipCameras.Build(DealershipUpgrades.CameraTabs(catalogue.Select(c => c.category)));
         DealershipCameras.BuildOverviewPath(cameras.Transform);
         new SceneObject(CAR_MANAGER_NAME).AddComponent(new CarManager { m_possibleCars = CarManager.ReferencesFor(CAR_IDS) });
         new SceneObject(ENVIRONMENT_MANAGER_NAME).AddComponent(new EnvironmentManager

@@ -16,5 +16,8 @@ public class ObjectCustomisationCategoryData
     /// <summary>The items are earned through progress rewards, not bought.</summary>
     public bool progressReward;
 
+    /// <summary>The localisation key of its name; none when it has no name of its own.</summary>
+    public string? nameKey;
+
     public override string ToString() => $"category '{clientID}'";
 }

@@ -22,5 +22,8 @@ public class ObjectCustomisationItemData
     /// <summary>Given free, unlocked and equipped, to a player who owns nothing in its category.</summary>
     public bool isDefault;
 
+    /// <summary>The localisation key of its shop name; none shows no name.</summary>
+    public string? nameKey;
+
     public override string ToString() => $"item '{clientID}'";
 }

@@ -13,17 +13,25 @@ public partial class ObjectCustomisationScreen
     public const string TITLE_KEY = "ObjectCustomisationScreen.Title";
 
     private const float PANEL_WIDTH = 1000f;
-    private const float PANEL_HEIGHT = 1660f;
+    private const float PANEL_HEIGHT = 1380f;
+    private const float PANEL_BOTTOM = 40f;
 
     /// <summary>
-    /// Builds the screen's tree on <paramref name="root"/>: the shop panel (popping in like a pop-up) with its
-    /// title and close button, the wallet, the row of category tabs and the grid of item buttons.
+    /// Builds the screen's tree on <paramref name="root"/>: the shop panel (popping in like a pop-up) low on the
+    /// screen with its title and close button, the wallet, the row of category tabs and the grid of item buttons.
+    /// The top of the screen stays clear, with no dimming, so the category's camera shows the items as they are
+    /// equipped.
     /// </summary>
     public static void BuildTemplate(SceneObject root)
     {
         var screen = root.AddComponent<ObjectCustomisationScreen>();
         var panel = PopUpKit.BuildFrame(root, new Vector2(PANEL_WIDTH, PANEL_HEIGHT), Zandor.GetLocalisedText(TITLE_KEY), PopUpKit.HEADER_BLUE);
         PopUpKit.CloseButton(panel, screen.OnBackPressed);
+        UIKit.Place(panel, new Vector2(0.5f, 0f), new Vector2(0, PANEL_BOTTOM), new Vector2(PANEL_WIDTH, PANEL_HEIGHT));
+        if (root.RectTransform!.Find(PopUpKit.BACKDROP)?.SceneObject.GetComponent<Image>() is { } backdrop)
+        {
+            backdrop.Color = Color.CLEAR;
+        }
 
         var wallet = Templates.Load(ToolkitTemplates.COIN_COUNTER)?.Instantiate(panel);
         if (wallet?.RectTransform is { } walletRect)
@@ -35,7 +43,7 @@ public partial class ObjectCustomisationScreen
         tabs.SetLayout(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -PopUpKit.HEADER_HEIGHT - 170), new Vector2(0, 170));
         var tabLayout = tabs.SceneObject.AddComponent<SimpleGridLayout>();
         tabLayout.m_cellSize = new Vector2(180, 150);
-        tabLayout.m_spacing = new Vector2(26, 0);
+        tabLayout.m_spacing = new Vector2(16, 0);
 
         var shelf = UIKit.Child(panel, "Shelf");
         shelf.Stretch(30, 40, 30, PopUpKit.HEADER_HEIGHT + 366);

@@ -38,6 +38,7 @@ public class ObjectCustomisationUIItem : Component
     public Image? m_icon;
     public Image? m_lockedImage;
     public Text? m_price;
+    public Text? m_name;
     public Button? m_mainButton;
     public Button? m_videoRewardButton;
     public AnimatorHelper? m_animator;
@@ -64,6 +65,11 @@ public class ObjectCustomisationUIItem : Component
         if (m_icon != null)
         {
             m_icon.Sprite = item.displayImage;
+        }
+
+        if (m_name != null)
+        {
+            m_name.Content = string.IsNullOrEmpty(item.nameKey) ? "" : Zandor.GetLocalisedText(item.nameKey);
         }
 
         if (m_price != null)
@@ -186,10 +192,14 @@ public class ObjectCustomisationUIItem : Component
         var bodyImage = UIKit.Rounded(body, Color.WHITE, 34f);
 
         var icon = UIKit.Child(rect, "Icon");
-        UIKit.Place(icon, new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(200, 200));
+        UIKit.Place(icon, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(170, 170));
         item.m_icon = icon.SceneObject.AddComponent<Image>();
         item.m_icon.PreserveAspect = true;
         item.m_icon.RaycastTarget = false;
+
+        item.m_name = UIKit.Label(rect, "Name", "", 30, PopUpKit.TEXT_DARK, TextAnchor.MIDDLE_CENTER);
+        UIKit.Place(item.m_name.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -206), new Vector2(264, 44));
+        item.m_name.RaycastTarget = false;
 
         var dim = Decor(rect, "Dim", new Color(0.1f, 0.12f, 0.2f, 0.38f), 0f, 34f);
         _ = dim;

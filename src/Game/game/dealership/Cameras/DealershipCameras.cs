@@ -23,17 +23,34 @@ public static class DealershipCameras
         (new(3f, 2.8f, 5.5f), new(0, 1f, 0), 45),            // PRICING_CAMERA_TRANSITION
         (new(6f, 16f, -15f), new(-0.5f, 0, 6.5f), 55),       // HOME_SCREEN
         (new(0, 20f, -12f), new(0, 0, 5f), 55),              // OBJECT_CUSTOMISATION_OVERVIEW
-        (new(-4.5f, 6.5f, 4f), new(-8, 3.6f, 9), 45),        // OBJECT_CUSTOMISATION_SIGN
-        (new(4f, 4.5f, 2f), new(1, 2f, 13), 50),             // OBJECT_CUSTOMISATION_DEALERSHIP
-        (new(5f, 3f, -3f), new(1, 1f, 11), 45),              // OBJECT_CUSTOMISATION_ENTRANCE
-        (new(-5f, 3.5f, -9f), new(-10.5f, 1.5f, -3.5f), 45), // OBJECT_CUSTOMISATION_SKYMAN
-        (new(6f, 3.5f, -1f), new(11, 0.5f, 6), 45),          // OBJECT_CUSTOMISATION_FENCE
-        (new(-4f, 3f, 0f), new(-9, 0.5f, 6), 45),            // OBJECT_CUSTOMISATION_DECORATION
+        (new(-1.5f, 7f, -7f), ShopFocus(new(-1.5f, 7f, -7f), new(-8, 3.7f, 9), 45), 45),       // OBJECT_CUSTOMISATION_SIGN
+        (new(1f, 13f, -16f), ShopFocus(new(1f, 13f, -16f), new(1, 2.5f, 13), 60), 60),         // OBJECT_CUSTOMISATION_DEALERSHIP
+        (new(3f, 10f, -18f), ShopFocus(new(3f, 10f, -18f), new(3, 2.5f, 4), 60), 60),          // OBJECT_CUSTOMISATION_ENTRANCE
+        (new(-5f, 3.5f, -9f), new(-10.5f, 1.5f, -3.5f), 45),                                 // OBJECT_CUSTOMISATION_SKYMAN
+        (new(-4f, 10f, -13f), ShopFocus(new(-4f, 10f, -13f), new(7, 3f, 4), 60), 60),          // OBJECT_CUSTOMISATION_FENCE
+        (new(0f, 8f, -10f), ShopFocus(new(0f, 8f, -10f), new(-10, 1f, 1.5f), 50), 50),         // OBJECT_CUSTOMISATION_DECORATION
         (new(0, 16f, -7f), new(0, 0, 2f), 50),               // PARKING_CAMERA
         (new(7f, 3f, -11f), new(0, 0.8f, -6f), 45),          // HOMESCREEN_VIP_CAMERA
         (new(3.5f, 2.2f, -8.5f), new(0, 1f, -4.5f), 45),     // BUYING_VIP_CAMERA
         (new(14f, 12f, -18f), new(0, 1f, 5f), 55),           // NEW_ENVIRONMENT_CAMERA
     ];
+
+    /// <summary>The share of the screen's height, from the top, left clear above the shop's panel.</summary>
+    public const float SHOP_VIEW_SHARE = 0.26f;
+
+    /// <summary>
+    /// The point a shop camera at <paramref name="position"/> looks at so that <paramref name="focus"/> shows in the
+    /// middle of the strip the shop's panel leaves clear at the top of the screen, not behind the panel.
+    /// </summary>
+    public static Vector3 ShopFocus(Vector3 position, Vector3 focus, float fov)
+    {
+        var toFocus = focus - position;
+        var direction = Vector3.Normalize(toFocus);
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, direction));
+        var height = 1f - SHOP_VIEW_SHARE; // the strip's middle in viewport units from the centre (1 is the top edge)
+        var angle = MathF.Atan(height * MathF.Tan(fov * MathF.PI / 360f));
+        return position + Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(right, angle)) * toFocus.Length();
+    }
 
     /// <summary>The blends the game asks for; every other pair eases over <see cref="DEFAULT_BLEND"/> seconds.</summary>
     public static CameraBlendTable CreateBlends() => new CameraBlendTable()
@@ -66,6 +83,12 @@ public static class DealershipCameras
             o.Transform.Position = position;
             o.Transform.LookAt(lookAt);
             var virtualCamera = o.AddComponent<VirtualCamera>();
+            if (i == (int)CameraType.OBJECT_CUSTOMISATION_OVERVIEW)
+            {
+                // Sideways drags pan as far as forward ones over this lot, which is wider than it is deep.
+                o.AddComponent(new OverviewCamera { m_sensitivityX = 600f });
+            }
+
             virtualCamera.FieldOfView = fov;
             virtualCamera.Priority = i == (int)CameraType.HOME_SCREEN ? CameraManager.PRIORITY_ENABLED : CameraManager.PRIORITY_DISABLED;
             cameras[i] = virtualCamera;
@@ -80,17 +103,27 @@ public static class DealershipCameras
         return manager;
     }
 
-    /// <summary>The overview camera's idle path: a loop around the lot, high above it.</summary>
+    /// <summary>
+    /// The overview camera's idle path: a closed loop of camera positions over the lot at the overview's height,
+    /// within its pan limits, so the glide sweeps the whole dealership while the camera keeps looking at it.
+    /// </summary>
     public static CameraSpline BuildOverviewPath(Transform parent)
     {
+        const float K = 0.5523f; // a quarter circle's control-point distance, as a share of the radius
+        var centre = new Vector3(0, 20, -10);
+        const float RX = 7f, RZ = 3f;
+        Vector3 At(float x, float z) => centre + new Vector3(x, 0, z);
         var o = new SceneObject("OverviewPath", parent);
         var spline = o.AddComponent<Spline>();
         spline.m_points =
         [
-            new(-14, 16, -10), new(-6, 17, -16), new(6, 17, -16), new(14, 16, -10),
-            new(20, 15, -2), new(20, 15, 12), new(14, 16, 20),
+            At(0, -RZ), At(RX * K, -RZ), At(RX, -RZ * K), At(RX, 0),
+            At(RX, RZ * K), At(RX * K, RZ), At(0, RZ),
+            At(-RX * K, RZ), At(-RX, RZ * K), At(-RX, 0),
+            At(-RX, -RZ * K), At(-RX * K, -RZ), At(0, -RZ),
         ];
         spline.m_modes = null;
+        spline.m_loop = true;
         spline.InitSpline();
         spline.CalculateDistribution();
         return (CameraSpline)o.AddComponent(new CameraSpline { m_spline = spline });

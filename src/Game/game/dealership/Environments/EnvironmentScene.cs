@@ -3,9 +3,10 @@ using Engine;
 using static Scenery;
 
 /// <summary>
-/// The environment scene, loaded additively into the main scene: the dealership lot shared by every environment,
-/// and one theme root per environment (ground, sky-line, props and parked cars) that its
-/// <see cref="EnvironmentController"/> shows while that environment is current.
+/// The environment scene, loaded additively into the main scene: the dealership lot shared by every environment
+/// (with the customisation upgrades and shopping points on it), and one theme root per environment (ground,
+/// sky-line, props and parked cars) that its <see cref="EnvironmentController"/> shows while that environment is
+/// current.
 /// </summary>
 public static class EnvironmentScene
 {
@@ -13,7 +14,7 @@ public static class EnvironmentScene
     public const string TOWN = "town_lot";
     public const string WATERSIDE = "waterside_lot";
     public const string LOT_CARS_NAME = "LotCars";
-    public const string SIGN_NAME = "DealershipSign";
+    public const string SIGN_TEXT = "USED CARS";
     public const int WATER_LAYER_INDEX = 14;
 
     /// <summary>Each environment's id and the builder of its theme objects.</summary>
@@ -63,16 +64,8 @@ public static class EnvironmentScene
             Box("Window", root, new Vector3(x, 1.6f, 11.74f), new Vector3(2.2f, 1.1f, 0.08f), Color.FromBytes(140, 190, 222));
         }
 
+        // The sign's board is whichever sign the player has equipped, with the lot's other upgrades.
         Shape(PrimitiveType.CYLINDER, "SignPost", root, new Vector3(-8, 1.6f, 9), new Vector3(0.22f, 1.6f, 0.22f), Color.FromBytes(120, 120, 130));
-        var sign = Box(SIGN_NAME, root, new Vector3(-8, 3.7f, 9), new Vector3(4.4f, 1.3f, 0.22f), Color.FromBytes(250, 200, 40));
-        sign.Transform.LocalRotation = Mathx.Euler(0, -25, 0);
-        var label = new SceneObject("SignText", sign.Transform);
-        label.Transform.LocalPosition = new Vector3(0, 0, -0.6f);
-        label.Transform.LocalScale = new Vector3(1f / 4.4f, 1f / 1.3f, 1f);
-        var text = label.AddComponent<TextMesh>();
-        text.Content = "USED CARS";
-        text.CharacterSize = 0.6f;
-        text.Color = Color.FromBytes(40, 30, 20);
 
         // The cars for sale stand in the back bays, noses to the customers.
         var cars = new SceneObject(LOT_CARS_NAME, root);
@@ -83,6 +76,7 @@ public static class EnvironmentScene
         }
 
         cars.AddComponent<EnvironmentCars>();
+        DealershipUpgrades.Build(root);
     }
 
     private static void BuildTown(Transform theme)

@@ -17,9 +17,9 @@ public partial class StartScreen
 
     /// <summary>
     /// Over the dealership: the big play button (the day bar above shows the day's number) low in the middle, the shop button
-    /// beside the bottom corner with its hint bubble above it (hidden until the counter calls for it), and in the other
-    /// bottom corner the publisher's banner (shown only when the settings name a publishing link; clear until its
-    /// picture has arrived).
+    /// beside the bottom corner with its hint bubble above it (hidden until the counter calls for it) and its badge
+    /// (lit while something in the shop is affordable), and in the other bottom corner the publisher's banner (shown
+    /// only when the settings name a publishing link; clear until its picture has arrived).
     /// </summary>
     public static void BuildTemplate(SceneObject root)
     {
@@ -33,6 +33,12 @@ public partial class StartScreen
 
         var shop = UIKit.Button(rect, SHOP_BUTTON, Zandor.GetLocalisedText(SHOP_KEY), PopUpKit.BUTTON_BLUE, screen.ShopButtonPressed, 56f);
         UIKit.Place(shop.SceneObject.RectTransform!, new Vector2(1f, 0f), new Vector2(-200, 170), new Vector2(300, 140));
+        var badge = UIKit.Child(shop.SceneObject.RectTransform!, "Alert");
+        UIKit.Place(badge, new Vector2(1f, 1f), new Vector2(-12, -12), new Vector2(64, 64));
+        UIKit.Rounded(badge, PopUpKit.BUTTON_RED, 32f).RaycastTarget = false;
+        UIKit.Label(badge, "Label", "!", 46f, Color.WHITE).RectTransform.Stretch();
+        badge.SceneObject.SetActive(false);
+        shop.SceneObject.AddComponent(new ShopButton { m_iconAlert = badge.SceneObject });
 
         var hint = UIKit.Child(rect, "ShopHint");
         UIKit.Place(hint, new Vector2(1f, 0f), new Vector2(-230, 330), new Vector2(400, 120));

@@ -47,7 +47,7 @@ public partial class StartScreen : ZDUserInterface.Screen
         }
     }
 
-    /// <summary>The shop button: the hint is answered, the shop's camera and screen come up.</summary>
+    /// <summary>The shop button: the hint is answered, the dealership overview comes up over its camera.</summary>
     public void ShopButtonPressed()
     {
         Zandor.SetInt(BucketGameplay.FORCE_SHOP_COUNTER, 0);
@@ -57,15 +57,7 @@ public partial class StartScreen : ZDUserInterface.Screen
             CameraManager.Instance!.EnableCamera(CameraManager.CameraType.OBJECT_CUSTOMISATION_OVERVIEW);
         }
 
-        var overview = GameScreenManager.ScreenID.OVERVIEW_SCREEN;
-        if (Engine.Templates.Exists(GameScreenManager.GetScreenDir(overview)))
-        {
-            GameScreenManager.ReplaceScreen(overview);
-        }
-        else
-        {
-            OpenShopOverHome();
-        }
+        GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.OVERVIEW_SCREEN);
 
         GameplayEvents.SendShopButtonClicked();
         Zandor.PlaySFX(Trellion.Audio?.AudioSoundList?.menuTabChange, channel: ProjectAudioChannels.CHANNEL_UI);
@@ -100,26 +92,5 @@ public partial class StartScreen : ZDUserInterface.Screen
         {
             StartGame();
         }
-    }
-
-    /// <summary>
-    /// Until the dealership overview exists, the shop opens straight over the start screen; closing it comes back
-    /// here with the home camera.
-    /// </summary>
-    private static void OpenShopOverHome()
-    {
-        if (GameScreenManager.PushScreen(GameScreenManager.ScreenID.OBJECT_CUSTOMISATION_SCREEN) is not ObjectCustomisationScreen shop)
-        {
-            return;
-        }
-
-        shop.SetOnComplete(() =>
-        {
-            GameScreenManager.PopScreen();
-            if (CameraManager.Exist)
-            {
-                CameraManager.Instance!.EnableCamera(CameraManager.CameraType.HOME_SCREEN);
-            }
-        });
     }
 }

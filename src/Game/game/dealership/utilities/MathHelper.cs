@@ -198,6 +198,34 @@ public static class MathHelper
     }
 
     /// <summary>
+    /// The spherical blend of two vectors by <paramref name="t"/> (clamped to [0, 1]): the direction turns along the
+    /// arc between them while the length blends linearly. With a zero or an opposite end it is the straight blend.
+    /// </summary>
+    public static Vector3 Slerp(Vector3 from, Vector3 to, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        var lengthFrom = from.Length();
+        var lengthTo = to.Length();
+        if (lengthFrom < 1e-6f || lengthTo < 1e-6f)
+        {
+            return Vector3.Lerp(from, to, t);
+        }
+
+        var a = from / lengthFrom;
+        var b = to / lengthTo;
+        var dot = Math.Clamp(Vector3.Dot(a, b), -1f, 1f);
+        if (dot > 0.9995f || dot < -0.9995f)
+        {
+            return Vector3.Lerp(from, to, t);
+        }
+
+        var angle = MathF.Acos(dot) * t;
+        var ortho = Vector3.Normalize(b - a * dot);
+        var direction = a * MathF.Cos(angle) + ortho * MathF.Sin(angle);
+        return direction * Mathx.LerpUnclamped(lengthFrom, lengthTo, t);
+    }
+
+    /// <summary>
     /// Blends from <paramref name="minValue"/> to <paramref name="maxValue"/> by (key - minKey) / (maxKey - minKey),
     /// clamped to [0, 1]. With equal keys the blend is a step: the maximum value from the key on, the minimum below.
     /// </summary>
