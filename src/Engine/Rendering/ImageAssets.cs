@@ -21,7 +21,11 @@ public static class ImageAssets
     /// <summary>The texture at a resource path, or the shared white texture (with a logged error) when it is missing or broken.</summary>
     public static Texture LoadTextureOrWhite(string path) => Assets.Load<Texture2D>(path) ?? Texture2D.White;
 
-    private static Texture2D Decode(string file, byte[] bytes)
+    /// <summary>
+    /// Decodes PNG or JPEG bytes into a new texture of the picture's size; throws <see cref="InvalidDataException"/>
+    /// when the bytes are not a readable image. For files that are not built-in assets (downloaded media).
+    /// </summary>
+    public static Texture2D Decode(string file, byte[] bytes)
     {
         ImageResult image;
         try
