@@ -12,11 +12,13 @@ public sealed class XPromoMediaStateTests : IDisposable
 
     public void Dispose() => m_x.Dispose();
 
-    private static XPromoImageState Picture(int skip = 3000, int close = 5000, int duration = -1, string url = XPromoFixture.CARD) =>
-        new(url, skip, close, duration, false, false, "https://play.google.com/store/apps/details?id=com.sudsandwheels.carwash", "campaign", "creative");
+    private const string STORE = "https://play.google.com/store/apps/details?id=com.sudsandwheels.carwash";
+
+    private static XPromoImageState Picture(int skip = 3000, int close = 5000, int duration = -1, string url = XPromoFixture.CARD, string clickUrl = STORE) =>
+        new(url, skip, close, duration, false, false, clickUrl, "campaign", "creative");
 
     private static XPromoVideoState Video(int skip = 0, int close = 4000, int duration = -1, string url = XPromoFixture.CLIP) =>
-        new(url, skip, close, duration, false, false, "https://play.google.com/store/apps/details?id=com.sudsandwheels.carwash", "campaign", "creative");
+        new(url, skip, close, duration, false, false, STORE, "campaign", "creative");
 
     private static Button? ShownButton(BaseTimerCount? countdown) =>
         countdown?.ButtonObject is { ActiveInHierarchy: true } button ? button.GetComponent<Button>() : null;
@@ -31,9 +33,10 @@ public sealed class XPromoMediaStateTests : IDisposable
     [InlineData(3000, 5000, -1, 3.2, "button", "2", "")]
     [InlineData(3000, 5000, -1, 5.2, "button", "button", "")]
     [InlineData(1999, -1, -1, 1.2, "button", "none", "")]
-    [InlineData(0, 0, -1, 60.0, "none", "none", "")]
+    [InlineData(0, 0, -1, 9.5, "none", "1", "")]
+    [InlineData(0, 0, -1, 60.0, "none", "button", "")]
     [InlineData(0, 10000, 4000, 4.2, "none", "button", "finished")]
-    public void APictureStage_CountsDownOnRealTime_AndOnlyItsDurationEndsIt(int skip, int close, int duration, double seconds,
+    public void APictureStage_CountsDownOnRealTime_AndOnlyItsDurationEndsIt_AndOneWithoutAnyEndGetsACloseButton(int skip, int close, int duration, double seconds,
         string skipShows, string closeShows, string outcome)
     {
         var stage = Picture(skip, close, duration);
@@ -104,6 +107,27 @@ public sealed class XPromoMediaStateTests : IDisposable
         Assert.All(m_x.Touches(), t => Assert.Equal(1, Convert.FromBase64String(t.Data!).Sum(b => b)));
         Assert.NotNull(stage.Root);
         Assert.True(stage.SkipCounter.TimeRemaining < held);
+    }
+
+    [Fact]
+    public void ARefusedStoreLink_StillReportsTheClick_AndTheTouchesAfterItAreCountedAfresh()
+    {
+        var stage = Picture(clickUrl: "file:///etc/passwd");
+        m_x.Play(stage, Picture());
+        var cta = stage.Root!.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "CTA");
+        m_x.Fx.Engine.Click(cta);
+        m_x.Fx.Engine.AdvanceTime(3.2);
+        m_x.Fx.Engine.Click(ShownButton(stage.SkipCounter)!);
+
+        Assert.Empty(m_x.Opener.Opened);
+        Assert.Equal(["clicked"], m_x.Outcomes);
+        var grids = m_x.Touches().Select(t => Convert.FromBase64String(t.Data!)).ToList();
+        Assert.Equal(2, grids.Count);
+        // The skip report holds the skip press alone, near the top, not the call-to-action's press again.
+        int columns = stage.TouchRecorder!.RecordGridSize.X;
+        Assert.Equal([1, 1], grids.Select(g => g.Sum(b => b)));
+        Assert.True(Array.FindIndex(grids[0], b => b > 0) / columns > 5);
+        Assert.True(Array.FindIndex(grids[1], b => b > 0) / columns < 2);
     }
 
     [Fact]

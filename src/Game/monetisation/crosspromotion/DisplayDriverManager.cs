@@ -14,7 +14,7 @@ namespace ZDXPromo.UI;
 /// </summary>
 public sealed class DisplayDriverManager : IXPromoDisplay
 {
-    private static readonly HashSet<string> s_knownKinds = new(StringComparer.Ordinal) { "html5", "gif", "jpg", "mp4", "png" };
+    private static readonly string[] s_knownKinds = ["html5", "gif", "jpg", "mp4", "png"];
 
     private XPromoStateMachineManager? m_stateMachine;
     private List<XPromoState> m_stateList = [];

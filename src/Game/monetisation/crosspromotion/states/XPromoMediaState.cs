@@ -18,6 +18,9 @@ public abstract class XPromoMediaState : XPromoState
     public const int SORTING_ORDER = 500;
     private const float BACKGROUND_OVERHANG = 1000f;
 
+    /// <summary>The close countdown of a stage that brings none of its own and would never end otherwise.</summary>
+    public const int WAY_OUT_CLOSE_SECONDS = 10;
+
     protected SceneObject? m_zandorCanvas;
     protected SceneObject? m_videoStateGB;
     protected TouchCounterRecorder? m_touchCounterRecorder;
@@ -76,6 +79,10 @@ public abstract class XPromoMediaState : XPromoState
         m_appAdData = m_touchCounterRecorder?.GetBase64() ?? "";
         m_touchCounterRecorder?.StopHeatMap();
         base.OnUrlOpened(url, isInfo);
+        // A refused store link leaves nothing to come back from: count afresh at once, or the touches just reported
+        // would be reported again at the stage's end and nothing after them would count.
+        if (!isInfo && !m_onURLOpened && Root != null)
+            m_touchCounterRecorder?.ResetHeatMap();
     }
 
     /// <summary>Called by the media when it cannot be shown: the stage ends as a failed showing.</summary>
@@ -104,6 +111,13 @@ public abstract class XPromoMediaState : XPromoState
         root.SetLayout(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         m_touchCounterRecorder = m_videoStateGB.AddComponent<TouchCounterRecorder>();
         m_touchCounterRecorder.StartHeatMap(false);
+
+        // The layer holds the game's time at 0: a stage with no way to end would keep the player in it for good.
+        if (m_skipButtonTimer <= 0 && m_closeButtonTimer <= 0 && m_duration <= 0)
+        {
+            Log.Warning($"Cross-promotion stage '{m_url}' has no skip, close or duration; it gets a close button after {WAY_OUT_CLOSE_SECONDS} s.");
+            m_closeButtonTimer = WAY_OUT_CLOSE_SECONDS;
+        }
 
         CreateBlackBackground();
         CreateMedia(root);
