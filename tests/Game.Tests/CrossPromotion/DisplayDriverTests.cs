@@ -8,7 +8,7 @@ namespace Game.Tests.CrossPromotion;
 /// <summary>The display driver: which stage kinds become which stages, what it refuses, and one whole showing.</summary>
 public sealed class DisplayDriverTests : IDisposable
 {
-    private readonly XPromoFixture m_x = new();
+    private readonly XPromoStageFixture m_x = new();
     private readonly List<XPromoAd> m_loadFailures = [];
 
     public void Dispose() => m_x.Dispose();
@@ -39,14 +39,14 @@ public sealed class DisplayDriverTests : IDisposable
         driver.DisplayCrossPromo("unique-1", m_x.Failed, m_x.Skipped, m_x.Finished, m_x.Clicked);
 
     [Theory]
-    [InlineData("jpg", XPromoFixture.CARD, "XPromoImageState")]
-    [InlineData("png", XPromoFixture.CARD, "XPromoImageState")]
-    [InlineData("mp4", XPromoFixture.CLIP, "XPromoVideoState")]
-    [InlineData("html5", XPromoFixture.CARD, "XPromoHTMLState")]
-    [InlineData("gif", XPromoFixture.CARD, null)]
-    [InlineData("webm", XPromoFixture.CLIP, null)]
-    [InlineData("PNG", XPromoFixture.CARD, null)]
-    [InlineData(null, XPromoFixture.CARD, null)]
+    [InlineData("jpg", XPromoStageFixture.CARD, "XPromoImageState")]
+    [InlineData("png", XPromoStageFixture.CARD, "XPromoImageState")]
+    [InlineData("mp4", XPromoStageFixture.CLIP, "XPromoVideoState")]
+    [InlineData("html5", XPromoStageFixture.CARD, "XPromoHTMLState")]
+    [InlineData("gif", XPromoStageFixture.CARD, null)]
+    [InlineData("webm", XPromoStageFixture.CLIP, null)]
+    [InlineData("PNG", XPromoStageFixture.CARD, null)]
+    [InlineData(null, XPromoStageFixture.CARD, null)]
     [InlineData("png", "XPromo/SudsAndWheels/not-cached.png", null)]
     public void EachStageKind_BecomesItsStage_AndAnythingElseFailsTheAdWithoutShowingIt(string? kind, string url, string? stateType)
     {
@@ -79,7 +79,7 @@ public sealed class DisplayDriverTests : IDisposable
     [Fact]
     public void ACreativeWithTwoGifStages_IsReportedOnce_AndItsOtherStagesAreNeverShown()
     {
-        var driver = Driver(Ad(("gif", XPromoFixture.CARD), ("png", XPromoFixture.CARD), ("gif", XPromoFixture.CARD)));
+        var driver = Driver(Ad(("gif", XPromoStageFixture.CARD), ("png", XPromoStageFixture.CARD), ("gif", XPromoStageFixture.CARD)));
         Assert.Single(m_loadFailures);
         Assert.True(driver.LoadFailed);
 

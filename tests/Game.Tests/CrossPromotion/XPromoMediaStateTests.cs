@@ -8,16 +8,16 @@ namespace Game.Tests.CrossPromotion;
 /// <summary>The picture and video stages of the sample creative, played headless and pressed through the pointer.</summary>
 public sealed class XPromoMediaStateTests : IDisposable
 {
-    private readonly XPromoFixture m_x = new();
+    private readonly XPromoStageFixture m_x = new();
 
     public void Dispose() => m_x.Dispose();
 
     private const string STORE = "https://play.google.com/store/apps/details?id=com.sudsandwheels.carwash";
 
-    private static XPromoImageState Picture(int skip = 3000, int close = 5000, int duration = -1, string url = XPromoFixture.CARD, string clickUrl = STORE) =>
+    private static XPromoImageState Picture(int skip = 3000, int close = 5000, int duration = -1, string url = XPromoStageFixture.CARD, string clickUrl = STORE) =>
         new(url, skip, close, duration, false, false, clickUrl, "campaign", "creative");
 
-    private static XPromoVideoState Video(int skip = 0, int close = 4000, int duration = -1, string url = XPromoFixture.CLIP) =>
+    private static XPromoVideoState Video(int skip = 0, int close = 4000, int duration = -1, string url = XPromoStageFixture.CLIP) =>
         new(url, skip, close, duration, false, false, STORE, "campaign", "creative");
 
     private static Button? ShownButton(BaseTimerCount? countdown) =>

@@ -12,12 +12,12 @@ namespace Game.Tests.CrossPromotion;
 /// sample creative's files unpacked into a temporary cache folder: for driving image and video stages and the
 /// display driver, with the outcomes the ad manager would hear written down in order.
 /// </summary>
-public sealed class XPromoFixture : IDisposable
+public sealed class XPromoStageFixture : IDisposable
 {
     public const string CARD = "XPromo/SudsAndWheels/card.png";
     public const string CLIP = "XPromo/SudsAndWheels/clip.mp4";
 
-    public XPromoFixture()
+    public XPromoStageFixture()
     {
         var manager = new AnalyticsManager();
         manager.RegisterProvider(Analytics);
