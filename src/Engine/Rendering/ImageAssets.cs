@@ -22,10 +22,37 @@ public static class ImageAssets
     public static Texture LoadTextureOrWhite(string path) => Assets.Load<Texture2D>(path) ?? Texture2D.White;
 
     /// <summary>
-    /// Decodes PNG or JPEG bytes into a new texture of the picture's size; throws <see cref="InvalidDataException"/>
-    /// when the bytes are not a readable image. For files that are not built-in assets (downloaded media).
+    /// Decodes PNG or JPEG bytes (from a download, say) into a texture named <paramref name="name"/>. Throws
+    /// <see cref="InvalidDataException"/> for bytes that are not a readable image, or whose picture has more than
+    /// <paramref name="maxPixels"/> pixels (checked from the header, before anything is allocated).
     /// </summary>
-    public static Texture2D Decode(string file, byte[] bytes)
+    public static Texture2D DecodeTexture(byte[] bytes, string name, long maxPixels = 4096L * 4096L)
+    {
+        ImageInfo? info;
+        try
+        {
+            using var stream = new MemoryStream(bytes, writable: false);
+            info = ImageInfo.FromStream(stream);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new InvalidDataException($"not a readable image ({e.Message})", e);
+        }
+
+        if (info is not { Width: > 0, Height: > 0 } header)
+        {
+            throw new InvalidDataException("not a readable image");
+        }
+
+        if ((long)header.Width * header.Height > maxPixels)
+        {
+            throw new InvalidDataException($"the picture is {header.Width} x {header.Height}, larger than allowed");
+        }
+
+        return Decode(name, bytes);
+    }
+
+    private static Texture2D Decode(string file, byte[] bytes)
     {
         ImageResult image;
         try

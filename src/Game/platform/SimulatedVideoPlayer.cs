@@ -167,7 +167,7 @@ public sealed class SimulatedVideoPlayer : Component, IVideoPlayer
                 continue;
             try
             {
-                return ImageAssets.Decode(poster, File.ReadAllBytes(poster));
+                return ImageAssets.DecodeTexture(File.ReadAllBytes(poster), Path.GetFileNameWithoutExtension(poster));
             }
             catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
             {

@@ -51,7 +51,7 @@ public sealed class XPromoImageState : XPromoMediaState
 
         try
         {
-            return ImageAssets.Decode(filePath, File.ReadAllBytes(filePath));
+            return ImageAssets.DecodeTexture(File.ReadAllBytes(filePath), Path.GetFileNameWithoutExtension(filePath));
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
