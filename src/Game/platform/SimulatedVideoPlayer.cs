@@ -8,7 +8,8 @@ using ZDCore.UI;
 /// time, at 30 frames a second, so a stage lasts as long as it would on a phone. The length comes from the MP4
 /// file's own header; a file whose header cannot be read is logged and lasts the length configured for it (else
 /// <see cref="DefaultClipSeconds"/>). The still frame is the clip's poster (a PNG or JPEG of the same name beside
-/// it) or a plain dark frame; on a UI object the player also says, over the picture, that the clip is simulated.
+/// it) or a plain dark frame; with <see cref="ShowNotice"/> on a UI object it also says, over the picture, that
+/// the clip is simulated.
 /// A clip whose file is missing reports an error and never plays.
 /// </summary>
 public sealed class SimulatedVideoPlayer : Component, IVideoPlayer
@@ -53,6 +54,9 @@ public sealed class SimulatedVideoPlayer : Component, IVideoPlayer
 
     /// <summary>Where the frame is drawn, stretched to fill it whatever its shape; none to read <see cref="Texture"/>.</summary>
     public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>Put a strip along the bottom of the player's UI object saying the clip is a still frame (full-screen players).</summary>
+    public bool ShowNotice { get; set; }
 
     /// <summary>The clip's length in seconds, once prepared.</summary>
     public double LengthSeconds => m_length;
@@ -102,7 +106,7 @@ public sealed class SimulatedVideoPlayer : Component, IVideoPlayer
         m_prepared = true;
         if (TargetTexture != null)
             Blit(m_stillFrame, TargetTexture);
-        ShowNotice();
+        BuildNotice();
     }
 
     public void Play()
@@ -197,9 +201,9 @@ public sealed class SimulatedVideoPlayer : Component, IVideoPlayer
     }
 
     // A strip along the bottom that says the clip is not decoded here, with its time and a progress bar.
-    private void ShowNotice()
+    private void BuildNotice()
     {
-        if (SceneObject.RectTransform is not { } root || m_noticeText != null)
+        if (!ShowNotice || SceneObject.RectTransform is not { } root || m_noticeText != null)
             return;
         var strip = UIKit.Panel(root, "Simulated Video Notice", new Color(0f, 0f, 0f, 0.6f));
         strip.RaycastTarget = false;

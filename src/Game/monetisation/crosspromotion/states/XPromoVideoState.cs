@@ -48,6 +48,9 @@ public sealed class XPromoVideoState : XPromoMediaState
         player.TargetTexture = texture;
         player.IsLooping = true;
         player.Url = CachedFile(m_url);
+        // The desktop's player holds a still frame: over a full screen it says so.
+        if (player is SimulatedVideoPlayer simulated)
+            simulated.ShowNotice = true;
         player.ErrorReceived += OnVideoError;
         player.Play();
     }
