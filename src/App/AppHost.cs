@@ -67,6 +67,7 @@ public static class AppHost
         var popUpOpened = false;
         var screenOpened = false;
         var adShown = false;
+        var xPromoShown = false;
         for (var i = 0; (frames == null || i < frames) && !platform.Window.CloseRequested; i++)
         {
             var last = frames != null && i == frames - 1;
@@ -98,6 +99,17 @@ public static class AppHost
             if (options.ShowAd != null && !adShown && GameBase.IsInMainScene)
             {
                 adShown = AdShowcase.TryShow(options.ShowAd);
+            }
+
+            if (options.ShowXPromo != null && !xPromoShown && GameBase.IsInMainScene)
+            {
+                xPromoShown = true;
+                if (!XPromoShowcase.Show(options.ShowXPromo))
+                {
+                    Console.Error.WriteLine($"The sample cross-promotion {options.ShowXPromo} could not be shown.");
+                    failed = true;
+                    break;
+                }
             }
 
             if (options.OpenPopup != null && !popUpOpened && GameBase.IsInMainScene)
@@ -133,6 +145,12 @@ public static class AppHost
         if (options.OpenPopup != null && !popUpOpened && !failed)
         {
             Console.Error.WriteLine($"The game did not reach its main scene in time; the pop-up '{options.OpenPopup}' was not opened.");
+            failed = true;
+        }
+
+        if (options.ShowXPromo != null && !xPromoShown && !failed)
+        {
+            Console.Error.WriteLine($"The game did not reach its main scene in time; the sample cross-promotion {options.ShowXPromo} was not shown.");
             failed = true;
         }
 

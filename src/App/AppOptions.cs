@@ -38,6 +38,9 @@ public sealed class AppOptions
     /// </summary>
     public string? ShowAd { get; private set; }
 
+    /// <summary>The sample cross-promotion creative's "image" or "video" stage, shown once the game has started, for screenshots.</summary>
+    public string? ShowXPromo { get; private set; }
+
     /// <summary>Run the SDK's tagged developer tests, write their JSON results and exit (1 when one failed).</summary>
     public bool UnitTests { get; private set; }
 
@@ -62,7 +65,8 @@ public sealed class AppOptions
                 case "--tap-part": o.TapPart = ParsePart(Next()); break;
                 case "--unit-tests": o.UnitTests = true; break;
                 case "--show-ad": o.ShowAd = ParseAd(Next()); break;
-                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH, --click BUTTON, --write-price DIGITS, --tap-part DoorLeft|DoorRight|Bonnet|Boot, --show-ad interstitial|rewarded, --unit-tests");
+                case "--show-xpromo": o.ShowXPromo = ParseXPromo(Next()); break;
+                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH, --click BUTTON, --write-price DIGITS, --tap-part DoorLeft|DoorRight|Bonnet|Boot, --show-ad interstitial|rewarded, --show-xpromo image|video, --unit-tests");
             }
         }
 
@@ -76,6 +80,9 @@ public sealed class AppOptions
         CarMounts.OPENABLE.Contains(text)
             ? text
             : throw new ArgumentException($"--tap-part: '{text}' is not a part that opens ({string.Join(", ", CarMounts.OPENABLE)}).");
+
+    private static string ParseXPromo(string text) =>
+        XPromoShowcase.Kinds.Contains(text) ? text : throw new ArgumentException($"--show-xpromo: '{text}' is not 'image' or 'video'.");
 
     /// <summary>A whole number of frames from 1 up; anything else is a bad option, not a crash.</summary>
     private static string ParseDigits(string text) =>

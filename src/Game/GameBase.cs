@@ -98,6 +98,7 @@ public static class GameBase
     {
         SdkUiTemplates.Register();
         ZDAds.Ads.AdsTemplates.Register();
+        ZDXPromo.UI.XPromoTemplates.Register();
         DIDavuroda.ToolkitTemplates.Register();
         DealershipTemplates.Register();
         DayflowTemplates.Register();

@@ -15,6 +15,9 @@ public interface IVideoPlayer
 
     Texture? Texture { get; }
 
+    /// <summary>Where the frames are drawn, stretched to fill it; none to read <see cref="Texture"/> instead.</summary>
+    RenderTexture? TargetTexture { get; set; }
+
     bool IsPrepared { get; }
 
     bool IsPlaying { get; }

@@ -26,10 +26,12 @@ public sealed class XPromoManager : XPromoServer.IDelegate, WebResourcesManager.
 {
     static XPromoManager() => Engine.StaticsRegistry.Register(typeof(XPromoManager), () =>
     {
-        DisplayFactory = null;
+        DisplayFactory = NewDisplay;
         ResourceCache = new CoreResourceCache();
         Random = System.Random.Shared;
     });
+
+    private static IXPromoDisplay NewDisplay() => new ZDXPromo.UI.DisplayDriverManager();
 
     public const string SDK_VERSION = "5.0.1";
     public const string IMPRESSIONS_COUNT_KEY = "impressions_count";
@@ -38,7 +40,7 @@ public sealed class XPromoManager : XPromoServer.IDelegate, WebResourcesManager.
     public const int ERROR_CODE_NO_FILL_NOT_ALLOWED = 2;
 
     /// <summary>Builds the display driver of a cached ad; without one no ad becomes ready.</summary>
-    public static Func<IXPromoDisplay?>? DisplayFactory { get; set; }
+    public static Func<IXPromoDisplay?>? DisplayFactory { get; set; } = NewDisplay;
 
     /// <summary>Where the creatives' files are cached (the SDK's web-resource cache unless replaced).</summary>
     public static IResourceCache ResourceCache { get; set; } = new CoreResourceCache();

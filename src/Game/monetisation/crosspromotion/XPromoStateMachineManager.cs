@@ -95,6 +95,15 @@ public sealed class XPromoStateMachineManager : XPromoState.IDelegate
         m_clicked?.Invoke();
     }
 
+    /// <summary>A stage that cannot be shown fails the whole showing; the stages after it are not played.</summary>
+    public void OnStageFailed()
+    {
+        m_stateList.Clear();
+        m_nextState = null;
+        m_currentState = null;
+        m_failed?.Invoke();
+    }
+
     void XPromoState.IDelegate.OnStageSkipped(string appData) => OnSkipped(appData);
 
     void XPromoState.IDelegate.OnStageExit(string appData) => OnStageExit(appData);

@@ -44,6 +44,9 @@ public abstract class XPromoState
         void OnStageExit(string appData);
 
         void OnUrlOpened(string appData);
+
+        /// <summary>The stage could not be shown (its media is missing or unreadable); the showing has failed.</summary>
+        void OnStageFailed();
     }
 
     protected XPromoState(string url, int skipButtonTimer, int closeButtonTimer, int duration, bool isPortait, bool hasCTA,
@@ -109,6 +112,9 @@ public abstract class XPromoState
     public virtual void OnExit() => End(d => d.OnStageExit(m_appAdData));
 
     public virtual void OnSkipped() => End(d => d.OnStageSkipped(m_appAdData));
+
+    /// <summary>Ends the stage as a failed showing: tidied as any end, reported as a failure.</summary>
+    protected void Fail() => End(d => d.OnStageFailed());
 
     public virtual void OnUrlOpened(string url, bool isInfo)
     {

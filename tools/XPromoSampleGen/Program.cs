@@ -1,0 +1,37 @@
+using System.Globalization;
+using XPromoSampleGen;
+
+// Paints the sample cross-promotion creative: `dotnet run --project tools/XPromoSampleGen -- DIR`. It writes the
+// still card (card.png) and the video's frames (frames/frame_000.png ...) with its poster (clip.png); the script
+// make-samples.sh beside this file turns the frames into clip.mp4 with ffmpeg.
+const int CARD_WIDTH = 720, CARD_HEIGHT = 1280;
+const int CLIP_WIDTH = 360, CLIP_HEIGHT = 640;
+const int FRAMES_PER_SECOND = 12;
+const float CLIP_SECONDS = 6f;
+
+var outDir = args.Length > 0 ? args[0] : Path.Combine("assets", "XPromo", "SudsAndWheels");
+var framesDir = args.Length > 1 ? args[1] : Path.Combine(outDir, "frames");
+Directory.CreateDirectory(outDir);
+Directory.CreateDirectory(framesDir);
+
+var card = new Painter(CARD_WIDTH, CARD_HEIGHT);
+CarWashScene.Paint(card, 360, 1.3f);
+Png.Write(Path.Combine(outDir, "card.png"), CARD_WIDTH, CARD_HEIGHT, card.ToRgba());
+
+int frames = (int)(CLIP_SECONDS * FRAMES_PER_SECOND);
+for (int i = 0; i < frames; i++)
+{
+    float t = i / (float)FRAMES_PER_SECOND;
+    // The car rolls in from the left, waits under the arch, and rolls out to the right.
+    float progress = t / CLIP_SECONDS;
+    float carX = progress < 0.35f ? -250 + progress / 0.35f * 610 : progress < 0.65f ? 360 : 360 + (progress - 0.65f) / 0.35f * 610;
+    var frame = new Painter(CLIP_WIDTH, CLIP_HEIGHT);
+    CarWashScene.Paint(frame, carX, t);
+    var rgba = frame.ToRgba();
+    Png.Write(Path.Combine(framesDir, "frame_" + i.ToString("000", CultureInfo.InvariantCulture) + ".png"), CLIP_WIDTH, CLIP_HEIGHT, rgba);
+    if (i == frames / 2)
+        Png.Write(Path.Combine(outDir, "clip.png"), CLIP_WIDTH, CLIP_HEIGHT, rgba);
+}
+
+Console.WriteLine($"{outDir}: card.png, clip.png and {frames} frames in {framesDir}");
+return 0;
