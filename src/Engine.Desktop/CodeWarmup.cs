@@ -45,28 +45,40 @@ public static class CodeWarmup
 
             foreach (var type in types)
             {
-                if (type.ContainsGenericParameters)
-                {
-                    continue;
-                }
+                count += Prepare(type);
+            }
+        }
 
-                foreach (var method in type.GetMethods(ALL).Cast<MethodBase>().Concat(type.GetConstructors(ALL)))
-                {
-                    if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null)
-                    {
-                        continue;
-                    }
+        return count;
+    }
 
-                    try
-                    {
-                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                        count++;
-                    }
-                    catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException or TypeLoadException)
-                    {
-                        // Compiled on first call instead.
-                    }
-                }
+    /// <summary>Compiles every method and constructor the type declares that can be compiled ahead; returns how many.</summary>
+    public static int Prepare(Type type)
+    {
+        if (type.ContainsGenericParameters)
+        {
+            return 0;
+        }
+
+        var count = 0;
+        foreach (var method in type.GetMethods(ALL).Cast<MethodBase>().Concat(type.GetConstructors(ALL)))
+        {
+            if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null)
+            {
+                continue;
+            }
+
+            try
+            {
+                // Preparing alone leaves a virtual method (every override: Awake, Start, Update) to be compiled
+                // on its first call; asking for its entry point first makes preparing compile it.
+                _ = method.MethodHandle.GetFunctionPointer();
+                RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                count++;
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException or TypeLoadException)
+            {
+                // Compiled on first call instead.
             }
         }
 
