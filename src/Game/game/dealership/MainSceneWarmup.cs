@@ -10,8 +10,11 @@ using Engine;
 /// </summary>
 public static class MainSceneWarmup
 {
-    /// <summary>Each folder of built-in data assets, with the warm-up of its reader.</summary>
-    private static readonly (string Folder, Action<byte[]> Read)[] s_readers =
+    /// <summary>
+    /// Each folder ("Cars/") or single asset of built-in data, with the warm-up of its reader: the scenes' own data,
+    /// then the tuning and the texts that the day's screens read when they first show.
+    /// </summary>
+    private static readonly (string Path, Action<byte[]> Read)[] s_readers =
     [
         (EnvironmentScriptable.PATH_PREFIX, EnvironmentScriptable.WarmUp),
         (CarDataLoader.PATH_PREFIX, CarDataLoader.WarmUp),
@@ -19,6 +22,8 @@ public static class MainSceneWarmup
         (StageDataLoader.STAGES, StageDataLoader.WarmUpStage),
         (DialogueContainer.PATH_PREFIX, DialogueContainerLoader.WarmUp),
         (SellingCustomerDataLoader.PATH_PREFIX, SellingCustomerDataLoader.WarmUp),
+        (ConfigParams.AssetName, json => _ = JsonSerializer.Deserialize<ConfigParams>(json, Assets.JSON_OPTIONS)),
+        (LevelCompleteFlavour.ASSET_PATH, LevelCompleteFlavour.WarmUp),
     ];
 
     /// <summary>
@@ -36,15 +41,9 @@ public static class MainSceneWarmup
             return (read, failed);
         }
 
-        foreach (var (folder, reader) in s_readers)
+        foreach (var (path, reader) in s_readers)
         {
-            var dir = Path.Combine(files.Root, folder);
-            if (!Directory.Exists(dir))
-            {
-                continue;
-            }
-
-            foreach (var file in Directory.EnumerateFiles(dir, "*.json").Order(StringComparer.Ordinal))
+            foreach (var file in FilesOf(files.Root, path))
             {
                 try
                 {
@@ -60,5 +59,16 @@ public static class MainSceneWarmup
         }
 
         return (read, failed);
+    }
+
+    private static IEnumerable<string> FilesOf(string root, string path)
+    {
+        var full = Path.Combine(root, path);
+        if (!path.EndsWith('/'))
+        {
+            return File.Exists(full + ".json") ? [full + ".json"] : [];
+        }
+
+        return Directory.Exists(full) ? Directory.EnumerateFiles(full, "*.json").Order(StringComparer.Ordinal) : [];
     }
 }
