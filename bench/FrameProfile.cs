@@ -102,10 +102,13 @@ public sealed class FrameProfile : IDisposable
         return sample;
     }
 
-    /// <summary>Prints, in frame order, the <paramref name="count"/> longest frames over <paramref name="overMs"/> after the first.</summary>
+    /// <summary>
+    /// Prints, in frame order, the <paramref name="count"/> frames after the first with the longest update (the
+    /// game's own share of a frame) among those over <paramref name="overMs"/> in all.
+    /// </summary>
     public void PrintLongest(string prefix, int count, double overMs)
     {
-        foreach (var f in m_frames.Skip(1).Where(f => f.TotalMs > overMs).OrderByDescending(f => f.TotalMs).Take(count).OrderBy(f => f.Index))
+        foreach (var f in m_frames.Skip(1).Where(f => f.TotalMs > overMs).OrderByDescending(f => f.UpdateMs).Take(count).OrderBy(f => f.Index))
         {
             var phases = Enum.GetValues<FramePhase>()
                 .Where(p => p is not FramePhase.IDLE and not FramePhase.DRAW && f.PhaseMs[(int)p] >= 0.5)
