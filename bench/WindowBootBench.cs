@@ -39,6 +39,7 @@ public static class WindowBootBench
         var frames = new List<FrameProfile.Sample>();
         double splashShownAt = -1, splashGoneAt = -1;
         FrameProfile? profile = null;
+        int warmupDoneAt = -1, mainAt = -1;
         try
         {
             using (var timed = FrameProfile.Wrap(platform))
@@ -48,7 +49,7 @@ public static class WindowBootBench
                 var clock = Stopwatch.StartNew();
                 GameBase.Start(engine);
                 // As the game does (src/App).
-                _ = CodeWarmup.Start(typeof(GameBase).Assembly, typeof(GameEngine).Assembly, typeof(CodeWarmup).Assembly);
+                var warmup = CodeWarmup.Start(typeof(GameBase).Assembly, typeof(GameEngine).Assembly, typeof(CodeWarmup).Assembly);
                 var afterMain = -1;
                 for (var i = 0; i < MAX_FRAMES && afterMain < FRAMES_AFTER_MAIN; i++)
                 {
@@ -66,7 +67,17 @@ public static class WindowBootBench
                         splashGoneAt = after;
                     }
 
+                    if (warmup.IsCompleted && warmupDoneAt < 0)
+                    {
+                        warmupDoneAt = i;
+                    }
+
                     var inMain = GameBase.IsInMainScene;
+                    if (inMain && mainAt < 0)
+                    {
+                        mainAt = i;
+                    }
+
                     frames.Add(profile.EndFrame(inMain ? "main" : splash ? "splash" : "loading", after - before, timed.LastDrawMs));
                     if (inMain)
                     {
@@ -112,6 +123,9 @@ public static class WindowBootBench
         Print("window_boot.main_update_median_ms", Median(settled.Select(f => f.UpdateMs)), "F1");
         Print("window_boot.main_draw_median_ms", Median(settled.Select(f => f.DrawMs)), "F1");
         Print("window_boot.main_process_cpu_median_ms", Median(settled.Select(f => f.ProcessCpuMs)), "F1");
+        // The warm-up has the splash's wall time to compile the game's code; done after the switch, it helps less.
+        Print("window_boot.code_warmup_done_frame", warmupDoneAt, "F0");
+        Print("window_boot.main_scene_frame", mainAt, "F0");
         Print("window_boot.splash_s", splashGoneAt >= 0 ? (splashGoneAt - splashShownAt) / 1000.0 : -1, "F2");
         profile?.PrintLongest("window_boot", 6, 33.0);
     }

@@ -44,6 +44,52 @@ public sealed class CodeWarmupTests
         Assert.True(CompiledDuring(() => untouched.Plain(1)) > 0);
     }
 
+    private struct Spot
+    {
+        public int X;
+    }
+
+    private struct Place
+    {
+        public int X;
+    }
+
+    // The same code over two structs of their own, so each instantiation is compiled for the first time here.
+    private static class Warmed
+    {
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static int Count()
+        {
+            var list = new List<Spot> { new() { X = 1 }, new() { X = 2 } };
+            var byX = new Dictionary<int, Spot> { [1] = list[0] };
+            return list.ToArray().Length + byX.Count + list.Count;
+        }
+    }
+
+    private static class Cold
+    {
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static int Count()
+        {
+            var list = new List<Place> { new() { X = 1 }, new() { X = 2 } };
+            var byX = new Dictionary<int, Place> { [1] = list[0] };
+            return list.ToArray().Length + byX.Count + list.Count;
+        }
+    }
+
+    [Fact]
+    public void PrepareInstantiations_CompilesTheGenericCodeOverValueTypesThatAMethodCalls()
+    {
+        CodeWarmup.Prepare(typeof(Warmed));
+        CodeWarmup.Prepare(typeof(Cold));
+        Assert.True(CodeWarmup.PrepareInstantiations(typeof(Warmed)) > 0);
+
+        var warmed = CompiledDuring(Warmed.Count);
+        var cold = CompiledDuring(Cold.Count);
+        Assert.True(cold >= 4, $"the unprepared twin compiled only {cold} methods");
+        Assert.True(warmed * 4 <= cold, $"{warmed} methods were compiled on the first call after the warm-up, against {cold} without it");
+    }
+
     /// <summary>Methods the runtime compiled on this thread while <paramref name="call"/> ran (the call's own lambda is compiled before).</summary>
     private static long CompiledDuring(Func<int> call)
     {
