@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Engine;
+using Engine.Desktop;
 using ZDCore;
 using ZDCore.Utils;
 using ZDUserInterface;
@@ -80,13 +81,16 @@ public static class DayBench
         var worstInDayAt = "";
         var inDay = false;
         var frames = 0;
+        using var profile = new FrameProfile(engine);
 
         void Step()
         {
+            profile.BeginFrame(frames + 1);
             var sw = Stopwatch.StartNew();
             engine.Step(DT);
             sw.Stop();
             frames++;
+            profile.EndFrame(inDay ? "day" : "boot", sw.Elapsed.TotalMilliseconds, 0);
             if (frames > 1 && sw.Elapsed.TotalMilliseconds > worst)
             {
                 worst = sw.Elapsed.TotalMilliseconds;
@@ -110,6 +114,10 @@ public static class DayBench
             return done();
         }
 
+        // As the game does (src/App), the code is compiled ahead; the game has the splash's two seconds of wall
+        // time for it, which these back-to-back frames do not take, so the warm-up is let finish first.
+        var warmed = CodeWarmup.Start(typeof(GameBase).Assembly, typeof(GameEngine).Assembly, typeof(CodeWarmup).Assembly);
+        warmed.Wait();
         GameBase.Start(engine);
         Step();
         var interactive = RunUntil(() => GameBase.IsInMainScene && Top is LevelCompleteScreen);
@@ -148,6 +156,7 @@ public static class DayBench
         Console.WriteLine("day.worst_frame_at=" + worstAt);
         Print("day.worst_frame_after_boot_ms", worstInDay, "F2");
         Console.WriteLine("day.worst_frame_after_boot_at=" + worstInDayAt);
+        profile.PrintLongest("day", 5, 16.7);
         engine.Quit();
     }
 

@@ -11,7 +11,9 @@ namespace Bench;
 /// A first boot in a real window (under Xvfb on a machine without a display), paced and timed as the player
 /// sees it: the wall time of every frame from the window's first to a second after the main scene is up, the
 /// longest of them after the first (the first holds the start-up itself), and how long the splash was on
-/// screen. One boot per process, so it pays the process's first-use costs as a player's does.
+/// screen. One boot per process, so it pays the process's first-use costs as a player's does. Each frame's update
+/// (the step without the draw) and draw are told apart, so a frame the software renderer alone makes long on a
+/// machine without a graphics card is not taken for one the game's code makes long.
 /// </summary>
 public static class WindowBootBench
 {
@@ -34,21 +36,25 @@ public static class WindowBootBench
         var dir = Path.Combine(Path.GetTempPath(), "dealership-bench", "window-boot-" + Guid.NewGuid().ToString("N"));
         BootBench.ResetSdkStatics();
         Reachability.Override = NetworkReachability.NOT_REACHABLE;
-        var frames = new List<(double Ms, string Phase)>();
+        var frames = new List<FrameProfile.Sample>();
         double splashShownAt = -1, splashGoneAt = -1;
+        FrameProfile? profile = null;
+        int warmupDoneAt = -1, mainAt = -1;
         try
         {
-            using (platform)
-            using (var engine = new GameEngine(platform, new EngineOptions { DataPath = dir, Seed = 1 }))
+            using (var timed = FrameProfile.Wrap(platform))
+            using (var engine = new GameEngine(timed, new EngineOptions { DataPath = dir, Seed = 1 }))
+            using (profile = new FrameProfile(engine))
             {
                 var clock = Stopwatch.StartNew();
                 GameBase.Start(engine);
                 // As the game does (src/App).
-                _ = CodeWarmup.Start(typeof(GameBase).Assembly, typeof(GameEngine).Assembly);
+                var warmup = CodeWarmup.Start(typeof(GameBase).Assembly, typeof(GameEngine).Assembly, typeof(CodeWarmup).Assembly);
                 var afterMain = -1;
                 for (var i = 0; i < MAX_FRAMES && afterMain < FRAMES_AFTER_MAIN; i++)
                 {
                     var before = clock.Elapsed.TotalMilliseconds;
+                    profile.BeginFrame(i);
                     engine.Step(DesktopPlatform.FrameDelta(i));
                     var after = clock.Elapsed.TotalMilliseconds;
                     var splash = engine.FindObjectsOfType<SplashScreenUI>().Any();
@@ -61,8 +67,18 @@ public static class WindowBootBench
                         splashGoneAt = after;
                     }
 
+                    if (warmup.IsCompleted && warmupDoneAt < 0)
+                    {
+                        warmupDoneAt = i;
+                    }
+
                     var inMain = GameBase.IsInMainScene;
-                    frames.Add((after - before, inMain ? "main" : splash ? "splash" : "loading"));
+                    if (inMain && mainAt < 0)
+                    {
+                        mainAt = i;
+                    }
+
+                    frames.Add(profile.EndFrame(inMain ? "main" : splash ? "splash" : "loading", after - before, timed.LastDrawMs));
                     if (inMain)
                     {
                         afterMain++;
@@ -79,19 +95,45 @@ public static class WindowBootBench
         }
 
         // The window library paces frames to 60 a second, so a frame's wall time includes its wait for the next one.
-        var worst = frames.Select((f, i) => (f.Ms, f.Phase, Index: i)).Skip(1).MaxBy(f => f.Ms);
+        var later = frames.Skip(1).ToList();
+        var worst = later.MaxBy(f => f.TotalMs)!;
         Print("window_boot.frames", frames.Count, "F0");
-        Print("window_boot.first_frame_ms", frames[0].Ms, "F1");
-        Print("window_boot.worst_frame_ms", worst.Ms, "F1");
-        Console.WriteLine($"window_boot.worst_frame_at={worst.Index} ({worst.Phase})");
+        Print("window_boot.first_frame_ms", frames[0].TotalMs, "F1");
+        Print("window_boot.worst_frame_ms", worst.TotalMs, "F1");
+        Console.WriteLine($"window_boot.worst_frame_at={worst.Index} ({worst.Label})");
+        Print("window_boot.worst_frame_update_ms", worst.UpdateMs, "F1");
+        Print("window_boot.worst_frame_draw_ms", worst.DrawMs, "F1");
         foreach (var phase in new[] { "splash", "loading", "main" })
         {
-            var of = frames.Skip(1).Where(f => f.Phase == phase).Select(f => f.Ms).DefaultIfEmpty(0).Max();
+            var of = later.Where(f => f.Label == phase).Select(f => f.TotalMs).DefaultIfEmpty(0).Max();
             Print($"window_boot.worst_{phase}_frame_ms", of, "F1");
         }
 
-        Print("window_boot.over_33ms", frames.Skip(1).Count(f => f.Ms > 33.0), "F0");
+        Print("window_boot.over_33ms", later.Count(f => f.TotalMs > 33.0), "F0");
+
+        // The game's own share: the update alone, and the frames it alone takes past the budget.
+        var worstUpdate = later.MaxBy(f => f.UpdateMs)!;
+        Print("window_boot.worst_update_ms", worstUpdate.UpdateMs, "F1");
+        Console.WriteLine($"window_boot.worst_update_at={worstUpdate.Index} ({worstUpdate.Label})");
+        Print("window_boot.update_over_33ms", later.Count(f => f.UpdateMs > 33.0), "F0");
+        Print("window_boot.draw_over_33ms", later.Count(f => f.DrawMs > 33.0), "F0");
+
+        // The main scene once it has settled (its last half second): what every frame costs there.
+        var settled = frames.Where(f => f.Label == "main").TakeLast(30).ToList();
+        Print("window_boot.main_update_median_ms", Median(settled.Select(f => f.UpdateMs)), "F1");
+        Print("window_boot.main_draw_median_ms", Median(settled.Select(f => f.DrawMs)), "F1");
+        Print("window_boot.main_process_cpu_median_ms", Median(settled.Select(f => f.ProcessCpuMs)), "F1");
+        // The warm-up has the splash's wall time to compile the game's code; done after the switch, it helps less.
+        Print("window_boot.code_warmup_done_frame", warmupDoneAt, "F0");
+        Print("window_boot.main_scene_frame", mainAt, "F0");
         Print("window_boot.splash_s", splashGoneAt >= 0 ? (splashGoneAt - splashShownAt) / 1000.0 : -1, "F2");
+        profile?.PrintLongest("window_boot", 6, 33.0);
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
     }
 
     private static void Print(string name, double value, string format) =>

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Engine.Desktop;
@@ -7,7 +8,10 @@ namespace Engine.Desktop;
 /// Compiles the game's code on a background thread while the splash is up, so the first frame of each later
 /// scene does not stop to compile everything it calls for the first time (a visible freeze of a frame or more).
 /// Methods of open generic types and abstract or external ones are left to the runtime, as are failures: a
-/// method that cannot be prepared is simply compiled on first call, as it would have been anyway.
+/// method that cannot be prepared is simply compiled on first call, as it would have been anyway. Generic code
+/// is compiled per value-type instantiation (a list of the game's structs, a query over them), which nothing
+/// precompiles; a second pass finds the instantiations the game's methods call in their bodies, and those their
+/// bodies call in turn, a few calls deep, and compiles them too.
 /// </summary>
 public static class CodeWarmup
 {
@@ -17,7 +21,7 @@ public static class CodeWarmup
     public static Task<int> Start(params Assembly[] assemblies)
     {
         var done = new TaskCompletionSource<int>();
-        var thread = new Thread(() => done.SetResult(Prepare(assemblies)))
+        var thread = new Thread(() => done.SetResult(Prepare(assemblies) + PrepareInstantiations(assemblies)))
         {
             IsBackground = true,
             Priority = ThreadPriority.BelowNormal,
@@ -33,43 +37,211 @@ public static class CodeWarmup
         var count = 0;
         foreach (var assembly in assemblies)
         {
-            Type[] types;
-            try
+            foreach (var type in TypesOf(assembly))
             {
-                types = assembly.GetTypes();
-            }
-            catch (ReflectionTypeLoadException e)
-            {
-                types = e.Types.OfType<Type>().ToArray();
-            }
-
-            foreach (var type in types)
-            {
-                if (type.ContainsGenericParameters)
-                {
-                    continue;
-                }
-
-                foreach (var method in type.GetMethods(ALL).Cast<MethodBase>().Concat(type.GetConstructors(ALL)))
-                {
-                    if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null)
-                    {
-                        continue;
-                    }
-
-                    try
-                    {
-                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                        count++;
-                    }
-                    catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException or TypeLoadException)
-                    {
-                        // Compiled on first call instead.
-                    }
-                }
+                count += Prepare(type);
             }
         }
 
         return count;
     }
+
+    /// <summary>
+    /// Compiles the closed generic methods the assemblies' non-generic methods call, and those these call, down to
+    /// <see cref="INSTANTIATION_DEPTH"/> calls; returns how many.
+    /// </summary>
+    public static int PrepareInstantiations(IEnumerable<Assembly> assemblies)
+    {
+        var seen = new HashSet<MethodBase>();
+        return assemblies.SelectMany(TypesOf).Sum(type => PrepareInstantiations(type, seen));
+    }
+
+    /// <summary>Like <see cref="PrepareInstantiations(IEnumerable{Assembly})"/>, for the methods one type declares.</summary>
+    public static int PrepareInstantiations(Type type) => PrepareInstantiations(type, []);
+
+    private static int PrepareInstantiations(Type type, HashSet<MethodBase> seen)
+    {
+        if (type.ContainsGenericParameters)
+        {
+            return 0;
+        }
+
+        var count = 0;
+        foreach (var method in type.GetMethods(ALL).Cast<MethodBase>().Concat(type.GetConstructors(ALL)).Where(m => !m.ContainsGenericParameters))
+        {
+            count += PrepareCallees(method, seen, INSTANTIATION_DEPTH);
+        }
+
+        return count;
+    }
+
+    /// <summary>Compiles every method and constructor the type declares that can be compiled ahead; returns how many.</summary>
+    public static int Prepare(Type type)
+    {
+        if (type.ContainsGenericParameters)
+        {
+            return 0;
+        }
+
+        var count = 0;
+        foreach (var method in type.GetMethods(ALL).Cast<MethodBase>().Concat(type.GetConstructors(ALL)))
+        {
+            if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null)
+            {
+                continue;
+            }
+
+            try
+            {
+                // Preparing alone leaves a virtual method (every override: Awake, Start, Update) to be compiled
+                // on its first call; asking for its entry point first makes preparing compile it.
+                _ = method.MethodHandle.GetFunctionPointer();
+                RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                count++;
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException or TypeLoadException)
+            {
+                // Compiled on first call instead.
+            }
+        }
+
+        return count;
+    }
+
+    private const int INSTANTIATION_DEPTH = 4;
+
+    /// <summary>One-byte opcodes by value, and the second byte of the two-byte ones (after 0xFE).</summary>
+    private static readonly OpCode?[] s_oneByte = new OpCode?[256];
+    private static readonly OpCode?[] s_twoByte = new OpCode?[256];
+
+    static CodeWarmup()
+    {
+        foreach (var field in typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            if (field.GetValue(null) is OpCode op)
+            {
+                var value = (ushort)op.Value;
+                if (op.Size == 1)
+                {
+                    s_oneByte[value] = op;
+                }
+                else
+                {
+                    s_twoByte[value & 0xFF] = op;
+                }
+            }
+        }
+    }
+
+    private static Type[] TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types.OfType<Type>().ToArray();
+        }
+    }
+
+    /// <summary>Compiles the closed generic methods <paramref name="method"/>'s body calls, and theirs below them.</summary>
+    private static int PrepareCallees(MethodBase method, HashSet<MethodBase> seen, int depth)
+    {
+        if (depth == 0)
+        {
+            return 0;
+        }
+
+        byte[]? il;
+        try
+        {
+            il = method.GetMethodBody()?.GetILAsByteArray();
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or BadImageFormatException or TypeLoadException)
+        {
+            return 0;
+        }
+
+        if (il == null)
+        {
+            return 0;
+        }
+
+        var typeArgs = method.DeclaringType is { IsGenericType: true } declaring ? declaring.GetGenericArguments() : null;
+        var methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : null;
+        var count = 0;
+        for (var i = 0; i < il.Length;)
+        {
+            OpCode? op = il[i] == 0xFE && i + 1 < il.Length ? s_twoByte[il[i + 1]] : s_oneByte[il[i]];
+            if (op is not { } code)
+            {
+                return count;
+            }
+
+            i += code.Size;
+            if (code.OperandType == OperandType.InlineMethod && i + 4 <= il.Length)
+            {
+                var token = BitConverter.ToInt32(il, i);
+                // Only method specs (0x2B) and member references (0x0A) can name a generic instantiation.
+                if (token >> 24 is 0x2B or 0x0A && Resolve(method.Module, token, typeArgs, methodArgs) is { } callee && seen.Add(callee))
+                {
+                    count += PrepareInstantiation(callee) + PrepareCallees(callee, seen, depth - 1);
+                }
+            }
+
+            i += OperandSize(code, il, i);
+        }
+
+        return count;
+    }
+
+    private static MethodBase? Resolve(Module module, int token, Type[]? typeArgs, Type[]? methodArgs)
+    {
+        try
+        {
+            var callee = module.ResolveMethod(token, typeArgs, methodArgs);
+            return callee != null && (callee.IsGenericMethod || callee.DeclaringType is { IsGenericType: true })
+                && !callee.ContainsGenericParameters && callee.DeclaringType is { ContainsGenericParameters: false }
+                ? callee : null;
+        }
+        catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMemberException or NotSupportedException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static int PrepareInstantiation(MethodBase method)
+    {
+        if (method.IsAbstract)
+        {
+            return 0;
+        }
+
+        try
+        {
+            RuntimeTypeHandle[] instantiation =
+            [
+                .. method.DeclaringType!.IsGenericType ? method.DeclaringType.GetGenericArguments().Select(t => t.TypeHandle) : [],
+                .. method.IsGenericMethod ? method.GetGenericArguments().Select(t => t.TypeHandle) : [],
+            ];
+            _ = method.MethodHandle.GetFunctionPointer();
+            RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
+            return 1;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException or TypeLoadException)
+        {
+            return 0;
+        }
+    }
+
+    private static int OperandSize(OpCode code, byte[] il, int at) => code.OperandType switch
+    {
+        OperandType.InlineNone => 0,
+        OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+        OperandType.InlineVar => 2,
+        OperandType.InlineI8 or OperandType.InlineR => 8,
+        OperandType.InlineSwitch => at + 4 <= il.Length ? 4 + 4 * BitConverter.ToInt32(il, at) : il.Length,
+        _ => 4,
+    };
 }

@@ -21,21 +21,22 @@ public static class GameBase
         RegisterContent();
         SceneManager.LoadSceneImmediate(FIRST_SCENE);
         _ = engine;
-        // While the splash shows, a worker paints what the main scene would otherwise paint in its first frame.
-        _ = Task.Run(PrepareMainScene);
+        // While the splash shows, a worker paints and reads ahead what the main scene's first frames would
+        // otherwise paint and read for the first time.
+        var store = Assets.Store;
+        _ = Task.Run(() => PrepareMainScene(store));
     }
 
-    private static void PrepareMainScene()
+    private static void PrepareMainScene(IAssetStore store)
     {
         try
         {
-            CustomisationCatalogue.PaintIcons();
-            DealershipCosmetics.PaintIcons();
+            MainSceneWarmup.Run(store);
         }
         catch (Exception e)
         {
-            // The main scene paints whatever is missing itself; only the head start is lost.
-            Log.Exception(e, "Painting the shop's icons ahead");
+            // The main scene paints and reads whatever is missing itself; only the head start is lost.
+            Log.Exception(e, "Preparing the main scene ahead");
         }
     }
 

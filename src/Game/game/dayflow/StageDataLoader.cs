@@ -91,6 +91,15 @@ public static class StageDataLoader
         };
     }
 
+    /// <summary>
+    /// Reads the JSON of one such asset and keeps nothing: run ahead on a worker (see <see cref="MainSceneWarmup"/>),
+    /// so the first real read finds the serializer's reader for the asset's shape built and compiled.
+    /// </summary>
+    internal static void WarmUpStage(byte[] json) => _ = JsonSerializer.Deserialize<StageJson>(json, Assets.JSON_OPTIONS);
+
+    /// <inheritdoc cref="WarmUpStage"/>
+    internal static void WarmUpMinigame(byte[] json) => _ = JsonSerializer.Deserialize<MinigameJson>(json, Assets.JSON_OPTIONS);
+
     private static BuyingStageData? Buying(string path, StageJson data)
     {
         if (data.Customer == null || string.IsNullOrEmpty(data.Customer.DialogueContainer) || string.IsNullOrEmpty(data.Customer.Car))

@@ -18,6 +18,12 @@ public static class DialogueContainerLoader
     /// <summary>The graph at <paramref name="path"/> ("Dialogues/&lt;id&gt;"), or none (logged, naming the asset) when it is missing or malformed.</summary>
     public static DialogueContainer? LoadPath(string path) => DataAsset.Read(path, "Dialogue", Load);
 
+    /// <summary>
+    /// Reads the JSON of one such asset and keeps nothing: run ahead on a worker (see <see cref="MainSceneWarmup"/>),
+    /// so the first real read finds the serializer's reader for the asset's shape built and compiled.
+    /// </summary>
+    internal static void WarmUp(byte[] json) => _ = JsonSerializer.Deserialize<GraphData>(json, Assets.JSON_OPTIONS);
+
     public static DialogueContainer Load(string file, byte[] bytes)
     {
         var data = JsonSerializer.Deserialize<GraphData>(bytes, Assets.JSON_OPTIONS) ?? throw new InvalidDataException("Empty dialogue graph.");

@@ -36,6 +36,12 @@ public static class CarDataLoader
         return text == null ? null : Parse(path, text);
     }
 
+    /// <summary>
+    /// Reads the JSON of one such asset and keeps nothing: run ahead on a worker (see <see cref="MainSceneWarmup"/>),
+    /// so the first real read finds the serializer's reader for the asset's shape built and compiled.
+    /// </summary>
+    internal static void WarmUp(byte[] json) => _ = JsonSerializer.Deserialize<CarJson>(json, s_options);
+
     /// <summary>Builds a car from its JSON text; <paramref name="path"/> names the asset in errors.</summary>
     public static CarData? Parse(string path, string json)
     {

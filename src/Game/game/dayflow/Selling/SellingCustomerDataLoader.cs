@@ -28,6 +28,12 @@ public static class SellingCustomerDataLoader
         return text == null ? null : Parse(path, text);
     }
 
+    /// <summary>
+    /// Reads the JSON of one such asset and keeps nothing: run ahead on a worker (see <see cref="MainSceneWarmup"/>),
+    /// so the first real read finds the serializer's reader for the asset's shape built and compiled.
+    /// </summary>
+    internal static void WarmUp(byte[] json) => _ = JsonSerializer.Deserialize<CustomerJson>(json, Assets.JSON_OPTIONS);
+
     /// <summary>Builds a customer from its JSON text; <paramref name="path"/> names the asset in errors.</summary>
     public static SellingCustomerData? Parse(string path, string json)
     {

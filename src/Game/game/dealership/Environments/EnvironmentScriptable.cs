@@ -11,7 +11,16 @@ using ZDCore;
 /// </summary>
 public class EnvironmentScriptable
 {
+    static EnvironmentScriptable() => StaticsRegistry.Register(typeof(EnvironmentScriptable), ForgetIcons);
+
     public const string PATH_PREFIX = "Environments/";
+
+    private static readonly Color s_defaultSky = Color.FromBytes(150, 195, 235);
+    private static readonly Color s_defaultGround = Color.FromBytes(90, 150, 70);
+
+    // Painted once per look: the main scene and the environment scene both load the environments, and a worker
+    // paints them ahead while the splash shows (see WarmUp). Guarded, because that worker fills it.
+    private static readonly Dictionary<(string Id, Color Sky, Color Ground), Sprite> s_icons = [];
 
     public string clientID = "";
     public Sprite? icon;
@@ -49,15 +58,71 @@ public class EnvironmentScriptable
             return null;
         }
 
-        var sky = AssetColours.Parse(path, "skyColour", raw.skyColour, Color.FromBytes(150, 195, 235));
-        var ground = AssetColours.Parse(path, "groundColour", raw.groundColour, Color.FromBytes(90, 150, 70));
+        var sky = AssetColours.Parse(path, "skyColour", raw.skyColour, s_defaultSky);
+        var ground = AssetColours.Parse(path, "groundColour", raw.groundColour, s_defaultGround);
         return new EnvironmentScriptable
         {
             clientID = raw.clientID,
             skyboxMaterial = new Material(sky, name: "Sky_" + raw.clientID),
             ambience = string.IsNullOrEmpty(raw.ambience) ? null : new AudioClipReference { clip = raw.ambience },
-            icon = PaintIcon(raw.clientID, sky, ground),
+            icon = Icon(raw.clientID, sky, ground),
         };
+    }
+
+    /// <summary>
+    /// Reads an environment file's JSON and paints its icon into the cache, on any thread, keeping nothing else:
+    /// run ahead on a worker (see <see cref="MainSceneWarmup"/>), so the scenes find the icon painted and the
+    /// serializer's reader built. A file the real load would complain about is left for it to report.
+    /// </summary>
+    internal static void WarmUp(byte[] json)
+    {
+        var raw = JsonSerializer.Deserialize<EnvironmentJson>(json, Assets.JSON_OPTIONS);
+        if (raw == null || string.IsNullOrEmpty(raw.clientID)
+            || !TryColour(raw.skyColour, s_defaultSky, out var sky) || !TryColour(raw.groundColour, s_defaultGround, out var ground))
+        {
+            return;
+        }
+
+        _ = Icon(raw.clientID, sky, ground);
+    }
+
+    private static bool TryColour(string? text, Color fallback, out Color colour)
+    {
+        colour = fallback;
+        return text == null || Color.TryParseHex(text, out colour);
+    }
+
+    private static Sprite Icon(string id, Color sky, Color ground)
+    {
+        lock (s_icons)
+        {
+            if (!s_icons.TryGetValue((id, sky, ground), out var icon))
+            {
+                s_icons[(id, sky, ground)] = icon = PaintIcon(id, sky, ground);
+            }
+
+            return icon;
+        }
+    }
+
+    /// <summary>How many icons were painted so far (each look once, however many scenes list it).</summary>
+    internal static int PaintedIconCount
+    {
+        get
+        {
+            lock (s_icons)
+            {
+                return s_icons.Count;
+            }
+        }
+    }
+
+    private static void ForgetIcons()
+    {
+        lock (s_icons)
+        {
+            s_icons.Clear();
+        }
     }
 
     /// <summary>A round badge: the environment's sky over its ground, with the dealership's roof on the horizon.</summary>

@@ -13,6 +13,12 @@ public sealed class LevelCompleteFlavour
 
     public string[] genericFlavourText = [];
 
+    /// <summary>
+    /// Reads the asset's JSON and keeps nothing: run ahead on a worker (see <see cref="MainSceneWarmup"/>), so the
+    /// first real read finds the serializer's reader for it built and compiled.
+    /// </summary>
+    internal static void WarmUp(byte[] json) => _ = JsonSerializer.Deserialize<FlavourJson>(json, Assets.JSON_OPTIONS);
+
     /// <summary>The asset at <paramref name="path"/>; an empty list (logged) when it cannot be read or has no usable key.</summary>
     public static LevelCompleteFlavour Load(string path = ASSET_PATH)
     {

@@ -255,12 +255,19 @@ public partial class LevelCompleteScreen : ZDUserInterface.Screen
     }
 
     /// <summary>
-    /// Unused assets go, and a full collection is asked for in the background: a blocking one would stall the
-    /// frame of the payout for as long as the heap takes to walk.
+    /// Unused assets go at once; the full collection runs in the next frame, a frame of its own. Asked for in the
+    /// background, the runtime still often makes a full collection of a heap this size a blocking one, and on top
+    /// of the payout's own work it made the payout the longest frame of the day.
     /// </summary>
-    private static void ReleaseMemory()
+    private void ReleaseMemory()
     {
         Assets.ReleaseUnreferenced();
+        StartRoutine(CollectNextFrame());
+    }
+
+    private static IEnumerator CollectNextFrame()
+    {
+        yield return null;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
     }
 
