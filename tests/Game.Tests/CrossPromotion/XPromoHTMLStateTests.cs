@@ -97,6 +97,21 @@ public sealed class XPromoHTMLStateTests : IDisposable
     }
 
     [Fact]
+    public void APageWithNoSkipCloseOrDuration_GetsACloseCountdownOfItsOwn_SoThePlayerCanLeave()
+    {
+        var page = Page(skip: 0, close: 0);
+        Play(page);
+        var view = View(page);
+
+        Assert.Contains($"setCloseTimeRemaining({XPromoState.WAY_OUT_CLOSE_SECONDS});", view.Evaluated);
+        m_fx.RunFrames(60 * XPromoState.WAY_OUT_CLOSE_SECONDS + 30);
+        Assert.True(view.PressClose());
+        m_fx.RunFrames(2);
+        Assert.Equal(["finished"], m_outcomes);
+        Assert.Contains(m_fx.Engine.LogLines, l => l.Level == LogLevel.WARNING && l.Message.Contains("has no skip, close or duration", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void SkipAd_MovesToTheNextStage()
     {
         XPromoHTMLState first = Page(skip: 1000), second = Page();

@@ -149,6 +149,7 @@ public sealed class XPromoHTMLState : XPromoState
 
     private void InitHtmlUI(IWebView view)
     {
+        EnsureWayOut();
         if (m_closeButtonTimer > 0)
         {
             view.EvaluateJavaScript($"setTimeInitial({m_closeButtonTimer});");

@@ -18,9 +18,6 @@ public abstract class XPromoMediaState : XPromoState
     public const int SORTING_ORDER = 500;
     private const float BACKGROUND_OVERHANG = 1000f;
 
-    /// <summary>The close countdown of a stage that brings none of its own and would never end otherwise.</summary>
-    public const int WAY_OUT_CLOSE_SECONDS = 10;
-
     protected SceneObject? m_zandorCanvas;
     protected SceneObject? m_videoStateGB;
     protected TouchCounterRecorder? m_touchCounterRecorder;
@@ -112,13 +109,7 @@ public abstract class XPromoMediaState : XPromoState
         m_touchCounterRecorder = m_videoStateGB.AddComponent<TouchCounterRecorder>();
         m_touchCounterRecorder.StartHeatMap(false);
 
-        // The layer holds the game's time at 0: a stage with no way to end would keep the player in it for good.
-        if (m_skipButtonTimer <= 0 && m_closeButtonTimer <= 0 && m_duration <= 0)
-        {
-            Log.Warning($"Cross-promotion stage '{m_url}' has no skip, close or duration; it gets a close button after {WAY_OUT_CLOSE_SECONDS} s.");
-            m_closeButtonTimer = WAY_OUT_CLOSE_SECONDS;
-        }
-
+        EnsureWayOut();
         CreateBlackBackground();
         CreateMedia(root);
         if (!m_hasCTA)

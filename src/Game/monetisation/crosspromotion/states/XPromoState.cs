@@ -63,6 +63,9 @@ public abstract class XPromoState
         m_creativeID = creativeID ?? "";
     }
 
+    /// <summary>The close countdown of a stage that brings none of its own and would never end otherwise.</summary>
+    public const int WAY_OUT_CLOSE_SECONDS = 10;
+
     public int SkipSeconds => m_skipButtonTimer;
 
     public int CloseSeconds => m_closeButtonTimer;
@@ -70,6 +73,19 @@ public abstract class XPromoState
     public int DurationSeconds => m_duration;
 
     public string Url => m_url;
+
+    /// <summary>
+    /// A stage holds the game's time at 0, so one with no skip, close or duration would keep the player in it for
+    /// good: it gets a close countdown of its own.
+    /// </summary>
+    protected void EnsureWayOut()
+    {
+        if (m_skipButtonTimer <= 0 && m_closeButtonTimer <= 0 && m_duration <= 0)
+        {
+            Log.Warning($"Cross-promotion stage '{m_url}' has no skip, close or duration; it gets a close button after {WAY_OUT_CLOSE_SECONDS} s.");
+            m_closeButtonTimer = WAY_OUT_CLOSE_SECONDS;
+        }
+    }
 
     public string ClickUrl => m_click_url;
 
