@@ -53,6 +53,7 @@ public static class AppHost
         var popUpOpened = false;
         var screenOpened = false;
         var adShown = false;
+        var locationShown = false;
         for (var i = 0; (frames == null || i < frames) && !platform.Window.CloseRequested; i++)
         {
             var last = frames != null && i == frames - 1;
@@ -86,6 +87,11 @@ public static class AppHost
                 adShown = AdShowcase.TryShow(options.ShowAd);
             }
 
+            if (options.ShowLocationXPromo != null && !locationShown && GameBase.IsInMainScene)
+            {
+                locationShown = LocationXPromoShowcase.TryShow(options.ShowLocationXPromo);
+            }
+
             if (options.OpenPopup != null && !popUpOpened && GameBase.IsInMainScene)
             {
                 popUpOpened = true;
@@ -113,6 +119,12 @@ public static class AppHost
         if (options.OpenPopup != null && !popUpOpened && !failed)
         {
             Console.Error.WriteLine($"The game did not reach its main scene in time; the pop-up '{options.OpenPopup}' was not opened.");
+            failed = true;
+        }
+
+        if (options.ShowLocationXPromo != null && !locationShown && !failed)
+        {
+            Console.Error.WriteLine($"The back end named no '{options.ShowLocationXPromo}' cross-promotion location in time; nothing was shown.");
             failed = true;
         }
 

@@ -35,6 +35,9 @@ public sealed class AppOptions
     /// </summary>
     public string? ShowAd { get; private set; }
 
+    /// <summary>A location cross-promotion view to show once the back end has named its location, for screenshots.</summary>
+    public string? ShowLocationXPromo { get; private set; }
+
     /// <summary>Run the SDK's tagged developer tests, write their JSON results and exit (1 when one failed).</summary>
     public bool UnitTests { get; private set; }
 
@@ -58,7 +61,8 @@ public sealed class AppOptions
                 case "--write-price": o.WritePrice = ParseDigits(Next()); break;
                 case "--unit-tests": o.UnitTests = true; break;
                 case "--show-ad": o.ShowAd = ParseAd(Next()); break;
-                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH, --click BUTTON, --write-price DIGITS, --show-ad interstitial|rewarded, --unit-tests");
+                case "--show-location-xpromo": o.ShowLocationXPromo = ParseLocationView(Next()); break;
+                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH, --click BUTTON, --write-price DIGITS, --show-ad interstitial|rewarded, --show-location-xpromo ambient|banner|interstitial, --unit-tests");
             }
         }
 
@@ -67,6 +71,9 @@ public sealed class AppOptions
 
     private static string ParseAd(string text) =>
         text is "interstitial" or "rewarded" ? text : throw new ArgumentException($"--show-ad: '{text}' is not 'interstitial' or 'rewarded'.");
+
+    private static string ParseLocationView(string text) =>
+        LocationXPromoShowcase.KINDS.Contains(text) ? text : throw new ArgumentException($"--show-location-xpromo: '{text}' is not one of {string.Join(", ", LocationXPromoShowcase.KINDS)}.");
 
     /// <summary>A whole number of frames from 1 up; anything else is a bad option, not a crash.</summary>
     private static string ParseDigits(string text) =>

@@ -89,6 +89,7 @@ public static class GameBase
     {
         SdkUiTemplates.Register();
         ZDAds.Ads.AdsTemplates.Register();
+        ZDCrossPromotion.UI.CrossPromotionTemplates.Register();
         DIDavuroda.ToolkitTemplates.Register();
         DealershipTemplates.Register();
         DayflowTemplates.Register();

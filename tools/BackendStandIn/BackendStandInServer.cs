@@ -45,10 +45,7 @@ public sealed class BackendStandInServer : IAsyncDisposable
         Register(Events);
         Register(Settings);
         Register(XPromo);
-        foreach (var endpoint in EmptyListHandler.ENDPOINTS)
-        {
-            Register(new EmptyListHandler(endpoint));
-        }
+        Register(Locations);
 
         foreach (var endpoint in MarketHandler.ENDPOINTS)
         {
@@ -74,6 +71,9 @@ public sealed class BackendStandInServer : IAsyncDisposable
 
     /// <summary>The cross-promotion campaigns at "xpromo/query", and their media files.</summary>
     public XPromoHandler XPromo { get; } = new();
+
+    /// <summary>The location cross-promotion at "cross-promotion" (its pictures are the campaigns' media files).</summary>
+    public LocationXPromoHandler Locations { get; } = new();
 
     /// <summary>The settings document it answers to "games-settings".</summary>
     public GameSettingsHandler Settings { get; } = new();

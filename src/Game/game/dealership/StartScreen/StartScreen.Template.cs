@@ -10,6 +10,7 @@ public partial class StartScreen
     public const string SHOP_HINT_KEY = "StartScreen.ShopHint";
     public const string PLAY_BUTTON = "PlayButton";
     public const string SHOP_BUTTON = "ShopButton";
+    public const string AMBIENT_CONTAINER = "AmbientCrossPromotion";
 
     private static readonly Color s_hint = Color.FromBytes(255, 200, 58);
     private static readonly Color s_ink = Color.FromBytes(38, 42, 58);
@@ -40,5 +41,10 @@ public partial class StartScreen
         UIKit.Label(hint, "Label", Zandor.GetLocalisedText(SHOP_HINT_KEY), 44f, s_ink).RectTransform.Stretch(14, 0, 14, 0);
         hint.SceneObject.SetActive(false);
         screen.m_shopFTUE = hint.SceneObject;
+
+        // The publisher's other games, in the upper left corner under the day bar, when the cross-promotion has some.
+        var ambient = UIKit.Child(rect, AMBIENT_CONTAINER);
+        UIKit.Place(ambient, new Vector2(0f, 1f), new Vector2(40, -260), ZDCrossPromotion.UI.CrossPromotionTemplates.AMBIENT_SIZE);
+        ambient.SceneObject.AddComponent<DIDavuroda.TryShowAmbientAd>();
     }
 }

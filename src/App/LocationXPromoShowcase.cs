@@ -1,0 +1,51 @@
+using System.Numerics;
+using Engine;
+using ZDCore;
+using ZDCore.UI;
+using ZDCrossPromotion.CrossPromotion;
+using ZDCrossPromotion.UI;
+
+namespace App;
+
+/// <summary>
+/// Shows a location cross-promotion view on request (--show-location-xpromo), as soon as the back end's answer
+/// names its location: the ambient card where the start screen has it, the banner, or the interstitial pop-up.
+/// </summary>
+public static class LocationXPromoShowcase
+{
+    public static readonly string[] KINDS = ["ambient", "banner", "interstitial"];
+
+    /// <summary>True once the view was asked for.</summary>
+    public static bool TryShow(string kind)
+    {
+        if (Trellion.CrossPromotion is not { } crossPromotion)
+        {
+            return false;
+        }
+
+        var location = kind switch
+        {
+            "ambient" => CrossPromotionTypes.AMBIENT,
+            "banner" => CrossPromotionTypes.BANNER,
+            _ => CrossPromotionTypes.INTERSTITIAL,
+        };
+        if (!crossPromotion.Manager.CanShowCrossPromotionAtLocation(location) || Trellion.Core?.GetCanvas() is not { } canvas)
+        {
+            return false;
+        }
+
+        switch (kind)
+        {
+            case "ambient":
+                var container = UIKit.Child(canvas.RectTransform!, StartScreen.AMBIENT_CONTAINER);
+                UIKit.Place(container, new Vector2(0f, 1f), new Vector2(40, -260), CrossPromotionTemplates.AMBIENT_SIZE);
+                return crossPromotion.TryShowCrossPromotionAmbient(container);
+            case "banner":
+                crossPromotion.Display.ShowCrossPromotionBanner(null, null);
+                return true;
+            default:
+                crossPromotion.Display.ShowCrossPromotionInterstitial(null, "developer");
+                return true;
+        }
+    }
+}
