@@ -37,9 +37,7 @@ public static class LocationXPromoShowcase
         switch (kind)
         {
             case "ambient":
-                var container = UIKit.Child(canvas.RectTransform!, StartScreen.AMBIENT_CONTAINER);
-                UIKit.Place(container, new Vector2(0f, 1f), new Vector2(40, -260), CrossPromotionTemplates.AMBIENT_SIZE);
-                return crossPromotion.TryShowCrossPromotionAmbient(container);
+                return crossPromotion.TryShowCrossPromotionAmbient(StartScreenContainer() ?? NewContainer(canvas));
             case "banner":
                 crossPromotion.Display.ShowCrossPromotionBanner(null, null);
                 return true;
@@ -47,5 +45,23 @@ public static class LocationXPromoShowcase
                 crossPromotion.Display.ShowCrossPromotionInterstitial(null, "developer");
                 return true;
         }
+    }
+
+    /// <summary>The start screen's own place for the ambient card, when the start screen is up and has none yet.</summary>
+    private static Transform? StartScreenContainer()
+    {
+        static Transform? Find(Transform t) =>
+            t.SceneObject.Name == StartScreen.AMBIENT_CONTAINER && t.SceneObject.ActiveInHierarchy ? t : t.Children.Select(Find).FirstOrDefault(f => f != null);
+
+        var container = GameEngine.Current?.AllRootObjects().Select(o => Find(o.Transform)).FirstOrDefault(f => f != null);
+        return container is { ChildCount: 0 } ? container : null;
+    }
+
+    /// <summary>The same place on the SDK canvas, over whatever the game shows.</summary>
+    private static Transform NewContainer(Canvas canvas)
+    {
+        var container = UIKit.Child(canvas.RectTransform!, StartScreen.AMBIENT_CONTAINER);
+        UIKit.Place(container, new Vector2(0f, 1f), new Vector2(40, -400), CrossPromotionTemplates.AMBIENT_SIZE);
+        return container;
     }
 }

@@ -44,7 +44,7 @@ public partial class StartScreen
 
         // The publisher's other games, in the upper left corner under the day bar, when the cross-promotion has some.
         var ambient = UIKit.Child(rect, AMBIENT_CONTAINER);
-        UIKit.Place(ambient, new Vector2(0f, 1f), new Vector2(40, -260), ZDCrossPromotion.UI.CrossPromotionTemplates.AMBIENT_SIZE);
+        UIKit.Place(ambient, new Vector2(0f, 1f), new Vector2(40, -400), ZDCrossPromotion.UI.CrossPromotionTemplates.AMBIENT_SIZE);
         ambient.SceneObject.AddComponent<DIDavuroda.TryShowAmbientAd>();
     }
 }

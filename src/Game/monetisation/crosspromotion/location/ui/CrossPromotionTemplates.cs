@@ -7,7 +7,7 @@ namespace ZDCrossPromotion.UI;
 /// <summary>
 /// The location cross-promotion's view templates: the ambient card placed in a game screen, the banner strip
 /// along the bottom of the SDK canvas and the full-screen interstitial pop-up. The ads are portrait posters
-/// (9:16); each view shows the whole poster or, for the banner, its middle band.
+/// (9:16); each view shows the whole poster or, for the banner, its upper band with the title.
 /// </summary>
 public static class CrossPromotionTemplates
 {
@@ -57,9 +57,9 @@ public static class CrossPromotionTemplates
         visual.SceneObject.AddComponent<Image>().Color = s_frame;
         var image = AdImage(visual, 6f, banner.PressedButton);
 
-        // The poster's middle band: its title and call to action (the band's aspect is the strip's).
+        // The top band of the poster: the game's title and the ship's funnel (the band's aspect is the strip's).
         const float band = 1068f / 238f * 9f / 16f;
-        image.UvRect = new Rect(0, 0.5f - 0.5f / band, 1, 1f / band);
+        image.UvRect = new Rect(0, 0.97f - 1f / band, 1, 1f / band);
         player.m_image = image;
         player.m_visualContainer = visual.SceneObject;
         visual.SceneObject.SetActive(false);
