@@ -37,7 +37,10 @@ public static class LocationXPromoShowcase
         switch (kind)
         {
             case "ambient":
-                return crossPromotion.TryShowCrossPromotionAmbient(StartScreenContainer() ?? NewContainer(canvas));
+                // The start screen may have asked for its card already.
+                return StartScreenContainer() is { } container
+                    ? container.ChildCount > 0 || crossPromotion.TryShowCrossPromotionAmbient(container)
+                    : crossPromotion.TryShowCrossPromotionAmbient(NewContainer(canvas));
             case "banner":
                 crossPromotion.Display.ShowCrossPromotionBanner(null, null);
                 return true;
@@ -47,14 +50,13 @@ public static class LocationXPromoShowcase
         }
     }
 
-    /// <summary>The start screen's own place for the ambient card, when the start screen is up and has none yet.</summary>
+    /// <summary>The start screen's own place for the ambient card, when the start screen is up.</summary>
     private static Transform? StartScreenContainer()
     {
         static Transform? Find(Transform t) =>
             t.SceneObject.Name == StartScreen.AMBIENT_CONTAINER && t.SceneObject.ActiveInHierarchy ? t : t.Children.Select(Find).FirstOrDefault(f => f != null);
 
-        var container = GameEngine.Current?.AllRootObjects().Select(o => Find(o.Transform)).FirstOrDefault(f => f != null);
-        return container is { ChildCount: 0 } ? container : null;
+        return GameEngine.Current?.AllRootObjects().Select(o => Find(o.Transform)).FirstOrDefault(f => f != null);
     }
 
     /// <summary>The same place on the SDK canvas, over whatever the game shows.</summary>
