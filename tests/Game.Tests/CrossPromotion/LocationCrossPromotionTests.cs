@@ -326,6 +326,52 @@ public sealed class LocationCrossPromotionTests : IDisposable
     }
 
     [Fact]
+    public void AVideoNotReadyInTheWaitLimit_FallsBackToThePoster_AndALoopCountOfTwoPlaysThreeTimes()
+    {
+        // The cache holds the first ad's clip (1 s long); the second ad's "cached" file has gone.
+        var clip = Path.Combine(m_game.DataPath, "clip.mp4");
+        File.WriteAllBytes(clip, [0]);
+        SimulatedVideoPlayer.ClipSeconds[clip] = 1f;
+        m_game.Back.Locations.Answer = state => Build(
+            state,
+            [Location(state, "loc", CrossPromotionTypes.AMBIENT, new JsonObject { ["loopList"] = true })],
+            [
+                Ad(state, "looped", "loc", "hh_looped", 0, POSTER_A, 0, loopCount: 2, videoUrl: "https://cdn.example/clip.mp4"),
+                Ad(state, "gone", "loc", "hh_gone", 1, POSTER_B, 20000, videoUrl: "https://cdn.example/gone.mp4"),
+            ]);
+        CrossPromotionManager.CacheFactory = () => new FixedMediaCache(new() { ["https://cdn.example/clip.mp4"] = clip, ["https://cdn.example/gone.mp4"] = clip + ".gone" });
+        var location = Start(CrossPromotionTypes.AMBIENT);
+
+        // The shipped settings give a video 10 s to be ready.
+        Assert.Equal(10, CrossPromotionManager.MaxWaitTime);
+        Display.TryShowCrossPromotionAmbient(Trellion.Core!.GetCanvas()!.Transform);
+        var player = Find<CrossPromotionAmbient>()!.GetComponent<ZDCrossPromotion.UI.CrossPromotion>()!;
+        var seen = new List<string>();
+        foreach (var step in new[] { 0.5, 1, 1, 1, 9.4, 0.2 })
+        {
+            m_game.Engine.AdvanceTime(step);
+            seen.Add(location.GetAd()!.name + (!Showing(player) ? " hidden" : player.VideoPlayer is { IsPlaying: true } ? " video" : " poster"));
+        }
+
+        Assert.Equal(["hh_looped video", "hh_looped video", "hh_looped video", "hh_gone hidden", "hh_gone hidden", "hh_gone poster"], seen);
+        Assert.Equal(POSTER_B, m_images[^1]);
+    }
+
+    /// <summary>Video files by address, as a media cache would report them.</summary>
+    private sealed class FixedMediaCache(Dictionary<string, string> files) : ICrossPromotionMediaCache
+    {
+        public void LoadListFromDisk()
+        {
+        }
+
+        public void CacheVideo(string address)
+        {
+        }
+
+        public string? GetCachedVideo(string address) => files.GetValueOrDefault(address);
+    }
+
+    [Fact]
     public void TheBanner_PlaysOnce_IsReplacedByANewRequest_AndOpensTheGameWhenPressed()
     {
         Start(CrossPromotionTypes.BANNER);
