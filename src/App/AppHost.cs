@@ -68,6 +68,7 @@ public static class AppHost
         var screenOpened = false;
         var adShown = false;
         var xPromoShown = false;
+        var locationShown = false;
         for (var i = 0; (frames == null || i < frames) && !platform.Window.CloseRequested; i++)
         {
             var last = frames != null && i == frames - 1;
@@ -112,6 +113,11 @@ public static class AppHost
                 }
             }
 
+            if (options.ShowLocationXPromo != null && !locationShown && GameBase.IsInMainScene)
+            {
+                locationShown = LocationXPromoShowcase.TryShow(options.ShowLocationXPromo);
+            }
+
             if (options.OpenPopup != null && !popUpOpened && GameBase.IsInMainScene)
             {
                 popUpOpened = true;
@@ -151,6 +157,12 @@ public static class AppHost
         if (options.ShowXPromo != null && !xPromoShown && !failed)
         {
             Console.Error.WriteLine($"The game did not reach its main scene in time; the sample cross-promotion {options.ShowXPromo} was not shown.");
+            failed = true;
+        }
+
+        if (options.ShowLocationXPromo != null && !locationShown && !failed)
+        {
+            Console.Error.WriteLine($"The back end named no '{options.ShowLocationXPromo}' cross-promotion location in time; nothing was shown.");
             failed = true;
         }
 

@@ -41,6 +41,9 @@ public sealed class AppOptions
     /// <summary>The sample cross-promotion creative's "image" or "video" stage, shown once the game has started, for screenshots.</summary>
     public string? ShowXPromo { get; private set; }
 
+    /// <summary>A location cross-promotion view to show once the back end has named its location, for screenshots.</summary>
+    public string? ShowLocationXPromo { get; private set; }
+
     /// <summary>Run the SDK's tagged developer tests, write their JSON results and exit (1 when one failed).</summary>
     public bool UnitTests { get; private set; }
 
@@ -66,7 +69,8 @@ public sealed class AppOptions
                 case "--unit-tests": o.UnitTests = true; break;
                 case "--show-ad": o.ShowAd = ParseAd(Next()); break;
                 case "--show-xpromo": o.ShowXPromo = ParseXPromo(Next()); break;
-                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH, --click BUTTON, --write-price DIGITS, --tap-part DoorLeft|DoorRight|Bonnet|Boot, --show-ad interstitial|rewarded, --show-xpromo image|video, --unit-tests");
+                case "--show-location-xpromo": o.ShowLocationXPromo = ParseLocationView(Next()); break;
+                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH, --click BUTTON, --write-price DIGITS, --tap-part DoorLeft|DoorRight|Bonnet|Boot, --show-ad interstitial|rewarded, --show-xpromo image|video, --show-location-xpromo ambient|banner|interstitial, --unit-tests");
             }
         }
 
@@ -83,6 +87,9 @@ public sealed class AppOptions
 
     private static string ParseXPromo(string text) =>
         XPromoShowcase.Kinds.Contains(text) ? text : throw new ArgumentException($"--show-xpromo: '{text}' is not 'image' or 'video'.");
+
+    private static string ParseLocationView(string text) =>
+        LocationXPromoShowcase.KINDS.Contains(text) ? text : throw new ArgumentException($"--show-location-xpromo: '{text}' is not one of {string.Join(", ", LocationXPromoShowcase.KINDS)}.");
 
     /// <summary>A whole number of frames from 1 up; anything else is a bad option, not a crash.</summary>
     private static string ParseDigits(string text) =>

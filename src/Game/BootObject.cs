@@ -77,7 +77,7 @@ public static class BootObject
             m_gameSettingsInterface = gameSettings,
             m_ratingInterface = ratingInterface,
             m_marketInterface = Market(boot),
-            m_crossPromotionInterface = boot.AddComponent<CrossPromotionInterface>(),
+            m_crossPromotionInterface = CrossPromotion(boot),
             m_gameCoreInterface = gameCore,
             m_sceneExecutionOrder = sceneExecutionOrder,
         };
@@ -88,6 +88,16 @@ public static class BootObject
         configure?.Invoke(boot);
         boot.SetActive(true);
         return boot;
+    }
+
+    /// <summary>The location cross-promotion's three views.</summary>
+    private static CrossPromotionInterface CrossPromotion(SceneObject boot)
+    {
+        var crossPromotion = boot.AddComponent<CrossPromotionInterface>();
+        crossPromotion.m_prefabCrossPromotionAmbient = TemplateAt(ZDCrossPromotion.UI.CrossPromotionTemplates.AMBIENT_PATH);
+        crossPromotion.m_prefabCrossPromotionBanner = TemplateAt(ZDCrossPromotion.UI.CrossPromotionTemplates.BANNER_PATH);
+        crossPromotion.m_prefabCrossPromotionInterstitial = TemplateAt(ZDCrossPromotion.UI.CrossPromotionTemplates.INTERSTITIAL_PATH);
+        return crossPromotion;
     }
 
     /// <summary>The market's pop-ups; subscription offers are switched on for this build (the settings still decide).</summary>

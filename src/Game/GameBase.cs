@@ -100,6 +100,7 @@ public static class GameBase
         SdkUiTemplates.Register();
         ZDAds.Ads.AdsTemplates.Register();
         ZDXPromo.UI.XPromoTemplates.Register();
+        ZDCrossPromotion.UI.CrossPromotionTemplates.Register();
         DIDavuroda.ToolkitTemplates.Register();
         DealershipTemplates.Register();
         DayflowTemplates.Register();

@@ -48,10 +48,7 @@ public sealed class BackendStandInServer : IAsyncDisposable
         Register(Events);
         Register(Settings);
         Register(XPromo);
-        foreach (var endpoint in EmptyListHandler.ENDPOINTS)
-        {
-            Register(new EmptyListHandler(endpoint));
-        }
+        Register(Locations);
 
         foreach (var endpoint in MarketHandler.ENDPOINTS)
         {
@@ -117,6 +114,9 @@ public sealed class BackendStandInServer : IAsyncDisposable
 
     /// <summary>The files of the content delivery under "cdn/": the pictures and the cross-promotion media.</summary>
     public CdnFiles Cdn { get; } = new();
+
+    /// <summary>The location cross-promotion at "cross-promotion" (its pictures are the campaigns' media files).</summary>
+    public LocationXPromoHandler Locations { get; } = new();
 
     /// <summary>The settings document it answers to "games-settings".</summary>
     public GameSettingsHandler Settings { get; } = new();

@@ -13,7 +13,7 @@ namespace ZDCrossPromotion.CrossPromotion;
 /// unused for longer than the expiry age goes (with its file) in <see cref="CleanOutDates"/>. Addresses must be
 /// absolute https (or http on this machine) with a file extension on the fixed list. Main thread only.
 /// </summary>
-public sealed class CrossPromotionCache
+public sealed class CrossPromotionCache : ICrossPromotionMediaCache
 {
     public const string LIST_PATH = "/crossPromoCachedList";
     public const string VIDEO_PATH = "/crossPromoCachedVideo";

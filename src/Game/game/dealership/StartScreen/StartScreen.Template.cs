@@ -11,6 +11,7 @@ public partial class StartScreen
     public const string PLAY_BUTTON = "PlayButton";
     public const string SHOP_BUTTON = "ShopButton";
     public const string PUBLISH_BUTTON = "PublishButton";
+    public const string AMBIENT_CONTAINER = "AmbientCrossPromotion";
 
     private static readonly Color s_hint = Color.FromBytes(255, 200, 58);
     private static readonly Color s_ink = Color.FromBytes(38, 42, 58);
@@ -59,5 +60,9 @@ public partial class StartScreen
         publisher.m_banner = banner;
         publish.SceneObject.AddComponent<Button>().OnClick.AddListener(publisher.OnPublishPressed);
         publish.SceneObject.SetActive(true);
+        // The publisher's other games, in the upper left corner under the day bar, when the cross-promotion has some.
+        var ambient = UIKit.Child(rect, AMBIENT_CONTAINER);
+        UIKit.Place(ambient, new Vector2(0f, 1f), new Vector2(40, -400), ZDCrossPromotion.UI.CrossPromotionTemplates.AMBIENT_SIZE);
+        ambient.SceneObject.AddComponent<DIDavuroda.TryShowAmbientAd>();
     }
 }
