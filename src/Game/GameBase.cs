@@ -64,6 +64,14 @@ public static class GameBase
             return popUp != null;
         }
 
+        if (path == DIDavuroda.PopUpProgressReward.PREFAB_NAME)
+        {
+            // Filled toward the next mascot by the current day's share, as the end of a day opens it.
+            var reward = PopUpBase.ShowPopup<DIDavuroda.PopUpProgressReward>(path);
+            reward?.Config(Trellion.GameCore?.ProgressManager.GetCurrentLevel() ?? 0);
+            return reward != null;
+        }
+
         return PopUpBase.ShowPopup<PopUpBase>(path) != null;
     }
 

@@ -109,6 +109,8 @@ public sealed class DayEndRewardTests : IDisposable
         Assert.Equal(before + DAY_EARNINGS, Money);
         Assert.Equal(A, popUp.m_progressRewardItem!.Cosmetic!.clientID);
         Assert.Same(DealershipCosmetics.Icon(A), popUp.m_iconImage!.Sprite);
+        Assert.Equal("Giant Tyre", popUp.m_nameText!.Content);
+        Assert.True(popUp.m_nameText.SceneObject.ActiveInHierarchy);
         m_ads.Run(1.6);
         Assert.Equal("50%", popUp.m_progressRewardItem.m_progressDisplayText!.Content);
         Assert.Equal(50f, Rewards.GetRewardProgressFromClientID(A));

@@ -143,6 +143,9 @@ public sealed class ProgressRewardTests : IDisposable
         var popUp = Open();
         Assert.Equal(B, popUp.m_progressRewardItem!.Cosmetic!.clientID);
         Assert.Equal(0f, Manager.GetRewardProgressFromClientID(A));
+        // The picture and the name are the one filled toward, not the one passed up.
+        Assert.Same(DealershipCosmetics.Icon(B), popUp.m_iconImage!.Sprite);
+        Assert.Equal(Zandor.GetLocalisedText(DealershipCosmetics.Cosmetic(B).localKey), popUp.m_nameText!.Content);
 
         m_game.Engine.AdvanceTime(1.6);
         popUp.OnRewardVideoComplete();

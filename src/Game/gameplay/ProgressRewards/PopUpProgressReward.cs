@@ -30,6 +30,7 @@ public class PopUpProgressReward : PopUpBase
     public SceneObject? m_noThanksButton;
     public float m_rewardAdSuccessCloseDelayInSeconds = 1f;
     public Image? m_iconImage;
+    public Text? m_nameText;
 
     private string m_unlockClientID = "";
     private Routine? m_unlockedFlow;
@@ -50,12 +51,6 @@ public class PopUpProgressReward : PopUpBase
         s_isShowing = true;
         m_noThanksButton?.SetActive(false);
         m_rewardedVideoButton?.SetActive(false);
-        if (m_iconImage != null)
-        {
-            m_iconImage.Sprite = CosmeticManager.Instance?.GetNextUnlock(false)?.displayImage;
-            m_iconImage.SceneObject.SetActive(m_iconImage.Sprite != null);
-        }
-
         if (m_progressRewardItem == null)
         {
             Log.Error("PopUpProgressReward: the template has no progress bar; closing as still in progress.");
@@ -64,6 +59,27 @@ public class PopUpProgressReward : PopUpBase
         }
 
         m_progressRewardItem.Config(levelForOverride, this);
+        ShowNextCosmetic();
+    }
+
+    /// <summary>
+    /// The picture and the name of the cosmetic the bar fills toward, looked up after the bar has passed up one
+    /// reached earlier, so they never show the one passed up.
+    /// </summary>
+    private void ShowNextCosmetic()
+    {
+        var next = CosmeticManager.Instance?.GetNextUnlock(false);
+        if (m_iconImage != null)
+        {
+            m_iconImage.Sprite = next?.displayImage;
+            m_iconImage.SceneObject.SetActive(m_iconImage.Sprite != null);
+        }
+
+        if (m_nameText != null)
+        {
+            m_nameText.Content = string.IsNullOrEmpty(next?.localKey) ? "" : Zandor.GetLocalisedText(next.localKey);
+            m_nameText.SceneObject.SetActive(m_nameText.Content.Length > 0);
+        }
     }
 
     public void SetUnlockID(string clientID) => m_unlockClientID = clientID ?? "";
@@ -189,6 +205,10 @@ public class PopUpProgressReward : PopUpBase
         popUp.m_iconImage.RaycastTarget = false;
         popUp.m_iconImage.PreserveAspect = true;
         icon.SceneObject.SetActive(false);
+
+        popUp.m_nameText = UIKit.Label(panel, "Name", "", 42, PopUpKit.TEXT_DARK);
+        UIKit.Place(popUp.m_nameText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -412), new Vector2(760, 54));
+        popUp.m_nameText.SceneObject.SetActive(false);
 
         popUp.m_progressRewardItem = ProgressRewardItem.Build(panel);
 

@@ -4,7 +4,7 @@ using static Scenery;
 
 /// <summary>
 /// The environment scene, loaded additively into the main scene: the dealership lot shared by every environment
-/// (with the customisation upgrades and shopping points on it), and one theme root per environment (ground,
+/// (with the customisation upgrades, the shopping points and the equipped mascot on it), and one theme root per environment (ground,
 /// sky-line, props and parked cars) that its <see cref="EnvironmentController"/> shows while that environment is
 /// current.
 /// </summary>
@@ -77,6 +77,7 @@ public static class EnvironmentScene
 
         cars.AddComponent<EnvironmentCars>();
         DealershipUpgrades.Build(root);
+        LotMascots.Build(root);
     }
 
     private static void BuildTown(Transform theme)

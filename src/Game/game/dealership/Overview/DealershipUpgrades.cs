@@ -162,6 +162,17 @@ public static class DealershipUpgrades
         var body = new SceneObject(MODEL_NAME, o.Transform);
         model.Build!(body.Transform);
 
+        AddIntro(o);
+        o.AddComponent(new ObjectCustomisationItem { m_data = item });
+        o.AddComponent<CustomisationUpgrade>();
+    }
+
+    /// <summary>
+    /// Gives a lot object the upgrades' pop-in: its <see cref="MODEL_NAME"/> child drops in small, overshoots and
+    /// settles (<see cref="CustomisationUpgrade.ANIM_CUSTOMISATION_INTRO"/>), then rests at full size.
+    /// </summary>
+    public static AnimatorHelper AddIntro(SceneObject o)
+    {
         var animator = o.AddComponent<Animator>();
         animator.Controller = AnimatorController.FromClips("CustomisationUpgrade",
             new AnimationClip(CustomisationUpgrade.ANIM_BASE, 0.1f, loop: true)
@@ -177,8 +188,7 @@ public static class DealershipUpgrades
         var helper = o.AddComponent<AnimatorHelper>();
         helper.SetAnimator(animator);
         helper.SetStates([CustomisationUpgrade.ANIM_BASE, CustomisationUpgrade.ANIM_CUSTOMISATION_INTRO]);
-        o.AddComponent(new ObjectCustomisationItem { m_data = item });
-        o.AddComponent<CustomisationUpgrade>();
+        return helper;
     }
 
     private static void BuildShoppingPoint(Transform parent, ShoppingPoint point, ObjectCustomisationCategoryData category)
