@@ -113,6 +113,7 @@ public sealed class DayEndRewardTests : IDisposable
         Assert.True(popUp.m_nameText.SceneObject.ActiveInHierarchy);
         m_ads.Run(1.6);
         Assert.Equal("50%", popUp.m_progressRewardItem.m_progressDisplayText!.Content);
+        Assert.Contains(popUp.SceneObject.GetComponentsInChildren<Text>(), t => t.Content == Zandor.GetLocalisedText(PopUpProgressReward.TITLE_KEY));
         Assert.Equal(50f, Rewards.GetRewardProgressFromClientID(A));
 
         RunToNextDay();
@@ -135,6 +136,7 @@ public sealed class DayEndRewardTests : IDisposable
         var popUp = WaitFor<PopUpProgressReward>();
         m_ads.Run(1.6);
         Assert.Equal(100f, Rewards.GetRewardProgressFromClientID(A));
+        Assert.Contains(popUp.SceneObject.GetComponentsInChildren<Text>(), t => t.Content == Zandor.GetLocalisedText(PopUpProgressReward.TITLE_READY_KEY));
 
         if (path == "video")
         {

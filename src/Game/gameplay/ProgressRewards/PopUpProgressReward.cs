@@ -19,6 +19,7 @@ public class PopUpProgressReward : PopUpBase
     public const float CONTINUE_DELAY = 2.0f;
     public const string CONTEXT = "progress_reward";
     public const string TITLE_KEY = "ProgressReward.Title";
+    public const string TITLE_READY_KEY = "ProgressReward.TitleReady";
     public const string CLAIM_KEY = "ProgressReward.Claim";
     public const string NO_THANKS_KEY = "ProgressReward.NoThanks";
 
@@ -34,6 +35,7 @@ public class PopUpProgressReward : PopUpBase
 
     private string m_unlockClientID = "";
     private Routine? m_unlockedFlow;
+    private Text? m_titleText;
     private Action<ProgressRewardManager.Result>? m_levelCompleteCallback;
     private bool m_finished;
 
@@ -89,6 +91,12 @@ public class PopUpProgressReward : PopUpBase
     {
         if (hasUnlocked)
         {
+            // A full bar is no longer "almost there".
+            if (m_titleText != null)
+            {
+                m_titleText.Content = Zandor.GetLocalisedText(TITLE_READY_KEY);
+            }
+
             m_unlockedFlow = StartRoutine(UnlockedFlow());
         }
         else
@@ -198,6 +206,7 @@ public class PopUpProgressReward : PopUpBase
     {
         var popUp = root.AddComponent<PopUpProgressReward>();
         var panel = PopUpKit.BuildFrame(root, new Vector2(860, 1000), Zandor.GetLocalisedText(TITLE_KEY), PopUpKit.HEADER_BLUE);
+        popUp.m_titleText = panel.Transform.Find(PopUpKit.HEADER)?.Find(PopUpKit.TITLE)?.SceneObject.GetComponent<Text>();
 
         var icon = UIKit.Child(panel, "Icon");
         UIKit.Place(icon, new Vector2(0.5f, 1f), new Vector2(0, -170), new Vector2(240, 240));
