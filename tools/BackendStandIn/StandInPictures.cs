@@ -152,6 +152,7 @@ public static class StandInPictures
         private static readonly Dictionary<char, string[]> s_font = new()
         {
             ['A'] = [" ### ", "#   #", "#   #", "#####", "#   #", "#   #", "#   #"],
+            ['B'] = ["#### ", "#   #", "#   #", "#### ", "#   #", "#   #", "#### "],
             ['C'] = [" ### ", "#   #", "#    ", "#    ", "#    ", "#   #", " ### "],
             ['D'] = ["#### ", "#   #", "#   #", "#   #", "#   #", "#   #", "#### "],
             ['E'] = ["#####", "#    ", "#    ", "#### ", "#    ", "#    ", "#####"],
@@ -234,6 +235,10 @@ public static class StandInPictures
             Rect(0, 0, thickness, Height, c);
             Rect(Width - thickness, 0, thickness, Height, c);
         }
+
+        /// <summary>Block letters centred across the canvas, top at <paramref name="y"/>.</summary>
+        public void CentredText(string text, int y, int scale, (byte, byte, byte) c) =>
+            Text(text, (Width - (text.Length * 6 * scale) + scale) / 2, y, scale, c);
 
         /// <summary>Block letters, each cell <paramref name="scale"/> pixels, one empty column between letters.</summary>
         public void Text(string text, int x, int y, int scale, (byte, byte, byte) c)
