@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -9,6 +10,9 @@ internal static class WavDecoder
     private const int FORMAT_FLOAT = 3;
     private const int FORMAT_EXTENSIBLE = 0xFFFE;
 
+    // Compiled optimised from the start: its sample loop would otherwise be recompiled part-way through the first
+    // clip decoded, in whichever frame that is.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static (short[] Pcm, int Channels, int Frequency) Decode(ReadOnlySpan<byte> file)
     {
         if (file.Length < 12 || !file[..4].SequenceEqual("RIFF"u8) || !file.Slice(8, 4).SequenceEqual("WAVE"u8))

@@ -257,7 +257,7 @@ public sealed class GameSettingsManagerTests : IDisposable
         ZDCore.Events.CoreEvents.OnSplashScreenCompleted += fromSplash => completed |= fromSplash;
         GameSettingsEvents.GameSettingsUpdated += () => m_updates++;
         Game.Boot();
-        Game.RunUntil(() => m_updates == 1 && completed, 900);
+        Game.RunUntil(() => m_updates == 1 && completed && GameBase.IsInMainScene, 900);
 
         var current = Trellion.GameSettings!.GetGameSettings()!;
         Assert.Null(current.loadGameSettings);

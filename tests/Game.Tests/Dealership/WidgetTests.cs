@@ -173,10 +173,8 @@ public sealed class WidgetTests : IDisposable
     [Fact]
     public void StartFade_CoversUntilTheEnvironmentHasLoaded_ThenFadesAndRemovesItself()
     {
-        // The booted main scene loads its own environment: let that pass, so the only load the cover hears is ours.
-        var loaded = false;
-        GameplayEvents.EnvironmentLoaded += () => loaded = true;
-        m_game.Engine.RunUntil(() => loaded, 600);
+        // The booted main scene's own environment is in before the loading screen goes, so the only load the cover hears is ours.
+        Assert.True(GameBase.IsInMainScene);
         var o = new SceneObject("Cover", ui: true);
         var group = o.AddComponent<CanvasGroup>();
         group.Alpha = 0.3f;

@@ -136,7 +136,8 @@ public sealed class LoadingGateTests : IDisposable
         m_game.Engine.RunFrames(5);
         Assert.Equal(records.Split(' ').Select(bool.Parse), GameLoaded().Select(r => r.SettingsReceived));
         Assert.Equal(timerRunOut, m_timerRunOut > 0);
-        Assert.Equal(["LoadScreenClosed", "SplashCompleted True"], m_order);
+        // The dealership holds the screen a few frames past the splash, until its lot is in.
+        Assert.Equal(["SplashCompleted True", "LoadScreenClosed"], m_order);
         Assert.Null(Gate.LoadScreen);
         Assert.Null(SettingsWait);
         Assert.Empty(Gate.ObjectsRegistered);
@@ -237,6 +238,7 @@ public sealed class LoadingGateTests : IDisposable
 
         // The wait still times out without its screen, and a splash that cannot show does not hold the scene.
         var frames = m_game.Engine.RunUntil(() => m_order.Contains("SplashCompleted True"), maxFrames: 300);
+        m_game.Engine.RunUntil(() => m_order.Contains("LoadScreenClosed"), maxFrames: 10);
         m_game.Engine.Step();
 
         Assert.InRange(frames, 148, 160);

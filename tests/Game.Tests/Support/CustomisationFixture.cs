@@ -61,7 +61,7 @@ public sealed class CustomisationFixture : IDisposable
         obj.AddComponent(new ObjectCustomisationManager { m_itemConfigs = configs, m_showDefaultItems = showDefaultItems });
         obj.SetActive(true);
         Game.Engine.Step();
-        Game.Engine.RunUntil(() => m_inMainScene, 600);
+        Game.Engine.RunUntil(() => m_inMainScene && GameBase.IsInMainScene, 600);
 
         // The shop on its own: the lot's shopping points would put the overview in place of a closed shop.
         foreach (var icon in Game.Engine.Engine.FindObjectsOfType<ShoppingIcon>(includeInactive: true))

@@ -82,7 +82,8 @@ public sealed class GameFixture : IDisposable
         var completed = false;
         CoreEvents.OnSplashScreenCompleted += fromSplash => completed |= fromSplash;
         Boot();
-        Engine.RunUntil(() => completed, maxFrames);
+        // The loading screen stays up a few frames after the splash, until the dealership's lot is in.
+        Engine.RunUntil(() => completed && GameBase.IsInMainScene, maxFrames);
     }
 
     public SceneObject? FindObject(string name) =>

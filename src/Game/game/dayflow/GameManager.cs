@@ -1,3 +1,4 @@
+using System.Collections;
 using DIDavuroda;
 using Engine;
 using ZDCore;
@@ -33,6 +34,7 @@ public class GameManager : MonoSingleton<GameManager>
     private int m_currentVipCharacter;
     private bool m_vipOffered;
     private bool m_hasSentParkingStart;
+    private bool m_holdsLoadingScreen;
     private StageData? m_currentVipStage;
     private string[] m_vipOrder = [];
     private VIPSettings? m_vipSettings;
@@ -351,6 +353,9 @@ public class GameManager : MonoSingleton<GameManager>
         m_vipSettings = Zandor.GetGameSettings()?.mobrelSettings?.vipSettings;
         m_vipOrder = PlayableVipOrder(m_vipSettings?.vipOrder);
         m_vipOffered = Zandor.GetBool(BucketGameplay.VIP_OFFERED, false);
+        // Held from before the splash lets go, so the player never sees the dealership without its lot.
+        m_holdsLoadingScreen = Trellion.GameCore != null;
+        Trellion.GameCore?.RegisterObject(this);
     }
 
     protected override void Start()
@@ -360,12 +365,9 @@ public class GameManager : MonoSingleton<GameManager>
         if (!EnvironmentManager.Exist)
         {
             Debugger.Warning("GameManager: no environment manager is placed; the day does not begin here.", SharedSystems.Systems.GAME_CORE);
+            ReleaseLoadingScreen();
             return;
         }
-
-        var environments = EnvironmentManager.Instance!;
-        environments.LoadEnvironment();
-        environments.ConfigCurrentEnvironment();
 
         // The lot is framed from the home camera until a stage or screen asks for another.
         if (CameraManager.Exist)
@@ -374,6 +376,33 @@ public class GameManager : MonoSingleton<GameManager>
         }
 
         Zandor.EnableBannerAds(true);
+        StartRoutine(LoadEnvironmentNextFrame());
+    }
+
+    /// <summary>
+    /// The environment is built the frame after the scene's own Start calls, which with it would take one frame
+    /// past its budget; the loading screen stays up until the environment is in.
+    /// </summary>
+    private IEnumerator LoadEnvironmentNextFrame()
+    {
+        yield return null;
+        // Without an environment to wait for, the player is let in to what there is.
+        var environments = EnvironmentManager.Instance;
+        if (environments == null || !environments.LoadEnvironment())
+        {
+            ReleaseLoadingScreen();
+        }
+
+        environments?.ConfigCurrentEnvironment();
+    }
+
+    private void ReleaseLoadingScreen()
+    {
+        if (m_holdsLoadingScreen)
+        {
+            m_holdsLoadingScreen = false;
+            Trellion.GameCore?.UnregisterObject(this);
+        }
     }
 
     protected override void OnDestroy()
@@ -381,6 +410,7 @@ public class GameManager : MonoSingleton<GameManager>
         GameplayEvents.EnvironmentLoaded -= GameplayEvents_EnvironmentLoaded;
         GameplayEvents.ParkingStartSent -= GameplayEvents_ParkingStartSent;
         GameplayEvents.MoneyCollected -= GameplayEvents_MoneyCollected;
+        ReleaseLoadingScreen();
         base.OnDestroy();
     }
 
@@ -391,6 +421,7 @@ public class GameManager : MonoSingleton<GameManager>
     /// </summary>
     private void GameplayEvents_EnvironmentLoaded()
     {
+        ReleaseLoadingScreen();
         Levels?.LoadCurrentStage(() =>
         {
             if (CurrentStage != 0)

@@ -59,17 +59,21 @@ public class EnvironmentManager : MonoSingleton<EnvironmentManager>
         }
     }
 
-    /// <summary>Loads the environment scene additively under its own name; <see cref="GameplayEvents.EnvironmentLoaded"/> follows.</summary>
-    public void LoadEnvironment()
+    /// <summary>
+    /// Loads the environment scene additively under its own name; <see cref="GameplayEvents.EnvironmentLoaded"/>
+    /// follows. False when there is none to load, and nothing follows.
+    /// </summary>
+    public bool LoadEnvironment()
     {
         m_loadedScene = m_environmentScene.GetName();
         if (string.IsNullOrEmpty(m_loadedScene) || SceneHandler.Instance is not { } handler)
         {
             Debugger.Error("EnvironmentManager has no environment scene to load.", this);
-            return;
+            return false;
         }
 
         handler.LoadScenario(m_loadedScene, m_loadedScene, GameplayEvents.SendEnvironmentLoaded);
+        return true;
     }
 
     public void UnloadEnvironment()

@@ -4,7 +4,8 @@ using static Scenery;
 
 /// <summary>
 /// The environment scene, loaded additively into the main scene: the dealership lot shared by every environment
-/// (with the customisation upgrades, the shopping points and the equipped mascot on it), and one theme root per environment (ground,
+/// (with the customisation upgrades, the shopping points and the equipped mascot on it, built a frame after the
+/// rest), and one theme root per environment (ground,
 /// sky-line, props and parked cars) that its <see cref="EnvironmentController"/> shows while that environment is
 /// current.
 /// </summary>
@@ -44,6 +45,22 @@ public static class EnvironmentScene
         }
 
         controllerObject.AddComponent(new EnvironmentController { m_environmentObjects = [.. entries] });
+        MergeScenery(root, entries.Select(e => e.gameObject));
+    }
+
+    /// <summary>The lot, its parked cars and each theme's buildings never move: each is drawn as a few merged meshes.</summary>
+    private static void MergeScenery(Transform root, IEnumerable<SceneObject?> themes)
+    {
+        StaticBatching.Combine(root.SceneObject);
+        foreach (var group in root.SceneObject.GetComponentsInChildren<EnvironmentCars>(true))
+        {
+            StaticBatching.Combine(group.SceneObject);
+        }
+
+        foreach (var theme in themes.OfType<SceneObject>())
+        {
+            StaticBatching.Combine(theme);
+        }
     }
 
     private static void BuildLot(Transform root)
@@ -76,8 +93,14 @@ public static class EnvironmentScene
         }
 
         cars.AddComponent<EnvironmentCars>();
-        DealershipUpgrades.Build(root);
-        LotMascots.Build(root);
+        root.SceneObject.AddComponent(new BuildLater
+        {
+            m_build = lot =>
+            {
+                DealershipUpgrades.Build(lot);
+                LotMascots.Build(lot);
+            },
+        });
     }
 
     private static void BuildTown(Transform theme)

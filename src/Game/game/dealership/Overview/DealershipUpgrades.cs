@@ -160,7 +160,8 @@ public static class DealershipUpgrades
         o.Transform.LocalPosition = model.Position;
         o.Transform.LocalRotation = Mathx.Euler(0, model.Heading, 0);
         var body = new SceneObject(MODEL_NAME, o.Transform);
-        model.Build!(body.Transform);
+        // Most items are not on the lot until bought: their models are built when first shown.
+        body.AddComponent(new BuildLater { m_build = model.Build, m_whenFirstShown = true });
 
         AddIntro(o);
         o.AddComponent(new ObjectCustomisationItem { m_data = item });

@@ -285,6 +285,13 @@ public class SaveDataManager
         }
     }
 
+    /// <summary>
+    /// Writes and reads a list of <typeparamref name="T"/> once, stores nothing: the serializer builds its reader
+    /// and writer for the shape on first use, which a worker can do ahead of the frame that first saves one. Any thread.
+    /// </summary>
+    public static void WarmUpList<T>() =>
+        _ = TextJson.JsonSerializer.Deserialize<ListSaveHolder<T>>(TextJson.JsonSerializer.Serialize(new ListSaveHolder<T>([]), s_collectionJson), s_collectionJson);
+
     /// <summary>A new list read from the stored text ({"savedList": [...]}); empty when missing or unreadable.</summary>
     public List<T> GetList<T>(string key, string? subKey)
     {
