@@ -119,6 +119,9 @@ public static class DayBench
         var warmed = CodeWarmup.Start(typeof(GameBase).Assembly, typeof(GameEngine).Assembly, typeof(CodeWarmup).Assembly);
         warmed.Wait();
         GameBase.Start(engine);
+        // Likewise the main scene's head start, which would otherwise still be reading and painting (and filling
+        // the heap) when these frames reach the main scene.
+        GameBase.MainScenePrepared.Wait();
         Step();
         var interactive = RunUntil(() => GameBase.IsInMainScene && Top is LevelCompleteScreen);
         Print("day.boot_to_day_end_s", frames * DT, "F2");

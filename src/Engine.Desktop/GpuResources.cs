@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RlImage = Raylib_cs.Image;
 using RlTexture = Raylib_cs.Texture2D;
@@ -111,6 +112,9 @@ internal sealed unsafe class GpuResources : IDisposable
         m_textures.Clear();
     }
 
+    // Its copy loops run once per mesh; compiled optimised from the start, a large mesh's first upload does not
+    // stop to recompile them half-way.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Raylib_cs.Mesh Upload(Mesh mesh)
     {
         var gpu = new Raylib_cs.Mesh(mesh.Vertices.Length, mesh.TriangleCount);

@@ -13,6 +13,8 @@ using ZDUserInterface;
 /// </remarks>
 public static class GameBase
 {
+    static GameBase() => Engine.StaticsRegistry.Register(typeof(GameBase), () => MainScenePrepared = Task.CompletedTask);
+
     public const string FIRST_SCENE = "Boot";
 
     /// <summary>Registers content and loads the first scene; call once after the engine is created.</summary>
@@ -24,8 +26,11 @@ public static class GameBase
         // While the splash shows, a worker paints and reads ahead what the main scene's first frames would
         // otherwise paint and read for the first time.
         var store = Assets.Store;
-        _ = Task.Run(() => PrepareMainScene(store));
+        MainScenePrepared = Task.Run(() => PrepareMainScene(store));
     }
+
+    /// <summary>The worker's head start on the main scene, begun by <see cref="Start"/>; it never fails.</summary>
+    public static Task MainScenePrepared { get; private set; } = Task.CompletedTask;
 
     private static void PrepareMainScene(IAssetStore store)
     {

@@ -98,5 +98,24 @@ public sealed class StaticBatchingTests : IDisposable
         }
     }
 
+    [Fact]
+    public void ALargeGroup_IsSplitIntoMeshesTheRendererCanIndex_AndNothingIsLost()
+    {
+        var root = new SceneObject("Scenery");
+        for (var i = 0; i < 40; i++)
+        {
+            var ball = MeshRenderer.CreatePrimitive(PrimitiveType.SPHERE, "Ball", Color.GREEN, root.Transform);
+            ball.Transform.LocalPosition = new Vector3(i, 0, 0);
+        }
+
+        var sphere = PrimitiveMeshes.Get(PrimitiveType.SPHERE);
+        Assert.Equal(40, StaticBatching.Combine(root));
+
+        var batches = root.GetComponentsInChildren<MeshRenderer>().Where(r => r.SceneObject.Name == StaticBatching.BATCH_NAME).Select(r => r.Mesh!).ToList();
+        Assert.True(batches.Count > 1);
+        Assert.All(batches, m => Assert.InRange(m.Vertices.Length, 1, ushort.MaxValue));
+        Assert.Equal(40 * sphere.TriangleCount, batches.Sum(m => m.TriangleCount));
+    }
+
     private int CountDrawn() => m_fx.Engine.FindObjectsOfType<MeshRenderer>().Count(r => r.Visible && r.IsActiveAndEnabled);
 }

@@ -85,6 +85,42 @@ public sealed class StorageAndAssetTests : IDisposable
     }
 
     [Fact]
+    public void LoadAhead_OnAWorker_IsWhatTheNextLoadTakes_WithoutReadingAgain_AndLeavesFailuresToThatLoad()
+    {
+        var store = new MemoryAssetStore();
+        store.Add("Configs/Tuning.json", """{ "lives": 3 }""");
+        store.Add("Configs/Broken.json", "{ \"lives\": ");
+        using var fx = new EngineFixture(assets: store);
+
+        Assert.True(OnWorker(() => Assets.LoadAhead<Tuning>("Configs/Tuning")));
+        Assert.False(OnWorker(() => Assets.LoadAhead<Tuning>("Configs/Broken")));
+        Assert.False(OnWorker(() => Assets.LoadAhead<Tuning>("Configs/Missing")));
+        Assert.Empty(fx.Errors);
+
+        // Read ahead, so the file is not needed any more; the load's own errors still come when it loads.
+        store.Add("Configs/Tuning.json", """{ "lives": 9 }""");
+        var t = Assets.Load<Tuning>("Configs/Tuning")!;
+        Assert.Equal(3, t.Lives);
+        Assert.Same(t, Assets.Load<Tuning>("Configs/Tuning"));
+        Assert.Null(Assets.Load<Tuning>("Configs/Broken"));
+        Assert.Contains(fx.Errors, e => e.Contains("'Configs/Broken'") && e.Contains("malformed"));
+
+        // Released, what was read ahead goes too: the next load reads the file as it is now.
+        Assert.True(Assets.LoadAhead<Tuning>("Configs/Tuning"));
+        Assets.ReleaseUnreferenced();
+        Assert.Equal(9, Assets.Load<Tuning>("Configs/Tuning")!.Lives);
+    }
+
+    private static bool OnWorker(Func<bool> work)
+    {
+        var answer = false;
+        var worker = new Thread(() => answer = work());
+        worker.Start();
+        worker.Join();
+        return answer;
+    }
+
+    [Fact]
     public void FileAssetStore_RefusesPathsOutsideItsFolder()
     {
         Directory.CreateDirectory(Path.Combine(m_dir, "assets"));

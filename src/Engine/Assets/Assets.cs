@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -7,7 +8,7 @@ namespace Engine;
 /// Built-in assets by resource path ("Configs/ConfigParams"): text assets, data assets (JSON mapped onto a C#
 /// class with System.Text.Json), and kinds with registered loaders (images, sounds, models). Loaded assets are
 /// cached until released. A missing or malformed asset logs an error naming the path and loads as null.
-/// Call on the engine thread.
+/// Call on the engine thread, except <see cref="LoadAhead{T}"/>.
 /// </summary>
 public static class Assets
 {
@@ -15,6 +16,7 @@ public static class Assets
 
     private static readonly string[] s_textExtensions = [".json", ".txt", ".bytes", ".csv", ".xml", ""];
     private static readonly Dictionary<(Type, string), object> s_cache = [];
+    private static readonly ConcurrentDictionary<(Type, string), object> s_ahead = new();
     private static readonly Dictionary<Type, AssetLoader> s_loaders = [];
     private static IAssetStore s_store = new MemoryAssetStore();
 
@@ -47,6 +49,12 @@ public static class Assets
             return (T)cached;
         }
 
+        if (s_ahead.TryRemove((typeof(T), path), out var ready))
+        {
+            s_cache[(typeof(T), path)] = ready;
+            return (T)ready;
+        }
+
         var file = FindFile(path, ExtensionsFor(typeof(T)));
         if (file == null)
         {
@@ -76,6 +84,41 @@ public static class Assets
         return asset;
     }
 
+    /// <summary>
+    /// Reads and decodes an asset on the calling thread, any thread, so that the engine thread's next
+    /// <see cref="Load{T}"/> of it takes it as it is: a large sound read and decoded in the frame that first plays
+    /// it costs that frame. Logs nothing (a missing or malformed asset is left for that load to report); answers
+    /// whether the asset is ready.
+    /// </summary>
+    public static bool LoadAhead<T>(string path) where T : class
+    {
+        var store = s_store;
+        var file = FindFile(store, path, ExtensionsFor(typeof(T)));
+        if (file == null)
+        {
+            return false;
+        }
+
+        T? asset;
+        try
+        {
+            asset = store.Read(file) is { } bytes ? Decode<T>(file, bytes) : null;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidDataException or FormatException or ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+
+        // A store swapped meanwhile (a test's reset) keeps nothing of the old one.
+        if (asset == null || !ReferenceEquals(store, s_store))
+        {
+            return false;
+        }
+
+        s_ahead[(typeof(T), path)] = asset;
+        return true;
+    }
+
     /// <summary>Like <see cref="Load{T}"/> but throws with the path when missing or malformed.</summary>
     public static T LoadRequired<T>(string path) where T : class =>
         Load<T>(path) ?? throw new FileNotFoundException($"Required asset '{path}' ({typeof(T).Name}) is missing or malformed.", path);
@@ -92,6 +135,7 @@ public static class Assets
     public static void ReleaseUnreferenced()
     {
         s_cache.Clear();
+        s_ahead.Clear();
         ReleaseCount++;
     }
 
@@ -99,6 +143,7 @@ public static class Assets
     {
         s_store = store;
         s_cache.Clear();
+        s_ahead.Clear();
         ReleaseCount = 0;
     }
 
@@ -112,12 +157,14 @@ public static class Assets
         return t == typeof(TextAsset) ? s_textExtensions : [".json"];
     }
 
-    private static string? FindFile(string path, string[] extensions)
+    private static string? FindFile(string path, string[] extensions) => FindFile(s_store, path, extensions);
+
+    private static string? FindFile(IAssetStore store, string path, string[] extensions)
     {
         foreach (var ext in extensions)
         {
             var file = path + ext;
-            if (s_store.Exists(file))
+            if (store.Exists(file))
             {
                 return file;
             }

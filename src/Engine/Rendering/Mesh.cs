@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -16,7 +17,7 @@ public sealed class Mesh
             throw new ArgumentException($"Mesh '{name}': normals and texture coordinates must match the {vertices.Length} vertices.");
         }
 
-        if (indices.Length % 3 != 0 || indices.Any(i => (uint)i >= (uint)vertices.Length))
+        if (indices.Length % 3 != 0 || !IndicesInRange(indices, vertices.Length))
         {
             throw new ArgumentException($"Mesh '{name}': indices must be triangles of existing vertices.");
         }
@@ -30,6 +31,20 @@ public sealed class Mesh
     }
 
     public string Name { get; set; }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool IndicesInRange(int[] indices, int vertexCount)
+    {
+        foreach (var i in indices)
+        {
+            if ((uint)i >= (uint)vertexCount)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     public Vector3[] Vertices { get; }
 

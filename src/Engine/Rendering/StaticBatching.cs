@@ -16,12 +16,17 @@ public static class StaticBatching
 {
     public const string BATCH_NAME = "StaticBatch";
 
-    /// <summary>The renderer's index buffers are 16-bit.</summary>
-    private const int MAX_VERTICES = ushort.MaxValue;
+    /// <summary>
+    /// Well under the renderer's 16-bit index limit, and small enough that a merged mesh's arrays stay off the
+    /// runtime's large-object heap, whose first allocations after start-up set off a full collection.
+    /// </summary>
+    private const int MAX_VERTICES = 6000;
+
+    private const int MAX_INDICES = 18000;
 
     // Reference types as keys and parts: the runtime's shared code for them is compiled already, where
     // collections over new structs would be compiled in the frame that first merges.
-    private sealed record Look(Color Color, Texture? Texture, Vector2 Scale, Vector2 Offset, bool Unlit, int Layer, int SortingOrder);
+    private sealed record Look(Color Color, Texture? Texture, float ScaleX, float ScaleY, float OffsetX, float OffsetY, bool Unlit, int Layer, int SortingOrder);
 
     private sealed record Part(MeshRenderer Renderer, Matrix4x4 ToRoot);
 
@@ -69,7 +74,7 @@ public static class StaticBatching
             if (r.Mesh is { Vertices.Length: > 0 } && r.Enabled && r.Visible && !r.Material.IsTransparent)
             {
                 var m = r.Material;
-                var look = new Look(m.Color, m.MainTexture, m.TextureScale, m.TextureOffset, m.Unlit, o.Layer, r.SortingOrder);
+                var look = new Look(m.Color, m.MainTexture, m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y, m.Unlit, o.Layer, r.SortingOrder);
                 if (!groups.TryGetValue(look, out var list))
                 {
                     groups[look] = list = [];
@@ -88,19 +93,20 @@ public static class StaticBatching
     private static IEnumerable<List<Part>> Split(List<Part> parts)
     {
         var batch = new List<Part>();
-        var vertices = 0;
+        int vertices = 0, indices = 0;
         foreach (var part in parts)
         {
-            var count = part.Renderer.Mesh!.Vertices.Length;
-            if (vertices + count > MAX_VERTICES && batch.Count > 0)
+            var mesh = part.Renderer.Mesh!;
+            if ((vertices + mesh.Vertices.Length > MAX_VERTICES || indices + mesh.Indices.Length > MAX_INDICES) && batch.Count > 0)
             {
                 yield return batch;
                 batch = [];
-                vertices = 0;
+                vertices = indices = 0;
             }
 
             batch.Add(part);
-            vertices += count;
+            vertices += mesh.Vertices.Length;
+            indices += mesh.Indices.Length;
         }
 
         if (batch.Count > 0)

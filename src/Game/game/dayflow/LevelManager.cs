@@ -303,7 +303,7 @@ public partial class LevelManager : MonoSingleton<LevelManager>
         }
 
         var match = Array.FindLast(m_possibleStages, r => r.clientID == named);
-        var path = string.IsNullOrEmpty(match.path) ? named : match.path;
+        var path = string.IsNullOrEmpty(match?.path) ? named : match.path;
         var overrideStage = StageDataLoader.Load(path);
         if (overrideStage == null || StageProblem(overrideStage) != null)
         {

@@ -3,10 +3,11 @@ using Engine;
 
 /// <summary>
 /// What the main scene's first frames would otherwise do for the first time, done ahead on a worker while the
-/// splash shows: the shop's, the mascots' and the environments' icons are painted into their caches, a saved list
-/// of ids is written and read once, and every built-in data asset the scene and its stages read is read once, so
-/// the serializer has built its reader for each shape and the runtime has compiled it. Nothing else read here is kept and nothing is logged: a file that does not read
-/// is left for the real load to report.
+/// splash shows: the shop's, the shopping points', the mascots' and the environments' icons are painted into
+/// their caches, a saved list of ids is written and read once, and every built-in data asset the scene and its
+/// stages read is read once, so the serializer has built its reader for each shape and the runtime has compiled
+/// it. Nothing else read here is kept and nothing is logged: a file that does not read is left for the real load
+/// to report.
 /// </summary>
 public static class MainSceneWarmup
 {
@@ -35,6 +36,7 @@ public static class MainSceneWarmup
     {
         CustomisationCatalogue.PaintIcons();
         DealershipCosmetics.PaintIcons();
+        DealershipUpgrades.PaintIcons();
         // The shop, the mascots and the environments keep their lists of ids in the save.
         ZDCore.SaveData.SaveDataManager.WarmUpList<string>();
         var read = 0;

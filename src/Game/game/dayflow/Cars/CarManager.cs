@@ -9,7 +9,7 @@ public class CarManager : MonoSingleton<CarManager>
     public const string LAST_BOUGHT_CAR_KEY = BucketGameplay.LAST_BOUGHT_CAR;
 
     /// <summary>Where a car's data asset lives and the car's id.</summary>
-    public readonly record struct CarReference(string path, string clientID);
+    public sealed record CarReference(string path, string clientID);
 
     public CarReference[] m_possibleCars = [];
 

@@ -70,7 +70,7 @@ public class EnvironmentScriptable
     }
 
     /// <summary>
-    /// Reads an environment file's JSON and paints its icon into the cache, on any thread, keeping nothing else:
+    /// Reads an environment file's JSON, paints its icon into the cache and reads its ambience ahead, on any thread:
     /// run ahead on a worker (see <see cref="MainSceneWarmup"/>), so the scenes find the icon painted and the
     /// serializer's reader built. A file the real load would complain about is left for it to report.
     /// </summary>
@@ -84,6 +84,11 @@ public class EnvironmentScriptable
         }
 
         _ = Icon(raw.clientID, sky, ground);
+        // The ambience starts in the frame the lot is built, which has no room for reading and decoding it.
+        if (!string.IsNullOrEmpty(raw.ambience))
+        {
+            _ = Assets.LoadAhead<AudioClip>(raw.ambience);
+        }
     }
 
     private static bool TryColour(string? text, Color fallback, out Color colour)

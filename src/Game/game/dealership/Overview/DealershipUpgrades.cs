@@ -247,6 +247,13 @@ public static class DealershipUpgrades
         o.AddComponent<SpriteRenderer>().Sprite = sprite;
     }
 
+    /// <summary>Paints the shopping points' pin and badge into their cache; any thread.</summary>
+    public static void PaintIcons()
+    {
+        _ = PinSprite();
+        _ = AlertSprite();
+    }
+
     private static Sprite PinSprite() => IconCache.Get("ShoppingPin", () => new IconPainter()
         .Fill(IconPainter.Disc(new Vector2(0.5f, 0.5f), 0.48f), Color.FromBytes(38, 110, 222))
         .Fill(IconPainter.Disc(new Vector2(0.5f, 0.5f), 0.42f), s_pin)
@@ -468,12 +475,16 @@ public static class DealershipUpgrades
 
         public static Sprite Get(string key, Func<Sprite> paint)
         {
-            if (!s_sprites.TryGetValue(key, out var sprite))
+            // The splash's worker paints them ahead; the engine thread reads them.
+            lock (s_sprites)
             {
-                s_sprites[key] = sprite = paint();
-            }
+                if (!s_sprites.TryGetValue(key, out var sprite))
+                {
+                    s_sprites[key] = sprite = paint();
+                }
 
-            return sprite;
+                return sprite;
+            }
         }
     }
 }
