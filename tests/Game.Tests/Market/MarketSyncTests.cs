@@ -167,7 +167,8 @@ public sealed class MarketSyncTests : IDisposable
         Market.MutationHistory.DoInventoryTransaction("no_such_item", 1);
         Market.DoCurrencyTransaction(GEM, -1, "one");
         Settle(1);
-        m_fx.RunUntil(() => Queue.GetPendingMutations().Count == 0);
+        // The uploads overlap; when the older answer comes in last, the bank is fetched again after it.
+        m_fx.RunUntil(() => Queue.GetPendingMutations().Count == 0 && Market.GetBalanceForCurrency(GEM) == Account.Balance(GEM));
 
         Assert.Equal(["refused: out of range", "refused: unknown code", "applied"], Account.History.Select(h => h["result"]!.GetValue<string>()));
         Assert.Equal(GIFT - 1, Account.Balance(GEM));

@@ -189,8 +189,16 @@ public sealed class MutationHistoryManager
             return;
         }
 
+        // Uploads can overlap, and their answers arrive in any order: one older than an answer already taken
+        // has just put its older balances into the cache, so the bank is asked for again.
+        var overtaken = history.currentMutationIndex < m_lastMutationIndexSent;
         Trellion.Server?.WriteOutCache();
         ClearQueue(history.currentMutationIndex);
+        if (overtaken)
+        {
+            Trellion.Market?.Manager.Bank.Refresh();
+        }
+
         RequestSendToServer(false);
     }
 
