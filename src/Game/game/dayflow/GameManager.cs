@@ -353,9 +353,13 @@ public class GameManager : MonoSingleton<GameManager>
         m_vipSettings = Zandor.GetGameSettings()?.mobrelSettings?.vipSettings;
         m_vipOrder = PlayableVipOrder(m_vipSettings?.vipOrder);
         m_vipOffered = Zandor.GetBool(BucketGameplay.VIP_OFFERED, false);
-        // Held from before the splash lets go, so the player never sees the dealership without its lot.
-        m_holdsLoadingScreen = Trellion.GameCore != null;
-        Trellion.GameCore?.RegisterObject(this);
+        // Held from before the splash lets go, so the player never sees the dealership without its lot; a loading
+        // screen already gone is not brought back (nor its closing announced again).
+        m_holdsLoadingScreen = Trellion.GameCore?.LoadManager?.ObjectsRegistered.Count > 0;
+        if (m_holdsLoadingScreen)
+        {
+            Trellion.GameCore!.RegisterObject(this);
+        }
     }
 
     protected override void Start()
