@@ -21,7 +21,19 @@ public static class CodeWarmup
     public static Task<int> Start(params Assembly[] assemblies)
     {
         var done = new TaskCompletionSource<int>();
-        var thread = new Thread(() => done.SetResult(Prepare(assemblies) + PrepareInstantiations(assemblies)))
+        var thread = new Thread(() =>
+        {
+            // Only a head start: whatever stops it (a reference that cannot be loaded) must not end the game.
+            try
+            {
+                done.SetResult(Prepare(assemblies) + PrepareInstantiations(assemblies));
+            }
+            catch (Exception e)
+            {
+                Log.Warning($"The code warm-up stopped early: {e.Message}");
+                done.TrySetResult(0);
+            }
+        })
         {
             IsBackground = true,
             Priority = ThreadPriority.BelowNormal,

@@ -46,12 +46,14 @@ public static unsafe partial class GlProbe
 
     private static string? ProbeGlx()
     {
-        var display = XOpenDisplay(IntPtr.Zero);
+        var display = DisplayProbe.XOpenDisplay(IntPtr.Zero);
         if (display == IntPtr.Zero)
         {
             return null;
         }
 
+        // Xlib's own handler ends the process on a protocol error, which an odd server may answer the probe with.
+        var previousHandler = XSetErrorHandler((IntPtr)(delegate* unmanaged<IntPtr, IntPtr, int>)&IgnoreXError);
         try
         {
             int* attributes = stackalloc int[] { GLX_DRAWABLE_TYPE, GLX_PBUFFER_BIT, GLX_RENDER_TYPE, GLX_RGBA_BIT, 0 };
@@ -93,15 +95,21 @@ public static unsafe partial class GlProbe
         }
         finally
         {
-            _ = XCloseDisplay(display);
+            // Errors come in asynchronously: collect them while the probe's handler is still in place.
+            _ = XSync(display, 0);
+            _ = XSetErrorHandler(previousHandler);
+            _ = DisplayProbe.XCloseDisplay(display);
         }
     }
 
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
+    [UnmanagedCallersOnly]
+    private static int IgnoreXError(IntPtr display, IntPtr error) => 0;
 
     [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
+    private static partial IntPtr XSetErrorHandler(IntPtr handler);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSync(IntPtr display, int discard);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XDefaultScreen(IntPtr display);

@@ -46,6 +46,12 @@ public static class Assets
     {
         if (s_cache.TryGetValue((typeof(T), path), out var cached))
         {
+            // A copy read ahead after this one was loaded would never be taken: it goes.
+            if (!s_ahead.IsEmpty)
+            {
+                s_ahead.TryRemove((typeof(T), path), out _);
+            }
+
             return (T)cached;
         }
 

@@ -91,16 +91,7 @@ public sealed class CrossPromotionManager : CrossPromotionServer.IDelegate
     {
         var baseAddress = ImageBaseAddress
             ?? (ServerSettings.BackendOverride is { } backend ? backend + XPROMO_MEDIA_FOLDER : ServerSettings.ImageCdnBaseAddress);
-        var path = relativePath.Trim();
-        var unsafePath = path.Length == 0 || path.StartsWith('/') || path.Contains('\\') || path.Contains(':') || path.Contains('@')
-            || path.Contains('?') || path.Contains('#') || path.Split('/').Any(s => s is ".." or ".");
-        if (unsafePath || !Uri.TryCreate(baseAddress, UriKind.Absolute, out var root) || !Uri.TryCreate(path, UriKind.Relative, out var relative))
-        {
-            return null;
-        }
-
-        var address = new Uri(root, relative);
-        return address.Host == root.Host && address.AbsolutePath.StartsWith(root.AbsolutePath, StringComparison.Ordinal) ? address.AbsoluteUri : null;
+        return baseAddress == null ? null : ZDCore.Web.WebAddress.Compose(baseAddress, relativePath)?.AbsoluteUri;
     }
 
     /// <summary>Where a "--backend" address serves the cross-promotion media.</summary>
