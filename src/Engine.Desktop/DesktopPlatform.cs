@@ -33,13 +33,13 @@ public sealed class DesktopPlatform : IPlatform
         // A renderer that draws in software spends a whole frame's budget on 4x multisampling alone; there edges
         // are left unsmoothed so the game keeps its frame rate. Graphics cards keep it: it costs them nothing.
         var renderer = GlProbe.RendererName();
-        Multisampled = !GlProbe.IsSoftware(renderer);
-        if (!Multisampled)
+        var multisampled = !GlProbe.IsSoftware(renderer);
+        if (!multisampled)
         {
             Log.Info($"OpenGL draws in software here ({renderer}): multisampling is off.");
         }
 
-        Raylib.SetConfigFlags(Multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
@@ -56,9 +56,6 @@ public sealed class DesktopPlatform : IPlatform
         m_fonts = new FontCache(assets ?? FileAssetStore.Default());
         m_renderer = new RaylibRenderer(m_fonts);
     }
-
-    /// <summary>Whether the window was made with 4x multisampling (not on a software renderer).</summary>
-    public bool Multisampled { get; }
 
     public IWindow Window => m_window;
 

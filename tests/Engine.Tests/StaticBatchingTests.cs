@@ -54,7 +54,10 @@ public sealed class StaticBatchingTests : IDisposable
         Box("RedC", root.Transform, new Vector3(2, 0.2f, -1), new Vector3(0.5f, 0.5f, 3), red);
         Box("BlueA", root.Transform, new Vector3(-1, 1.5f, 1), new Vector3(1, 0.3f, 1), blue);
         Box("BlueB", group.Transform, new Vector3(0, 1, -1), new Vector3(1, 1, 1), blue, 1.1f);
-        Box("Moving", root.Transform, new Vector3(0, 2, 0), new Vector3(0.5f, 0.5f, 0.5f), red).AddComponent<Spinner>();
+        var moving = Box("Moving", root.Transform, new Vector3(0, 2, 0), new Vector3(0.5f, 0.5f, 0.5f), red);
+        moving.AddComponent<Spinner>();
+        // A plain part of something that may move stays with it.
+        Box("Arm", moving.Transform, new Vector3(1, 0, 0), new Vector3(1, 0.2f, 0.2f), red);
         Box("Glass", root.Transform, new Vector3(1, 1, 0), new Vector3(1, 1, 0.1f), red.WithAlpha(0.5f));
         Box("Hidden", root.Transform, new Vector3(0, 0, -2), new Vector3(2, 2, 2), red).SetActive(false);
 
@@ -66,12 +69,13 @@ public sealed class StaticBatchingTests : IDisposable
         m_fx.Step();
 
         Assert.Equal(before, target.ReadPixels().Pixels);
-        // Two merged looks, the moving box, the glass; the hidden box still draws nothing.
-        Assert.Equal(7, drawnBefore);
-        Assert.Equal(4, CountDrawn());
+        // Two merged looks, the moving box and its arm, the glass; the hidden box still draws nothing.
+        Assert.Equal(8, drawnBefore);
+        Assert.Equal(5, CountDrawn());
         Assert.Equal(2, root.GetComponentsInChildren<MeshRenderer>().Count(r => r.SceneObject.Name == StaticBatching.BATCH_NAME));
         Assert.False(root.Transform.Find("Hidden")!.SceneObject.ActiveSelf);
         Assert.True(root.Transform.Find("Moving")!.SceneObject.GetComponent<MeshRenderer>()!.Visible);
+        Assert.True(root.Transform.Find("Moving/Arm")!.SceneObject.GetComponent<MeshRenderer>()!.Visible);
     }
 
     [Fact]

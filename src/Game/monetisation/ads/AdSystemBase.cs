@@ -67,6 +67,9 @@ public abstract class AdSystemBase
     /// <summary>The cross-promotion ad manager this system competes with, if any.</summary>
     public XPromoManager? XPromoManager => m_xPromoManager;
 
+    /// <summary>A simulated cross-promotion ad only leaves its records: the request goes on to the network's ad.</summary>
+    protected bool IsXPromoSimulated => m_xPromoManager?.SimulationMode() ?? false;
+
     public virtual void Initialise(AdsProviderBase? adsProvider, XPromoManager? xPromoManager)
     {
         m_xPromoManager = xPromoManager;

@@ -282,9 +282,6 @@ public sealed class AdSystemInterstitials : AdSystemBase
 
     private void OnInterstitialAdFinished(string adUnit) => AdFinishedEvent(false);
 
-    // A simulated cross-promotion ad only leaves its records: the request goes on to the network ad.
-    private bool IsXPromoSimulated => m_xPromoManager?.SimulationMode() ?? false;
-
     private void XPromoAdStartedEvent()
     {
         if (!IsXPromoSimulated)

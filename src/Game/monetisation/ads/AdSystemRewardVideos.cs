@@ -262,9 +262,6 @@ public sealed class AdSystemRewardVideos : AdSystemBase, RewardAdBlocker.IDelega
 
     private void ProviderAdShowFailedEvent(int errorCode, string error) => AdShowFailedEvent(errorCode, error, false);
 
-    // For a simulated cross-promotion ad only the records are kept: the request goes on to the network video.
-    private bool IsXPromoSimulated => m_xPromoManager?.SimulationMode() ?? false;
-
     private void XPromoAdStartedEvent()
     {
         if (!IsXPromoSimulated)

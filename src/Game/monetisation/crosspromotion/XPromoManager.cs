@@ -681,8 +681,7 @@ public sealed class XPromoManager : XPromoServer.IDelegate, WebResourcesManager.
     }
 
     /// <summary>Absolute https, or plain http to this machine (the loopback back-end stand-in serves its media so).</summary>
-    private static bool IsMediaAddress(string? url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback));
+    private static bool IsMediaAddress(string? url) => HTTP.UrlPolicy.IsAllowed(url ?? "", out _);
 
     private static bool IsHttps(string url) => Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps;
 

@@ -60,12 +60,12 @@ public sealed class BankManager : BankServer.IDelegate
 
     private void ServerEvents_NewPlayer(ZDServer.Requests.Player player) => RequestBank();
 
-    /// <summary>Asks the back end for the bank again, past the cache: the cached one is known to be out of date.</summary>
+    /// <summary>Asks the back end for the bank again (the cached one is known to be out of date).</summary>
     public void Refresh() => m_bankServer?.GetBank(0);
 
     private void RequestBank()
     {
-        m_bankServer?.GetBank(0);
+        Refresh();
         m_bankServer?.GetCurrencies();
     }
 

@@ -23,12 +23,12 @@ public static class DealershipCameras
         (new(3f, 2.8f, 5.5f), new(0, 1f, 0), 45),            // PRICING_CAMERA_TRANSITION
         (new(6f, 16f, -15f), new(-0.5f, 0, 6.5f), 55),       // HOME_SCREEN
         (new(0, 20f, -12f), new(0, 0, 5f), 55),              // OBJECT_CUSTOMISATION_OVERVIEW
-        (new(-1.5f, 7f, -7f), ShopFocus(new(-1.5f, 7f, -7f), new(-8, 3.7f, 9), 45), 45),       // OBJECT_CUSTOMISATION_SIGN
-        (new(1f, 13f, -16f), ShopFocus(new(1f, 13f, -16f), new(1, 2.5f, 13), 60), 60),         // OBJECT_CUSTOMISATION_DEALERSHIP
-        (new(3f, 10f, -18f), ShopFocus(new(3f, 10f, -18f), new(3, 2.5f, 4), 60), 60),          // OBJECT_CUSTOMISATION_ENTRANCE
+        Shop(new(-1.5f, 7f, -7f), new(-8, 3.7f, 9), 45),       // OBJECT_CUSTOMISATION_SIGN
+        Shop(new(1f, 13f, -16f), new(1, 2.5f, 13), 60),         // OBJECT_CUSTOMISATION_DEALERSHIP
+        Shop(new(3f, 10f, -18f), new(3, 2.5f, 4), 60),          // OBJECT_CUSTOMISATION_ENTRANCE
         (new(-5f, 3.5f, -9f), new(-10.5f, 1.5f, -3.5f), 45),                                 // OBJECT_CUSTOMISATION_SKYMAN
-        (new(-4f, 10f, -13f), ShopFocus(new(-4f, 10f, -13f), new(7, 3f, 4), 60), 60),          // OBJECT_CUSTOMISATION_FENCE
-        (new(0f, 8f, -10f), ShopFocus(new(0f, 8f, -10f), new(-10, 1f, 1.5f), 50), 50),         // OBJECT_CUSTOMISATION_DECORATION
+        Shop(new(-4f, 10f, -13f), new(7, 3f, 4), 60),          // OBJECT_CUSTOMISATION_FENCE
+        Shop(new(0f, 8f, -10f), new(-10, 1f, 1.5f), 50),         // OBJECT_CUSTOMISATION_DECORATION
         (new(0, 16f, -7f), new(0, 0, 2f), 50),               // PARKING_CAMERA
         (new(7f, 3f, -11f), new(0, 0.8f, -6f), 45),          // HOMESCREEN_VIP_CAMERA
         (new(3.5f, 2.2f, -8.5f), new(0, 1f, -4.5f), 45),     // BUYING_VIP_CAMERA
@@ -42,6 +42,9 @@ public static class DealershipCameras
     /// The point a shop camera at <paramref name="position"/> looks at so that <paramref name="focus"/> shows in the
     /// middle of the strip the shop's panel leaves clear at the top of the screen, not behind the panel.
     /// </summary>
+    /// <summary>A shop camera's shot: at <paramref name="position"/>, aimed so <paramref name="focus"/> shows above the shop's panel.</summary>
+    private static (Vector3, Vector3, float) Shop(Vector3 position, Vector3 focus, float fov) => (position, ShopFocus(position, focus, fov), fov);
+
     public static Vector3 ShopFocus(Vector3 position, Vector3 focus, float fov)
     {
         var toFocus = focus - position;

@@ -131,7 +131,7 @@ public static class EnvironmentScene
         {
             Shape(PrimitiveType.CYLINDER, "LampPost", theme, new Vector3(x, 1.8f, -5.6f), new Vector3(0.12f, 1.8f, 0.12f), Color.FromBytes(60, 60, 66));
             var lamp = Shape(PrimitiveType.SPHERE, "Lamp", theme, new Vector3(x, 3.7f, -5.6f), new Vector3(0.4f, 0.4f, 0.4f), Color.FromBytes(255, 240, 190));
-            lamp.GetComponent<MeshRenderer>()!.Material.Unlit = true;
+            Unlit(lamp);
         }
 
         BuildSkyman(theme, new Vector3(-10.5f, 0, -3.5f), Color.FromBytes(240, 90, 40));
@@ -175,7 +175,7 @@ public static class EnvironmentScene
         Shape(PrimitiveType.CYLINDER, "Lighthouse", theme, new Vector3(-14, 4f, 24), new Vector3(2f, 4f, 2f), Color.WHITE);
         Shape(PrimitiveType.CYLINDER, "LighthouseBand", theme, new Vector3(-14, 5.5f, 24), new Vector3(2.05f, 0.6f, 2.05f), Color.FromBytes(200, 40, 40));
         var beacon = Shape(PrimitiveType.SPHERE, "Beacon", theme, new Vector3(-14, 8.6f, 24), new Vector3(1.4f, 1.4f, 1.4f), Color.FromBytes(255, 235, 150));
-        beacon.GetComponent<MeshRenderer>()!.Material.Unlit = true;
+        Unlit(beacon);
 
         var boat = new SceneObject("Boat", theme);
         boat.Transform.LocalPosition = new Vector3(8, -0.2f, 27);

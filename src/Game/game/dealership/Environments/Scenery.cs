@@ -4,6 +4,13 @@ using Engine;
 /// <summary>Small builders of scenery from the built-in meshes, shared by the environment and its themes.</summary>
 public static class Scenery
 {
+    /// <summary>Shows the object's colour as it is, whatever the light (lamps, beacons, glowing signs).</summary>
+    public static SceneObject Unlit(SceneObject o)
+    {
+        o.GetComponent<MeshRenderer>()!.Material.Unlit = true;
+        return o;
+    }
+
     public static SceneObject Box(string name, Transform? parent, Vector3 position, Vector3 size, Color colour) =>
         Shape(PrimitiveType.BOX, name, parent, position, size, colour);
 

@@ -51,12 +51,6 @@ public static class LotMascots
         return root;
     }
 
-    private static SceneObject Lit(SceneObject o)
-    {
-        o.GetComponent<MeshRenderer>()!.Material.Unlit = true;
-        return o;
-    }
-
     // ---- Models ----
 
     private static void AirDancer(Transform t)
@@ -134,7 +128,7 @@ public static class LotMascots
         var red = Color.FromBytes(210, 40, 50);
         Box("Weight", t, new Vector3(0, 0.2f, 0), new Vector3(0.6f, 0.4f, 0.6f), s_steel);
         Box("Tether", t, new Vector3(0, 0.85f, 0), new Vector3(0.04f, 0.9f, 0.04f), Color.FromBytes(230, 230, 230));
-        Lit(Shape(PrimitiveType.SPHERE, "Flame", t, new Vector3(0, 1.55f, 0), new Vector3(0.65f, 0.9f, 0.65f), Color.FromBytes(250, 150, 30)));
+        Unlit(Shape(PrimitiveType.SPHERE, "Flame", t, new Vector3(0, 1.55f, 0), new Vector3(0.65f, 0.9f, 0.65f), Color.FromBytes(250, 150, 30)));
         Shape(PrimitiveType.CAPSULE, "Body", t, new Vector3(0, 3.3f, 0), new Vector3(1.3f, 1.6f, 1.3f), Color.FromBytes(236, 238, 244));
         foreach (var (x, z) in new[] { (-0.7f, 0f), (0.7f, 0f), (0f, -0.7f), (0f, 0.7f) })
         {
@@ -224,7 +218,7 @@ public static class LotMascots
         // The statue's sparkle, as on its icon.
         var sparkle = new SceneObject("Sparkle", t);
         sparkle.Transform.LocalPosition = new Vector3(1.3f, 3.2f, -0.5f);
-        Lit(Box("Ray", sparkle.Transform, Vector3.Zero, new Vector3(0.1f, 0.7f, 0.05f), Color.WHITE));
-        Lit(Box("Ray", sparkle.Transform, Vector3.Zero, new Vector3(0.7f, 0.1f, 0.05f), Color.WHITE));
+        Unlit(Box("Ray", sparkle.Transform, Vector3.Zero, new Vector3(0.1f, 0.7f, 0.05f), Color.WHITE));
+        Unlit(Box("Ray", sparkle.Transform, Vector3.Zero, new Vector3(0.7f, 0.1f, 0.05f), Color.WHITE));
     }
 }

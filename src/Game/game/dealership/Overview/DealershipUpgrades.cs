@@ -69,11 +69,11 @@ public static class DealershipUpgrades
     ];
 
     /// <summary>The customisation tabs by camera: the category of camera 7 first, none where no category has that camera.</summary>
-    public static ObjectCustomisationCategoryData?[] CameraTabs(IEnumerable<ObjectCustomisationCategoryData?> categories, IEnumerable<ShoppingPoint>? points = null)
+    public static ObjectCustomisationCategoryData?[] CameraTabs(IEnumerable<ObjectCustomisationCategoryData?> categories)
     {
         var tabs = new ObjectCustomisationCategoryData?[Enum.GetValues<CameraType>().Length - CameraManager.CAMERAS_TYPE_OFFSET];
         var byId = categories.OfType<ObjectCustomisationCategoryData>().ToDictionary(c => c.clientID);
-        foreach (var point in points ?? Points)
+        foreach (var point in Points)
         {
             var index = (int)point.Camera - CameraManager.CAMERAS_TYPE_OFFSET;
             if (index >= 0 && index < tabs.Length && byId.TryGetValue(point.CategoryId, out var category))
@@ -229,7 +229,7 @@ public static class DealershipUpgrades
     {
         const float SIZE = 0.5f;
         var band = Box("NameBand", face, new Vector3(0, -1.55f, 0.01f), new Vector3(0.25f * name.Length * SIZE / 0.4f + 0.5f, 0.8f, 0.02f), Color.FromBytes(38, 110, 222));
-        band.GetComponent<MeshRenderer>()!.Material.Unlit = true;
+        Unlit(band);
         var text = new SceneObject("Name", face);
         text.Transform.LocalPosition = new Vector3(0, -1.55f, -0.03f);
         var mesh = text.AddComponent<TextMesh>();
@@ -274,11 +274,11 @@ public static class DealershipUpgrades
         var face = Box("Board", t, new Vector3(0, 0, -0.04f), new Vector3(4.4f, 1.3f, 0.22f), board);
         if (glowing)
         {
-            face.GetComponent<MeshRenderer>()!.Material.Unlit = true;
+            Unlit(face);
             foreach (var y in new[] { -0.72f, 0.72f })
             {
                 var tube = Box("Tube", t, new Vector3(0, y, -0.12f), new Vector3(4.5f, 0.1f, 0.1f), letters);
-                tube.GetComponent<MeshRenderer>()!.Material.Unlit = true;
+                Unlit(tube);
             }
         }
 
@@ -318,8 +318,7 @@ public static class DealershipUpgrades
 
         for (var i = 0; i < 6; i++)
         {
-            var stripe = Box("Roof", t, new Vector3(-1.875f + i * 0.75f, 2.95f, 0), new Vector3(0.75f, 0.18f, 4.6f), i % 2 == 0 ? Color.FromBytes(225, 60, 55) : s_white);
-            _ = stripe;
+            Box("Roof", t, new Vector3(-1.875f + i * 0.75f, 2.95f, 0), new Vector3(0.75f, 0.18f, 4.6f), i % 2 == 0 ? Color.FromBytes(225, 60, 55) : s_white);
         }
 
         Box("Floor", t, new Vector3(0, 0.03f, 0), new Vector3(4.4f, 0.06f, 4.4f), Color.FromBytes(210, 200, 180));
@@ -394,9 +393,9 @@ public static class DealershipUpgrades
             Box("Mast", t, new Vector3(0, 2.75f, z), new Vector3(0.24f, 5.5f, 0.24f), s_dark);
             Box("Head", t, new Vector3(-0.3f, 5.6f, z), new Vector3(0.4f, 0.9f, 1.8f), s_dark);
             var lamps = Box("Lamps", t, new Vector3(-0.52f, 5.6f, z), new Vector3(0.06f, 0.72f, 1.6f), Color.FromBytes(255, 240, 160));
-            lamps.GetComponent<MeshRenderer>()!.Material.Unlit = true;
+            Unlit(lamps);
             var pool = Shape(PrimitiveType.CYLINDER, "Pool", t, new Vector3(-3.2f, 0.02f, z), new Vector3(4.6f, 0.01f, 4.6f), new Color(1f, 0.95f, 0.6f, 0.28f));
-            pool.GetComponent<MeshRenderer>()!.Material.Unlit = true;
+            Unlit(pool);
         }
     }
 
@@ -415,7 +414,7 @@ public static class DealershipUpgrades
             var x = -11.7f + u * 23.4f;
             var y = 3.5f - 1.1f * (1f - (2f * u - 1f) * (2f * u - 1f));
             var bulb = Shape(PrimitiveType.SPHERE, "Bulb", t, new Vector3(x, y, 0), new Vector3(0.34f, 0.34f, 0.34f), bulbs[i % bulbs.Length]);
-            bulb.GetComponent<MeshRenderer>()!.Material.Unlit = true;
+            Unlit(bulb);
         }
     }
 
@@ -425,7 +424,7 @@ public static class DealershipUpgrades
         {
             Box("Stand", t, new Vector3(x, 0.4f, 0), new Vector3(0.9f, 0.8f, 0.9f), s_dark);
             var beam = Shape(PrimitiveType.CYLINDER, "Beam", t, new Vector3(x, 5.6f, 0), new Vector3(0.7f, 5f, 0.7f), new Color(1f, 0.97f, 0.75f, 0.45f));
-            beam.GetComponent<MeshRenderer>()!.Material.Unlit = true;
+            Unlit(beam);
             beam.Transform.LocalRotation = Mathx.Euler(0, 0, lean);
             beam.Transform.LocalPosition = new Vector3(x - MathF.Sin(lean * MathF.PI / 180f) * 5f, 0.8f + MathF.Cos(lean * MathF.PI / 180f) * 5f, 0);
         }
@@ -454,7 +453,7 @@ public static class DealershipUpgrades
     {
         Shape(PrimitiveType.CYLINDER, "Post", t, new Vector3(0, 1.8f, 0), new Vector3(0.14f, 1.8f, 0.14f), s_dark);
         var lamp = Shape(PrimitiveType.SPHERE, "Lamp", t, new Vector3(0, 3.75f, 0), new Vector3(0.55f, 0.55f, 0.55f), Color.FromBytes(255, 236, 150));
-        lamp.GetComponent<MeshRenderer>()!.Material.Unlit = true;
+        Unlit(lamp);
     }
 
     private static void Fountain(Transform t)
@@ -463,7 +462,7 @@ public static class DealershipUpgrades
         Shape(PrimitiveType.CYLINDER, "Water", t, new Vector3(0, 0.45f, 0), new Vector3(2.1f, 0.06f, 2.1f), Color.FromBytes(90, 170, 230));
         Shape(PrimitiveType.CYLINDER, "Column", t, new Vector3(0, 0.9f, 0), new Vector3(0.3f, 0.5f, 0.3f), Color.FromBytes(190, 194, 204));
         var jet = Shape(PrimitiveType.SPHERE, "Jet", t, new Vector3(0, 1.6f, 0), new Vector3(0.7f, 0.9f, 0.7f), new Color(0.7f, 0.88f, 1f, 0.7f));
-        jet.GetComponent<MeshRenderer>()!.Material.Unlit = true;
+        Unlit(jet);
     }
 
     /// <summary>The shopping points' painted badges, made once per process (the points are made with every lot).</summary>

@@ -244,7 +244,7 @@ public class CrossPromotion : BaseBehaviour
     {
         if (m_videoPlayer == null)
         {
-            var player = SceneObject.AddComponent<SimulatedVideoPlayer>();
+            var player = VideoPlayers.Create(SceneObject);
             player.PlayOnCreate = false;
             m_videoPlayer = player;
         }
