@@ -14,6 +14,12 @@ catch (Exception e) when (e is ArgumentException or FormatException)
     return 2;
 }
 
+if (options.Help)
+{
+    Console.Out.WriteLine(AppOptions.USAGE);
+    return 0;
+}
+
 // The back-end client reads its base addresses when it starts; plain http is refused except on this machine.
 if (options.Backend != null && !ServerSettings.TrySetBackendOverride(options.Backend, out var backendError))
 {
@@ -61,6 +67,12 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 
 using (engine)
 {
+    if (fileLog != null)
+    {
+        // Game time beside wall time: what a line says about a frame, a stage or a wait reads off the game's clock.
+        fileLog.GameClock = () => Time.UnscaledTimeAsDouble;
+    }
+
     // The desktop's ad network: simulated adverts, drawn over the game and marked as such.
     MediationSdk.Current = SimulatedMediationSdk.CreateForDesktop();
     GameBase.Start(engine);
