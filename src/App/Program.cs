@@ -46,7 +46,8 @@ if (fileLog != null)
     Log.AddSink(fileLog);
 }
 
-Log.AddSink(new ConsoleLogSink(fileLog != null ? LogLevel.WARNING : LogLevel.INFO));
+// With a log file, the terminal shows only what a person should act on or know, such as playing offline.
+Log.AddSink(new ConsoleLogSink(fileLog != null ? LogLevel.NOTICE : LogLevel.INFO));
 
 using var platform = AppHost.CreatePlatform(options);
 if (platform == null)
