@@ -57,7 +57,30 @@ public sealed class SimulatedAdOverlay : Component
     {
         m_sdk = sdk;
         Build();
+        ZDUserInterface.SystemBackKey.AddTaker(TakeBackKey);
     }
+
+    /// <summary>
+    /// While the advert is up the back key is its own, as a phone's ad screen keeps it from the game: once the view
+    /// time has run out it does what close (or claim) does; before that it does nothing, so a reward is never
+    /// skipped by accident.
+    /// </summary>
+    public bool TakeBackKey()
+    {
+        if (!CoverShown || m_sdk?.CurrentAd is not { } ad)
+        {
+            return false;
+        }
+
+        if (ad.Remaining(m_sdk.Scheduler.Now) <= 0)
+        {
+            m_sdk.CloseCurrentAd();
+        }
+
+        return true;
+    }
+
+    protected override void OnDestroy() => ZDUserInterface.SystemBackKey.RemoveTaker(TakeBackKey);
 
     protected override void Update()
     {
