@@ -7,6 +7,7 @@ namespace Engine.Desktop;
 internal sealed class RaylibInput : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Native)[] s_keys = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, Key> s_byNative = s_keys.ToDictionary(k => k.Native, k => k.Key);
 
     public InputSnapshot Sample()
     {
@@ -32,6 +33,16 @@ internal sealed class RaylibInput : IInputSource
         foreach (var (key, native) in s_keys)
         {
             if (Raylib.IsKeyDown(native))
+            {
+                keys.Add(key);
+            }
+        }
+
+        // A tap pressed and released between two polls is no longer down, but the window's queue of presses has it:
+        // it counts as held in this frame and released in the next, as a quick tap on a phone key would.
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            if (s_byNative.TryGetValue((KeyboardKey)pressed, out var key))
             {
                 keys.Add(key);
             }
