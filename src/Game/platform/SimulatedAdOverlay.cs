@@ -80,7 +80,11 @@ public sealed class SimulatedAdOverlay : Component
         return true;
     }
 
-    protected override void OnDestroy() => ZDUserInterface.SystemBackKey.RemoveTaker(TakeBackKey);
+    protected override void OnDestroy()
+    {
+        ZDUserInterface.SystemBackKey.RemoveTaker(TakeBackKey);
+        Engine.Screen.SetCoveredEdges(0f, 0f);
+    }
 
     protected override void Update()
     {
@@ -122,6 +126,17 @@ public sealed class SimulatedAdOverlay : Component
         }
 
         m_banner?.SetActive(m_sdk.BannerVisible && !shown);
+        CoverBannerStrip();
+    }
+
+    /// <summary>The banner's strip is out of the game's safe area while it shows, so screens keep their buttons clear of it.</summary>
+    private void CoverBannerStrip()
+    {
+        var strip = BannerShown && m_banner!.RectTransform is { } rect && GetComponent<Canvas>() is { } canvas
+            ? rect.Rect.Height * canvas.ScaleFactor
+            : 0f;
+        var top = m_bannerBuiltFor == BannerAnchor.TOP_CENTER;
+        Engine.Screen.SetCoveredEdges(top ? 0f : strip, top ? strip : 0f);
     }
 
     private void Build()
