@@ -100,6 +100,9 @@ public sealed class BuyingStageTests : IDisposable
         Assert.Null(HandOverManager.Instance!.currentCarModel);
         Assert.Contains("MinigameFailed", m_day.Events);
         Assert.Empty(GameEngine.Current!.FindObjectsOfType<Character>(includeInactive: true));
+
+        // The car's own stage is found by its id here as in the level manager, not looked up as a bare asset name.
+        Assert.Empty(m_day.Errors);
     }
 
     [Fact]
