@@ -44,6 +44,9 @@ public sealed class AppOptions
     /// <summary>A location cross-promotion view to show once the back end has named its location, for screenshots.</summary>
     public string? ShowLocationXPromo { get; private set; }
 
+    /// <summary>--layout-dump FILE: the visible texts and buttons with their window rectangles, written to FILE as JSON every few frames.</summary>
+    public string? LayoutDump { get; private set; }
+
     /// <summary>Run the SDK's tagged developer tests, write their JSON results and exit (1 when one failed).</summary>
     public bool UnitTests { get; private set; }
 
@@ -55,7 +58,7 @@ public sealed class AppOptions
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
             switch (args[i])
             {
-                case "--data-dir": o.DataDir = ParseFolder(Next()); break;
+                case "--data-dir": o.DataDir = ParseFolder(Next(), "--data-dir"); break;
                 case "--reset": o.Reset = true; break;
                 case "--frames": o.Frames = ParseFrames(Next()); break;
                 case "--screenshot": o.Screenshot = Next(); break;
@@ -67,10 +70,11 @@ public sealed class AppOptions
                 case "--write-price": o.WritePrice = ParseDigits(Next()); break;
                 case "--tap-part": o.TapPart = ParsePart(Next()); break;
                 case "--unit-tests": o.UnitTests = true; break;
+                case "--layout-dump": o.LayoutDump = ParseFolder(Next(), "--layout-dump"); break;
                 case "--show-ad": o.ShowAd = ParseAd(Next()); break;
                 case "--show-xpromo": o.ShowXPromo = ParseXPromo(Next()); break;
                 case "--show-location-xpromo": o.ShowLocationXPromo = ParseLocationView(Next()); break;
-                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH, --click BUTTON, --write-price DIGITS, --tap-part DoorLeft|DoorRight|Bonnet|Boot, --show-ad interstitial|rewarded, --show-xpromo image|video, --show-location-xpromo ambient|banner|interstitial, --unit-tests");
+                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH, --click BUTTON, --write-price DIGITS, --tap-part DoorLeft|DoorRight|Bonnet|Boot, --show-ad interstitial|rewarded, --show-xpromo image|video, --show-location-xpromo ambient|banner|interstitial, --layout-dump FILE, --unit-tests");
             }
         }
 
@@ -102,9 +106,9 @@ public sealed class AppOptions
             ? frames
             : throw new ArgumentException($"--frames: '{text}' is not a number of frames from 1 to {int.MaxValue.ToString(CultureInfo.InvariantCulture)}.");
 
-    /// <summary>A folder path that names something: not empty, no NUL character.</summary>
-    private static string ParseFolder(string text) =>
+    /// <summary>A path that names something: not empty, no NUL character.</summary>
+    private static string ParseFolder(string text, string option) =>
         string.IsNullOrWhiteSpace(text) || text.Contains('\0')
-            ? throw new ArgumentException("--data-dir: the folder must be named (the path is empty or not a path).")
+            ? throw new ArgumentException($"{option}: the path must be named (it is empty or not a path).")
             : text;
 }

@@ -50,16 +50,5 @@ public sealed class ScriptedClicks(IPlatform inner, IEnumerable<string> buttons)
     }
 
     private static Button? Find(string name) =>
-        GameEngine.Current?.FindObjectsOfType<Button>().FirstOrDefault(b => b.Name == name && b.IsActiveAndEnabled && b.IsInteractable() && IsInFront(b));
-
-    private static bool IsInFront(Button button)
-    {
-        if (button.SceneObject.GetComponentsInParent<CanvasGroup>(true).Any(g => g.Alpha < 0.99f) || EventSystem.Current is not { } events)
-        {
-            return false;
-        }
-
-        var hits = events.RaycastAll(EventSystem.ScreenPointOf(button.SceneObject.RectTransform!));
-        return hits.Count > 0 && (hits[0].SceneObject == button.SceneObject || hits[0].SceneObject.Transform.IsChildOf(button.Transform));
-    }
+        GameEngine.Current?.FindObjectsOfType<Button>().FirstOrDefault(b => b.Name == name && LayoutSnapshot.IsClickable(b));
 }
