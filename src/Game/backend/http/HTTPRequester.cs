@@ -27,21 +27,21 @@ public static class HTTPRequester
 
     private static Request? s_activeRequest;
     private static Type? s_dataType;
-    private static readonly HubEvent<Action<object>> s_responseReceived = new();
-    private static readonly HubEvent<Action<string>> s_errorReceived = new();
+    private static readonly HubEvent<Action<object>> s_hTTPResponseReceived = new();
+    private static readonly HubEvent<Action<string>> s_hTTPErrorReceived = new();
 
     /// <summary>An answer arrived and was read; the argument is the data object.</summary>
     public static event Action<object> HTTPResponseReceived
     {
-        add => s_responseReceived.Add(value);
-        remove => s_responseReceived.Remove(value);
+        add => s_hTTPResponseReceived.Add(value);
+        remove => s_hTTPResponseReceived.Remove(value);
     }
 
     /// <summary>The request failed (no answer, an error status, or an answer the data type could not read).</summary>
     public static event Action<string> HTTPErrorReceived
     {
-        add => s_errorReceived.Add(value);
-        remove => s_errorReceived.Remove(value);
+        add => s_hTTPErrorReceived.Add(value);
+        remove => s_hTTPErrorReceived.Remove(value);
     }
 
     /// <summary>The request being waited for, if any.</summary>
@@ -98,9 +98,9 @@ public static class HTTPRequester
         }
     }
 
-    public static void SendHTTPResponseReceivedEvent(object data) => s_responseReceived.Listeners?.Invoke(data);
+    public static void SendHTTPResponseReceivedEvent(object data) => s_hTTPResponseReceived.Listeners?.Invoke(data);
 
-    public static void SendHTTPErrorReceivedEvent(string text) => s_errorReceived.Listeners?.Invoke(text);
+    public static void SendHTTPErrorReceivedEvent(string text) => s_hTTPErrorReceived.Listeners?.Invoke(text);
 
     private static void Completed(Request request)
     {
