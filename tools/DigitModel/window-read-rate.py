@@ -39,15 +39,25 @@ def xdo(*args):
 
 try:
     window = ""
-    for _ in range(200):
+    for _ in range(900):
         window = subprocess.run(["xdotool", "search", "--name", "^Dealership$"], capture_output=True, text=True).stdout.split()
         if window:
             break
         time.sleep(0.1)
     geometry = dict(line.split("=") for line in xdo("getwindowgeometry", "--shell", window[0]).split())
     ox, oy = int(geometry["X"]), int(geometry["Y"])
-    # The panel comes up 2.25 s after the stage's screen, then the camera settles.
-    time.sleep(14)
+    # The panel comes up 2.25 s after the stage's screen and the camera settles: until a probe stroke is read, the
+    # windscreen is not ready for writing.
+    time.sleep(8)
+    for _ in range(180):
+        offset = os.path.getsize(log_path) if os.path.exists(log_path) else 0
+        xdo("mousemove", ox + 270, oy + 440, "mousedown", "1", "sleep", "0.05", "mousemove", ox + 272, oy + 470, "sleep", "0.05",
+            "mousemove", ox + 274, oy + 500, "sleep", "0.02", "mouseup", "1", "sleep", "0.8")
+        with open(log_path) as f:
+            f.seek(offset)
+            if "Handwriting:" in f.read():
+                break
+    xdo("key", "s", "sleep", "2")
 
     digits = json.load(open(os.path.join(ROOT, "tests", "Game.Tests", "Fixtures", "Digits", "mouse-digits.json")))["digits"]
     if os.environ.get("EVERY"):
