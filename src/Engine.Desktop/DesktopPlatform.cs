@@ -13,6 +13,9 @@ public sealed class DesktopPlatform : IPlatform
     public const int DEFAULT_WIDTH = 540;
     public const int DEFAULT_HEIGHT = 960;
 
+    /// <summary>How long the loop sleeps between looks at a minimised window.</summary>
+    public const double MINIMISED_WAIT_SECONDS = 0.05;
+
     private readonly DesktopWindow m_window = new();
     private readonly RaylibRenderer m_renderer;
     private readonly RaylibInput m_input = new();
@@ -39,7 +42,10 @@ public sealed class DesktopPlatform : IPlatform
             Log.Info($"OpenGL draws in software here ({renderer}): multisampling is off.");
         }
 
-        Raylib.SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        // Always run: left to itself the window library waits inside the frame while the window is minimised, so the
+        // game would never see it minimised and never pause; the loop idles there instead (IdleWhileMinimised).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
@@ -98,6 +104,23 @@ public sealed class DesktopPlatform : IPlatform
         {
             SetTargetFps(engine.TargetFrameRate);
         }
+    }
+
+    /// <summary>
+    /// Once the game has been paused for a minimised window, and while the window stays minimised: gathers the
+    /// window's events, waits a little and answers true, so the caller steps no frame (a phone runs none for a
+    /// paused app). Answers false at once otherwise, and when the window is restored, whose frame reports it.
+    /// </summary>
+    public bool IdleWhileMinimised()
+    {
+        if (!m_relay.ReportedMinimised || !Raylib.IsWindowMinimized() || Raylib.WindowShouldClose())
+        {
+            return false;
+        }
+
+        Raylib.PollInputEvents();
+        Raylib.WaitTime(MINIMISED_WAIT_SECONDS);
+        return true;
     }
 
     public void Dispose()
