@@ -13,6 +13,9 @@ public sealed class DesktopPlatform : IPlatform
     public const int DEFAULT_WIDTH = 540;
     public const int DEFAULT_HEIGHT = 960;
 
+    /// <summary>The window's icon among the built-in assets: the game's own picture in the title bar and task list.</summary>
+    public const string ICON_PATH = "Icons/Dealership.png";
+
     /// <summary>How long the loop sleeps between looks at a minimised window.</summary>
     public const double MINIMISED_WAIT_SECONDS = 0.05;
 
@@ -52,6 +55,8 @@ public sealed class DesktopPlatform : IPlatform
             throw new InvalidOperationException("Could not open a window (no display, or no OpenGL 3.3). " + DisplayProbe.ADVICE);
         }
 
+        var store = assets ?? FileAssetStore.Default();
+        SetIcon(store);
         Raylib.SetWindowMinSize(180, 320);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -59,7 +64,7 @@ public sealed class DesktopPlatform : IPlatform
         m_appliedFps = targetFps;
         // From here on only errors: the font loader warns about glyphs wider than their size, which is harmless.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        m_fonts = new FontCache(assets ?? FileAssetStore.Default());
+        m_fonts = new FontCache(store);
         m_renderer = new RaylibRenderer(m_fonts);
     }
 
@@ -121,6 +126,33 @@ public sealed class DesktopPlatform : IPlatform
         Raylib.PollInputEvents();
         Raylib.WaitTime(MINIMISED_WAIT_SECONDS);
         return true;
+    }
+
+    /// <summary>Gives the window the game's icon; without the picture (or with a broken one) it keeps none, logged.</summary>
+    private static void SetIcon(IAssetStore store)
+    {
+        var png = store.Read(ICON_PATH);
+        if (png == null)
+        {
+            Log.Warning($"The window icon '{ICON_PATH}' is missing; the window has none.");
+            return;
+        }
+
+        var image = Raylib.LoadImageFromMemory(".png", png);
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            Log.Warning($"The window icon '{ICON_PATH}' could not be read; the window has none.");
+            return;
+        }
+
+        // The window library takes icons as 8-bit RGBA only.
+        unsafe
+        {
+            Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+        }
+
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     public void Dispose()
