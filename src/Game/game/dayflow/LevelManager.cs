@@ -87,9 +87,22 @@ public partial class LevelManager : MonoSingleton<LevelManager>
             }
         }
 
-        if (m_loadedStageData?.minigameData is { minigameType: MinigameType.PRICING or MinigameType.PARKING })
+        if (m_loadedStageData?.minigameData is { minigameType: MinigameType.PRICING or MinigameType.PARKING } carStage)
         {
             UseBoughtCarsStage();
+
+            // A day whose buying stage could not be played (left out of the list) buys no car, so there is nothing to
+            // price or park: the stage would judge every price against 0. It is left out, as a buy that bought
+            // nothing leaves it.
+            if (CarManager.Instance?.GetCarData() == null && HandOverManager.Instance?.currentCarData == null
+                && !HasBuyingStageBefore(level, stage) && Trellion.GameCore?.ProgressManager is { } progress && stage + 1 < CurrentLevelSize())
+            {
+                Debugger.Error($"LevelManager: day {level + 1} stage {stage} ('{id}') is a {carStage.minigameType} stage and the day buys no car before it; it is left out.");
+                ReleaseLoadedStage();
+                progress.OverrideStage(stage + 1);
+                LoadCurrentStage(callback);
+                return;
+            }
         }
 
         m_currentMinigameData = m_loadedStageData?.minigameData;
@@ -313,6 +326,33 @@ public partial class LevelManager : MonoSingleton<LevelManager>
         ReleaseLoadedStage();
         m_loadedStageData = overrideStage;
         m_loadedStagePath = path;
+    }
+
+    /// <summary>Whether a stage before <paramref name="stage"/> in the day is a buying stage.</summary>
+    private bool HasBuyingStageBefore(int level, int stage)
+    {
+        for (var s = 0; s < stage; s++)
+        {
+            var id = GetClientIDForStage(level, s);
+            var reference = Array.Find(m_possibleStages, r => r.clientID == id);
+            if (reference == null || string.IsNullOrEmpty(reference.path))
+            {
+                continue;
+            }
+
+            var asset = StageDataLoader.Load(reference.path);
+            if (asset != null && asset != m_loadedStageData)
+            {
+                Assets.Unload(reference.path);
+            }
+
+            if (asset?.minigameData?.minigameType == MinigameType.BUYING)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>

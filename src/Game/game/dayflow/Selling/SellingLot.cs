@@ -18,6 +18,13 @@ public static class SellingLot
     /// <summary>The field of view of every selling camera.</summary>
     public const float SELLER_FOV = 55f;
 
+    /// <summary>
+    /// The seller's drag factor: a drag across a quarter of the window turns the view by about 25 degrees, the
+    /// spacing of neighbouring cars seen from the seller, so a car is one short drag away and the whole row less
+    /// than a window's width. (The component's default of 10 swings past the row's end at a 5 px drag.)
+    /// </summary>
+    public const float SELLER_DRAG_FACTOR = 0.28f;
+
     /// <summary>Where the customer stands while the seller looks round: at the seller's left shoulder, a little
     /// behind, so no look toward a slot has the customer between the seller and a car.</summary>
     public static readonly Vector3 CUSTOMER_POSITION = new(-1.8f, 0f, -2.4f);

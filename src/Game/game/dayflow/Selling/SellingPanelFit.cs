@@ -12,7 +12,8 @@ public static class SellingPanelFit
     public const float GAP = 0.12f;
 
     /// <summary>The share of the screen's height, from the top, that the wish covers while the cars are looked at, with a margin.</summary>
-    public const float CLEAR_TOP_SHARE = 0.215f;
+    public static float ClearTopShare =>
+        ((SellingMinigameSpeechBubble.OFF_SCREEN.Top + SellingMinigameSpeechBubble.OFF_SCREEN.Size.Y) / Engine.CanvasScaler.DEFAULT_REFERENCE_RESOLUTION.Y) + 0.015f;
 
     /// <summary>The smallest a panel over the roof is made before it comes in front of the car instead.</summary>
     public const float SMALLEST_OVER_ROOF = 0.8f;
@@ -24,7 +25,7 @@ public static class SellingPanelFit
     public static float VisibleTop(Vector3 eye, float pitchDegrees, float fovDegrees, float distance)
     {
         var halfHeight = MathF.Tan(fovDegrees * MathF.PI / 360f);
-        var overAxis = MathF.Atan((1f - 2f * CLEAR_TOP_SHARE) * halfHeight);
+        var overAxis = MathF.Atan((1f - (2f * ClearTopShare)) * halfHeight);
         return eye.Y + distance * MathF.Tan(overAxis - pitchDegrees * MathF.PI / 180f);
     }
 
