@@ -44,7 +44,7 @@ public static class SellingScene
         var intro = Camera(SellingLot.INTRO_CAMERA, root);
         intro.Transform.Position = SellingLot.INTRO_CAMERA_POSITION;
         // Aimed a little right of the customer, so they stand under the tail of the speech bubble.
-        intro.Transform.LookAt(SellingLot.CUSTOMER_POSITION + new Vector3(0.45f, 1.45f, 0f));
+        intro.Transform.LookAt(SellingLot.CUSTOMER_POSITION + new Vector3(0.5f, 1.5f, 0f));
 
         var slots = SellingLot.SLOTS.Select((s, i) => Slot(root, i, s.Position, s.Yaw)).ToArray();
         for (var i = 0; i < slots.Length; i++)
