@@ -184,10 +184,14 @@ public static class EnvironmentScene
         var beacon = Shape(PrimitiveType.SPHERE, "Beacon", theme, new Vector3(-14, 8.6f, 24), new Vector3(1.4f, 1.4f, 1.4f), Color.FromBytes(255, 235, 150));
         Unlit(beacon);
 
+        // The boat leaves its mooring and glides into a round of the harbour, bobbing on the water as it goes.
         var boat = new SceneObject("Boat", theme);
         boat.Transform.LocalPosition = new Vector3(8, -0.2f, 27);
         Box("Hull", boat.Transform, new Vector3(0, 0.3f, 0), new Vector3(2, 0.7f, 5), Color.WHITE);
         Box("Deck", boat.Transform, new Vector3(0, 0.9f, -0.5f), new Vector3(1.5f, 0.6f, 1.8f), Color.FromBytes(40, 90, 160));
+        // The path sets the boat's place first each frame, the bob its height after.
+        boat.AddComponent(new SplinePathController { m_speed = BOAT_SPEED });
+        boat.AddComponent(new SplineFollower { m_targetSpline = HarbourRound(theme) });
         boat.AddComponent(new FloatingCar { m_movement = 0.2f });
 
         // A car that missed the last parking space, bobbing off the pier.
@@ -200,6 +204,31 @@ public static class EnvironmentScene
         ParkedCar(CarDataLoader.Load(CarDataLoader.PATH_PREFIX + "van"), parked.Transform, new Vector3(-8, 0, -7.5f), 90);
         ParkedCar(CarDataLoader.Load(CarDataLoader.PATH_PREFIX + "modern_car"), parked.Transform, new Vector3(5, 0, -9.6f), -90);
         parked.AddComponent<EnvironmentCars>();
+    }
+
+    /// <summary>The boat's speed round the harbour (metres per second).</summary>
+    public const float BOAT_SPEED = 2.5f;
+
+    /// <summary>A closed loop on the harbour water behind the lot, clear of the car adrift by the pier.</summary>
+    private static DIDavuroda.Spline HarbourRound(Transform theme)
+    {
+        const float K = 0.5523f; // a quarter circle's control-point distance, as a share of the radius
+        const float RX = 8f, RZ = 6f;
+        var centre = new Vector3(0, -0.2f, 34);
+        Vector3 At(float x, float z) => centre + new Vector3(x, 0, z);
+        var route = new SceneObject("HarbourRound", theme).AddComponent<DIDavuroda.Spline>();
+        route.m_points =
+        [
+            At(0, -RZ), At(RX * K, -RZ), At(RX, -RZ * K), At(RX, 0),
+            At(RX, RZ * K), At(RX * K, RZ), At(0, RZ),
+            At(-RX * K, RZ), At(-RX, RZ * K), At(-RX, 0),
+            At(-RX, -RZ * K), At(-RX * K, -RZ), At(0, -RZ),
+        ];
+        route.m_modes = null;
+        route.m_loop = true;
+        route.InitSpline();
+        route.CalculateDistribution();
+        return route;
     }
 
     /// <summary>
