@@ -292,6 +292,12 @@ public sealed class BackendStandInServer : IAsyncDisposable
         {
             builder.Logging.ClearProviders();
         }
+        else
+        {
+            // A start that fails (a busy port, say) is reported by the command line in one line; the host's own
+            // report of it is a stack trace.
+            builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
+        }
 
         // Endpoints the configuration names are refused before anything is bound; the check after start is the backstop.
         var configured = builder.Configuration.GetSection("Kestrel:Endpoints").GetChildren().Select(e => e["Url"] ?? "").ToList();

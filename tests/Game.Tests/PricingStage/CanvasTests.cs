@@ -88,7 +88,7 @@ public sealed class CanvasTests : IDisposable
     public void DecodingAgain_ReadsEveryDigitAgain_AndAnnouncesThePrice()
     {
         m_canvas.Write("42");
-        var digits = m_canvas.Canvas.StrokeImages;
+        var digits = Canvas.StrokeImages;
         var read = digits.Select(d => d.m_bestGuess).ToList();
         foreach (var digit in digits)
         {
@@ -96,11 +96,38 @@ public sealed class CanvasTests : IDisposable
             digit.m_mnistReadyImage = null;
         }
 
-        m_canvas.Canvas.ShrinkImages();
+        Canvas.ShrinkImages();
         Assert.All(digits, d => Assert.Equal((28, 28), (d.m_mnistReadyImage!.Width, d.m_mnistReadyImage.Height)));
-        m_canvas.Canvas.DecodeImages();
+        Canvas.DecodeImages();
         Assert.Equal(read, digits.Select(d => d.m_bestGuess));
         Assert.Equal(m_canvas.Prices[^2], m_canvas.Prices[^1]);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMouseStroke_UsesEveryReportedPosition_AndEndsAtItsReleasePoint(bool restBeforeRelease)
+    {
+        // A quick V: 55 reports a second in frames of 20 to 30 ms, so frames take two or three positions each and
+        // its bottom comes between two frames; the last positions come in the frame of the release, or before it.
+        var v = new[] { At(0.35f, 0.62f), At(0.4f, 0.52f), At(0.45f, 0.42f), At(0.5f, 0.34f), At(0.55f, 0.43f), At(0.6f, 0.52f), At(0.65f, 0.62f) };
+        m_canvas.Engine.MouseStroke(v, restBeforeRelease: restBeforeRelease);
+
+        var image = Assert.Single(Canvas.StrokeImages).m_image;
+        foreach (var uv in new[] { new Vector2(0.5f, 0.34f), new Vector2(0.65f, 0.62f) })
+        {
+            Assert.NotEqual(Color.WHITE, image.GetPixel((int)(uv.X * 512), (int)(uv.Y * 512)));
+        }
+    }
+
+    [Fact]
+    public void InTheLastPlaceOfAFullPrice_ADigitsSecondStroke_IsStillTaken()
+    {
+        // The four's first stroke fills the price; its stem must still join it.
+        m_canvas.Write("2314");
+        Assert.Equal(2314, m_canvas.Prices[^1]);
+        Assert.Equal(4, Canvas.StrokeImages.Count);
+        Assert.True(Canvas.PreventPainting);
     }
 
     [Fact]
@@ -110,8 +137,14 @@ public sealed class CanvasTests : IDisposable
         Assert.Equal(1200, m_canvas.Prices[^1]);
         Assert.True(Canvas.PreventPainting);
 
-        m_canvas.Stroke(At(0.5f, 0.2f), At(0.6f, 0.2f));
+        // A fifth digit is drawn while written, then taken off again: the trace and the price stay as they were.
+        var before = Canvas.VisibleTexture!.ReadPixels().Pixels;
+        var prices = m_canvas.Prices.Count;
+        var (min, max) = m_canvas.WritingArea;
+        m_canvas.Stroke(new Vector2(max.X + 6, min.Y), new Vector2(max.X + 6, max.Y));
         Assert.Equal(4, Canvas.StrokeImages.Count);
+        Assert.Equal(before, Canvas.VisibleTexture!.Pixels);
+        Assert.Equal(prices, m_canvas.Prices.Count);
 
         GameplayEvents.SendUndoPricing();
         Assert.Equal(120, m_canvas.Prices[^1]);

@@ -71,6 +71,11 @@ public sealed class CarHandwriting : Component
     private void GameplayEvents_DrawingFTUECompleted(bool started)
     {
         m_ftue?.Play(started ? ANIM_FTUE_HANDDISABLED : ANIM_FTUE_HANDWRITING);
+        // The hint goes with the hand: once writing has begun it would only sit under the reactions to the price.
+        if (m_handwriting is { ActiveSelf: true })
+        {
+            m_windScreenText?.SetActive(!started);
+        }
     }
 
     private void GameplayEvents_FadeDrawing()

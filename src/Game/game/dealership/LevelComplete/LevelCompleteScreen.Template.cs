@@ -108,6 +108,8 @@ public partial class LevelCompleteScreen
         var burst = UIKit.Child(effect, "Burst");
         burst.Stretch();
         burst.SceneObject.AddComponent<CanvasGroup>();
+        // The coins fly over the accounts by design.
+        effect.SceneObject.AddComponent<LayoutIgnored>();
         for (var i = 0; i < 10; i++)
         {
             var angle = i * MathF.Tau / 10f;
