@@ -36,7 +36,7 @@ public sealed class DesktopPlatform : IPlatform
         var multisampled = !GlProbe.IsSoftware(renderer);
         if (!multisampled)
         {
-            Log.Info($"OpenGL draws in software here ({renderer}): multisampling is off.");
+            Log.Info($"OpenGL draws in software here ({renderer}): multisampling is off, and the unchanged part of the scene is kept between frames.");
         }
 
         Raylib.SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
@@ -54,7 +54,14 @@ public sealed class DesktopPlatform : IPlatform
         // From here on only errors: the font loader warns about glyphs wider than their size, which is harmless.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         m_fonts = new FontCache(assets ?? FileAssetStore.Default());
-        m_renderer = new RaylibRenderer(m_fonts);
+        // The window's own context says for certain whether it draws in software.
+        var software = OperatingSystem.IsLinux() ? GlProbe.IsSoftware(GlProbe.CurrentRendererName()) : !multisampled;
+        if (software && multisampled)
+        {
+            Log.Warning($"OpenGL draws in software here ({GlProbe.CurrentRendererName()}), which the probe before the window did not find: frames are multisampled.");
+        }
+
+        m_renderer = new RaylibRenderer(m_fonts, staticLayer: software);
     }
 
     public IWindow Window => m_window;

@@ -19,11 +19,35 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly FontCache m_fonts;
     private readonly RlTexture m_white;
     private bool m_in3D;
+
+    /// <summary>Profiling only (the bench): 3D passes drawn into one pixel, leaving each draw call's and vertex's cost.</summary>
+    internal static bool s_profileTinyViewport;
+
+    /// <summary>Profiling only (the bench): each part of the frame waits for the GL to finish, and its time is added to <see cref="s_profileMs"/>.</summary>
+    internal static bool s_profileSync;
+
+    /// <summary>Milliseconds by part while <see cref="s_profileSync"/> is on: clear, layer drawn, layer copied, live 3D, UI, present.</summary>
+    internal static readonly double[] s_profileMs = new double[6];
+
+    private readonly System.Diagnostics.Stopwatch m_profileClock = new();
+
+    /// <summary>Profiling only (the bench): meshes drawn with the window library's plain shader in place of the lit one.</summary>
+    internal static bool s_profilePlainShader;
     private string? m_screenshotPath;
 
-    public RaylibRenderer(FontCache fonts)
+    private readonly StaticLayer? m_layer;
+
+    /// <summary>The static layer, where this renderer keeps one (for the bench).</summary>
+    internal StaticLayer? Layer => m_layer;
+
+    /// <summary>The GL copies of meshes and textures (for the bench).</summary>
+    internal GpuResources Gpu => m_gpu;
+
+    /// <param name="staticLayer">Whether unchanged opaque meshes are kept in a layer between frames (software renderers).</param>
+    public RaylibRenderer(FontCache fonts, bool staticLayer = false)
     {
         m_fonts = fonts;
+        m_layer = staticLayer ? new StaticLayer() : null;
         m_white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -43,34 +67,31 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             WarmUp();
         }
 
-        Raylib.ClearBackground(ToRaylib(ScreenClearColor));
-        var height = Raylib.GetScreenHeight();
-        foreach (var command in frame.Commands)
+        ProfileMark(-1);
+        // A first camera that clears the whole window paints over the screen's clear at once.
+        if (!(frame.Commands.Count > 0 && frame.Commands[0] is CameraPassCommand { ClearFlags: CameraClearFlags.SOLID_COLOR } first
+            && StaticLayer.CoversWindow(first.PixelRect, Raylib.GetScreenWidth(), Raylib.GetScreenHeight())))
         {
-            switch (command)
+            Raylib.ClearBackground(ToRaylib(ScreenClearColor));
+        }
+
+        ProfileMark(0);
+        var height = Raylib.GetScreenHeight();
+        var width = Raylib.GetScreenWidth();
+        var commands = frame.Commands;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            if (i == 0 && m_layer != null && commands[0] is CameraPassCommand pass)
             {
-                case CameraPassCommand pass:
-                    BeginCamera(pass, height);
-                    break;
-                case OverlayPassCommand:
-                    End3D();
-                    break;
-                case MeshCommand m when m_in3D:
-                    DrawMesh(m);
-                    break;
-                case LineCommand l when m_in3D:
-                    DrawLine(l);
-                    break;
-                case QuadCommand q:
-                    DrawQuad(q, height);
-                    break;
-                case TextCommand t:
-                    DrawText(t, height);
-                    break;
+                i = DrawFirstPass(pass, commands, width, height) - 1;
+                continue;
             }
+
+            Draw(commands[i], height);
         }
 
         End3D();
+        ProfileMark(4);
         if (m_screenshotPath != null)
         {
             WriteScreenshot(m_screenshotPath);
@@ -78,11 +99,101 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         Raylib.EndDrawing();
+        ProfileMark(5);
         m_gpu.EndFrame();
+    }
+
+    /// <summary>
+    /// The frame's first camera pass, drawn through the static layer: its unchanged opaque meshes copied from
+    /// the layer (drawn anew into it when they changed) and the rest over them. Returns where the pass ends.
+    /// </summary>
+    private int DrawFirstPass(CameraPassCommand pass, IReadOnlyList<DrawCommand> commands, int width, int height)
+    {
+        var end = 1;
+        while (end < commands.Count && commands[end] is not (CameraPassCommand or OverlayPassCommand))
+        {
+            end++;
+        }
+
+        var mode = m_layer!.Choose(pass, commands, 1, end, width, height);
+        if (mode == StaticLayer.Mode.REBUILD)
+        {
+            m_layer.BeginLayer(width, height);
+            BeginCamera(pass, height);
+            for (var i = 1; i < end; i++)
+            {
+                if (m_layer.InLayer(commands[i]))
+                {
+                    Draw(commands[i], height);
+                }
+            }
+
+            End3D();
+            StaticLayer.EndLayer();
+        }
+
+        ProfileMark(1);
+        var layered = mode != StaticLayer.Mode.DIRECT && m_layer.CopyToWindow(width, height);
+        ProfileMark(2);
+        BeginCamera(pass, height, clear: !layered);
+        for (var i = 1; i < end; i++)
+        {
+            if (!layered || !m_layer.InLayer(commands[i]))
+            {
+                Draw(commands[i], height);
+            }
+        }
+
+        End3D();
+        ProfileMark(3);
+        return end;
+    }
+
+    private void ProfileMark(int part)
+    {
+        if (!s_profileSync)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        GlDepth.Finish();
+        if (part >= 0)
+        {
+            s_profileMs[part] += m_profileClock.Elapsed.TotalMilliseconds;
+        }
+
+        m_profileClock.Restart();
+    }
+
+    private void Draw(DrawCommand command, int height)
+    {
+        switch (command)
+        {
+            case CameraPassCommand pass:
+                BeginCamera(pass, height);
+                break;
+            case OverlayPassCommand:
+                End3D();
+                break;
+            case MeshCommand m when m_in3D:
+                DrawMesh(m);
+                break;
+            case LineCommand l when m_in3D:
+                DrawLine(l);
+                break;
+            case QuadCommand q:
+                DrawQuad(q, height);
+                break;
+            case TextCommand t:
+                DrawText(t, height);
+                break;
+        }
     }
 
     public void Dispose()
     {
+        m_layer?.Dispose();
         m_gpu.Dispose();
         m_shader.Dispose();
     }
@@ -90,19 +201,20 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     internal static Raylib_cs.Color ToRaylib(Engine.Color c) =>
         new(Engine.Texture2D.ToByte(c.R), Engine.Texture2D.ToByte(c.G), Engine.Texture2D.ToByte(c.B), Engine.Texture2D.ToByte(c.A));
 
-    private void BeginCamera(CameraPassCommand pass, int screenHeight)
+    private void BeginCamera(CameraPassCommand pass, int screenHeight, bool clear = true)
     {
         End3D();
         var r = pass.PixelRect;
         int x = (int)r.X, y = (int)r.Y, w = Math.Max(1, (int)r.Width), h = Math.Max(1, (int)r.Height);
-        if (pass.ClearFlags == CameraClearFlags.SOLID_COLOR)
+        // Without clearing, the pass draws over a copy of its static layer (colour and depth) already in place.
+        if (clear && pass.ClearFlags == CameraClearFlags.SOLID_COLOR)
         {
             // Scissor uses the window's top-left origin; the pixel rect is bottom-left.
             Raylib.BeginScissorMode(x, screenHeight - y - h, w, h);
             Raylib.ClearBackground(ToRaylib(pass.Background));
             Raylib.EndScissorMode();
         }
-        else if (pass.ClearFlags == CameraClearFlags.DEPTH)
+        else if (clear && pass.ClearFlags == CameraClearFlags.DEPTH)
         {
             Rlgl.DrawRenderBatchActive();
             Raylib.BeginScissorMode(x, screenHeight - y - h, w, h);
@@ -111,7 +223,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
-        Rlgl.Viewport(x, y, w, h);
+        Rlgl.Viewport(x, y, s_profileTinyViewport ? 1 : w, s_profileTinyViewport ? 1 : h);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.View));
         Rlgl.DisableBackfaceCulling();
@@ -165,7 +277,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         var texture = m.Material.MainTexture is { } t ? m_gpu.GetTexture(t) : m_white;
-        m_shader.Draw(mesh, m.World, m.Material, texture);
+        m_shader.Draw(mesh, m.World, m.Material, texture, s_profilePlainShader);
     }
 
     private static void DrawLine(LineCommand l)
