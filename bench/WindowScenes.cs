@@ -106,23 +106,26 @@ public static class WindowScenes
             engine.Step(DT);
         }
 
-        var layer = (timed.Inner.Renderer as RaylibRenderer)?.Layer;
-        var (reused, rebuilt) = (layer?.Reused ?? 0, layer?.Rebuilt ?? 0);
+        var damage = (timed.Inner.Renderer as RaylibRenderer)?.Damage;
+        var (whole, partial, share) = (damage?.Whole ?? 0, damage?.Partial ?? 0, damage?.PartialShare ?? 0);
         var gpu = ((RaylibRenderer)timed.Inner.Renderer).Gpu;
         var (meshUploads, textureUploads) = (gpu.MeshUploads, gpu.TextureUploads);
-        var (draw, bare) = Alternate(() => engine.Step(DT), () => timed.Inner.Renderer.Render(empty), timed);
+        var (draw, bare) = Alternate(() => engine.Step(DT), BareFrame, timed);
         Console.WriteLine($"window.{scene.Name}_uploads meshes={gpu.MeshUploads - meshUploads} textures={gpu.TextureUploads - textureUploads} in {TIMED_FRAMES} frames");
-        if (layer != null)
+        if (damage != null)
         {
-            var live = timed.LastFrame.OfType<MeshCommand>().Where(m => !layer.InLayer(m)).ToList();
-            Console.WriteLine($"window.{scene.Name}_live_meshes={live.Count} triangles={live.Sum(m => m.Mesh.TriangleCount)} names={string.Join(',', live.Select(m => m.ObjectName).Distinct().Take(12))}");
-            Console.WriteLine($"window.{scene.Name}_static_layer reused={layer.Reused - reused} rebuilt={layer.Rebuilt - rebuilt} of {TIMED_FRAMES * 2} frames");
+            // Game frames and bare ones alternate: the bare frame's empty list changes the whole window, so each
+            // game frame redraws what changed since the game frame before it, as in play.
+            var n = damage.Partial - partial;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window.{scene.Name}_redrawn whole={damage.Whole - whole} partial={n} partial_share={(n == 0 ? 0 : (damage.PartialShare - share) / n):F2}"));
         }
+
         Print($"window.{scene.Name}_draw_ms", draw, "F2");
         Print($"window.{scene.Name}_bare_ms", bare, "F2");
         Print($"window.{scene.Name}_ratio", draw / Math.Max(bare, 0.001), "F1");
         if (profile)
         {
+            // Each part of the frame waiting for the GL to finish: the waits add to the whole, but show the shares.
             Array.Clear(RaylibRenderer.s_profileMs);
             RaylibRenderer.s_profileSync = true;
             for (var i = 0; i < 60; i++)
@@ -131,34 +134,61 @@ public static class WindowScenes
             }
 
             RaylibRenderer.s_profileSync = false;
-            var parts = new[] { "clear", "layer_drawn", "layer_copied", "live_3d", "ui", "present" };
-            Console.WriteLine($"window.{scene.Name}.parts_ms " + string.Join(' ', parts.Select((p, i) => string.Create(CultureInfo.InvariantCulture, $"{p}={RaylibRenderer.s_profileMs[i] / 60:F2}"))));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window.{scene.Name}.parts_ms drawing={RaylibRenderer.s_profileMs[4] / 60:F2} present={RaylibRenderer.s_profileMs[5] / 60:F2}"));
             Profile(scene.Name, engine, timed, empty);
         }
 
         engine.Quit();
     }
 
-    /// <summary>Median draw of the game's frames and median bare frame, alternating one with the other.</summary>
+    /// <summary>
+    /// Median draw of the game's frames and median bare frame, in blocks of each in turn: a bare frame overwrites
+    /// the whole window, so the game frame after it is drawn whole, as after any frame the game did not draw.
+    /// </summary>
     private static (double Draw, double Bare) Alternate(Action gameFrame, Action bareFrame, BenchPlatform timed, bool timeWhole = false)
     {
+        const int BLOCK = 20;
         var draws = new List<double>(TIMED_FRAMES);
         var bares = new List<double>(TIMED_FRAMES);
         var sw = new Stopwatch();
-        for (var i = 0; i < TIMED_FRAMES; i++)
+        for (var i = 0; i < TIMED_FRAMES; i += BLOCK)
         {
-            sw.Restart();
-            gameFrame();
-            draws.Add(timeWhole ? sw.Elapsed.TotalMilliseconds : timed.LastDrawMs);
-            sw.Restart();
-            bareFrame();
-            bares.Add(sw.Elapsed.TotalMilliseconds);
+            for (var k = 0; k < BLOCK; k++)
+            {
+                sw.Restart();
+                gameFrame();
+                draws.Add(timeWhole ? sw.Elapsed.TotalMilliseconds : timed.LastDrawMs);
+            }
+
+            for (var k = 0; k < BLOCK; k++)
+            {
+                sw.Restart();
+                bareFrame();
+                bares.Add(sw.Elapsed.TotalMilliseconds);
+            }
         }
 
         return (Median(draws), Median(bares));
     }
 
-    /// <summary>The frame drawn with one kind of command left out at a time; the difference is what that kind costs.</summary>
+    /// <summary>The window library's bare frame: clear and present, nothing of the renderer's.</summary>
+    private static void BareFrame()
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    /// <summary>A way to draw the profiled frame: which commands, and what the renderer is told first.</summary>
+    private sealed record Variant(string Label, Func<DrawCommand, bool> Keep, Action<bool>? Switch = null);
+
+    /// <summary>
+    /// The frame drawn again in several ways, round-robin with the bare frame (so a machine whose load changes
+    /// meets every way alike): whole, with one kind of command left out, with the 3D drawn into one pixel (what is
+    /// left is each draw call's and vertex's cost), with a plain shader; and where the static layer is kept, with
+    /// the layer as the game's frames left it and the meshes drawn over it left out or drawn into one pixel.
+    /// Medians per way; the difference to "all" is what that part of the frame costs.
+    /// </summary>
     private static void Profile(string name, GameEngine engine, BenchPlatform timed, DrawList empty)
     {
         engine.Step(DT);
@@ -176,53 +206,77 @@ public static class WindowScenes
 
         var window = (double)timed.Window.Width * timed.Window.Height;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"window.{name}.counts passes={frame.OfType<CameraPassCommand>().Count()} meshes={meshes.Count} triangles={meshes.Sum(m => m.Mesh.TriangleCount)} unlit={meshes.Count(m => m.Material.Unlit)} quads={quads.Count} quad_area_windows={screenQuadArea / window:F2} textured_quads={quads.Count(q => q.Texture != null)} texts={texts.Count} glyphs={texts.Sum(t => t.Lines.Sum(l => l.Text.Length))}"));
+            $"window.{name}.counts passes={frame.OfType<CameraPassCommand>().Count()} meshes={meshes.Count} triangles={meshes.Sum(m => m.Mesh.TriangleCount)} see_through={meshes.Count(m => m.Material.IsTransparent)} quads={quads.Count} screen_quad_area_windows={screenQuadArea / window:F2} texts={texts.Count} glyphs={texts.Sum(t => t.Lines.Sum(l => l.Text.Length))}"));
         var pass = frame.OfType<CameraPassCommand>().FirstOrDefault();
         var outside = pass == null ? [] : meshes.Where(m => !InView(m, pass.View * pass.Projection)).ToHashSet();
         Console.WriteLine($"window.{name}.outside_view meshes={outside.Count} triangles={outside.Sum(m => m.Mesh.TriangleCount)}");
-        foreach (var g in meshes.GroupBy(m => m.ObjectName).OrderByDescending(g => g.Sum(m => m.Mesh.TriangleCount)).Take(8))
+        void Whole(bool on) => FrameDamage.s_profileWhole = on;
+        var variants = new List<Variant>
         {
-            Console.WriteLine($"window.{name}.heavy {g.Key} x{g.Count()} triangles={g.Sum(m => m.Mesh.TriangleCount)} outside={g.Count(outside.Contains)}");
-        }
-
-        var big = meshes.OrderByDescending(m => m.Mesh.TriangleCount).Take(10).ToHashSet();
-        var variants = new (string Label, Func<DrawCommand, bool> Keep)[]
-        {
-            ("in_view_only", c => c is not MeshCommand m || !outside.Contains(m)),
-            ("no_10_biggest", c => c is not MeshCommand m || !big.Contains(m)),
-            ("all", _ => true),
-            ("no_meshes", c => c is not MeshCommand),
-            ("no_quads", c => c is not QuadCommand),
-            ("no_text", c => c is not TextCommand),
-            ("passes_only", c => c is CameraPassCommand or OverlayPassCommand),
+            new("all", _ => true, Whole),
+            new("no_meshes", c => c is not MeshCommand, Whole),
+            new("no_screen_quads", c => c is not QuadCommand, Whole),
+            new("no_text", c => c is not TextCommand, Whole),
+            new("no_outside_view", c => c is not MeshCommand m || !outside.Contains(m), Whole),
+            new("passes_only", c => c is CameraPassCommand or OverlayPassCommand, Whole),
+            new("3d_one_pixel", _ => true, on => { Whole(on); RaylibRenderer.s_profileTinyViewport = on; }),
+            new("plain_shader", _ => true, on => { Whole(on); RaylibRenderer.s_profilePlainShader = on; }),
         };
-        foreach (var (label, keep) in variants)
+
+        var lists = variants.Select(v =>
         {
-            var filtered = new DrawList();
-            foreach (var c in frame.Commands.Where(keep))
+            var list = new DrawList();
+            foreach (var c in frame.Commands.Where(v.Keep))
             {
-                filtered.Add(c);
+                list.Add(c);
             }
 
-            var (draw, bare) = Alternate(() => timed.Inner.Renderer.Render(filtered), () => timed.Inner.Renderer.Render(empty), timed, timeWhole: true);
-            Print($"window.{name}.{label}_ms", draw, "F2");
-            Print($"window.{name}.{label}_bare_ms", bare, "F2");
+            return list;
+        }).ToArray();
+        var times = variants.Select(_ => new List<double>()).ToArray();
+        var bares = new List<double>();
+        var sw = new Stopwatch();
+        for (var round = 0; round < TIMED_FRAMES / 2; round++)
+        {
+            for (var v = 0; v < variants.Count; v++)
+            {
+                variants[v].Switch?.Invoke(true);
+                sw.Restart();
+                timed.Inner.Renderer.Render(lists[v]);
+                times[v].Add(sw.Elapsed.TotalMilliseconds);
+                variants[v].Switch?.Invoke(false);
+            }
+
+            sw.Restart();
+            BareFrame();
+            bares.Add(sw.Elapsed.TotalMilliseconds);
         }
 
-        var all = new DrawList();
-        foreach (var c in frame.Commands)
+        var bare = Median(bares);
+        if ((timed.Inner.Renderer as RaylibRenderer)?.Damage is { } damage)
         {
-            all.Add(c);
+            // Two frames of play in turn, each drawing what changed since the other: the redraw of changes alone.
+            var next = new DrawList();
+            engine.Step(DT);
+            foreach (var c in timed.LastFrame.Commands)
+            {
+                next.Add(c);
+            }
+
+            var (partial, share) = (damage.Partial, damage.PartialShare);
+            var changes = new List<double>();
+            for (var round = 0; round < TIMED_FRAMES; round++)
+            {
+                sw.Restart();
+                timed.Inner.Renderer.Render(round % 2 == 0 ? lists[0] : next);
+                changes.Add(sw.Elapsed.TotalMilliseconds);
+            }
+
+            var n = damage.Partial - partial;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window.{name}.changes_only_ms={Median(changes):F2} partial_frames={n} share={(n == 0 ? 0 : (damage.PartialShare - share) / n):F2}"));
         }
 
-        foreach (var (label, set) in new (string, Action<bool>)[] { ("one_pixel_3d", on => RaylibRenderer.s_profileTinyViewport = on), ("plain_shader", on => RaylibRenderer.s_profilePlainShader = on), ("layer_colour_only", on => StaticLayer.s_profileColourOnly = on) })
-        {
-            set(true);
-            var (draw, bare) = Alternate(() => timed.Inner.Renderer.Render(all), () => timed.Inner.Renderer.Render(empty), timed, timeWhole: true);
-            set(false);
-            Print($"window.{name}.{label}_ms", draw, "F2");
-            Print($"window.{name}.{label}_bare_ms", bare, "F2");
-        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window.{name}.profile bare={bare:F2} ") + string.Join(' ', variants.Select((v, i) => string.Create(CultureInfo.InvariantCulture, $"{v.Label}={Median(times[i]):F2}"))));
     }
 
     /// <summary>Whether the mesh's world bounds reach into the view volume (clip-space box test of the eight corners).</summary>
@@ -243,6 +297,29 @@ public static class WindowScenes
         }
 
         return !(left || right || down || up || near || far);
+    }
+
+    /// <summary>The share of the window the mesh's projected bounds cover (clipped to the window; corners behind the eye ignored).</summary>
+    private static double ScreenShare(MeshCommand m, System.Numerics.Matrix4x4 viewProj)
+    {
+        var toClip = m.World * viewProj;
+        float minX = 1, minY = 1, maxX = -1, maxY = -1;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new System.Numerics.Vector3((i & 1) == 0 ? m.Mesh.BoundsMin.X : m.Mesh.BoundsMax.X, (i & 2) == 0 ? m.Mesh.BoundsMin.Y : m.Mesh.BoundsMax.Y, (i & 4) == 0 ? m.Mesh.BoundsMin.Z : m.Mesh.BoundsMax.Z);
+            var c = System.Numerics.Vector4.Transform(new System.Numerics.Vector4(corner, 1), toClip);
+            if (c.W <= 0)
+            {
+                return 1;
+            }
+
+            minX = Math.Min(minX, c.X / c.W);
+            maxX = Math.Max(maxX, c.X / c.W);
+            minY = Math.Min(minY, c.Y / c.W);
+            maxY = Math.Max(maxY, c.Y / c.W);
+        }
+
+        return Math.Max(0, Math.Min(1, maxX) - Math.Max(-1, minX)) * Math.Max(0, Math.Min(1, maxY) - Math.Max(-1, minY)) / 4;
     }
 
     private static double QuadArea(QuadCommand q)

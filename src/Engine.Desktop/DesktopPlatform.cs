@@ -24,6 +24,7 @@ public sealed class DesktopPlatform : IPlatform
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> with advice when no display is available.</summary>
     public DesktopPlatform(string title = "Dealership", int width = DEFAULT_WIDTH, int height = DEFAULT_HEIGHT, int targetFps = 60, IAssetStore? assets = null)
     {
+        DisplayProbe.EndCleanlyWhenLost();
         if (DisplayProbe.WhyNoDisplay() is { } reason)
         {
             throw new InvalidOperationException(reason);
@@ -36,10 +37,17 @@ public sealed class DesktopPlatform : IPlatform
         var multisampled = !GlProbe.IsSoftware(renderer);
         if (!multisampled)
         {
-            Log.Info($"OpenGL draws in software here ({renderer}): multisampling is off, and the unchanged part of the scene is kept between frames.");
+            Log.Info($"OpenGL draws in software here ({renderer}): multisampling is off, and each frame draws only what changed.");
         }
 
         Raylib.SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        // The window library goes on without a GL context when its display is gone, and crashes: the display is
+        // asked for again at the last moment (the probe above took a while), leaving it the least time to go.
+        if (DisplayProbe.WhyNoDisplay() is { } gone)
+        {
+            throw new InvalidOperationException(gone);
+        }
+
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
@@ -61,7 +69,7 @@ public sealed class DesktopPlatform : IPlatform
             Log.Warning($"OpenGL draws in software here ({GlProbe.CurrentRendererName()}), which the probe before the window did not find: frames are multisampled.");
         }
 
-        m_renderer = new RaylibRenderer(m_fonts, staticLayer: software);
+        m_renderer = new RaylibRenderer(m_fonts, redrawChangesOnly: software);
     }
 
     public IWindow Window => m_window;

@@ -12,6 +12,7 @@ internal static unsafe class GlDepth
     private const uint DEPTH_BUFFER_BIT = 0x100;
     private static readonly delegate* unmanaged<uint, void> s_glClear = (delegate* unmanaged<uint, void>)Resolve("glClear");
     private static readonly delegate* unmanaged<void> s_glFinish = (delegate* unmanaged<void>)Resolve("glFinish");
+    private static readonly delegate* unmanaged<int, int, int, int, uint, uint, byte*, void> s_glReadPixels = (delegate* unmanaged<int, int, int, int, uint, uint, byte*, void>)Resolve("glReadPixels");
     private static readonly delegate* unmanaged<uint> s_glGetError = (delegate* unmanaged<uint>)Resolve("glGetError");
 
     public static void Clear()
@@ -29,6 +30,20 @@ internal static unsafe class GlDepth
         {
             s_glFinish();
         }
+    }
+
+    /// <summary>The alpha of the window's first pixel (bottom-left) in the buffer being drawn; null when it cannot be read.</summary>
+    public static byte? ReadFirstPixelAlpha()
+    {
+        if (s_glReadPixels == null)
+        {
+            return null;
+        }
+
+        const uint RGBA = 0x1908, UNSIGNED_BYTE = 0x1401;
+        var pixel = stackalloc byte[4];
+        s_glReadPixels(0, 0, 1, 1, RGBA, UNSIGNED_BYTE, pixel);
+        return pixel[3];
     }
 
     /// <summary>The oldest GL error not yet read (0 when none, or when the entry point cannot be found).</summary>

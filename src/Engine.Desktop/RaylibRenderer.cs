@@ -26,7 +26,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Profiling only (the bench): each part of the frame waits for the GL to finish, and its time is added to <see cref="s_profileMs"/>.</summary>
     internal static bool s_profileSync;
 
-    /// <summary>Milliseconds by part while <see cref="s_profileSync"/> is on: clear, layer drawn, layer copied, live 3D, UI, present.</summary>
+    /// <summary>Milliseconds by part while <see cref="s_profileSync"/> is on: the drawing, and the present.</summary>
     internal static readonly double[] s_profileMs = new double[6];
 
     private readonly System.Diagnostics.Stopwatch m_profileClock = new();
@@ -35,19 +35,20 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     internal static bool s_profilePlainShader;
     private string? m_screenshotPath;
 
-    private readonly StaticLayer? m_layer;
+    private readonly FrameDamage? m_damage;
+    private FrameDamage.Box? m_clip;
 
-    /// <summary>The static layer, where this renderer keeps one (for the bench).</summary>
-    internal StaticLayer? Layer => m_layer;
+    /// <summary>The changed-parts tracker, where this renderer redraws only what changed (for the bench).</summary>
+    internal FrameDamage? Damage => m_damage;
 
     /// <summary>The GL copies of meshes and textures (for the bench).</summary>
     internal GpuResources Gpu => m_gpu;
 
-    /// <param name="staticLayer">Whether unchanged opaque meshes are kept in a layer between frames (software renderers).</param>
-    public RaylibRenderer(FontCache fonts, bool staticLayer = false)
+    /// <param name="redrawChangesOnly">Whether only the parts of the window that changed are drawn again (software renderers).</param>
+    public RaylibRenderer(FontCache fonts, bool redrawChangesOnly = false)
     {
         m_fonts = fonts;
-        m_layer = staticLayer ? new StaticLayer() : null;
+        m_damage = redrawChangesOnly ? new FrameDamage() : null;
         m_white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -68,29 +69,24 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         ProfileMark(-1);
-        // A first camera that clears the whole window paints over the screen's clear at once.
-        if (!(frame.Commands.Count > 0 && frame.Commands[0] is CameraPassCommand { ClearFlags: CameraClearFlags.SOLID_COLOR } first
-            && StaticLayer.CoversWindow(first.PixelRect, Raylib.GetScreenWidth(), Raylib.GetScreenHeight())))
-        {
-            Raylib.ClearBackground(ToRaylib(ScreenClearColor));
-        }
-
-        ProfileMark(0);
         var height = Raylib.GetScreenHeight();
         var width = Raylib.GetScreenWidth();
         var commands = frame.Commands;
-        for (var i = 0; i < commands.Count; i++)
+        if (m_damage != null)
         {
-            if (i == 0 && m_layer != null && commands[0] is CameraPassCommand pass)
+            DrawChanges(commands, width, height);
+        }
+        else
+        {
+            Raylib.ClearBackground(ToRaylib(ScreenClearColor));
+            foreach (var command in commands)
             {
-                i = DrawFirstPass(pass, commands, width, height) - 1;
-                continue;
+                Draw(command, height);
             }
 
-            Draw(commands[i], height);
+            End3D();
         }
 
-        End3D();
         ProfileMark(4);
         if (m_screenshotPath != null)
         {
@@ -104,49 +100,42 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// The frame's first camera pass, drawn through the static layer: its unchanged opaque meshes copied from
-    /// the layer (drawn anew into it when they changed) and the rest over them. Returns where the pass ends.
+    /// Draws only the boxes of the window that changed since the frame in the back buffer, each under a scissor
+    /// with the commands that reach into it, then stamps the buffer with this frame's number.
     /// </summary>
-    private int DrawFirstPass(CameraPassCommand pass, IReadOnlyList<DrawCommand> commands, int width, int height)
+    private void DrawChanges(IReadOnlyList<DrawCommand> commands, int width, int height)
     {
-        var end = 1;
-        while (end < commands.Count && commands[end] is not (CameraPassCommand or OverlayPassCommand))
+        var damage = m_damage!;
+        var plan = damage.Plan(commands, width, height, ScreenClearColor, GlDepth.ReadFirstPixelAlpha());
+        foreach (var box in plan)
         {
-            end++;
-        }
-
-        var mode = m_layer!.Choose(pass, commands, 1, end, width, height);
-        if (mode == StaticLayer.Mode.REBUILD)
-        {
-            m_layer.BeginLayer(width, height);
-            BeginCamera(pass, height);
-            for (var i = 1; i < end; i++)
+            Rlgl.DrawRenderBatchActive();
+            m_clip = box;
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
+            Raylib.ClearBackground(ToRaylib(ScreenClearColor));
+            for (var i = 0; i < commands.Count; i++)
             {
-                if (m_layer.InLayer(commands[i]))
+                var command = commands[i];
+                if (command is CameraPassCommand or OverlayPassCommand || damage.BoxOf(i).Overlaps(box))
                 {
-                    Draw(commands[i], height);
+                    Draw(command, height);
                 }
             }
 
             End3D();
-            StaticLayer.EndLayer();
         }
 
-        ProfileMark(1);
-        var layered = mode != StaticLayer.Mode.DIRECT && m_layer.CopyToWindow(width, height);
-        ProfileMark(2);
-        BeginCamera(pass, height, clear: !layered);
-        for (var i = 1; i < end; i++)
-        {
-            if (!layered || !m_layer.InLayer(commands[i]))
-            {
-                Draw(commands[i], height);
-            }
-        }
-
-        End3D();
-        ProfileMark(3);
-        return end;
+        Rlgl.DrawRenderBatchActive();
+        m_clip = null;
+        // The stamp: this frame's number in the first pixel's alpha, which the window does not show.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, 1, 1);
+        Rlgl.ColorMask(false, false, false, true);
+        Rlgl.ClearColor(0, 0, 0, damage.Stamp);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableScissorTest();
     }
 
     private void ProfileMark(int part)
@@ -171,7 +160,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         switch (command)
         {
             case CameraPassCommand pass:
-                BeginCamera(pass, height);
+                BeginCamera(pass);
                 break;
             case OverlayPassCommand:
                 End3D();
@@ -193,7 +182,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        m_layer?.Dispose();
         m_gpu.Dispose();
         m_shader.Dispose();
     }
@@ -201,25 +189,35 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     internal static Raylib_cs.Color ToRaylib(Engine.Color c) =>
         new(Engine.Texture2D.ToByte(c.R), Engine.Texture2D.ToByte(c.G), Engine.Texture2D.ToByte(c.B), Engine.Texture2D.ToByte(c.A));
 
-    private void BeginCamera(CameraPassCommand pass, int screenHeight, bool clear = true)
+    private void BeginCamera(CameraPassCommand pass)
     {
         End3D();
         var r = pass.PixelRect;
         int x = (int)r.X, y = (int)r.Y, w = Math.Max(1, (int)r.Width), h = Math.Max(1, (int)r.Height);
-        // Without clearing, the pass draws over a copy of its static layer (colour and depth) already in place.
-        if (clear && pass.ClearFlags == CameraClearFlags.SOLID_COLOR)
-        {
-            // Scissor uses the window's top-left origin; the pixel rect is bottom-left.
-            Raylib.BeginScissorMode(x, screenHeight - y - h, w, h);
-            Raylib.ClearBackground(ToRaylib(pass.Background));
-            Raylib.EndScissorMode();
-        }
-        else if (clear && pass.ClearFlags == CameraClearFlags.DEPTH)
+        if (pass.ClearFlags is CameraClearFlags.SOLID_COLOR or CameraClearFlags.DEPTH)
         {
             Rlgl.DrawRenderBatchActive();
-            Raylib.BeginScissorMode(x, screenHeight - y - h, w, h);
-            GlDepth.Clear();
-            Raylib.EndScissorMode();
+            // The pass's view (its pixel rect is bottom-left, as GL's scissor is), within the box being redrawn.
+            var clear = new FrameDamage.Box(x, y, x + w, y + h).Intersect(m_clip ?? new FrameDamage.Box(x, y, x + w, y + h));
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(clear.X0, clear.Y0, Math.Max(0, clear.X1 - clear.X0), Math.Max(0, clear.Y1 - clear.Y0));
+            if (pass.ClearFlags == CameraClearFlags.SOLID_COLOR)
+            {
+                Raylib.ClearBackground(ToRaylib(pass.Background));
+            }
+            else
+            {
+                GlDepth.Clear();
+            }
+
+            if (m_clip is { } clip)
+            {
+                Rlgl.Scissor(clip.X0, clip.Y0, clip.X1 - clip.X0, clip.Y1 - clip.Y0);
+            }
+            else
+            {
+                Rlgl.DisableScissorTest();
+            }
         }
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
