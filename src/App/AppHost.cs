@@ -66,9 +66,11 @@ public static class AppHost
         var failed = false;
         var popUpOpened = false;
         var screenOpened = false;
+        var screenSettle = 0;
         var adShown = false;
         var xPromoShown = false;
         var locationShown = false;
+        var layoutDump = options.LayoutDump != null ? new LayoutDumpWriter(options.LayoutDump) : null;
         for (var i = 0; (frames == null || i < frames) && !platform.Window.CloseRequested; i++)
         {
             var last = frames != null && i == frames - 1;
@@ -78,6 +80,7 @@ public static class AppHost
             }
 
             engine.Step(desktop != null ? DesktopPlatform.FrameDelta(i) : 1.0 / 60.0);
+            layoutDump?.AfterFrame(i, last);
             if (runner is { Done: true })
             {
                 Console.WriteLine($"Unit tests: {runner.Passed} passed, {runner.Failed} failed; results in {runner.ResultsPath ?? "(nothing written)"}.");
@@ -86,7 +89,9 @@ public static class AppHost
             }
 
             // The screen and the pop-up open over the game, once the splash and the loading screen have made way for them.
-            if (options.OpenScreen != null && !screenOpened && GameBase.IsInMainScene)
+            // The day's first screen replaces whatever is pushed before it has come in, so the screen waits for it.
+            screenSettle = GameBase.IsInMainScene && ScriptedClicks.AnyClickable() ? screenSettle + 1 : 0;
+            if (options.OpenScreen != null && !screenOpened && screenSettle >= ScriptedClicks.SETTLE_FRAMES)
             {
                 screenOpened = true;
                 if (!GameBase.OpenScreen(options.OpenScreen))

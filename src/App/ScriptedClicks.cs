@@ -49,17 +49,9 @@ public sealed class ScriptedClicks(IPlatform inner, IEnumerable<string> buttons)
         return new InputSnapshot(m_at, 1, real.KeysHeld, 0);
     }
 
-    private static Button? Find(string name) =>
-        GameEngine.Current?.FindObjectsOfType<Button>().FirstOrDefault(b => b.Name == name && b.IsActiveAndEnabled && b.IsInteractable() && IsInFront(b));
+    /// <summary>Whether some button can be clicked now: the screen in front has come in and waits for the player.</summary>
+    public static bool AnyClickable() => Find(null) != null;
 
-    private static bool IsInFront(Button button)
-    {
-        if (button.SceneObject.GetComponentsInParent<CanvasGroup>(true).Any(g => g.Alpha < 0.99f) || EventSystem.Current is not { } events)
-        {
-            return false;
-        }
-
-        var hits = events.RaycastAll(EventSystem.ScreenPointOf(button.SceneObject.RectTransform!));
-        return hits.Count > 0 && (hits[0].SceneObject == button.SceneObject || hits[0].SceneObject.Transform.IsChildOf(button.Transform));
-    }
+    private static Button? Find(string? name) =>
+        GameEngine.Current?.FindObjectsOfType<Button>().FirstOrDefault(b => (name == null || b.Name == name) && LayoutSnapshot.IsClickable(b));
 }

@@ -15,7 +15,7 @@ public sealed class DesktopPlatform : IPlatform
 
     private readonly DesktopWindow m_window = new();
     private readonly RaylibRenderer m_renderer;
-    private readonly RaylibInput m_input = new();
+    private readonly RaylibInput m_input;
     private readonly FontCache m_fonts;
     private readonly WindowEventRelay m_relay = new();
     private bool m_disposed;
@@ -61,6 +61,8 @@ public sealed class DesktopPlatform : IPlatform
         m_appliedFps = targetFps;
         // From here on only errors: the font loader warns about glyphs wider than their size, which is harmless.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // After the window exists: on X11 its pointer events are read from the display server.
+        m_input = new RaylibInput();
         m_fonts = new FontCache(assets ?? FileAssetStore.Default());
         // The window's own context says for certain whether it draws in software.
         var software = OperatingSystem.IsLinux() ? GlProbe.IsSoftware(GlProbe.CurrentRendererName()) : !multisampled;
@@ -126,6 +128,7 @@ public sealed class DesktopPlatform : IPlatform
         (Audio as IDisposable)?.Dispose();
         m_renderer.Dispose();
         m_fonts.Dispose();
+        m_input.Dispose();
         Raylib.CloseWindow();
     }
 }
