@@ -144,7 +144,7 @@ public sealed class CarHandwriting : Component
         var classifier = panel.AddComponent<MNISTClassifier>();
         classifier.Model = model;
         // Ready before the first stroke: the session is made while the stage comes in.
-        classifier.Prepare();
+        _ = classifier.Prepare();
 
         // Inactive while it is wired, so the canvas wakes up with its renderers.
         var wasActive = panel.ActiveSelf;

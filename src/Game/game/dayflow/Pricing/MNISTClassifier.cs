@@ -39,13 +39,19 @@ public sealed class MNISTClassifier : Component
 
     /// <summary>
     /// Starts making the model's session off the engine thread, and runs it once on a blank image. A model that
-    /// cannot be loaded is logged, and every read then tries again (and throws, as without preparing).
+    /// cannot be loaded is logged, and every read then tries again (and throws, as without preparing). The task
+    /// ends when the session is ready; nothing on the engine thread waits for it.
     /// </summary>
-    public void Prepare()
+    public Task Prepare()
     {
-        if (m_model == null || m_session != null)
+        if (m_model == null)
         {
-            return;
+            return Task.CompletedTask;
+        }
+
+        if (m_session != null)
+        {
+            return m_session;
         }
 
         var bytes = m_model.Bytes;
@@ -55,6 +61,7 @@ public sealed class MNISTClassifier : Component
             RunSession(session, new float[SIZE * SIZE]);
             return session;
         });
+        return m_session;
     }
 
     /// <summary>
