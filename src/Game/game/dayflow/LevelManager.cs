@@ -315,8 +315,7 @@ public partial class LevelManager : MonoSingleton<LevelManager>
             return;
         }
 
-        var match = Array.FindLast(m_possibleStages, r => r.clientID == named);
-        var path = string.IsNullOrEmpty(match?.path) ? named : match.path;
+        var path = ResolveStagePath(named);
         var overrideStage = StageDataLoader.Load(path);
         if (overrideStage == null || StageProblem(overrideStage) != null)
         {
@@ -354,6 +353,39 @@ public partial class LevelManager : MonoSingleton<LevelManager>
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// The asset path of a stage a car names, by stage id ("parking_1") or by asset path ("Stages/parking_1"): the
+    /// stage references' path for an id they know, the catalogue's path for another bare id, the name itself when
+    /// it is already a path. Every reader of a car's stage override goes through here, so they load the same asset.
+    /// </summary>
+    public string ResolveStagePath(string named) => ResolveStagePath(m_possibleStages, named);
+
+    /// <summary>As <see cref="ResolveStagePath(string)"/>, over the given stage references.</summary>
+    public static string ResolveStagePath(IReadOnlyList<StageReference> references, string named)
+    {
+        for (var i = references.Count - 1; i >= 0; i--)
+        {
+            if (references[i].clientID == named && !string.IsNullOrEmpty(references[i].path))
+            {
+                return references[i].path;
+            }
+        }
+
+        return named.Contains('/') ? named : StageCatalogue.PathOf(named);
+    }
+
+    /// <summary>The stage a car names in place of the day's own, loaded through <see cref="ResolveStagePath(string)"/>; none when it names none or it does not load.</summary>
+    public static StageData? LoadCarsStage(CarData? car)
+    {
+        if (car?.overrideStageData is not { Length: > 0 } named)
+        {
+            return null;
+        }
+
+        var path = Exist ? Instance!.ResolveStagePath(named) : ResolveStagePath(StageCatalogue.CreateReferences(), named);
+        return StageDataLoader.Load(path);
     }
 
     private void ReleaseLoadedStage()
