@@ -210,19 +210,7 @@ public sealed class PlayerAccountTests : IDisposable
     public void LostSigningKey_StartsANewBackEndPlayer_KeepingTheLocalSave(string name, Action<string> loseKey)
     {
         _ = name;
-        var newPlayers = 0;
-        ServerEvents.NewPlayer += _ => newPlayers++;
-        m_game.Boot();
-        m_game.RunUntil(() => newPlayers == 1);
-        var oldId = Trellion.Server!.GetPlayerID();
-        m_game.Store.SetString("local_progress", "kept");
-        m_game.Exit();
-        loseKey(Path.Combine(m_game.DataPath, FileSecretStore.FILE_NAME));
-
-        ServerEvents.NewPlayer += _ => newPlayers++;
-        m_game.Boot();
-        m_game.RunUntil(() => newPlayers == 2);
-        m_game.Engine.RunFrames(120);
+        var oldId = RestartWithTheSecrets(() => loseKey(Path.Combine(m_game.DataPath, FileSecretStore.FILE_NAME)));
 
         Assert.Contains(m_game.Engine.LogLines, l => l.Level == Engine.LogLevel.WARNING && l.Message.Contains($"'{oldId}' has no signing key", StringComparison.Ordinal));
         var newId = Trellion.Server!.GetPlayerID();
@@ -232,6 +220,28 @@ public sealed class PlayerAccountTests : IDisposable
         Assert.All(m_game.Back.Requests, r => Assert.Null(r.Rejection));
         Assert.Contains(m_game.Back.Requests, r => r.PlayerId == newId && r.SignatureValid);
         Assert.Equal("kept", m_game.Store.GetString("local_progress"));
+    }
+
+    /// <summary>
+    /// A first run makes the player and leaves a local value; between the runs <paramref name="change"/> does
+    /// something to the secrets; the second run goes on until a second player is made. The first player's id.
+    /// </summary>
+    private string RestartWithTheSecrets(Action change)
+    {
+        var newPlayers = 0;
+        ServerEvents.NewPlayer += _ => newPlayers++;
+        m_game.Boot();
+        m_game.RunUntil(() => newPlayers == 1);
+        var oldId = Trellion.Server!.GetPlayerID();
+        m_game.Store.SetString("local_progress", "kept");
+        m_game.Exit();
+        change();
+
+        ServerEvents.NewPlayer += _ => newPlayers++;
+        m_game.Boot();
+        m_game.RunUntil(() => newPlayers == 2, 1200);
+        m_game.Engine.RunFrames(120);
+        return oldId;
     }
 
     /// <summary>What can happen to the signing key in the secret store between two runs: it is still there, but no longer fits.</summary>
@@ -251,20 +261,12 @@ public sealed class PlayerAccountTests : IDisposable
     public void ASigningKeyRefusedThreeTimesInARow_StartsANewBackEndPlayer_KeepingTheLocalSave(string name, Func<string, string> damage)
     {
         _ = name;
-        var newPlayers = 0;
-        ServerEvents.NewPlayer += _ => newPlayers++;
-        m_game.Boot();
-        m_game.RunUntil(() => newPlayers == 1);
-        var oldId = Trellion.Server!.GetPlayerID();
-        m_game.Store.SetString("local_progress", "kept");
-        m_game.Exit();
-        var damaged = damage(StoredKey!);
-        FileSecretStore.InDataFolder(m_game.DataPath).Set(AuthDetails.AUTH_CREATION_KEY, damaged);
-
-        ServerEvents.NewPlayer += _ => newPlayers++;
-        m_game.Boot();
-        m_game.RunUntil(() => newPlayers == 2, 1200);
-        m_game.Engine.RunFrames(120);
+        var damaged = "";
+        var oldId = RestartWithTheSecrets(() =>
+        {
+            damaged = damage(StoredKey!);
+            FileSecretStore.InDataFolder(m_game.DataPath).Set(AuthDetails.AUTH_CREATION_KEY, damaged);
+        });
 
         Assert.Contains(m_game.Engine.LogLines, l => l.Level == Engine.LogLevel.WARNING && l.Message.Contains("refused the signature of 3 requests in a row", StringComparison.Ordinal));
         var newId = Trellion.Server!.GetPlayerID();
