@@ -86,6 +86,14 @@ public sealed class CarHandwritingTests
             hint.SetActive(false);
         }
 
+        // The alpha is never set above full; the colour is kept.
+        CarHandwritingText.SetAlpha(text, 3f);
+        Assert.Equal(Color.WHITE, text.Color);
+        var label = new SceneObject("Label", ui: true).AddComponent<Text>();
+        label.Color = new Color(0.2f, 0.4f, 0.6f);
+        ZDLocalisation.TextExtensions.SetTextAlpha(label, 0.25f);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.25f), label.Color);
+
         // A car without hint objects still shows its panel.
         var bare = new SceneObject("Bare").AddComponent<CarHandwritingText>();
         engine.Step(0.3);

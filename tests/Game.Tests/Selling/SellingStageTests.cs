@@ -59,6 +59,36 @@ public sealed class SellingStageTests : IDisposable
         Engine.RunFrames(2);
     }
 
+    /// <summary>The looked-at car, and only it, is traced round its own shape in the tuning's colour and width, which a change re-applies.</summary>
+    [Fact]
+    public void TheLookedAtCar_IsOutlinedRoundItsShape_InTheTuningsColourAndWidth()
+    {
+        StartSelling();
+        var car = Cars.First();
+        DragToLookAt(car);
+        Engine.RunFrames(1);
+
+        var traced = Engine.LastFrame.OfType<OutlineCommand>().ToList();
+        Assert.Contains(traced, o => o.ObjectName == CarMounts.BODY);
+        Assert.Contains(traced, o => o.ObjectName == CarMounts.WHEEL);
+        Assert.All(traced, o => Assert.True(CarMounts.OUTLINED.Contains(o.ObjectName), o.ObjectName));
+        var body = car.GetComponentInChildren<OutlineEffect>()!.Targets.Select(t => t.Transform.LocalToWorldMatrix).ToHashSet();
+        Assert.All(traced, o => Assert.Contains(o.World, body));
+        var tuning = SellingTuning.Params;
+        Assert.All(traced, o => Assert.Equal((tuning.carOutlineColor, tuning.carOutlineWidth), (o.Color, o.Width)));
+
+        tuning.carOutlineColor = Color.FromBytes(255, 220, 60);
+        tuning.carOutlineWidth = 8f;
+        ConfigParams.Instance!.SendParamsChanged();
+        Engine.RunFrames(1);
+        Assert.All(Engine.LastFrame.OfType<OutlineCommand>(), o => Assert.Equal((Color.FromBytes(255, 220, 60), 8f), (o.Color, o.Width)));
+
+        DragToLookAt(Cars.First(c => c != car));
+        Engine.RunFrames(1);
+        Assert.DoesNotContain(Engine.LastFrame.OfType<OutlineCommand>(), o => body.Contains(o.World));
+        Assert.False(car.OutlineController!.IsOutlineEnabled);
+    }
+
     [Fact]
     public void AStage_PlayedByDragAndClick_RejectsTheWrongCar_SellsTheRightOne_AndEndsTheDay()
     {

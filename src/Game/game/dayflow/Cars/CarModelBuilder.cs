@@ -116,9 +116,11 @@ public static class CarModelBuilder
         new SceneObject(CarMounts.WINDSHIELD_CAMERA, t).Transform.LocalPosition = new Vector3(0, cabinCentre.Y + 0.1f, cabinFront + 2.2f);
         new SceneObject(CarMounts.SELLING_PANEL, t).Transform.LocalPosition = new Vector3(0, d.CabinTop + 1.1f, 0);
 
-        var outline = Part(PrimitiveType.BOX, CarMounts.OUTLINE, t, new Vector3(0, (d.CabinTop + d.rideHeight * 0.3f) / 2f, 0),
-            new Vector3(d.bodyWidth + 0.25f, d.CabinTop + 0.15f, d.bodyLength + 0.25f), m.Outline);
-        outline.SetActive(false);
+        // The outline traces the car's own shape: its body, cabin, roof, wheels and what stands out of them.
+        var outline = new SceneObject(CarMounts.OUTLINE, t).AddComponent<OutlineEffect>();
+        outline.Targets.AddRange(t.Children.Where(c => CarMounts.OUTLINED.Contains(c.SceneObject.Name))
+            .Select(c => c.SceneObject.GetComponent<MeshRenderer>()).OfType<MeshRenderer>());
+        outline.Enabled = false;
     }
 
     private static void BuildWheels(Transform t, CarModelData d, Materials m)
@@ -231,7 +233,6 @@ public static class CarModelBuilder
         public Material Headlight { get; } = new(Color.FromBytes(255, 246, 200), name: "Headlight") { Unlit = true };
         public Material TailLight { get; } = new(Color.FromBytes(200, 30, 30), name: "TailLight") { Unlit = true };
         public Material Panel { get; } = new(d.glassColour.WithAlpha(0.9f), name: "HandwritingPanel");
-        public Material Outline { get; } = new(Color.FromBytes(255, 220, 60, 70), name: "Outline") { Unlit = true };
 
         public Material Flaw(Color colour)
         {

@@ -144,6 +144,8 @@ public sealed class CarHandwriting : Component
         var stroke = panel.AddComponent<PaintRenderer>();
         var classifier = panel.AddComponent<MNISTClassifier>();
         classifier.Model = model;
+        // Ready before the first stroke: the session is made while the stage comes in.
+        _ = classifier.Prepare();
 
         // Inactive while it is wired, so the canvas wakes up with its renderers.
         var wasActive = panel.ActiveSelf;
