@@ -151,7 +151,8 @@ public partial class SellingGameScreen
         var parts = VipPanelTemplate.Build(panel, VIP_BANNER_LENGTH, Zandor.GetLocalisedText(WATCH_VIDEO_KEY), Zandor.GetLocalisedText(REJECT_VIP_KEY));
 
         var speech = UIKit.Child(panel, "VipSpeech");
-        speech.SetLayout(new Vector2(0.5f, 0.56f), new Vector2(0.5f, 0.56f), new Vector2(0.5f), Vector2.Zero, new Vector2(940, 380));
+        // Just under the banner, leaving the customer the introduction frames in view below it.
+        speech.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -600), new Vector2(940, 300));
         UIKit.Rounded(speech, Color.WHITE, 60f).RaycastTarget = false;
         var line = UIKit.Label(speech, "Line", "", 50, s_ink);
         line.RectTransform.Stretch(50, 24, 50, 24);
