@@ -35,7 +35,7 @@ public static class CarMounts
     public const string OUTLINE = "Outline";
 
     /// <summary>The parts whose shape the outline traces: what makes the car's silhouette, not its small fittings.</summary>
-    public static readonly HashSet<string> OUTLINED =
+    public static readonly string[] OUTLINED =
     [
         BODY, CABIN, "Roof", "Pillar", WHEEL, "FrontBumper", "RearBumper", "BedWall", "Tailgate", "Spoiler", "SpoilerStand", "RoofRail", "RoofBox",
     ];
