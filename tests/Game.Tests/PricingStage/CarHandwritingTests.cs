@@ -113,6 +113,20 @@ public sealed class CarHandwritingTests
         Assert.True(finger.ActiveSelf);
         Assert.NotEqual(from, finger.Transform.LocalPosition);
 
+        // A picture of a hand, kept on the windscreen all the way round its loop, so the bonnet never hides part of it.
+        var picture = finger.GetComponentInChildren<Image>()!;
+        Assert.Same(DIDavuroda.ToolkitArt.Hand, picture.Sprite);
+        var panel = finger.Transform.Parent!.Parent!;
+        for (var frame = 0; frame < 100; frame += 5)
+        {
+            canvas.Engine.RunFrames(5);
+            Assert.All(picture.RectTransform!.GetWorldCorners(), c =>
+            {
+                var local = panel.InverseTransformPoint(c);
+                Assert.True(MathF.Abs(local.X) <= 0.5f && MathF.Abs(local.Y) <= 0.5f, $"the hand's corner {local} leaves the windscreen");
+            });
+        }
+
         canvas.Stroke(canvas.ScreenOf(new Vector2(0.45f, 0.55f)), canvas.ScreenOf(new Vector2(0.45f, 0.45f)));
         canvas.Engine.RunFrames(5);
         Assert.False(finger.ActiveSelf);

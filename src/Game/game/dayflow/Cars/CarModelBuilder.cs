@@ -66,8 +66,9 @@ public static class CarModelBuilder
         Part(PrimitiveType.BOX, "Roof", t, new Vector3(0, d.CabinTop, d.cabinOffset), new Vector3(cabinWidth * 1.02f, 0.06f, d.cabinLength * 0.96f), m.Body);
         foreach (var side in new[] { -1f, 1f })
         {
-            Part(PrimitiveType.BOX, "Pillar", t, new Vector3(side * cabinWidth / 2f, cabinCentre.Y, cabinFront - 0.05f), new Vector3(0.08f, d.cabinHeight, 0.1f), m.Body);
-            Part(PrimitiveType.BOX, "Pillar", t, new Vector3(side * cabinWidth / 2f, cabinCentre.Y, cabinBack + 0.05f), new Vector3(0.08f, d.cabinHeight, 0.1f), m.Body);
+            // A little proud of the glass's front and back faces, so the two never share a plane and fight for depth.
+            Part(PrimitiveType.BOX, "Pillar", t, new Vector3(side * cabinWidth / 2f, cabinCentre.Y, cabinFront - 0.045f), new Vector3(0.08f, d.cabinHeight, 0.1f), m.Body);
+            Part(PrimitiveType.BOX, "Pillar", t, new Vector3(side * cabinWidth / 2f, cabinCentre.Y, cabinBack + 0.045f), new Vector3(0.08f, d.cabinHeight, 0.1f), m.Body);
         }
 
         BuildWheels(t, d, m);
@@ -139,7 +140,8 @@ public static class CarModelBuilder
         foreach (var side in new[] { -1f, 1f })
         {
             Part(PrimitiveType.SPHERE, CarMounts.HEADLIGHT, t, new Vector3(side * (halfWidth - 0.3f), bodyCentre + 0.08f, halfLength), new Vector3(0.32f, 0.18f, 0.08f), m.Headlight);
-            Part(PrimitiveType.BOX, CarMounts.TAIL_LIGHT, t, new Vector3(side * (halfWidth - 0.18f), bodyCentre + 0.1f, -halfLength - 0.01f), new Vector3(0.28f, 0.12f, 0.04f), m.TailLight);
+            // Proud of the boot lid beside it, so the two faces never share a plane.
+            Part(PrimitiveType.BOX, CarMounts.TAIL_LIGHT, t, new Vector3(side * (halfWidth - 0.18f), bodyCentre + 0.1f, -halfLength - 0.02f), new Vector3(0.28f, 0.12f, 0.04f), m.TailLight);
         }
 
         var bumper = d.Has(CarModelFeature.CHROME_BUMPERS) ? m.Chrome : m.Trim;

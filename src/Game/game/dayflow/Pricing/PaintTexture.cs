@@ -289,6 +289,8 @@ public sealed class PaintTexture : Component
 
         digit.m_mnistReadyImage = HandwritingImages.ConvertToLoResTexture(digit.m_image, digit.Bounds);
         digit.m_bestGuess = Read(digit.m_mnistReadyImage);
+        // What was read, stroke by stroke, in the log: the way to tell a misread from a mis-stroke in a report.
+        Log.Info($"Handwriting: digit {m_strokeImages.IndexOf(digit) + 1} of {m_strokeImages.Count} read as {digit.m_bestGuess}{(digit == newStroke ? "" : " (a stroke joined it)")}.");
         DisplayDigits();
     }
 
