@@ -16,6 +16,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly GpuResources m_gpu = new();
     private bool m_warmedUp;
     private readonly LitShader m_shader = new();
+    private readonly OutlineShader m_outline = new();
+    private Vector2 m_viewport;
     private readonly FontCache m_fonts;
     private readonly RlTexture m_white;
     private bool m_in3D;
@@ -168,6 +170,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             case MeshCommand m when m_in3D:
                 DrawMesh(m);
                 break;
+            case OutlineCommand o when m_in3D && m_gpu.TryGetMesh(o.Hull, out var hull):
+                m_outline.Draw(hull, o, m_viewport);
+                break;
             case LineCommand l when m_in3D:
                 DrawLine(l);
                 break;
@@ -184,6 +189,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         m_gpu.Dispose();
         m_shader.Dispose();
+        m_outline.Dispose();
     }
 
     internal static Raylib_cs.Color ToRaylib(Engine.Color c) =>
@@ -222,6 +228,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
         Rlgl.Viewport(x, y, s_profileTinyViewport ? 1 : w, s_profileTinyViewport ? 1 : h);
+        m_viewport = new Vector2(w, h);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.View));
         Rlgl.DisableBackfaceCulling();
@@ -249,6 +256,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             m_shader.Draw(box, Matrix4x4.Identity, material, m_white);
         }
+
+        m_outline.Draw(box, new OutlineCommand(PrimitiveMeshes.Get(PrimitiveType.BOX), Matrix4x4.Identity, Engine.Color.WHITE, 1f, "warm-up"), Vector2.One);
 
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
