@@ -19,12 +19,11 @@ public static class DigitBench
     public static void Run()
     {
         var dir = Path.Combine(Path.GetTempPath(), "dealership-bench", "digits-" + Guid.NewGuid().ToString("N"));
-        // As the game does (src/App): its code compiled ahead during the splash, and the digit runtime loaded.
+        // As the game does (src/App): its code compiled ahead during the splash.
         var warmClock = Stopwatch.StartNew();
         Engine.Desktop.CodeWarmup.Start(typeof(GameBase).Assembly, typeof(GameEngine).Assembly, typeof(Engine.Desktop.CodeWarmup).Assembly).Wait();
         var platform = new HeadlessPlatform();
         using var engine = new GameEngine(platform, new EngineOptions { DataPath = dir, InMemoryStore = true, Seed = 1 });
-        MNISTClassifier.WarmUpRuntime(DigitModelAsset.Load()!.Bytes).Wait();
         Print("digits.warmup_ms", warmClock.Elapsed.TotalMilliseconds, "F0");
         var car = CarDataLoader.Load("Cars/sports_car")!.model!.Instantiate(null)!;
         var handwriting = CarHandwriting.Attach(car, DigitModelAsset.Load())!;
@@ -110,7 +109,8 @@ public static class DigitBench
             engine.Step(1.0 / 60);
         }
 
-        // What is left of the session's making when the bench asks for it (the game never waits for it).
+        // The session's making, begun as the car was built: the process's first use of the runtime, on a pool
+        // thread (the game never waits for it; a read before it is ready loads the model for itself).
         Print("digits.prepare_wait_ms", prepare, "F1");
         Print("digits.first_read_ms", firstRead, "F3");
         Print("digits.read_ms", read, "F3");

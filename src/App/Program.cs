@@ -80,11 +80,6 @@ using (engine)
     GameBase.Start(engine);
     // The splash's two seconds compile the game's code, so the switch to the main scene does not freeze a frame.
     _ = CodeWarmup.Start(typeof(GameBase).Assembly, typeof(GameEngine).Assembly, typeof(CodeWarmup).Assembly);
-    // And the digit reader's runtime is loaded then too, so the pricing stage's session is made in a few milliseconds.
-    if (DigitModelAsset.Load() is { } digits)
-    {
-        _ = MNISTClassifier.WarmUpRuntime(digits.Bytes);
-    }
 
     return AppHost.Run(engine, platform, options);
 }
