@@ -17,8 +17,8 @@ public class SellingMinigameSpeechBubble : Component
 
     /// <summary>The tail that points at the customer; tucked away it points at nothing and is hidden.</summary>
     public SceneObject? m_tail;
-    public (float Top, Vector2 Size) m_onScreen = (440f, new Vector2(940, 260));
-    public (float Top, Vector2 Size) m_offScreen = (285f, new Vector2(940, 170));
+    public (float Top, Vector2 Size) m_onScreen = (450f, new Vector2(940, 260));
+    public (float Top, Vector2 Size) m_offScreen = (290f, new Vector2(940, 170));
 
     private AnimatorHelper? m_animatorHelper;
 
