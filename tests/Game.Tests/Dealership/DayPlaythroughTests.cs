@@ -224,6 +224,51 @@ public sealed class DayPlaythroughTests : IDisposable
         Assert.All(m_day.Errors, e => Assert.Contains("EventErrorCallback", e, StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// A day's mascot claimed by video after its payout leaves the next day to open as every later day does: a VIP
+    /// day on its VIP screen (turned down, the start screen), an ordinary day on the start screen.
+    /// </summary>
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(4, false)]
+    public void AMascotClaimedByVideoAtTheDaysEnd_TheNextDayStillOpensOnItsFirstScreen(int level, bool vipDay)
+    {
+        var networks = WithSimulatedNetwork();
+        m_day.StartAt(level, 0, save: () =>
+        {
+            Zandor.SetInt(BucketGameplay.BOUGHT_FOR, 3000);
+            Zandor.SetInt(BucketGameplay.SOLD_FOR, 5000);
+            Zandor.SetInt(BucketGameplay.TARGET_EARNINGS, 2500);
+            Zandor.SetBool(BucketGameplay.LEVEL_COMPLETE_PENDING, true);
+            Zandor.SetFloat(ProgressRewardManager.PROGRESS_KEY, 99f, "mascot_giant_tyre");
+        });
+        OnlineWithEveryPlacementOpen();
+        Assert.True(Engine.RunUntil(() => Top is LevelCompleteScreen, 1200) < 1200);
+        Engine.AdvanceTime(2.5);
+        ClickByName(LevelCompleteScreen.QTE_COLLECT_BUTTON);
+
+        DIDavuroda.PopUpProgressReward? reward = null;
+        Engine.RunUntil(() => (reward = GameEngine.Current!.FindObjectOfType<DIDavuroda.PopUpProgressReward>()) is { } p && Component.IsAlive(p)
+            && p.SceneObject.GetComponentsInChildren<Button>().Any(b => b.Name == "RewardedVideoButton" && LayoutSnapshot.IsClickable(b)), 1200);
+        Engine.Click(reward!.SceneObject.GetComponentsInChildren<Button>().First(b => b.Name == "RewardedVideoButton"));
+        Assert.True(Engine.RunUntil(() => networks[^1].Calls.Any(c => c.StartsWith("ShowREWARDED", StringComparison.Ordinal)) && !AdSystemBase.IsAdShowing, 900) < 900);
+        // Whatever pop-ups the claim brings (the new mascot, the prize box) are closed as a player would.
+        PlayDayEndRewards();
+
+        if (vipDay)
+        {
+            Assert.IsType<VipScreen>(Top);
+            var reject = Top!.SceneObject.GetComponentInChildren<VipBuyingScreen>(true)!.m_rejectButton!;
+            Engine.RunUntil(() => LayoutSnapshot.IsClickable(reject), 900);
+            Engine.Click(reject);
+        }
+
+        Assert.True(Engine.RunUntil(() => Top is StartScreen, 900) < 900);
+        Engine.RunFrames(120);
+        Assert.IsType<StartScreen>(Top);
+        Assert.Equal((level, 0), Place);
+    }
+
     /// <summary>Gives every process its own simulated network (as each run of the app has); the list holds each process's network in turn.</summary>
     private List<SimulatedMediationSdk> WithSimulatedNetwork()
     {
