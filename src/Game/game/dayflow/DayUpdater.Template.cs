@@ -55,6 +55,7 @@ public partial class DayUpdater
             wallet.SceneObject.Name = WALLET;
             wallet.SetLayout(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24, 0), wallet.SizeDelta);
             wallet.LocalScale = new Vector3(0.62f, 0.62f, 1f);
+            wallet.SceneObject.AddComponent<DayBarWallet>();
         }
 
         // Filled in before it wakes, so it shows the current day at once.
