@@ -140,19 +140,33 @@ public sealed class BackendStandInServer : IAsyncDisposable
     public static Task<BackendStandInServer> StartAsync(int port = 0, TimeProvider? clock = null) =>
         StartOnAsync([new Uri($"http://127.0.0.1:{port.ToString(CultureInfo.InvariantCulture)}")], clock ?? TimeProvider.System, quiet: true);
 
-    /// <summary>The command line: "--urls URL[;URL]" (loopback only; default <see cref="DEFAULT_URL"/>); runs until stopped.</summary>
+    /// <summary>
+    /// The command line: "--urls URL[;URL]" (loopback only; default <see cref="DEFAULT_URL"/>) and
+    /// "--xpromo-sample" (<see cref="ServeSampleCrossPromotion"/>); runs until stopped.
+    /// </summary>
     public static async Task<int> RunAsync(string[] args)
     {
         var urls = DEFAULT_URL;
+        var xpromoSample = false;
         for (var i = 0; i < args.Length; i++)
         {
+            if (args[i] is "--help" or "-h")
+            {
+                Console.Out.WriteLine($"usage: BackendStandIn [--urls URL[;URL]]\n\nThe loopback back end: answers the game's requests on plain http on 127.0.0.1, ::1 or localhost\n(default {DEFAULT_URL}). Its fault switches are set with POST /_standin/fault?... (see the README).");
+                return 0;
+            }
+
             if (args[i] == "--urls" && i + 1 < args.Length)
             {
                 urls = args[++i];
             }
+            else if (args[i] == "--xpromo-sample")
+            {
+                xpromoSample = true;
+            }
             else
             {
-                Console.Error.WriteLine($"Unknown option '{args[i]}'. Usage: --urls http://127.0.0.1:5080");
+                Console.Error.WriteLine($"Unknown option '{args[i]}'. Usage: --urls http://127.0.0.1:5080 [--xpromo-sample]");
                 return 2;
             }
         }
@@ -181,11 +195,31 @@ public sealed class BackendStandInServer : IAsyncDisposable
         }
 
         await using var running = server;
+        if (xpromoSample)
+        {
+            server.ServeSampleCrossPromotion();
+            Console.WriteLine("Cross-promotion is on in the settings; the interstitial campaign is the game's sample creative.");
+        }
+
         Console.WriteLine($"Back-end stand-in listening on {server.BaseUrl} (start the game with --backend {server.BaseUrl}). Ctrl+C stops it.");
 
         // Ctrl+C and SIGTERM end the host's lifetime.
         await server.m_app.WaitForShutdownAsync();
         return 0;
+    }
+
+    /// <summary>
+    /// Serves settings with cross-promotion switched on, and the game's own sample creative as the interstitial
+    /// campaign (its files under "media/xpromo/"), so a game on this stand-in shows it where the ad rules allow.
+    /// </summary>
+    public void ServeSampleCrossPromotion()
+    {
+        var settings = Settings.Document;
+        var xpromo = settings["xPromoSettings"] as JsonObject ?? [];
+        xpromo["enableXPromo"] = true;
+        settings["xPromoSettings"] = xpromo;
+        Settings.Document = settings;
+        XPromo.UseSampleCreative();
     }
 
     /// <summary>Adds (or replaces) the handler of an endpoint.</summary>
@@ -246,6 +280,12 @@ public sealed class BackendStandInServer : IAsyncDisposable
         if (quiet)
         {
             builder.Logging.ClearProviders();
+        }
+        else
+        {
+            // A start that fails (a busy port, say) is reported by the command line in one line; the host's own
+            // report of it is a stack trace.
+            builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
         }
 
         // Endpoints the configuration names are refused before anything is bound; the check after start is the backstop.
@@ -653,7 +693,7 @@ public sealed class BackendStandInServer : IAsyncDisposable
             return Task.CompletedTask;
         }
 
-        return WriteBytesAsync(http, 200, "image/png", bytes, truncate: false);
+        return WriteBytesAsync(http, 200, CdnFiles.ContentType(http.Request.Path.Value ?? ""), bytes, truncate: false);
     }
 
     /// <summary>A file of the content delivery: GET only, 404 for an unknown path.</summary>
@@ -701,6 +741,52 @@ public sealed class BackendStandInServer : IAsyncDisposable
     /// outer, outerMessage, freeze, truncate, delayMs, hang, drop, dropAnswer, path, times; "always=1" makes it apply to every
     /// request); "/_standin/reset" clears every switch.
     /// </summary>
+    private static readonly HashSet<string> s_faultTexts = ["path", "body", "location", "raw", "innerMessage", "outerMessage"];
+    private static readonly HashSet<string> s_faultSwitches = ["freeze", "truncate", "hang", "drop", "dropAnswer", "always"];
+
+    /// <summary>Each number key with its smallest and largest value.</summary>
+    private static readonly Dictionary<string, (int Min, int Max)> s_faultNumbers = new()
+    {
+        ["http"] = (100, 599),
+        ["rawStatus"] = (100, 599),
+        ["outer"] = (100, 599),
+        ["inner"] = (int.MinValue, int.MaxValue),
+        ["delayMs"] = (0, 600_000),
+        ["times"] = (1, 10_000),
+    };
+
+    /// <summary>
+    /// Why a fault request cannot be taken (an unknown key, a number that is not one or out of range, a switch
+    /// that is not 0/1/true/false), or null: a typo must not quietly queue a fault that does something else.
+    /// </summary>
+    private static string? FaultQueryError(IQueryCollection query)
+    {
+        foreach (var (key, values) in query)
+        {
+            var value = values.ToString();
+            if (s_faultNumbers.TryGetValue(key, out var range))
+            {
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number) || number < range.Min || number > range.Max)
+                {
+                    return string.Create(CultureInfo.InvariantCulture, $"'{key}' must be a whole number from {range.Min} to {range.Max}, not '{value}'.");
+                }
+            }
+            else if (s_faultSwitches.Contains(key))
+            {
+                if (value is not ("0" or "1" or "true" or "false"))
+                {
+                    return $"'{key}' must be 0, 1, true or false, not '{value}'.";
+                }
+            }
+            else if (!s_faultTexts.Contains(key))
+            {
+                return $"Unknown fault key '{key}'; the keys are {string.Join(", ", s_faultNumbers.Keys.Concat(s_faultSwitches).Concat(s_faultTexts))}.";
+            }
+        }
+
+        return null;
+    }
+
     private async Task ControlAsync(HttpContext http, string command)
     {
         var q = http.Request.Query;
@@ -714,6 +800,12 @@ public sealed class BackendStandInServer : IAsyncDisposable
                 await WriteAsync(http, 200, "{}", false);
                 return;
             case "fault":
+                if (FaultQueryError(q) is { } refused)
+                {
+                    await WriteAsync(http, 400, JsonSerializer.Serialize(new Dictionary<string, string> { ["error"] = refused }, s_json), false);
+                    return;
+                }
+
                 var fault = new StandInFault
                 {
                     OnlyPath = S("path"),

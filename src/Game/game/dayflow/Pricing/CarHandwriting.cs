@@ -166,6 +166,8 @@ public sealed class CarHandwriting : Component
         text.Content = Zandor.GetLocalisedText(HINT_KEY);
         text.CharacterSize = 0.12f;
         text.Color = Color.WHITE;
+        // The hint fades in each time the pricing panel shows it.
+        hint.AddComponent<CarHandwritingText>().m_handwriting = text;
         handwriting.m_windScreenText = hint;
         handwriting.ShowHandwriting(false);
         return handwriting;
