@@ -4,7 +4,7 @@
 Starts its own Xvfb and the game with --layout-dump, reads the dump (the visible buttons and texts with their window
 rectangles, and where the day stands) and acts as a player: clicks the buying answers, writes a price on the
 windscreen in strokes, continues past the selling customer's wish, drags the view round until the car that matches
-sits under the crosshair and sells it, then collects the day's money. Fails when the day does not finish in time,
+sits under the crosshair and sells it, then collects the day's money. Clicks are quick (press and release in one go). Fails when the day does not finish in time,
 or when the pricing stage reads another price than the one written.
 
 Usage: window-day1.py DATA_DIR [--no-build]  (run from the repository's root)
@@ -16,8 +16,8 @@ import sys
 import time
 
 DEADLINE_S = 170
-# A press held this long reaches the game even where a click between two frames is lost; 0 makes quick clicks.
-HOLD_MS = int(os.environ.get("CLICK_HOLD_MS", "120"))
+# Quick clicks, as a mouse or a touchpad tap makes them (press and release at once); CLICK_HOLD_MS holds each press.
+HOLD_MS = int(os.environ.get("CLICK_HOLD_MS", "0"))
 STEP_PX = 6
 STROKE_STEP_S = float(os.environ.get("STROKE_STEP_S", "0.03"))
 ANSWERS = ["AnswerTop", "AnswerBottom", "AnswerTop"]
@@ -55,6 +55,9 @@ class Driver:
     def click(self, x, y):
         self.move(x, y)
         time.sleep(0.05)
+        if HOLD_MS <= 0:
+            self.xdo("click", 1)
+            return
         self.xdo("mousedown", 1)
         time.sleep(HOLD_MS / 1000)
         self.xdo("mouseup", 1)

@@ -53,7 +53,8 @@ public partial class DayUpdater
             }
 
             wallet.SceneObject.Name = WALLET;
-            wallet.SetLayout(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24, 0), wallet.SizeDelta);
+            // On the left: the start screen's settings button takes the top right corner.
+            wallet.SetLayout(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24, 0), wallet.SizeDelta);
             wallet.LocalScale = new Vector3(0.62f, 0.62f, 1f);
             wallet.SceneObject.AddComponent<DayBarWallet>();
         }
