@@ -289,6 +289,29 @@ public sealed class OverviewTests : IDisposable
         Assert.Equal(parked, camera.Transform.Position);
     }
 
+    /// <summary>The hint shows when the overview opens and goes at the first press, or after a few seconds left alone.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheHint_GoesAtTheFirstPress_OrAfterAFewSeconds(bool press)
+    {
+        ClickButton(ShowStartScreen(), StartScreen.SHOP_BUTTON);
+        var screen = GameEngine.Current!.FindObjectOfType<OverviewScreen>()!;
+        Assert.True(screen.m_hint!.ActiveInHierarchy);
+        if (press)
+        {
+            Engine.Click(new Vector2(Engine.Platform.Window.Width / 2f, Engine.Platform.Window.Height / 2f));
+        }
+        else
+        {
+            Engine.AdvanceTime(OverviewScreen.HINT_SECONDS - 0.5);
+            Assert.True(screen.m_hint.ActiveInHierarchy);
+            Engine.AdvanceTime(0.6);
+        }
+
+        Assert.False(screen.m_hint.ActiveInHierarchy);
+    }
+
     /// <summary>A pointer moved over the lot without a press stops the glide where it is, and the glide waits until 2 s after its last move.</summary>
     [Fact]
     public void TheIdleGlide_WaitsWhileThePointerHoversOverTheLot()
