@@ -141,13 +141,20 @@ def main():
     data_dir = sys.argv[1]
     os.makedirs(data_dir, exist_ok=True)
     dump_path = os.path.join(data_dir, "layout.json")
-    display = f":{os.getpid() % 400 + 500}"
-    xvfb = subprocess.Popen(["Xvfb", display, "-screen", "0", "1280x1024x24", "-nolisten", "tcp"],
-                            stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    # Xvfb picks a free display itself and writes its number down the pipe, so runs side by side never collide.
+    read_end, write_end = os.pipe()
+    xvfb = subprocess.Popen(["Xvfb", "-displayfd", str(write_end), "-screen", "0", "1280x1024x24", "-nolisten", "tcp"],
+                            pass_fds=[write_end], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    os.close(write_end)
     game = None
     started = time.monotonic()
     try:
-        time.sleep(1.0)
+        with os.fdopen(read_end) as pipe:
+            number = pipe.readline().strip()
+        if not number:
+            log("Xvfb did not start")
+            return 1
+        display = f":{number}"
         env = dict(os.environ, DISPLAY=display)
         cmd = ["dotnet", "run", "--project", "src/App"]
         if "--no-build" in sys.argv:
