@@ -48,9 +48,10 @@ public sealed class DayPlaythroughTests : IDisposable
     public void DaysOneToThree_PlayedWithMouseAndKeys_PayTheWallet_AndDayTwoResumesAfterAKill() => PlayDaysOneToThree();
 
     /// <summary>
-    /// The same three days in a portrait and a landscape window, measured with the window's own font: every screen
-    /// is read from the layout snapshot a few times a second, and a problem that stays on screen for half a second
-    /// (two texts over each other, a text out of its panel or the window, a button under the banner) fails the test.
+    /// The same three days in a portrait and a landscape window, measured with the window's own font and with the
+    /// simulated banner up: every screen is read from the layout snapshot a few times a second, and a problem that
+    /// stays on screen for half a second (two texts over each other, a text under another's panel, out of its panel
+    /// or the window, a button under the banner) fails the test.
     /// </summary>
     [Theory]
     [InlineData(540, 960)]
@@ -60,6 +61,9 @@ public sealed class DayPlaythroughTests : IDisposable
         var font = TrueTypeMetrics.TryRead(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "Fonts", "DejaVuSans.ttf")))!;
         var seen = new Dictionary<string, int>();
         var problems = new SortedSet<string>();
+        // The banner up from the start, so every screen is held to its strip.
+        m_day.UseSimulatedAds(t => t.banner.loadLatencySeconds = 0.1);
+        var bannerSeen = false;
         var boot = m_day.BeforeBoot;
         m_day.BeforeBoot = () =>
         {
@@ -71,6 +75,7 @@ public sealed class DayPlaythroughTests : IDisposable
             {
                 if (global::Engine.Time.FrameCount % LayoutSampling.EVERY_FRAMES == 0)
                 {
+                    bannerSeen |= m_day.Ads?.BannerVisible == true;
                     LayoutSampling.Read(seen, problems, Top?.GetType().Name ?? "no screen");
                 }
             };
@@ -82,6 +87,7 @@ public sealed class DayPlaythroughTests : IDisposable
         // with the stage itself on the stages branch; this line goes when that lands.
         problems.RemoveWhere(p => p.StartsWith("SellingGameScreen: ", StringComparison.Ordinal) && p.Contains(": SellingMinigameRoot/", StringComparison.Ordinal));
         Assert.True(problems.Count == 0, $"At {width} x {height}:\n" + string.Join("\n", problems));
+        Assert.True(bannerSeen);
     }
 
     private void PlayDaysOneToThree()
