@@ -66,6 +66,7 @@ public static class AppHost
         var failed = false;
         var popUpOpened = false;
         var screenOpened = false;
+        var screenSettle = 0;
         var adShown = false;
         var xPromoShown = false;
         var locationShown = false;
@@ -86,7 +87,9 @@ public static class AppHost
             }
 
             // The screen and the pop-up open over the game, once the splash and the loading screen have made way for them.
-            if (options.OpenScreen != null && !screenOpened && GameBase.IsInMainScene)
+            // The day's first screen replaces whatever is pushed before it has come in, so the screen waits for it.
+            screenSettle = GameBase.IsInMainScene && ScriptedClicks.AnyClickable() ? screenSettle + 1 : 0;
+            if (options.OpenScreen != null && !screenOpened && screenSettle >= ScriptedClicks.SETTLE_FRAMES)
             {
                 screenOpened = true;
                 if (!GameBase.OpenScreen(options.OpenScreen))

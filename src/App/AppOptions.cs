@@ -47,6 +47,31 @@ public sealed class AppOptions
     /// <summary>Run the SDK's tagged developer tests, write their JSON results and exit (1 when one failed).</summary>
     public bool UnitTests { get; private set; }
 
+    /// <summary>--help or -h: print <see cref="USAGE"/> and exit 0, before anything else runs.</summary>
+    public bool Help { get; private set; }
+
+    public const string USAGE = """
+        usage: dotnet run --project src/App -- [options]
+
+        Plays the game in a 540 x 960 window (Escape is the phone's back button). Options:
+          --data-dir DIR        where the save, the caches and game.log live (default: ~/.local/share/Dealership)
+          --reset               start as a new player: removes the game's own files from the data folder
+          --headless            no window (600 frames unless --frames says otherwise)
+          --frames N            run N frames and exit
+          --screenshot FILE     with --frames: write a PNG of the last frame
+          --backend URL         talk to this back end (plain http only on this machine)
+          --open-popup NAME     open the pop-up Prefabs/Popups/NAME once the main scene is up
+          --open-screen PATH    push the screen template at PATH the same way
+          --click BUTTON        click the buttons of that name in turn, each once it can be pressed (repeatable)
+          --write-price DIGITS  write these digits on the pricing stage's windscreen once it shows
+          --tap-part PART       tap DoorLeft, DoorRight, Bonnet or Boot once an inspection is under way
+          --show-ad KIND        show a simulated interstitial or rewarded advert once one is ready
+          --show-xpromo KIND    show the sample cross-promotion creative's image or video stage
+          --show-location-xpromo VIEW  show a location cross-promotion view: ambient, banner or interstitial
+          --unit-tests          run the SDK's tagged developer tests, write their results and exit
+          --help, -h            this text
+        """;
+
     public static AppOptions Parse(string[] args)
     {
         var o = new AppOptions();
@@ -67,10 +92,11 @@ public sealed class AppOptions
                 case "--write-price": o.WritePrice = ParseDigits(Next()); break;
                 case "--tap-part": o.TapPart = ParsePart(Next()); break;
                 case "--unit-tests": o.UnitTests = true; break;
+                case "--help" or "-h": o.Help = true; break;
                 case "--show-ad": o.ShowAd = ParseAd(Next()); break;
                 case "--show-xpromo": o.ShowXPromo = ParseXPromo(Next()); break;
                 case "--show-location-xpromo": o.ShowLocationXPromo = ParseLocationView(Next()); break;
-                default: throw new ArgumentException($"Unknown option '{args[i]}'. Options: --data-dir DIR, --reset, --frames N, --screenshot FILE, --headless, --backend URL, --open-popup NAME, --open-screen PATH, --click BUTTON, --write-price DIGITS, --tap-part DoorLeft|DoorRight|Bonnet|Boot, --show-ad interstitial|rewarded, --show-xpromo image|video, --show-location-xpromo ambient|banner|interstitial, --unit-tests");
+                default: throw new ArgumentException($"Unknown option '{args[i]}' (--help for the options).");
             }
         }
 

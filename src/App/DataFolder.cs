@@ -19,6 +19,7 @@ public static class DataFolder
         FileSecretStore.FILE_NAME,
         FileSecretStore.FILE_NAME + ".tmp",
         LOG_FILE_NAME,
+        LOG_FILE_NAME + FileLogSink.PREVIOUS_SUFFIX,
         ServerCache.SAVE_CACHE_SERIALIZED,
         ServerCache.SAVE_CACHE_SERIALIZED_COMPRESSED_BZIP,
         ServerCache.SAVE_CACHE_SERIALIZED_COMPRESSED_GZIP + "1",
@@ -97,7 +98,7 @@ public static class DataFolder
         var file = Path.Combine(path, LOG_FILE_NAME);
         try
         {
-            return new FileLogSink(file);
+            return new FileLogSink(file, TimeProvider.System);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -14,6 +14,12 @@ catch (Exception e) when (e is ArgumentException or FormatException)
     return 2;
 }
 
+if (options.Help)
+{
+    Console.Out.WriteLine(AppOptions.USAGE);
+    return 0;
+}
+
 // The back-end client reads its base addresses when it starts; plain http is refused except on this machine.
 if (options.Backend != null && !ServerSettings.TrySetBackendOverride(options.Backend, out var backendError))
 {
@@ -40,7 +46,8 @@ if (fileLog != null)
     Log.AddSink(fileLog);
 }
 
-Log.AddSink(new ConsoleLogSink(fileLog != null ? LogLevel.WARNING : LogLevel.INFO));
+// With a log file, the terminal shows only what a person should act on or know, such as playing offline.
+Log.AddSink(new ConsoleLogSink(fileLog != null ? LogLevel.NOTICE : LogLevel.INFO));
 
 using var platform = AppHost.CreatePlatform(options);
 if (platform == null)
@@ -61,6 +68,12 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 
 using (engine)
 {
+    if (fileLog != null)
+    {
+        // Game time beside wall time: what a line says about a frame, a stage or a wait reads off the game's clock.
+        fileLog.GameClock = () => Time.UnscaledTimeAsDouble;
+    }
+
     // The desktop's ad network: simulated adverts, drawn over the game and marked as such.
     MediationSdk.Current = SimulatedMediationSdk.CreateForDesktop();
     GameBase.Start(engine);

@@ -49,8 +49,11 @@ public sealed class ScriptedClicks(IPlatform inner, IEnumerable<string> buttons)
         return new InputSnapshot(m_at, 1, real.KeysHeld, 0);
     }
 
-    private static Button? Find(string name) =>
-        GameEngine.Current?.FindObjectsOfType<Button>().FirstOrDefault(b => b.Name == name && b.IsActiveAndEnabled && b.IsInteractable() && IsInFront(b));
+    /// <summary>Whether some button can be clicked now: the screen in front has come in and waits for the player.</summary>
+    public static bool AnyClickable() => Find(null) != null;
+
+    private static Button? Find(string? name) =>
+        GameEngine.Current?.FindObjectsOfType<Button>().FirstOrDefault(b => (name == null || b.Name == name) && b.IsActiveAndEnabled && b.IsInteractable() && IsInFront(b));
 
     private static bool IsInFront(Button button)
     {

@@ -22,7 +22,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         try
         {
-            Raylib.InitAudioDevice();
+            // A missing sound card is said once, in our own log line below, not by the library.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            NativeStderr.Muted(Raylib.InitAudioDevice);
             IsAvailable = Raylib.IsAudioDeviceReady();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or TypeInitializationException)

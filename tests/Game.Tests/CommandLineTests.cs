@@ -24,6 +24,8 @@ public sealed class CommandLineTests : IDisposable
         { "--frames 0", 2, "--frames" },
         { "--frames ten", 2, "--frames" },
         { "--tap-part Wing", 2, "--tap-part" },
+        { "--no-such-option", 2, "--no-such-option" },
+        { "--write-price 12a", 2, "--write-price" },
         { "--data-dir <empty>", 2, "--data-dir" },
         { "--data-dir {file}", 1, "is a file" },
         { "--data-dir {file}/inside", 1, "cannot be used" },
@@ -47,6 +49,22 @@ public sealed class CommandLineTests : IDisposable
         var line = Assert.Single(Lines(stderr));
         Assert.Contains(word, line, StringComparison.Ordinal);
         Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_PrintsTheOptions_AndTouchesNothing(string flag)
+    {
+        var data = Path.Combine(m_dir, "data");
+
+        var result = ChildProcess.Run("Dealership.dll", [flag, "--data-dir", data]);
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.StartsWith("usage:", result.Stdout, StringComparison.Ordinal);
+        Assert.Contains("--data-dir DIR", result.Stdout, StringComparison.Ordinal);
+        Assert.Empty(result.Stderr);
+        Assert.False(Directory.Exists(data));
     }
 
     /// <summary>A folder whose files cannot be listed; root can list any folder, so only another user sees it refused.</summary>

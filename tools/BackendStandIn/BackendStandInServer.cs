@@ -146,6 +146,12 @@ public sealed class BackendStandInServer : IAsyncDisposable
         var urls = DEFAULT_URL;
         for (var i = 0; i < args.Length; i++)
         {
+            if (args[i] is "--help" or "-h")
+            {
+                Console.Out.WriteLine($"usage: BackendStandIn [--urls URL[;URL]]\n\nThe loopback back end: answers the game's requests on plain http on 127.0.0.1, ::1 or localhost\n(default {DEFAULT_URL}). Its fault switches are set with POST /_standin/fault?... (see the README).");
+                return 0;
+            }
+
             if (args[i] == "--urls" && i + 1 < args.Length)
             {
                 urls = args[++i];
@@ -701,6 +707,52 @@ public sealed class BackendStandInServer : IAsyncDisposable
     /// outer, outerMessage, freeze, truncate, delayMs, hang, drop, dropAnswer, path, times; "always=1" makes it apply to every
     /// request); "/_standin/reset" clears every switch.
     /// </summary>
+    private static readonly HashSet<string> s_faultTexts = ["path", "body", "location", "raw", "innerMessage", "outerMessage"];
+    private static readonly HashSet<string> s_faultSwitches = ["freeze", "truncate", "hang", "drop", "dropAnswer", "always"];
+
+    /// <summary>Each number key with its smallest and largest value.</summary>
+    private static readonly Dictionary<string, (int Min, int Max)> s_faultNumbers = new()
+    {
+        ["http"] = (100, 599),
+        ["rawStatus"] = (100, 599),
+        ["outer"] = (100, 599),
+        ["inner"] = (int.MinValue, int.MaxValue),
+        ["delayMs"] = (0, 600_000),
+        ["times"] = (1, 10_000),
+    };
+
+    /// <summary>
+    /// Why a fault request cannot be taken (an unknown key, a number that is not one or out of range, a switch
+    /// that is not 0/1/true/false), or null: a typo must not quietly queue a fault that does something else.
+    /// </summary>
+    private static string? FaultQueryError(IQueryCollection query)
+    {
+        foreach (var (key, values) in query)
+        {
+            var value = values.ToString();
+            if (s_faultNumbers.TryGetValue(key, out var range))
+            {
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number) || number < range.Min || number > range.Max)
+                {
+                    return string.Create(CultureInfo.InvariantCulture, $"'{key}' must be a whole number from {range.Min} to {range.Max}, not '{value}'.");
+                }
+            }
+            else if (s_faultSwitches.Contains(key))
+            {
+                if (value is not ("0" or "1" or "true" or "false"))
+                {
+                    return $"'{key}' must be 0, 1, true or false, not '{value}'.";
+                }
+            }
+            else if (!s_faultTexts.Contains(key))
+            {
+                return $"Unknown fault key '{key}'; the keys are {string.Join(", ", s_faultNumbers.Keys.Concat(s_faultSwitches).Concat(s_faultTexts))}.";
+            }
+        }
+
+        return null;
+    }
+
     private async Task ControlAsync(HttpContext http, string command)
     {
         var q = http.Request.Query;
@@ -714,6 +766,12 @@ public sealed class BackendStandInServer : IAsyncDisposable
                 await WriteAsync(http, 200, "{}", false);
                 return;
             case "fault":
+                if (FaultQueryError(q) is { } refused)
+                {
+                    await WriteAsync(http, 400, JsonSerializer.Serialize(new Dictionary<string, string> { ["error"] = refused }, s_json), false);
+                    return;
+                }
+
                 var fault = new StandInFault
                 {
                     OnlyPath = S("path"),

@@ -2,9 +2,37 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
 
-// Trains the handwriting canvas's digit network and writes it as assets/Models/digits.onnx.
+using ToolSupport;
+
+// Trains the handwriting canvas's digit network and writes it where --out says (digits.onnx here by default; the
+// shipped model is replaced only by naming it: --out assets/Models/digits.onnx).
 // Run from the repository root: dotnet run -c Release --project tools/DigitModel [-- --epochs N --seed S ...]
-var options = ParseOptions(args);
+const string USAGE = """
+    usage: DigitModel [options]
+
+    Trains the pricing stage's digit network (about 15-40 minutes) and writes it as an ONNX file. Options:
+      --out FILE         the model file (default: digits.onnx in this folder; assets/Models/digits.onnx is the shipped one)
+      --fixture FILE     also write the held-out test digits there (tests/Game.Tests/Fixtures/Digits/heldout-digits.bin is the shipped set)
+      --epochs N (20)  --variants N (2)  --kernel K (5)  --channels C1,C2 (16,32)  --hidden N (64)
+      --lr R (0.002)  --average D (0.998)  --seed S (7)
+      --ensemble A.onnx,B.onnx[,...]  choose among trained models instead of training; --max-bytes N (1300000)
+    See tools/DigitModel/README.md.
+    """;
+if (CommandLine.Check(args, USAGE, "--epochs", "--variants", "--kernel", "--lr", "--average", "--channels", "--hidden", "--seed", "--out", "--fixture", "--ensemble", "--max-bytes") is { } exit)
+{
+    return exit;
+}
+
+Options options;
+try
+{
+    options = ParseOptions(args);
+}
+catch (UsageException e)
+{
+    return CommandLine.Fail(e.Message);
+}
+
 var digits = LoadDataSet();
 var (train, validation, heldOut) = Split(digits);
 Console.WriteLine($"{train.Count} training digits, {validation.Count} to choose the model, {heldOut.Count} held out");
@@ -13,7 +41,7 @@ var nominalValidation = Render(validation, _ => DigitStrokeRenderer.Style.Nomina
 var validationRng = new Random(4321);
 var writtenValidation = Render(validation, _ => RandomStyle(validationRng));
 var model = options.Ensemble.Count > 0 ? ChooseEnsemble() : Train();
-Directory.CreateDirectory(Path.GetDirectoryName(options.Output)!);
+Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(options.Output))!);
 File.WriteAllBytes(options.Output, model);
 Console.WriteLine($"wrote {options.Output} ({model.Length} bytes)");
 
@@ -24,6 +52,11 @@ var heldOutRng = new Random(12345);
 var writtenHeldOut = Render(heldOut, _ => RandomStyle(heldOutRng));
 Console.WriteLine($"held-out accuracy of the written model (ONNX Runtime): {OnnxAccuracy(model, nominalHeldOut, heldOut):P2} on {heldOut.Count} digits as the canvas writes them, " +
     $"{OnnxAccuracy(model, writtenHeldOut, heldOut):P2} with the training's changes of size, turn, slant and width");
+
+if (options.Fixture == null)
+{
+    return 0;
+}
 
 var fixture = heldOut.GroupBy(d => d.Label).SelectMany(g => g.Take(options.FixturePerDigit)).ToList();
 HeldOutDigits.Write(options.Fixture, fixture);
@@ -208,23 +241,27 @@ static List<(int Label, float[] Pixels)>[] LoadDataSet()
 static Options ParseOptions(string[] args)
 {
     var o = new Options();
-    for (var i = 0; i + 1 < args.Length; i += 2)
+    for (var i = 0; i < args.Length; i++)
     {
-        o = args[i] switch
+        var option = args[i];
+        var value = CommandLine.Value(args, ref i);
+        o = option switch
         {
-            "--epochs" => o with { Epochs = int.Parse(args[i + 1]) },
-            "--variants" => o with { Variants = int.Parse(args[i + 1]) },
-            "--kernel" => o with { Kernel = int.Parse(args[i + 1]) },
-            "--lr" => o with { LearningRate = double.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture) },
-            "--average" => o with { AverageDecay = float.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture) },
-            "--channels" => o with { C1 = int.Parse(args[i + 1].Split(',')[0]), C2 = int.Parse(args[i + 1].Split(',')[1]) },
-            "--hidden" => o with { Hidden = int.Parse(args[i + 1]) },
-            "--seed" => o with { Seed = int.Parse(args[i + 1]) },
-            "--out" => o with { Output = args[i + 1] },
-            "--fixture" => o with { Fixture = args[i + 1] },
-            "--ensemble" => o with { Ensemble = [.. args[i + 1].Split(",")] },
-            "--max-bytes" => o with { MaxBytes = int.Parse(args[i + 1]) },
-            _ => throw new ArgumentException($"Unknown option '{args[i]}'."),
+            "--epochs" => o with { Epochs = CommandLine.Int(value, option, 1) },
+            "--variants" => o with { Variants = CommandLine.Int(value, option, 1) },
+            "--kernel" => o with { Kernel = CommandLine.Int(value, option, 1) },
+            "--lr" => o with { LearningRate = CommandLine.Positive(value, option) },
+            "--average" => o with { AverageDecay = (float)CommandLine.Positive(value, option) },
+            "--channels" => value.Split(',') is [var c1, var c2]
+                ? o with { C1 = CommandLine.Int(c1, option, 1), C2 = CommandLine.Int(c2, option, 1) }
+                : throw new UsageException($"--channels: '{value}' is not two numbers such as 16,32."),
+            "--hidden" => o with { Hidden = CommandLine.Int(value, option, 1) },
+            "--seed" => o with { Seed = CommandLine.Int(value, option, int.MinValue) },
+            "--out" => o with { Output = value },
+            "--fixture" => o with { Fixture = value },
+            "--ensemble" => o with { Ensemble = [.. value.Split(",")] },
+            "--max-bytes" => o with { MaxBytes = CommandLine.Int(value, option, 1) },
+            _ => throw new UsageException($"Unexpected '{option}' (--help for usage)."),
         };
     }
 
@@ -243,8 +280,8 @@ internal sealed record Options
     public double LearningRate { get; init; } = 0.002;
     public float AverageDecay { get; init; } = 0.998f;
     public int FixturePerDigit { get; init; } = 30;
-    public string Output { get; init; } = "assets/Models/digits.onnx";
-    public string Fixture { get; init; } = "tests/Game.Tests/Fixtures/Digits/heldout-digits.bin";
+    public string Output { get; init; } = "digits.onnx";
+    public string? Fixture { get; init; }
     public IReadOnlyList<string> Ensemble { get; init; } = [];
     public int MaxBytes { get; init; } = 1_300_000;
 }

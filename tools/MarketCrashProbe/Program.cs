@@ -1,15 +1,21 @@
 using System.Globalization;
 using Engine;
+using ToolSupport;
 using ZDCore;
 using ZDServer.Server;
 
 // Boots the whole game headless on the given data folder against the given loopback back end, buys the gold number
 // plates with gems once the bank is known, prints "bought" and then "step N" while it keeps running. A test kills it
 // at one of those lines and checks what the next start makes of the purchase.
-if (args.Length < 2)
+const string USAGE = "usage: MarketCrashProbe <data folder> <back-end url>\n\nBoots the game headless on the folder against the loopback back end, buys the gold number plates with gems,\nprints \"bought\" and then \"step N\" while it runs. The market's crash tests kill it and check the purchase.";
+if (CommandLine.Check(args, USAGE) is { } exit)
 {
-    Console.Error.WriteLine("usage: MarketCrashProbe <data folder> <back-end url>");
-    return 2;
+    return exit;
+}
+
+if (args.Length != 2)
+{
+    return CommandLine.Fail(USAGE.Split('\n')[0]);
 }
 
 if (!ServerSettings.TrySetBackendOverride(args[1], out var error))

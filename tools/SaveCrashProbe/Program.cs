@@ -1,17 +1,32 @@
 using System.Globalization;
 using Engine;
+using ToolSupport;
 using SaveCrashProbe;
 using ZDCore.SaveData;
 
 // Opens the save data in the given folder and saves every bucket over and over, each save one generation further,
 // printing "saved N" once generation N is on disk. A test kills it at a random moment and checks what survives.
-if (args.Length < 1)
+const string USAGE = "usage: SaveCrashProbe <data folder> [saves]\n\nOpens the save data in the folder and saves every bucket over and over (or [saves] times), printing\n\"saved N\" as each generation reaches the disk. The crash tests kill it and check what survives.";
+if (CommandLine.Check(args, USAGE) is { } exit)
 {
-    Console.Error.WriteLine("usage: SaveCrashProbe <data folder> [saves]");
-    return 2;
+    return exit;
 }
 
-var saves = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : int.MaxValue;
+if (args.Length is < 1 or > 2)
+{
+    return CommandLine.Fail(USAGE.Split('\n')[0]);
+}
+
+int saves;
+try
+{
+    saves = args.Length > 1 ? CommandLine.Int(args[1], "[saves]") : int.MaxValue;
+}
+catch (UsageException e)
+{
+    return CommandLine.Fail(e.Message);
+}
+
 using var platform = new HeadlessPlatform();
 using var engine = new GameEngine(platform, new EngineOptions { DataPath = args[0], Seed = 1 });
 var saveData = new SaveDataManager();

@@ -1,7 +1,8 @@
 using System.Globalization;
+using ToolSupport;
 using XPromoSampleGen;
 
-// Paints the sample cross-promotion creative: `dotnet run --project tools/XPromoSampleGen -- DIR`. It writes the
+// Paints the sample cross-promotion creative: `dotnet run --project tools/XPromoSampleGen -- --out DIR`. It writes the
 // still card (card.png) and the video's frames (frames/frame_000.png ...) with its poster (clip.png); the script
 // make-samples.sh beside this file turns the frames into clip.mp4 with ffmpeg.
 const int CARD_WIDTH = 720, CARD_HEIGHT = 1280;
@@ -9,8 +10,37 @@ const int CLIP_WIDTH = 360, CLIP_HEIGHT = 640;
 const int FRAMES_PER_SECOND = 12;
 const float CLIP_SECONDS = 6f;
 
-var outDir = args.Length > 0 ? args[0] : Path.Combine("assets", "XPromo", "SudsAndWheels");
-var framesDir = args.Length > 1 ? args[1] : Path.Combine(outDir, "frames");
+const string USAGE = "usage: XPromoSampleGen --out DIR [--frames DIR]\n\nPaints the sample cross-promotion creative into DIR: card.png, the clip's poster clip.png and its frames\n(in --frames DIR, or DIR/frames). make-samples.sh beside the tool encodes the frames into clip.mp4.";
+if (CommandLine.Check(args, USAGE, "--out", "--frames") is { } exit)
+{
+    return exit;
+}
+
+string? outDir = null, framesDir = null;
+try
+{
+    for (var i = 0; i < args.Length; i++)
+    {
+        switch (args[i])
+        {
+            case "--out": outDir = CommandLine.Value(args, ref i); break;
+            case "--frames": framesDir = CommandLine.Value(args, ref i); break;
+            default: throw new UsageException($"Unexpected '{args[i]}' (--help for usage).");
+        }
+    }
+
+    // The folder is always named, since the default place would be the shipped creative.
+    if (outDir == null)
+    {
+        throw new UsageException("XPromoSampleGen needs --out DIR (--help for usage).");
+    }
+}
+catch (UsageException e)
+{
+    return CommandLine.Fail(e.Message);
+}
+
+framesDir ??= Path.Combine(outDir, "frames");
 Directory.CreateDirectory(outDir);
 Directory.CreateDirectory(framesDir);
 

@@ -27,6 +27,8 @@ public static class Log
 
     public static void Info(string message) => Write(LogLevel.INFO, message);
 
+    public static void Notice(string message) => Write(LogLevel.NOTICE, message);
+
     public static void Warning(string message) => Write(LogLevel.WARNING, message);
 
     public static void Error(string message) => Write(LogLevel.ERROR, message);

@@ -49,6 +49,7 @@ public sealed partial class Server
     private static readonly Action<Template> s_showForceUpgrade = static t => PopUpBase.ShowPopup<UI.PopupForceUpgrade>(t);
 
     private int m_blockedStatus;
+    private bool m_offlineSaid;
     private int m_maintenanceCount;
     private int m_pauseGeneration;
 
@@ -389,6 +390,10 @@ public sealed partial class Server
             }
 
             queueItem.m_noAnswerCount = 0;
+            if (response.status != NOTHING)
+            {
+                m_offlineSaid = false;
+            }
             if (isPelto)
             {
                 m_maintenanceCount = 0;
@@ -536,6 +541,13 @@ public sealed partial class Server
     {
         RetryQueueItem(queueItem, true);
         var delay = BackOff(queueItem);
+        if (!m_offlineSaid && IsPeltoRequest(queueItem.request))
+        {
+            // Said once on the terminal, since playing without a back end is normal: every day plays offline.
+            m_offlineSaid = true;
+            Log.Notice($"No answer from the back end ({transportError}): playing offline; what it needs is sent once it answers.");
+        }
+
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Nothing came back for {queueItem.request} ({transportError}); resending in {delay} s."));
     }
 

@@ -86,6 +86,8 @@ public class ResponseTests
         fx.RunUntil(() => outcome.Ended, maxFrames: 62 * 20, dt: DT);
         Assert.Single(outcome.Finished);
         Assert.Equal(count + 1, fx.Sent.Count);
+        // Playing offline is said once for the whole silence, where a person at the terminal sees it.
+        Assert.Single(fx.Engine.LogLines, l => l.Level == LogLevel.NOTICE && l.Message.Contains("playing offline", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -194,4 +194,19 @@ public sealed class FirehoseProviderTests : IDisposable
         Assert.Contains(errors, e => e == CrashReporter.PREFIX + line);
         Assert.Contains(errors, e => e.StartsWith(CrashReporter.PREFIX + "non-fatal", StringComparison.Ordinal) && e.EndsWith(line, StringComparison.Ordinal));
     }
+
+    /// <summary>No answer at all is being offline, not a fault: no error and no crash report, however many batches fail.</summary>
+    [Fact]
+    public void BatchesThatGetNoAnswer_AreNoErrors()
+    {
+        m_backEnd.FailWith = new Dictionary<string, object?> { ["code"] = ZDServer.Server.Server.NOTHING, ["status"] = "" };
+        Firehose!.countToSend = 1;
+        var provider = new FirehoseProvider(m_backEnd);
+
+        provider.LogEvent(new GameLoadedSchema(1, true));
+        provider.LogEvent(new GameLoadedSchema(2, true));
+
+        Assert.Equal(2, m_backEnd.Posted.Count);
+        Assert.Empty(m_game.Errors);
+    }
 }

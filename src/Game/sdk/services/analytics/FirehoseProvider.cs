@@ -34,6 +34,7 @@ public sealed class FirehoseProvider : BaseProvider
     private readonly List<Hashtable> m_eventCache;
     private readonly IFirehoseBackEnd m_backEnd;
     private bool m_suspendHasBegun;
+    private bool m_unansweredSaid;
 
     static FirehoseProvider() => Engine.StaticsRegistry.Register(typeof(FirehoseProvider), () =>
     {
@@ -155,20 +156,33 @@ public sealed class FirehoseProvider : BaseProvider
     public void AddEventToServer(string url, string postData) =>
         m_backEnd.AddEventToServer(url, postData, EventErrorCallback, EventSuccessCallback);
 
-    public void EventSuccessCallback()
-    {
-    }
+    public void EventSuccessCallback() => m_unansweredSaid = false;
 
-    /// <summary>Reports a failed batch to the crash reporter; the queue did the retrying, nothing is resent.</summary>
+    /// <summary>
+    /// Reports a failed batch to the crash reporter; the queue did the retrying, nothing is resent. A batch that got
+    /// no answer at all (offline, or the collector's host unknown) is no fault to report: that is said once in the
+    /// log, and again only after a batch has gone through.
+    /// </summary>
     public void EventErrorCallback(IDictionary errorTable)
     {
-        Debugger.Error(ERROR_CALLBACK_LOG);
         var code = errorTable?["code"] switch
         {
             int i => i,
             long l when l is >= int.MinValue and <= int.MaxValue => (int)l,
             _ => NO_STATUS_CODE,
         };
+        if (code == ZDServer.Server.Server.NOTHING)
+        {
+            if (!m_unansweredSaid)
+            {
+                m_unansweredSaid = true;
+                Engine.Log.Info("Analytics: the events collector does not answer (offline?); its batches are dropped until it does.");
+            }
+
+            return;
+        }
+
+        Debugger.Error(ERROR_CALLBACK_LOG);
         var message = string.Create(CultureInfo.InvariantCulture, $"EventErrorCallback statusCode: {code}, vendorID: {VendorID.get()}");
         CrashReporter.Log(message);
         CrashReporter.LogException(new InvalidOperationException(message));
