@@ -267,19 +267,7 @@ public sealed class DayPlaythroughTests : IDisposable
         OnlineWithEveryPlacementOpen();
         ClickAnswer(BuyingGameScreen.TOP_BUTTON);
         ClickAnswer(BuyingGameScreen.TOP_BUTTON);
-        Assert.True(Engine.RunUntil(() => Top is InspectionGameScreen, 900) < 900);
-        Engine.RunFrames(90);
-        var inspection = Engine.Engine.FindObjectOfType<InspectionMinigame>()!;
-        var flaw = inspection.ItemsToFind.First(i => !i.needsToBeZoomedIn);
-        InspectionDriver.OrbitUntil(Engine, () => flaw.TapCollider!.Enabled);
-        InspectionDriver.Tap(Engine, flaw.Transform.Position);
-        if (inspection.IsZoomedIn)
-        {
-            ClickAnswer(InspectionGameScreen.RETURN_BUTTON);
-        }
-
-        ClickAnswer(InspectionGameScreen.DONE_BUTTON);
-        Assert.True(Engine.RunUntil(() => Top is BuyingGameScreen, 900) < 900);
+        LookTheCarOver();
         ClickAnswer(BuyingGameScreen.TOP_BUTTON);
         WaitForAdvert(networks, "ShowINTER buying_end");
         Assert.Equal((0, 1), Place);
