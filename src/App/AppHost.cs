@@ -70,6 +70,7 @@ public static class AppHost
         var adShown = false;
         var xPromoShown = false;
         var locationShown = false;
+        var layoutDump = options.LayoutDump != null ? new LayoutDumpWriter(options.LayoutDump) : null;
         for (var i = 0; (frames == null || i < frames) && !platform.Window.CloseRequested; i++)
         {
             var last = frames != null && i == frames - 1;
@@ -79,6 +80,7 @@ public static class AppHost
             }
 
             engine.Step(desktop != null ? DesktopPlatform.FrameDelta(i) : 1.0 / 60.0);
+            layoutDump?.AfterFrame(i, last);
             if (runner is { Done: true })
             {
                 Console.WriteLine($"Unit tests: {runner.Passed} passed, {runner.Failed} failed; results in {runner.ResultsPath ?? "(nothing written)"}.");

@@ -44,6 +44,9 @@ public sealed class AppOptions
     /// <summary>A location cross-promotion view to show once the back end has named its location, for screenshots.</summary>
     public string? ShowLocationXPromo { get; private set; }
 
+    /// <summary>--layout-dump FILE: the visible texts and buttons with their window rectangles, written to FILE as JSON every few frames.</summary>
+    public string? LayoutDump { get; private set; }
+
     /// <summary>Run the SDK's tagged developer tests, write their JSON results and exit (1 when one failed).</summary>
     public bool UnitTests { get; private set; }
 
@@ -68,6 +71,7 @@ public sealed class AppOptions
           --show-ad KIND        show a simulated interstitial or rewarded advert once one is ready
           --show-xpromo KIND    show the sample cross-promotion creative's image or video stage
           --show-location-xpromo VIEW  show a location cross-promotion view: ambient, banner or interstitial
+          --layout-dump FILE    write the visible texts and buttons with their window rectangles to FILE (JSON), every few frames
           --unit-tests          run the SDK's tagged developer tests, write their results and exit
           --help, -h            this text
         """;
@@ -80,7 +84,7 @@ public sealed class AppOptions
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
             switch (args[i])
             {
-                case "--data-dir": o.DataDir = ParseFolder(Next()); break;
+                case "--data-dir": o.DataDir = ParseFolder(Next(), "--data-dir"); break;
                 case "--reset": o.Reset = true; break;
                 case "--frames": o.Frames = ParseFrames(Next()); break;
                 case "--screenshot": o.Screenshot = Next(); break;
@@ -93,6 +97,7 @@ public sealed class AppOptions
                 case "--tap-part": o.TapPart = ParsePart(Next()); break;
                 case "--unit-tests": o.UnitTests = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--layout-dump": o.LayoutDump = ParseFolder(Next(), "--layout-dump"); break;
                 case "--show-ad": o.ShowAd = ParseAd(Next()); break;
                 case "--show-xpromo": o.ShowXPromo = ParseXPromo(Next()); break;
                 case "--show-location-xpromo": o.ShowLocationXPromo = ParseLocationView(Next()); break;
@@ -128,9 +133,9 @@ public sealed class AppOptions
             ? frames
             : throw new ArgumentException($"--frames: '{text}' is not a number of frames from 1 to {int.MaxValue.ToString(CultureInfo.InvariantCulture)}.");
 
-    /// <summary>A folder path that names something: not empty, no NUL character.</summary>
-    private static string ParseFolder(string text) =>
+    /// <summary>A path that names something: not empty, no NUL character.</summary>
+    private static string ParseFolder(string text, string option) =>
         string.IsNullOrWhiteSpace(text) || text.Contains('\0')
-            ? throw new ArgumentException("--data-dir: the folder must be named (the path is empty or not a path).")
+            ? throw new ArgumentException($"{option}: the path must be named (it is empty or not a path).")
             : text;
 }

@@ -53,16 +53,5 @@ public sealed class ScriptedClicks(IPlatform inner, IEnumerable<string> buttons)
     public static bool AnyClickable() => Find(null) != null;
 
     private static Button? Find(string? name) =>
-        GameEngine.Current?.FindObjectsOfType<Button>().FirstOrDefault(b => (name == null || b.Name == name) && b.IsActiveAndEnabled && b.IsInteractable() && IsInFront(b));
-
-    private static bool IsInFront(Button button)
-    {
-        if (button.SceneObject.GetComponentsInParent<CanvasGroup>(true).Any(g => g.Alpha < 0.99f) || EventSystem.Current is not { } events)
-        {
-            return false;
-        }
-
-        var hits = events.RaycastAll(EventSystem.ScreenPointOf(button.SceneObject.RectTransform!));
-        return hits.Count > 0 && (hits[0].SceneObject == button.SceneObject || hits[0].SceneObject.Transform.IsChildOf(button.Transform));
-    }
+        GameEngine.Current?.FindObjectsOfType<Button>().FirstOrDefault(b => (name == null || b.Name == name) && LayoutSnapshot.IsClickable(b));
 }

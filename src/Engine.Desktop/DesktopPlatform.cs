@@ -15,7 +15,7 @@ public sealed class DesktopPlatform : IPlatform
 
     private readonly DesktopWindow m_window = new();
     private readonly RaylibRenderer m_renderer;
-    private readonly RaylibInput m_input = new();
+    private readonly RaylibInput m_input;
     private readonly FontCache m_fonts;
     private readonly WindowEventRelay m_relay = new();
     private bool m_disposed;
@@ -53,6 +53,8 @@ public sealed class DesktopPlatform : IPlatform
         m_appliedFps = targetFps;
         // From here on only errors: the font loader warns about glyphs wider than their size, which is harmless.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // After the window exists: on X11 its pointer events are read from the display server.
+        m_input = new RaylibInput();
         m_fonts = new FontCache(assets ?? FileAssetStore.Default());
         m_renderer = new RaylibRenderer(m_fonts);
     }
@@ -111,6 +113,7 @@ public sealed class DesktopPlatform : IPlatform
         (Audio as IDisposable)?.Dispose();
         m_renderer.Dispose();
         m_fonts.Dispose();
+        m_input.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -163,7 +163,7 @@ internal sealed class FontCache : IFontMetrics, IDisposable
         Range(160, 383); // Latin-1 and Latin Extended-A
         Range(0x391, 0x3C9); // Greek
         Range(0x400, 0x45F); // Cyrillic
-        foreach (var c in "–—‘’‚“”„•…€™←↑→↓✓✔★")
+        foreach (var c in "–—‘’‚“”„•…€™←↑→↓✓✔★⚙")
         {
             list.Add(c);
         }

@@ -106,16 +106,16 @@ public static unsafe partial class GlProbe
     private static int IgnoreXError(IntPtr display, IntPtr error) => 0;
 
     [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XSetErrorHandler(IntPtr handler);
+    internal static partial IntPtr XSetErrorHandler(IntPtr handler);
 
     [LibraryImport("libX11.so.6")]
-    private static partial int XSync(IntPtr display, int discard);
+    internal static partial int XSync(IntPtr display, int discard);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XDefaultScreen(IntPtr display);
 
     [LibraryImport("libX11.so.6")]
-    private static partial int XFree(IntPtr data);
+    internal static partial int XFree(IntPtr data);
 
     [LibraryImport("libGL.so.1")]
     private static partial IntPtr glXChooseFBConfig(IntPtr display, int screen, int* attributes, out int count);

@@ -161,6 +161,32 @@ public sealed class RenderingTests : IDisposable
         Assert.Contains(m_fx.Errors, e => e.Contains("Textures/broken"));
     }
 
+    /// <summary>
+    /// A 1 x 1 picture whose data inflates far past the 5 bytes it needs (a decompression bomb, here 48 MB from a
+    /// file of about 50 KB) is refused before decoding, downloaded or loaded; data just as long as it needs decodes.
+    /// </summary>
+    [Theory]
+    [InlineData(48 * 1024 * 1024, false)]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    public void APngWhoseDataInflatesPastItsHeader_IsRefusedBeforeDecoding(int extraRawBytes, bool decodes)
+    {
+        var png = Png(1, 1, [255, 0, 0, 255], extraRawBytes);
+        m_assets.Add("Textures/bomb.png", png);
+
+        if (decodes)
+        {
+            Assert.Equal(Color.RED, ImageAssets.DecodeTexture(png, "bomb").GetPixel(0, 0));
+            Assert.NotSame(Texture2D.White, ImageAssets.LoadTextureOrWhite("Textures/bomb"));
+            return;
+        }
+
+        var refused = Assert.Throws<InvalidDataException>(() => ImageAssets.DecodeTexture(png, "bomb"));
+        Assert.Contains("inflates past the 5 bytes", refused.Message, StringComparison.Ordinal);
+        Assert.Same(Texture2D.White, ImageAssets.LoadTextureOrWhite("Textures/bomb"));
+        Assert.Contains(m_fx.Errors, e => e.Contains("Textures/bomb") && e.Contains("inflates", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ObjModels_LoadAsMeshes_AndMalformedOnesAreLoggedNotThrown()
     {
@@ -181,7 +207,7 @@ public sealed class RenderingTests : IDisposable
     }
 
     /// <summary>A minimal RGBA PNG (stored rows, filter 0), so the test needs no image encoder.</summary>
-    private static byte[] Png(int w, int h, byte[] rgba)
+    private static byte[] Png(int w, int h, byte[] rgba, int extraRawBytes = 0)
     {
         using var raw = new MemoryStream();
         for (var y = 0; y < h; y++)
@@ -189,6 +215,8 @@ public sealed class RenderingTests : IDisposable
             raw.WriteByte(0);
             raw.Write(rgba, y * w * 4, w * 4);
         }
+
+        raw.Write(new byte[extraRawBytes]);
 
         using var z = new MemoryStream();
         using (var zs = new ZLibStream(z, CompressionLevel.Optimal, leaveOpen: true))

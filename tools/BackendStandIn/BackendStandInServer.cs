@@ -140,10 +140,14 @@ public sealed class BackendStandInServer : IAsyncDisposable
     public static Task<BackendStandInServer> StartAsync(int port = 0, TimeProvider? clock = null) =>
         StartOnAsync([new Uri($"http://127.0.0.1:{port.ToString(CultureInfo.InvariantCulture)}")], clock ?? TimeProvider.System, quiet: true);
 
-    /// <summary>The command line: "--urls URL[;URL]" (loopback only; default <see cref="DEFAULT_URL"/>); runs until stopped.</summary>
+    /// <summary>
+    /// The command line: "--urls URL[;URL]" (loopback only; default <see cref="DEFAULT_URL"/>) and
+    /// "--xpromo-sample" (<see cref="ServeSampleCrossPromotion"/>); runs until stopped.
+    /// </summary>
     public static async Task<int> RunAsync(string[] args)
     {
         var urls = DEFAULT_URL;
+        var xpromoSample = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] is "--help" or "-h")
@@ -156,9 +160,13 @@ public sealed class BackendStandInServer : IAsyncDisposable
             {
                 urls = args[++i];
             }
+            else if (args[i] == "--xpromo-sample")
+            {
+                xpromoSample = true;
+            }
             else
             {
-                Console.Error.WriteLine($"Unknown option '{args[i]}'. Usage: --urls http://127.0.0.1:5080");
+                Console.Error.WriteLine($"Unknown option '{args[i]}'. Usage: --urls http://127.0.0.1:5080 [--xpromo-sample]");
                 return 2;
             }
         }
@@ -187,11 +195,31 @@ public sealed class BackendStandInServer : IAsyncDisposable
         }
 
         await using var running = server;
+        if (xpromoSample)
+        {
+            server.ServeSampleCrossPromotion();
+            Console.WriteLine("Cross-promotion is on in the settings; the interstitial campaign is the game's sample creative.");
+        }
+
         Console.WriteLine($"Back-end stand-in listening on {server.BaseUrl} (start the game with --backend {server.BaseUrl}). Ctrl+C stops it.");
 
         // Ctrl+C and SIGTERM end the host's lifetime.
         await server.m_app.WaitForShutdownAsync();
         return 0;
+    }
+
+    /// <summary>
+    /// Serves settings with cross-promotion switched on, and the game's own sample creative as the interstitial
+    /// campaign (its files under "media/xpromo/"), so a game on this stand-in shows it where the ad rules allow.
+    /// </summary>
+    public void ServeSampleCrossPromotion()
+    {
+        var settings = Settings.Document;
+        var xpromo = settings["xPromoSettings"] as JsonObject ?? [];
+        xpromo["enableXPromo"] = true;
+        settings["xPromoSettings"] = xpromo;
+        Settings.Document = settings;
+        XPromo.UseSampleCreative();
     }
 
     /// <summary>Adds (or replaces) the handler of an endpoint.</summary>
@@ -252,6 +280,12 @@ public sealed class BackendStandInServer : IAsyncDisposable
         if (quiet)
         {
             builder.Logging.ClearProviders();
+        }
+        else
+        {
+            // A start that fails (a busy port, say) is reported by the command line in one line; the host's own
+            // report of it is a stack trace.
+            builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
         }
 
         // Endpoints the configuration names are refused before anything is bound; the check after start is the backstop.
@@ -659,7 +693,7 @@ public sealed class BackendStandInServer : IAsyncDisposable
             return Task.CompletedTask;
         }
 
-        return WriteBytesAsync(http, 200, "image/png", bytes, truncate: false);
+        return WriteBytesAsync(http, 200, CdnFiles.ContentType(http.Request.Path.Value ?? ""), bytes, truncate: false);
     }
 
     /// <summary>A file of the content delivery: GET only, 404 for an unknown path.</summary>

@@ -47,8 +47,69 @@ public sealed class XPromoHandler : IEndpointHandler
         }
     }
 
+    /// <summary>Where the sample creative's files are embedded; its stage addresses name these files.</summary>
+    public const string SAMPLE_RESOURCE_PREFIX = "xpromo-sample/";
+
+    /// <summary>
+    /// Answers the game's sample creative (its picture and video stages) as the interstitial campaign, beside the
+    /// standing rewarded one; its files are served under <see cref="MEDIA_PREFIX"/>.
+    /// </summary>
+    public void UseSampleCreative()
+    {
+        var sample = JsonNode.Parse(Embedded(SAMPLE_RESOURCE_PREFIX + "creative.json")) as JsonObject
+            ?? throw new InvalidOperationException("The sample creative is not a JSON object.");
+        var creative = (JsonObject)sample["creative"]!;
+        var campaign = (JsonObject)sample["campaign"]!;
+        var names = new List<string>();
+        foreach (var stage in (JsonArray)creative["stages"]!)
+        {
+            var name = Path.GetFileName(stage!["url"]!.GetValue<string>());
+            names.Add(name);
+            lock (m_media)
+            {
+                m_media[name] = Embedded(SAMPLE_RESOURCE_PREFIX + name);
+            }
+        }
+
+        Answer = (mediaBaseUrl, state) =>
+        {
+            var document = (JsonObject)creative.DeepClone();
+            document["updated_on"] = state.Stamp();
+            var stages = (JsonArray)document["stages"]!;
+            for (var i = 0; i < stages.Count; i++)
+            {
+                stages[i]!["url"] = mediaBaseUrl + names[i];
+            }
+
+            var standing = Campaigns(mediaBaseUrl, state);
+            var reward = standing.Resources["hits"]!["xpc_harbour_haul_rv"]!.DeepClone().AsObject();
+            var answer = StandInAnswer.Hits(200, document, reward);
+            var helper = standing.Resources["helper_objects"]!.DeepClone().AsObject();
+            var list = (JsonObject)helper["xpromo_struct"]!;
+            list["ordered_campaigns"] = new JsonArray();
+            ((JsonArray)list["weighted_campaigns"]!).Add(campaign.DeepClone());
+            answer.Resources["helper_objects"] = helper;
+            return answer;
+        };
+    }
+
     /// <summary>The file served under <see cref="MEDIA_PREFIX"/> by that name, or none.</summary>
-    public byte[]? Media(string name) => m_media.GetValueOrDefault(name);
+    public byte[]? Media(string name)
+    {
+        lock (m_media)
+        {
+            return m_media.GetValueOrDefault(name);
+        }
+    }
+
+    private static byte[] Embedded(string name)
+    {
+        using var stream = typeof(XPromoHandler).Assembly.GetManifestResourceStream(name)
+            ?? throw new InvalidOperationException($"The stand-in was built without {name}.");
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
 
     public StandInAnswer Handle(StandInRequest request, StandInState state)
     {

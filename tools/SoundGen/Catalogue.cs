@@ -70,6 +70,8 @@ public static class Catalogue
         yield return ("PrizeBoxTopReward", Arpeggio([N(0), N(4), N(7), N(12), N(16)], 0.08, Wave.SINE, 0.3, 2));
         yield return ("PrizeBoxKeyUnlocked", Arpeggio([N(19), N(24)], 0.07, Wave.SINE));
         yield return ("ProgressRewardTargetHit", Arpeggio([N(12), N(24)], 0.08, Wave.TRIANGLE));
+        // Loops while the progress reward's bar fills: soft rising ticks, each dying away before the loop restarts.
+        yield return ("ProgressRewardFill", Mix(Enumerable.Range(0, 4).Select(i => (i * 0.1, Tone(N(12 + i * 2), 0.07, Wave.SINE, decay: 18, volume: 0.2))).ToArray()));
         yield return ("CoinWidgetTallyUp", Tone(N(24), 0.05, Wave.SINE, N(27), 14, 0.25));
         yield return ("CoinWidgetTallyDown", Tone(N(24), 0.05, Wave.SINE, N(21), 14, 0.25));
         yield return ("MusicMain", Music([0, -4, 5, 3], 0));

@@ -21,12 +21,24 @@ public static class ImageAssets
     /// <summary>The texture at a resource path, or the shared white texture (with a logged error) when it is missing or broken.</summary>
     public static Texture LoadTextureOrWhite(string path) => Assets.Load<Texture2D>(path) ?? Texture2D.White;
 
+    /// <summary>The most pixels a picture may have, from a download or from the assets: 4096 x 4096.</summary>
+    public const long MAX_PIXELS = 4096L * 4096L;
+
     /// <summary>
     /// Decodes PNG or JPEG bytes (from a download, say) into a texture named <paramref name="name"/>. Throws
-    /// <see cref="InvalidDataException"/> for bytes that are not a readable image, or whose picture has more than
-    /// <paramref name="maxPixels"/> pixels (checked from the header, before anything is allocated).
+    /// <see cref="InvalidDataException"/> for bytes that are not a readable image, whose picture has more than
+    /// <paramref name="maxPixels"/> pixels (checked from the header, before anything is allocated), or whose PNG data
+    /// inflates to more than its header's picture needs (checked before decoding, so a small file cannot take the
+    /// memory of a large picture).
     /// </summary>
-    public static Texture2D DecodeTexture(byte[] bytes, string name, long maxPixels = 4096L * 4096L)
+    public static Texture2D DecodeTexture(byte[] bytes, string name, long maxPixels = MAX_PIXELS)
+    {
+        CheckSize(bytes, maxPixels);
+        return DecodeChecked(name, bytes);
+    }
+
+    /// <summary>The checks of <see cref="DecodeTexture"/>, without the decoding.</summary>
+    private static void CheckSize(byte[] bytes, long maxPixels)
     {
         ImageInfo? info;
         try
@@ -49,10 +61,16 @@ public static class ImageAssets
             throw new InvalidDataException($"the picture is {header.Width} x {header.Height}, larger than allowed");
         }
 
-        return Decode(name, bytes);
+        PngInflateCheck.Check(bytes);
     }
 
     private static Texture2D Decode(string file, byte[] bytes)
+    {
+        CheckSize(bytes, MAX_PIXELS);
+        return DecodeChecked(file, bytes);
+    }
+
+    private static Texture2D DecodeChecked(string file, byte[] bytes)
     {
         ImageResult image;
         try

@@ -34,6 +34,9 @@ public sealed class RenderSystem : IEngineSystem
 
     public IReadOnlyList<Canvas> Canvases => m_canvases;
 
+    /// <summary>The renderers that draw when a camera sees them.</summary>
+    internal IReadOnlyList<Renderer> Renderers => m_renderers;
+
     internal void Register(Camera c) => AddOnce(m_cameras, c);
 
     internal void Unregister(Camera c) => m_cameras.Remove(c);

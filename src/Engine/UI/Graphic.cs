@@ -15,6 +15,9 @@ public abstract class Graphic : Component
 
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>False for a graphic that only takes the pointer and draws nothing; the layout snapshot leaves it out.</summary>
+    public virtual bool Draws => true;
+
     public RectTransform RectTransform => SceneObject.RectTransform
         ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' needs a UI object (ui: true).");
 

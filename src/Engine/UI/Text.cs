@@ -95,9 +95,24 @@ public sealed class Text : Graphic
 
         var rect = RectTransform.Rect;
         var size = EffectiveFontSize(rect);
-        var lines = Layout(size, rect.Width, Wrap);
         var lh = LineHeight(size);
-        context.AddText(TextLayout.Place(lines, rect, Alignment, lh), size, lh, DrawColor);
+        context.AddText(TextLayout.Place(Layout(size, rect.Width, Wrap), rect, Alignment, lh), size, lh, DrawColor);
+    }
+
+    /// <summary>The lines as <see cref="Populate"/> places them in <paramref name="rect"/> (local units), with their font size and line height.</summary>
+    internal IEnumerable<(TextLine Line, float Size, float LineHeight)> PlacedLines(Rect rect)
+    {
+        if (m_visible.Length == 0)
+        {
+            yield break;
+        }
+
+        var size = EffectiveFontSize(rect);
+        var lh = LineHeight(size);
+        foreach (var line in TextLayout.Place(Layout(size, rect.Width, Wrap), rect, Alignment, lh))
+        {
+            yield return (line, size, lh);
+        }
     }
 
     /// <summary>

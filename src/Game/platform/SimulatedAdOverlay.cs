@@ -57,6 +57,33 @@ public sealed class SimulatedAdOverlay : Component
     {
         m_sdk = sdk;
         Build();
+        ZDUserInterface.SystemBackKey.AddTaker(TakeBackKey);
+    }
+
+    /// <summary>
+    /// While the advert is up the back key is its own, as a phone's ad screen keeps it from the game: once the view
+    /// time has run out it does what close (or claim) does; before that it does nothing, so a reward is never
+    /// skipped by accident.
+    /// </summary>
+    public bool TakeBackKey()
+    {
+        if (!CoverShown || m_sdk?.CurrentAd is not { } ad)
+        {
+            return false;
+        }
+
+        if (ad.Remaining(m_sdk.Scheduler.Now) <= 0)
+        {
+            m_sdk.CloseCurrentAd();
+        }
+
+        return true;
+    }
+
+    protected override void OnDestroy()
+    {
+        ZDUserInterface.SystemBackKey.RemoveTaker(TakeBackKey);
+        Engine.Screen.SetCoveredEdges(0f, 0f);
     }
 
     protected override void Update()
@@ -99,6 +126,17 @@ public sealed class SimulatedAdOverlay : Component
         }
 
         m_banner?.SetActive(m_sdk.BannerVisible && !shown);
+        CoverBannerStrip();
+    }
+
+    /// <summary>The banner's strip is out of the game's safe area while it shows, so screens keep their buttons clear of it.</summary>
+    private void CoverBannerStrip()
+    {
+        var strip = BannerShown && m_banner!.RectTransform is { } rect && GetComponent<Canvas>() is { } canvas
+            ? rect.Rect.Height * canvas.ScaleFactor
+            : 0f;
+        var top = m_bannerBuiltFor == BannerAnchor.TOP_CENTER;
+        Engine.Screen.SetCoveredEdges(top ? 0f : strip, top ? strip : 0f);
     }
 
     private void Build()

@@ -104,14 +104,58 @@ public sealed class EngineFixture : IDisposable
         }
     }
 
-    /// <summary>Presses and releases the primary button at a screen point (origin bottom-left) over two frames.</summary>
+    /// <summary>
+    /// Clicks the primary button at a screen point (origin bottom-left) as a mouse does: press and release both
+    /// before the next frame; the engine makes them a press on that frame and a release on the one after.
+    /// </summary>
     public void Click(Vector2 screenPoint)
     {
-        Input.MoveTo(screenPoint);
+        Input.Click(screenPoint);
+        Step();
+        Step();
+    }
+
+    /// <summary>
+    /// Draws a stroke through <paramref name="points"/> as a real mouse reports it: one position every
+    /// 1 / <paramref name="reportHz"/> s, frames of 20 to 30 ms (as under software rendering) that each take
+    /// every position reported since the last, and a release that comes with no move of its own: in the frame of
+    /// the last moves, or, with <paramref name="restBeforeRelease"/>, a frame later, alone. Returns the frames it took.
+    /// </summary>
+    public int MouseStroke(IReadOnlyList<Vector2> points, double reportHz = 55, int seed = 1, bool restBeforeRelease = false)
+    {
+        var random = new Random(seed);
+        var frames = 0;
+        var frameLength = FrameLength();
+        var sinceFrame = 0.0;
+        Input.MoveTo(points[0]);
         Input.Press();
-        Step();
+        for (var i = 1; i < points.Count; i++)
+        {
+            sinceFrame += 1.0 / reportHz;
+            while (sinceFrame >= frameLength)
+            {
+                Step(frameLength);
+                frames++;
+                sinceFrame -= frameLength;
+                frameLength = FrameLength();
+            }
+
+            Input.MoveTo(points[i]);
+        }
+
+        if (restBeforeRelease)
+        {
+            Step(frameLength);
+            frames++;
+            frameLength = FrameLength();
+        }
+
         Input.Release();
-        Step();
+        Step(frameLength);
+        Step(FrameLength());
+        return frames + 2;
+
+        double FrameLength() => 0.020 + random.NextDouble() * 0.010;
     }
 
     /// <summary>Clicks the centre of a UI element through the real input path (simulated pointer, event system).</summary>

@@ -1,6 +1,8 @@
 using Game.Tests.Support;
 using ZDAds.Ads;
 using ZDCore;
+using ZDCore.UI;
+using ZDUserInterface;
 
 namespace Game.Tests.Ads;
 
@@ -75,5 +77,43 @@ public sealed class SimulatedSdkTests
 
         Assert.Equal(0, fail);
         Assert.False(overlay.CoverShown);
+    }
+
+    /// <summary>
+    /// While the advert is up Escape is its own: nothing during the countdown, close (or claim) after it, and the
+    /// pop-up open beneath it stays open.
+    /// </summary>
+    [Fact]
+    public void Escape_OnTheAdvert_DoesNothingDuringTheCountdown_ClaimsAfterIt_AndLeavesThePopUpBeneath()
+    {
+        using var game = new GameFixture();
+        var sdk = new SimulatedMediationSdk(new SimulatedMediationTuning { initDelaySeconds = 0.1, rewarded = { viewSeconds = 3, loadLatencySeconds = 0.1 } });
+        MediationSdk.Current = sdk;
+        var overlay = sdk.AttachToEngine()!;
+        game.BootToMainScene();
+        game.Engine.RunUntil(() => Trellion.Ads!.CanShowRewardAd("vip_buying"), 120);
+        PopUpBase.ShowPopup<PopUpSettings>(PopUpSettings.PREFAB_NAME);
+        game.Engine.RunFrames(30);
+        var (success, fail) = (0, 0);
+
+        Zandor.ShowRewardAd("vip_buying", () => success++, () => fail++);
+        game.Engine.RunUntil(() => overlay.CoverShown, 60);
+        PressEscape();
+        Assert.True(overlay.CoverShown);
+
+        game.Engine.AdvanceTime(3.1);
+        PressEscape();
+        game.Engine.RunUntil(() => success == 1, 60);
+        Assert.Equal((1, 0), (success, fail));
+        Assert.False(overlay.CoverShown);
+        Assert.Equal(1, PopUpBase.NumPopupsActive());
+
+        void PressEscape()
+        {
+            game.Engine.Input.KeyDown(Engine.Key.ESCAPE);
+            game.Engine.Step();
+            game.Engine.Input.KeyUp(Engine.Key.ESCAPE);
+            game.Engine.RunFrames(30);
+        }
     }
 }

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Game.Tests.Support;
 
 namespace Game.Tests.Backend;
@@ -34,5 +36,19 @@ public sealed class StandInListenTests
 
         Assert.Null(run.ExitCode);
         Assert.Contains("Back-end stand-in listening on http://127.0.0.1:", run.Stdout, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void APortAlreadyTaken_EndsTheStandInWithOneLine_NotAStackTrace()
+    {
+        using var holder = new TcpListener(IPAddress.Loopback, 0);
+        holder.Start();
+        var port = ((IPEndPoint)holder.LocalEndpoint).Port;
+
+        var run = ChildProcess.Run("BackendStandIn.dll", ["--urls", $"http://127.0.0.1:{port}"], stopAt: l => l.Contains("listening on", StringComparison.Ordinal));
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal($"Failed to bind to address http://127.0.0.1:{port}: address already in use.", run.Stderr.Trim());
+        Assert.DoesNotContain(" at ", run.Stdout + run.Stderr, StringComparison.Ordinal);
     }
 }

@@ -100,6 +100,9 @@ public sealed class BuyingStageTests : IDisposable
         Assert.Null(HandOverManager.Instance!.currentCarModel);
         Assert.Contains("MinigameFailed", m_day.Events);
         Assert.Empty(GameEngine.Current!.FindObjectsOfType<Character>(includeInactive: true));
+
+        // The car's own stage is found by its id here as in the level manager, not looked up as a bare asset name.
+        Assert.Empty(m_day.Errors);
     }
 
     [Fact]
@@ -120,6 +123,35 @@ public sealed class BuyingStageTests : IDisposable
         Assert.Equal(0, BoughtFor);
         Assert.DoesNotContain("MinigameFailed", m_day.Events);
         Assert.Empty(GameEngine.Current!.FindObjectsOfType<Character>(includeInactive: true));
+    }
+
+    /// <summary>Both VIP shots, the VIP screen's and the stage's, show the VIP from head to feet and their car, inside the view.</summary>
+    [Fact]
+    public void TheVipShots_ShowTheVipAndTheirCar()
+    {
+        m_day.StartAt(2, 0);
+        Assert.Equal(ScreenID.VIP_SCREEN, DayFlowFixture.Screen);
+        Engine.RunUntil(() => Stage?.Customer != null, 300);
+        AssertInView(CameraManager.CameraType.HOMESCREEN_VIP_CAMERA);
+
+        TestStages.AcceptVip();
+        Engine.RunUntil(() => Screen != null && Stage != null, 300);
+        Assert.True(Stage!.IsVip);
+        AssertInView(CameraManager.CameraType.BUYING_VIP_CAMERA);
+
+        void AssertInView(CameraManager.CameraType shot)
+        {
+            CameraManager.Instance!.EnableCamera(shot);
+            Engine.AdvanceTime(DealershipCameras.DEFAULT_BLEND + 0.5);
+            var camera = Camera.Main!;
+            var feet = Stage!.Customer!.Transform.Position;
+            var car = Stage.CarModel!.Transform.Position;
+            Assert.All(new[] { feet, feet + new System.Numerics.Vector3(0, 1.8f, 0), car + new System.Numerics.Vector3(0, 0.8f, 0) }, point =>
+            {
+                var v = camera.WorldToViewportPoint(point);
+                Assert.True(v.Z > 0 && v.X is > 0.05f and < 0.95f && v.Y is > 0.05f and < 0.95f, $"{shot}: {point} at {v}");
+            });
+        }
     }
 
     /// <summary>Walking away before any price was named is no mistake; the customer drives off with the car.</summary>

@@ -82,6 +82,8 @@ public sealed class InputControllerTests : IDisposable
         var controller = NewController(maxFingerCount: maxFingers);
         m_game.Engine.Input.Press(0);
         m_game.Engine.Input.Press(1);
+        // Two presses are two events, one frame each.
+        m_game.Engine.Step();
         m_game.Engine.Step();
 
         Assert.Equal(answered, controller.GetMouseButton(finger));

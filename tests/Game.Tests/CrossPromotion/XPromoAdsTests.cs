@@ -60,6 +60,28 @@ public sealed class XPromoAdsTests
         Assert.Empty(x.Ads.Game.Errors);
     }
 
+    /// <summary>The stand-in's sample option: cross-promotion on in its settings, the game's own creative as the interstitial campaign.</summary>
+    [Fact]
+    public void TheStandInsSampleOption_ServesTheSampleCreative_AndTheNetworkGapShowsIt()
+    {
+        using var x = new XPromoFixture(t => t.interstitial.fill = 0, standIn: true, serve: s => s.ServeSampleCrossPromotion());
+        Assert.True((bool?)x.StandIn!.Settings.Document["xPromoSettings"]!["enableXPromo"]);
+        x.Settings.interstitialNoFillAllowed = true;
+        x.Ads.RunUntil(() => x.Manager.IsInterstitialAdAvailable());
+
+        var selected = x.Manager.GetSelectedAd(AdType.INTERSTITIAL)!;
+        Assert.Equal("xpc-suds-and-wheels-portrait-01", selected.Creative.objectID);
+        Assert.Equal("xpcamp-suds-and-wheels-launch", selected.Campaign!.campaignID);
+        Assert.All(["card.png", "clip.mp4"], name => Assert.True(x.Cache.Downloaded[x.StandIn.XPromo.MediaBaseUrl + name] > 10_000));
+
+        var done = 0;
+        Zandor.ShowInterstitialAd("level_end", () => done++);
+        Assert.Same(selected, x.OnScreen!.Ad);
+        x.OnScreen.Finish();
+        Assert.Equal(1, done);
+        Assert.Empty(x.Ads.Game.Errors);
+    }
+
     public static TheoryData<string, string?> BadAnswers() => new()
     {
         { "no campaign list", "no campaign list" },

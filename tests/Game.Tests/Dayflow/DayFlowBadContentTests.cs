@@ -53,6 +53,18 @@ public sealed class DayFlowBadContentTests : IDisposable
         Assert.Contains(m_day.Errors, e => e.Contains("'Stages/pricing_1'", StringComparison.Ordinal) && e.Contains("ShowroomMinigame", StringComparison.Ordinal));
     }
 
+    /// <summary>With the day's buying stage broken no car is bought: the pricing stage after it is left out too, not judged against a price of 0.</summary>
+    [Fact]
+    public void ABrokenBuyingStage_LeavesOutThePricingStageThatNeedsItsCar()
+    {
+        m_day.Assets.Add("Stages/buying_1.json", """{ "clientID": "buying_1", "minigame": """);
+
+        Assert.Equal(["selling_1"], PlayFirstDay());
+        Assert.Contains(m_day.Errors, e => e.Contains("'Stages/buying_1'", StringComparison.Ordinal));
+        Assert.Contains(m_day.Errors, e => e.Contains("('pricing_1') is a PRICING stage and the day buys no car before it", StringComparison.Ordinal));
+        Assert.Equal(ScreenID.LEVEL_COMPLETE, Screen);
+    }
+
     [Fact]
     public void AVipOrderNamingNoStage_LeavesThatVipOut()
     {

@@ -84,4 +84,26 @@ public sealed class ShippedStageContentTests : IDisposable
         });
         Assert.Equal(vips.Count, StageCatalogue.VipStageIds.Count);
     }
+
+    [Fact]
+    public void EveryStageACarNames_LoadsAsAPricingOrParkingStage_ByIdOrByPath()
+    {
+        var cars = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "Cars"), "*.json")
+            .Select(f => CarDataLoader.Load(CarDataLoader.PATH_PREFIX + Path.GetFileNameWithoutExtension(f)))
+            .ToList();
+        var naming = cars.Where(c => c?.overrideStageData is { Length: > 0 }).ToList();
+
+        Assert.NotEmpty(naming);
+        Assert.All(naming, car =>
+        {
+            var stage = LevelManager.LoadCarsStage(car);
+            Assert.True(stage != null, $"{car!.carName} names '{car.overrideStageData}'");
+            Assert.Null(LevelManager.StageProblem(stage!));
+            Assert.Contains(stage!.minigameData.minigameType, new[] { MinigameType.PRICING, MinigameType.PARKING });
+        });
+        var references = StageCatalogue.CreateReferences();
+        Assert.All(StageCatalogue.StageIds, id =>
+            Assert.Equal(LevelManager.ResolveStagePath(references, id), LevelManager.ResolveStagePath(references, StageCatalogue.PathOf(id))));
+        Assert.Empty(m_engine.Errors);
+    }
 }

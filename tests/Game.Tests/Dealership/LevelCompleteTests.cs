@@ -167,6 +167,26 @@ public sealed class LevelCompleteTests : IDisposable
         Assert.Empty(m_game.Errors);
     }
 
+    /// <summary>Above the card, the bar toward the next lot fills from where it stood to where the paid day has brought it.</summary>
+    [Fact]
+    public void TheScreen_ShowsTheProgressTowardTheNextLot()
+    {
+        Zandor.SetFloat(EnvironmentManager.LAST_ENVIRONMENT_PROGRESS_KEY, 0.1f);
+        Trellion.GameCore!.ProgressManager.OverrideLevel(1);
+        var screen = Open(8000, 11000, 5000, qte: false);
+        var bar = screen.SceneObject.GetComponentInChildren<EnvironmentProgressBar>()!;
+        Assert.True(bar.SceneObject.ActiveInHierarchy);
+        Assert.Equal(0.1f, bar.m_progressBarFill!.FillAmount);
+        Assert.NotNull(bar.m_nextEnvironment!.Sprite);
+        var progress = Zandor.GetFloat(EnvironmentManager.LAST_ENVIRONMENT_PROGRESS_KEY, -1f);
+        Assert.InRange(progress, 0.2f, 0.5f);
+
+        m_game.Engine.AdvanceTime(EnvironmentProgressBar.START_DELAY + EnvironmentProgressBar.ANIMATION_LENGTH + 0.3);
+        Assert.Equal(progress, bar.m_progressBarFill.FillAmount, 3);
+        Assert.False(bar.m_nextEnvironmentVFX!.ActiveSelf);
+        Assert.Empty(m_game.Errors);
+    }
+
     [Fact]
     public void TheTimingGame_ShowsTheMultipliedAmount_ThatAWatchedVideoPays()
     {

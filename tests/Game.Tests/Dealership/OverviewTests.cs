@@ -6,6 +6,7 @@ using Game.Tests.Support;
 using ZDCore;
 using Engine.Tests.Support;
 using ZDCore.Network;
+using ZDCore.UI;
 using ZDUserInterface;
 using Screen = ZDUserInterface.Screen;
 using CameraType = CameraManager.CameraType;
@@ -155,6 +156,45 @@ public sealed class OverviewTests : IDisposable
         Assert.Equal(CameraType.HOME_SCREEN, Live);
         Assert.All(Icons, i => Assert.False(i.m_icon!.ActiveSelf));
         Assert.Equal(1, Played("shopNeutral"));
+        Assert.Empty(m_game.Errors);
+    }
+
+    /// <summary>
+    /// Escape is the device's back key: with a pop-up open it closes only the pop-up; else the shop closes to the
+    /// overview, the overview goes home as its Back does, and on the start screen and the buying screen, which
+    /// have no back, it does nothing.
+    /// </summary>
+    [Fact]
+    public void Escape_ClosesAPopUpFirst_ThenWalksBackFromTheShopToTheOverviewAndHome_AndElsewhereDoesNothing()
+    {
+        var buying = Assert.IsType<BuyingGameScreen>(Top);
+        var depth = ScreenManager.Instance!.GetScreenStackCount();
+        PressEscape();
+        Assert.Same(buying, Top);
+        Assert.Equal(depth, ScreenManager.Instance!.GetScreenStackCount());
+
+        OpenShopAt(CustomisationCatalogue.SIGN, 1000);
+        var shop = Assert.IsType<ObjectCustomisationScreen>(Top);
+        PopUpBase.ShowPopup<PopUpSettings>(PopUpSettings.PREFAB_NAME);
+        Engine.RunFrames(30);
+        Assert.Equal(1, PopUpBase.NumPopupsActive());
+        PressEscape();
+        Engine.RunFrames(30);
+        Assert.Equal(0, PopUpBase.NumPopupsActive());
+        Assert.Same(shop, Top);
+
+        PressEscape();
+        Assert.IsType<OverviewScreen>(Top);
+        Assert.Equal(CameraType.OBJECT_CUSTOMISATION_OVERVIEW, Live);
+
+        PressEscape();
+        Assert.IsType<StartScreen>(Top);
+        Assert.Equal(CameraType.HOME_SCREEN, Live);
+        Assert.All(Icons, i => Assert.False(i.m_icon!.ActiveSelf));
+
+        var home = Top;
+        PressEscape();
+        Assert.Same(home, Top);
         Assert.Empty(m_game.Errors);
     }
 
@@ -352,6 +392,14 @@ public sealed class OverviewTests : IDisposable
         var button = screen.SceneObject.GetComponentsInChildren<Button>().SingleOrDefault(b => b.SceneObject.Name == name)
             ?? throw new InvalidOperationException($"{screen.GetType().Name} {screen.SceneObject.ActiveInHierarchy}: " + string.Join(",", screen.SceneObject.GetComponentsInChildren<Button>(true).Select(b => b.SceneObject.Name)));
         Engine.Click(button);
+        Engine.RunFrames(3);
+    }
+
+    private void PressEscape()
+    {
+        Engine.Input.KeyDown(Key.ESCAPE);
+        Engine.Step();
+        Engine.Input.KeyUp(Key.ESCAPE);
         Engine.RunFrames(3);
     }
 

@@ -34,9 +34,12 @@ public sealed class GenericConfigTests : IDisposable
         Assert.Same(first, ConfigParams.Instance);
         Assert.Equal(3, first.parkingMinigameParams.carLives);
 
-        // The shipped values are the defaults of a new parameter set, field for field.
+        // The shipped values are the defaults of a new parameter set, field for field, but the selling look-round's
+        // shorter inertia, which keeps a mouse drag aimable.
         var options = new JsonSerializerOptions(Assets.JSON_OPTIONS) { WriteIndented = false };
-        Assert.Equal(JsonSerializer.Serialize(new ConfigParams(), options), JsonSerializer.Serialize(first, options));
+        var expected = new ConfigParams();
+        expected.sellingMinigameParams.rotationSlowdown = 0.8f;
+        Assert.Equal(JsonSerializer.Serialize(expected, options), JsonSerializer.Serialize(first, options));
         Assert.Equal(Color.WHITE, first.sellingMinigameParams.carOutlineColor);
         Assert.Equal(ConfigParams.OutlineMode.OUTLINE_ALL, first.sellingMinigameParams.carOutlineMode);
         Assert.Empty(m_fx.Errors);

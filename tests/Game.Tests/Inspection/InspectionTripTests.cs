@@ -121,6 +121,48 @@ public sealed class InspectionTripTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Escape does what the visible button does: nothing in the walk-round while Done is not shown yet, Back in an
+    /// open part, and Done once it shows, back at the offer.
+    /// </summary>
+    [Fact]
+    public void Escape_ClosesAnOpenPart_ThenEndsTheLookOnceDoneShows_AndBeforeThatDoesNothing()
+    {
+        var offer = StartTrip();
+        var engine = m_day.Engine;
+        var inspection = engine.Engine.FindObjectOfType<InspectionMinigame>()!;
+        var screen = (InspectionGameScreen)ScreenManager.Instance!.GetCurrentScreen()!;
+        PressEscape();
+        Assert.Same(screen, ScreenManager.Instance!.GetCurrentScreen());
+        Assert.DoesNotContain("InspectionDonePressed", m_day.Events);
+
+        var lid = InspectionRig.FindPart(CarMounts.BOOT)!;
+        OrbitUntil(() => TapHits(lid.Position, lid.SceneObject));
+        Tap(lid.Position);
+        engine.RunFrames(90);
+        Assert.True(inspection.IsZoomedIn);
+        PressEscape();
+        engine.RunFrames(90);
+        Assert.False(inspection.IsZoomedIn);
+        Assert.Contains("InspectionReturnPressed", m_day.Events);
+        Assert.DoesNotContain("InspectionDonePressed", m_day.Events);
+
+        PressEscape();
+        Assert.Single(m_day.Events, e => e == "InspectionDonePressed");
+        engine.RunUntil(() => m_day.Events.Contains("FinishedInspection"), 600);
+        engine.RunFrames(30);
+        Assert.Equal(offer, Assert.IsType<BuyingGameScreen>(ScreenManager.Instance!.GetCurrentScreen()).CurrentPrice);
+        Assert.Empty(m_day.Errors);
+    }
+
+    private void PressEscape()
+    {
+        m_day.Engine.Input.KeyDown(Key.ESCAPE);
+        m_day.Engine.Step();
+        m_day.Engine.Input.KeyUp(Key.ESCAPE);
+        m_day.Engine.RunFrames(2);
+    }
+
     [Fact]
     public void ACarWithNothingToOpen_IsLoggedByItsAsset_AndTheTripReturnsAtOnce()
     {

@@ -83,6 +83,33 @@ public sealed class CanvasTests : IDisposable
         Assert.Equal([7, 71], m_canvas.Prices);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMouseStroke_UsesEveryReportedPosition_AndEndsAtItsReleasePoint(bool restBeforeRelease)
+    {
+        // A quick V: 55 reports a second in frames of 20 to 30 ms, so frames take two or three positions each and
+        // its bottom comes between two frames; the last positions come in the frame of the release, or before it.
+        var v = new[] { At(0.35f, 0.62f), At(0.4f, 0.52f), At(0.45f, 0.42f), At(0.5f, 0.34f), At(0.55f, 0.43f), At(0.6f, 0.52f), At(0.65f, 0.62f) };
+        m_canvas.Engine.MouseStroke(v, restBeforeRelease: restBeforeRelease);
+
+        var image = Assert.Single(Canvas.StrokeImages).m_image;
+        foreach (var uv in new[] { new Vector2(0.5f, 0.34f), new Vector2(0.65f, 0.62f) })
+        {
+            Assert.NotEqual(Color.WHITE, image.GetPixel((int)(uv.X * 512), (int)(uv.Y * 512)));
+        }
+    }
+
+    [Fact]
+    public void InTheLastPlaceOfAFullPrice_ADigitsSecondStroke_IsStillTaken()
+    {
+        // The four's first stroke fills the price; its stem must still join it.
+        m_canvas.Write("2314");
+        Assert.Equal(2314, m_canvas.Prices[^1]);
+        Assert.Equal(4, Canvas.StrokeImages.Count);
+        Assert.True(Canvas.PreventPainting);
+    }
+
     [Fact]
     public void FourCharacters_StopTheWriting_UntilAnUndo()
     {
@@ -90,8 +117,14 @@ public sealed class CanvasTests : IDisposable
         Assert.Equal(1200, m_canvas.Prices[^1]);
         Assert.True(Canvas.PreventPainting);
 
-        m_canvas.Stroke(At(0.5f, 0.2f), At(0.6f, 0.2f));
+        // A fifth digit is drawn while written, then taken off again: the trace and the price stay as they were.
+        var before = Canvas.VisibleTexture!.ReadPixels().Pixels;
+        var prices = m_canvas.Prices.Count;
+        var (min, max) = m_canvas.WritingArea;
+        m_canvas.Stroke(new Vector2(max.X + 6, min.Y), new Vector2(max.X + 6, max.Y));
         Assert.Equal(4, Canvas.StrokeImages.Count);
+        Assert.Equal(before, Canvas.VisibleTexture!.Pixels);
+        Assert.Equal(prices, m_canvas.Prices.Count);
 
         GameplayEvents.SendUndoPricing();
         Assert.Equal(120, m_canvas.Prices[^1]);

@@ -56,6 +56,42 @@ public sealed class CarHandwritingTests
         }
     }
 
+    /// <summary>Each showing fades the hint in: text and money sign to full, the hint image to half, after 0.05 s over 0.2 s.</summary>
+    [Fact]
+    public void TheHintTexts_FadeInEachTimeTheyAreShown()
+    {
+        using var engine = new Engine.Tests.Support.EngineFixture();
+        var hint = new SceneObject("WindScreenText");
+        hint.SetActive(false);
+        var text = hint.AddComponent<TextMesh>();
+        var sprite = hint.AddComponent<SpriteRenderer>();
+        sprite.Color = new Color(1, 0.5f, 0.25f);
+        var fade = hint.AddComponent<CarHandwritingText>();
+        fade.m_handwriting = text;
+        fade.m_ftue = sprite;
+
+        for (var showing = 0; showing < 2; showing++)
+        {
+            hint.SetActive(true);
+            Assert.Equal(0f, text.Color.A);
+            engine.Step(0.05);
+            Assert.Equal(0f, text.Color.A);
+            engine.Step(0.1);
+            Assert.InRange(text.Color.A, 0.2f, 0.8f);
+            engine.Step(0.1);
+            engine.Step(0.1);
+            Assert.Equal(1f, text.Color.A);
+            Assert.Equal(0.5f, sprite.Color.A);
+            Assert.Equal(new Color(1, 0.5f, 0.25f, 0.5f), sprite.Color);
+            hint.SetActive(false);
+        }
+
+        // A car without hint objects still shows its panel.
+        var bare = new SceneObject("Bare").AddComponent<CarHandwritingText>();
+        engine.Step(0.3);
+        Assert.True(bare.IsActiveAndEnabled);
+    }
+
     private static readonly string[] MainSceneCars = ["old_car", "modern_car", "van", "pickup", "suv", "sports_car"];
 
     [Fact]

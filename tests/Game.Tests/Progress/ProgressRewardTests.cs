@@ -2,6 +2,7 @@ using DIDavuroda;
 using Engine;
 using Game.Tests.Support;
 using static Game.Tests.Support.TestCosmetics;
+using ZDAudio;
 using ZDCore;
 using ZDGameSettings.GameSettings;
 
@@ -75,6 +76,32 @@ public sealed class ProgressRewardTests : IDisposable
         Assert.Equal([ProgressRewardManager.Result.AdRewardShown], m_results);
         Assert.Null(Shown);
         Assert.False(PopUpProgressReward.IsShowing);
+    }
+
+    /// <summary>The fill sound loops on the effects channel while the bar fills, and a pop-up closed mid-fill takes it along.</summary>
+    [Fact]
+    public void TheFillSound_LoopsWhileTheBarFills()
+    {
+        Manager.SetNewProgressForClientID(A, 40f);
+        Open();
+        m_game.Engine.AdvanceTime(0.5);
+        var source = m_game.FindObject($"SFX Channel ({ProgressRewardItemAudio.CHANNEL})")!.GetComponent<AudioChannel>()!.GetAudioSource()!;
+        Assert.True(source.IsPlaying);
+        Assert.True(source.Loop);
+        Assert.Equal(ProgressRewardItemAudio.FILL_CLIP, source.Clip!.Name);
+
+        m_game.Engine.AdvanceTime(1.1);
+        Assert.False(source.IsPlaying);
+
+        m_game.Engine.AdvanceTime(2.5);
+        Assert.Null(Shown);
+        Manager.SetNewProgressForClientID(A, 0f);
+        Open();
+        m_game.Engine.AdvanceTime(0.8);
+        Assert.True(source.IsPlaying);
+        SceneObject.Destroy(Shown!.SceneObject);
+        m_game.Engine.Step();
+        Assert.False(source.IsPlaying);
     }
 
     [Fact]

@@ -136,6 +136,74 @@ public sealed class SaveDataBadInputTests : IDisposable
         Assert.Empty(m_save.Errors);
     }
 
+    /// <summary>
+    /// One byte of a bucket's key name flipped in the file passes the store's check: the bucket reads empty, which is
+    /// logged with both names, and the row under the damaged name is kept as it was through saves and restarts.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(14)]
+    public void AFlippedByteInABucketsKeyName_IsLogged_AndTheUnknownRowIsKept(int at)
+    {
+        SaveEveryBucket();
+        var path = m_save.Store.Path!;
+        var stored = m_save.Store.GetString(BucketGameplay.BUCKET_KEY);
+        m_save.Engine.Dispose();
+        var name = Encoding.UTF8.GetBytes(BucketGameplay.BUCKET_KEY);
+        name[at] ^= 0x20;
+        var damaged = Encoding.UTF8.GetString(name);
+        Sql(path, $"UPDATE kv SET key = '{damaged}' WHERE key = '{BucketGameplay.BUCKET_KEY}';");
+
+        m_save.Crash();
+        var saveData = m_save.NewSaveData();
+
+        var error = Assert.Single(m_save.Errors);
+        Assert.StartsWith("Save data: " + BucketGameplay.BUCKET_KEY + " has no entry", error, StringComparison.Ordinal);
+        Assert.Contains("'" + damaged + "'", error, StringComparison.Ordinal);
+        Assert.Equal(-1, saveData.GetInt("stage_counter", null, -1));
+        saveData.SetInt("stage_counter", null, 1);
+        saveData.Save();
+        m_save.Crash();
+        Assert.Equal(stored, m_save.Store.GetString(damaged));
+        Assert.Equal(1, m_save.NewSaveData().GetInt("stage_counter"));
+    }
+
+    [Fact]
+    public void AWholeNumberOf16OrMoreDigits_IsLogged_AsItReadsBackAsAFloat()
+    {
+        var saveData = m_save.NewSaveData();
+
+        saveData.SetValue("stage_counter", null, 999_999_999_999_999L);
+        Assert.Empty(m_save.Errors);
+        saveData.SetValue("stage_counter", null, 1_234_567_890_123_456L);
+        saveData.SetValue(BucketGameplay.LAST_BOUGHT_CAR, null, new List<object?> { 1, -98_765_432_109_876_543L });
+
+        Assert.Collection(
+            m_save.Errors,
+            e => Assert.Contains("'stage_counter' in BUCKET_GAMEPLAY holds the whole number 1234567890123456, of 16 or more digits", e, StringComparison.Ordinal),
+            e => Assert.Contains("-98765432109876543", e, StringComparison.Ordinal));
+    }
+
+    /// <summary>A value changed behind the setters (a list handed out and filled with a number the codec cannot write) is logged and dropped; the rest of its bucket is saved, then and later.</summary>
+    [Fact]
+    public void AValueChangedBehindItsSetter_IsLoggedAndDropped_AndTheBucketStillSaves()
+    {
+        var saveData = m_save.NewSaveData();
+        saveData.SetInt("stage_counter", null, 3);
+        BucketFormatTests.Bucket(saveData, BucketGameplay.BUCKET_KEY).GetData()[BucketGameplay.LAST_BOUGHT_CAR] = new List<object?> { double.NaN };
+
+        saveData.Save();
+        Assert.Contains(m_save.Errors, e => e.Contains("'" + BucketGameplay.LAST_BOUGHT_CAR + "' in BUCKET_GAMEPLAY was changed behind its setter", StringComparison.Ordinal));
+        saveData.SetInt("stage_counter", null, 4);
+        saveData.Save();
+        m_save.Crash();
+
+        saveData = m_save.NewSaveData();
+        Assert.Equal(4, saveData.GetInt("stage_counter"));
+        Assert.Null(saveData.GetString(BucketGameplay.LAST_BOUGHT_CAR));
+    }
+
     private static void Truncate(string path, int length)
     {
         using var file = File.Open(path, FileMode.Open);

@@ -105,32 +105,35 @@ public sealed class SellingRulesTests
 
     private static readonly ConfigParams.SellingMinigameParams s_tuning = new();
 
+    private const float F = SellingLot.SELLER_DRAG_FACTOR;
+
     private static SellerLook Drag(Vector2 from, Vector2 to, bool activeAtDown = true)
     {
         var look = new SellerLook();
         if (activeAtDown)
         {
-            look.Step(true, true, false, from, 540, s_tuning, 10);
+            look.Step(true, true, false, from, 540, s_tuning, F);
         }
 
-        look.Step(false, true, false, to, 540, s_tuning, 10);
+        look.Step(false, true, false, to, 540, s_tuning, F);
         return look;
     }
 
     [Fact]
     public void Dragging_RightLowersTheYaw_UpRaisesThePitch_WithinTheLimits()
     {
-        var right = Drag(new Vector2(200, 400), new Vector2(205, 400));
+        var right = Drag(new Vector2(200, 400), new Vector2(215, 400));
         Assert.True(right.m_rotation.Y < 0f, $"{right.m_rotation}");
-        Assert.Equal(-(5f / 540f) * 360f * 10f, right.m_rotation.Y, 3);
+        Assert.Equal(-(15f / 540f) * 360f * F, right.m_rotation.Y, 3);
 
-        var up = Drag(new Vector2(200, 400), new Vector2(200, 403));
+        var up = Drag(new Vector2(200, 400), new Vector2(200, 413));
         Assert.True(up.m_rotation.X > 0f, $"{up.m_rotation}");
 
         // A long drag hits the limits: half of 180 degrees of yaw and of 90 degrees of pitch.
         var far = Drag(new Vector2(0, 0), new Vector2(540, -960));
+        far.Step(false, true, false, new Vector2(1080, -1920), 540, s_tuning, F);
         Assert.Equal((-90f, -45f), (far.m_rotation.Y, far.m_rotation.X));
-        far.Step(false, true, false, new Vector2(0, 960), 540, s_tuning, 10);
+        far.Step(false, true, false, new Vector2(0, 960), 540, s_tuning, F);
         Assert.Equal((90f, 45f), (far.m_rotation.Y, far.m_rotation.X));
     }
 
@@ -140,25 +143,43 @@ public sealed class SellingRulesTests
         var look = Drag(new Vector2(200, 400), new Vector2(260, 400), activeAtDown: false);
         Assert.Equal(Vector3.Zero, look.m_rotation);
 
-        look.Step(false, false, true, new Vector2(260, 400), 540, s_tuning, 10);
-        look.Step(true, true, false, new Vector2(260, 400), 540, s_tuning, 10);
-        look.Step(false, true, false, new Vector2(270, 400), 540, s_tuning, 10);
+        look.Step(false, false, true, new Vector2(260, 400), 540, s_tuning, F);
+        look.Step(true, true, false, new Vector2(260, 400), 540, s_tuning, F);
+        look.Step(false, true, false, new Vector2(270, 400), 540, s_tuning, F);
         Assert.True(look.m_rotation.Y < 0f);
     }
 
     [Fact]
     public void AfterRelease_TheViewTurnsOnAndSlowsDown_ATouchStopsIt()
     {
-        var look = Drag(new Vector2(200, 400), new Vector2(201, 400));
+        var look = Drag(new Vector2(200, 400), new Vector2(210, 400));
         var speed = look.m_rotationVel.Y;
         var yaw = look.m_rotation.Y;
 
-        look.Step(false, false, true, new Vector2(201, 400), 540, s_tuning, 10);
+        look.Step(false, false, true, new Vector2(201, 400), 540, s_tuning, F);
         Assert.Equal(speed * 0.9f, look.m_rotationVel.Y, 4);
         Assert.Equal(yaw + speed * 0.9f, look.m_rotation.Y, 4);
 
-        look.Step(true, true, false, new Vector2(201, 400), 540, s_tuning, 10);
+        look.Step(true, true, false, new Vector2(210, 400), 540, s_tuning, F);
         Assert.Equal(Vector3.Zero, look.m_rotationVel);
+    }
+
+    [Fact]
+    public void ATouchTurnsNothingUntilItHasMovedAHundredthOfTheWidth_ThenTurnsByAllOfIt()
+    {
+        var look = Drag(new Vector2(200, 400), new Vector2(205, 400));
+        Assert.Equal(Vector3.Zero, look.m_rotation);
+
+        look.Step(false, true, false, new Vector2(206, 400), 540, s_tuning, F);
+        Assert.Equal(-(6f / 540f) * 360f * F, look.m_rotation.Y, 3);
+
+        // A lift and a new touch start the count again.
+        look.Step(false, false, true, new Vector2(206, 400), 540, s_tuning, F);
+        look.m_rotationVel = Vector3.Zero;
+        var after = look.m_rotation;
+        look.Step(true, true, false, new Vector2(206, 400), 540, s_tuning, F);
+        look.Step(false, true, false, new Vector2(210, 400), 540, s_tuning, F);
+        Assert.Equal(after, look.m_rotation);
     }
 
     // Frames of 1 s with a pause of 2.5 s: (touch this frame, outcome).

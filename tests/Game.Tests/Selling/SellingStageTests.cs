@@ -136,6 +136,104 @@ public sealed class SellingStageTests : IDisposable
         Assert.True(view.Z > 0f, "the car is behind the view");
     }
 
+    /// <summary>
+    /// A mouse drag across a quarter of the window, let go while still moving, turns the view by about the spacing
+    /// of two cars (21 to 31 degrees), the same on a 540 px window and a 1080 px one.
+    /// </summary>
+    [Fact]
+    public void AQuarterWindowMouseDrag_TurnsTheViewByAboutOneCar_OnASmallWindowAndALargeOne()
+    {
+        StartSelling();
+        var turns = new List<float>();
+        foreach (var (width, height, direction) in new[] { (540, 960, 1f), (1080, 1920, -1f) })
+        {
+            var window = Engine.Platform.HeadlessWindow;
+            (window.Width, window.Height) = (width, height);
+            Engine.Step();
+            var before = Seller.Rotation.Y;
+            var start = new Vector2(width * (direction > 0 ? 0.3f : 0.7f), height * 0.5f);
+            SellerDrag.Drag(Engine, start, direction * width * 0.25f, width / 72f, holdBeforeRelease: 0);
+            turns.Add(direction * (before - Seller.Rotation.Y));
+        }
+
+        Assert.All(turns, t => Assert.InRange(t, 20f, 35f));
+        Assert.InRange(MathF.Abs(turns[0] - turns[1]), 0f, 0.5f);
+    }
+
+    /// <summary>A click that wobbles a pixel or two, or a drag that ends in a wobble, moves the view a degree or two at most.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void APixelOrTwoOfWobble_MovesTheViewADegreeOrTwoAtMost(int width, int height)
+    {
+        StartSelling();
+        var window = Engine.Platform.HeadlessWindow;
+        (window.Width, window.Height) = (width, height);
+        Engine.Step();
+        var car = Seller.LookingAt;
+        var yaw = Seller.Rotation;
+        var at = new Vector2(width * 0.5f, height * 0.3f);
+        Wobble(at, pressFirst: true);
+        Assert.InRange(Vector3.Distance(yaw, Seller.Rotation), 0f, 2f);
+        Assert.Same(car, Seller.LookingAt);
+
+        // A real drag, held still, then a wobble in the last frame before the release.
+        Engine.Input.MoveTo(at);
+        Engine.Input.Press();
+        Engine.Step();
+        for (var i = 1; i <= 8; i++)
+        {
+            Engine.Input.MoveTo(at + new Vector2(i * 5f, 0));
+            Engine.Step();
+        }
+
+        Engine.RunFrames(3);
+        var held = Seller.Rotation;
+        Wobble(at + new Vector2(40f, 0), pressFirst: false);
+        Assert.InRange(Vector3.Distance(held, Seller.Rotation), 0f, 2f);
+
+        void Wobble(Vector2 point, bool pressFirst)
+        {
+            Engine.Input.MoveTo(point);
+            if (pressFirst)
+            {
+                Engine.Input.Press();
+                Engine.Step();
+            }
+
+            foreach (var offset in new[] { new Vector2(2, 0), new Vector2(1, -1), new Vector2(0, 0), new Vector2(2, 0) })
+            {
+                Engine.Input.MoveTo(point + offset);
+                Engine.Step();
+            }
+
+            Engine.Input.Release();
+            Engine.RunFrames(30);
+        }
+    }
+
+    /// <summary>Wherever the cars fall, each comes under the middle of the view in one or two drags inside the window.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(6)]
+    public void EveryCar_ComesIntoTheViewInOneOrTwoDrags(int seed)
+    {
+        var boot = m_day.BeforeBoot;
+        m_day.BeforeBoot = () =>
+        {
+            boot?.Invoke();
+            Engine.Engine.Random = new Random(seed);
+        };
+        StartSelling();
+        foreach (var car in Cars.OrderBy(c => c.Transform.Position.X).Reverse().ToList())
+        {
+            var drags = SellerDrag.LookAt(Engine, Seller, car);
+            Assert.Same(car, Seller.LookingAt);
+            Assert.InRange(drags, 0, 2);
+        }
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(2)]

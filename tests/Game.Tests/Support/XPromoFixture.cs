@@ -16,7 +16,7 @@ namespace Game.Tests.Support;
 /// </summary>
 public sealed class XPromoFixture : IDisposable
 {
-    public XPromoFixture(Action<SimulatedMediationTuning>? tune = null, bool standIn = false)
+    public XPromoFixture(Action<SimulatedMediationTuning>? tune = null, bool standIn = false, Action<BackendStandInServer>? serve = null)
     {
         // After the fixture's reset of the statics, before the boot creates the manager.
         Ads = new AdsFixture(tune, boot: false);
@@ -36,6 +36,7 @@ public sealed class XPromoFixture : IDisposable
             var xpromo = (JsonObject)document["xPromoSettings"]!;
             xpromo["enableXPromo"] = true;
             StandIn.Settings.Document = document;
+            serve?.Invoke(StandIn);
         }
 
         Ads.Boot();
@@ -192,7 +193,8 @@ public sealed class XPromoFixture : IDisposable
                 using var http = new HttpClient();
                 var bytes = http.GetByteArrayAsync(new Uri(url)).GetAwaiter().GetResult();
                 Downloaded[url] = bytes.Length;
-                ok = bytes.AsSpan().StartsWith(s_pngSignature);
+                // A picture, or an MP4 clip (its first box is "ftyp").
+                ok = bytes.AsSpan().StartsWith(s_pngSignature) || (bytes.Length > 8 && bytes.AsSpan(4, 4).SequenceEqual("ftyp"u8));
             }
 
             if (ok)

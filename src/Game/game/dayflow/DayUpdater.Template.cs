@@ -24,13 +24,14 @@ public partial class DayUpdater
         UIKit.Rounded(panel, s_track, 40f).RaycastTarget = false;
 
         var day = UIKit.Label(panel, "Day", Zandor.GetLocalisedText(DAY_KEY), 48f, Color.WHITE, TextAnchor.MIDDLE_RIGHT);
-        UIKit.Place(day.RectTransform, new Vector2(0.5f, 1f), new Vector2(-125, -42), new Vector2(230, 70));
+        // The line of text over the track, clear of it: the labels' tops 12 units down, the track 22 up from the bottom.
+        UIKit.Place(day.RectTransform, new Vector2(0.5f, 1f), new Vector2(-125, -12), new Vector2(230, 70));
         var number = UIKit.Label(panel, "Number", "1", 56f, s_fill, TextAnchor.MIDDLE_LEFT);
-        UIKit.Place(number.RectTransform, new Vector2(0.5f, 1f), new Vector2(85, -42), new Vector2(150, 70));
+        UIKit.Place(number.RectTransform, new Vector2(0.5f, 1f), new Vector2(85, -12), new Vector2(150, 70));
 
         var track = UIKit.Child(panel, "Track");
-        UIKit.Place(track, new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(480, 34));
-        UIKit.Rounded(track, new Color(1f, 1f, 1f, 0.25f), 17f).RaycastTarget = false;
+        UIKit.Place(track, new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(480, 30));
+        UIKit.Rounded(track, new Color(1f, 1f, 1f, 0.25f), 15f).RaycastTarget = false;
         var fill = UIKit.Panel(track, "Fill", s_fill);
         fill.RectTransform.Stretch();
         fill.Type = ImageType.FILLED;

@@ -87,9 +87,22 @@ public partial class LevelManager : MonoSingleton<LevelManager>
             }
         }
 
-        if (m_loadedStageData?.minigameData is { minigameType: MinigameType.PRICING or MinigameType.PARKING })
+        if (m_loadedStageData?.minigameData is { minigameType: MinigameType.PRICING or MinigameType.PARKING } carStage)
         {
             UseBoughtCarsStage();
+
+            // A day whose buying stage could not be played (left out of the list) buys no car, so there is nothing to
+            // price or park: the stage would judge every price against 0. It is left out, as a buy that bought
+            // nothing leaves it.
+            if (CarManager.Instance?.GetCarData() == null && HandOverManager.Instance?.currentCarData == null
+                && !HasBuyingStageBefore(level, stage) && Trellion.GameCore?.ProgressManager is { } progress && stage + 1 < CurrentLevelSize())
+            {
+                Debugger.Error($"LevelManager: day {level + 1} stage {stage} ('{id}') is a {carStage.minigameType} stage and the day buys no car before it; it is left out.");
+                ReleaseLoadedStage();
+                progress.OverrideStage(stage + 1);
+                LoadCurrentStage(callback);
+                return;
+            }
         }
 
         m_currentMinigameData = m_loadedStageData?.minigameData;
@@ -302,8 +315,7 @@ public partial class LevelManager : MonoSingleton<LevelManager>
             return;
         }
 
-        var match = Array.FindLast(m_possibleStages, r => r.clientID == named);
-        var path = string.IsNullOrEmpty(match?.path) ? named : match.path;
+        var path = ResolveStagePath(named);
         var overrideStage = StageDataLoader.Load(path);
         if (overrideStage == null || StageProblem(overrideStage) != null)
         {
@@ -314,6 +326,66 @@ public partial class LevelManager : MonoSingleton<LevelManager>
         ReleaseLoadedStage();
         m_loadedStageData = overrideStage;
         m_loadedStagePath = path;
+    }
+
+    /// <summary>Whether a stage before <paramref name="stage"/> in the day is a buying stage.</summary>
+    private bool HasBuyingStageBefore(int level, int stage)
+    {
+        for (var s = 0; s < stage; s++)
+        {
+            var id = GetClientIDForStage(level, s);
+            var reference = Array.Find(m_possibleStages, r => r.clientID == id);
+            if (reference == null || string.IsNullOrEmpty(reference.path))
+            {
+                continue;
+            }
+
+            var asset = StageDataLoader.Load(reference.path);
+            if (asset != null && asset != m_loadedStageData)
+            {
+                Assets.Unload(reference.path);
+            }
+
+            if (asset?.minigameData?.minigameType == MinigameType.BUYING)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// The asset path of a stage a car names, by stage id ("parking_1") or by asset path ("Stages/parking_1"): the
+    /// stage references' path for an id they know, the catalogue's path for another bare id, the name itself when
+    /// it is already a path. Every reader of a car's stage override goes through here, so they load the same asset.
+    /// </summary>
+    public string ResolveStagePath(string named) => ResolveStagePath(m_possibleStages, named);
+
+    /// <summary>As <see cref="ResolveStagePath(string)"/>, over the given stage references.</summary>
+    public static string ResolveStagePath(IReadOnlyList<StageReference> references, string named)
+    {
+        for (var i = references.Count - 1; i >= 0; i--)
+        {
+            if (references[i].clientID == named && !string.IsNullOrEmpty(references[i].path))
+            {
+                return references[i].path;
+            }
+        }
+
+        return named.Contains('/') ? named : StageCatalogue.PathOf(named);
+    }
+
+    /// <summary>The stage a car names in place of the day's own, loaded through <see cref="ResolveStagePath(string)"/>; none when it names none or it does not load.</summary>
+    public static StageData? LoadCarsStage(CarData? car)
+    {
+        if (car?.overrideStageData is not { Length: > 0 } named)
+        {
+            return null;
+        }
+
+        var path = Exist ? Instance!.ResolveStagePath(named) : ResolveStagePath(StageCatalogue.CreateReferences(), named);
+        return StageDataLoader.Load(path);
     }
 
     private void ReleaseLoadedStage()

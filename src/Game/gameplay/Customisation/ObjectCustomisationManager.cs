@@ -222,6 +222,10 @@ public class ObjectCustomisationManager : MonoSingleton<ObjectCustomisationManag
     {
         TryUnlock(item);
         TryEquip(item);
+
+        // The item and the coins spent on it go to disk together, now: a crash before the next won stage must not
+        // undo the purchase.
+        Zandor.Save();
     }
 
     /// <summary>Adds the item to its category's unlocked list, saves, raises <see cref="ObjectCustomisationEvents.ItemPurchased"/> and reports a bought or video item.</summary>

@@ -26,7 +26,7 @@ public partial class ObjectCustomisationScreen
     {
         var screen = root.AddComponent<ObjectCustomisationScreen>();
         var panel = PopUpKit.BuildFrame(root, new Vector2(PANEL_WIDTH, PANEL_HEIGHT), Zandor.GetLocalisedText(TITLE_KEY), PopUpKit.HEADER_BLUE);
-        PopUpKit.CloseButton(panel, screen.OnBackPressed);
+        screen.m_backKeyButtons = [PopUpKit.CloseButton(panel, screen.OnBackPressed)];
         UIKit.Place(panel, new Vector2(0.5f, 0f), new Vector2(0, PANEL_BOTTOM), new Vector2(PANEL_WIDTH, PANEL_HEIGHT));
         if (root.RectTransform!.Find(PopUpKit.BACKDROP)?.SceneObject.GetComponent<Image>() is { } backdrop)
         {

@@ -216,7 +216,11 @@ public class PopUpPrizeBox : PopUpBase
 
     public void OnAdFailed() => m_closeButton?.SetActive(true);
 
-    /// <summary>Pays the coins, grants the cosmetic, moves the prize table on and closes.</summary>
+    /// <summary>
+    /// Pays the coins, grants the cosmetic, moves the prize table on, spends the keys and closes. Everything goes to
+    /// disk in one save at the end: the cosmetic's unlock saves too, so the keys are spent before it, or a crash
+    /// after it would leave the coins saved with the keys unspent, and the box would pay again.
+    /// </summary>
     public void OnClosePrizePopUpPressed()
     {
         if (m_settled)
@@ -226,6 +230,8 @@ public class PopUpPrizeBox : PopUpBase
 
         m_settled = true;
         Zandor.IncrementAndSetInt(PrizeManager.CURRENT_INDEX_KEY, 0, null, m_unlockIndex);
+        Zandor.IncrementAndSetInt(PrizeManager.VISITS_KEY);
+        Zandor.SetInt(PrizeManager.KEYS_KEY, 0);
         SimpleBank.Instance?.AddMoney(m_prizeMoney, "prize_box", "collect");
         if (m_clientIDOfUnlock.Length == 0)
         {
@@ -237,8 +243,7 @@ public class PopUpPrizeBox : PopUpBase
             CosmeticManager.Instance?.UnlockItemWithClientID(m_clientIDOfUnlock, true);
         }
 
-        Zandor.IncrementAndSetInt(PrizeManager.VISITS_KEY);
-        Zandor.SetInt(PrizeManager.KEYS_KEY, 0);
+        Zandor.Save();
         Close();
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using ZDAnalytics.Analytics;
+using ZDAudio;
 using ZDCore;
 using ZDCore.UI;
 using ZDGameSettings.GameSettings;
@@ -205,6 +206,7 @@ public class PopUpProgressReward : PopUpBase
     public static void BuildTemplate(SceneObject root)
     {
         var popUp = root.AddComponent<PopUpProgressReward>();
+        root.AddComponent<ProgressRewardItemAudio>().m_fillSound = new AudioClipReference { clip = ProgressRewardItemAudio.FILL_CLIP };
         var panel = PopUpKit.BuildFrame(root, new Vector2(860, 1000), Zandor.GetLocalisedText(TITLE_KEY), PopUpKit.HEADER_BLUE);
         popUp.m_titleText = panel.Transform.Find(PopUpKit.HEADER)?.Find(PopUpKit.TITLE)?.SceneObject.GetComponent<Text>();
 

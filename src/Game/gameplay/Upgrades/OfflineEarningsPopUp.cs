@@ -142,6 +142,7 @@ public sealed class OfflineEarningsPopUp : PopUpBase
         if (extra > 0)
         {
             SimpleBank.Instance?.AddMoney(extra, CONTEXT, REWARD_TYPE);
+            Zandor.Save();
         }
 
         var action = type switch
@@ -164,6 +165,9 @@ public sealed class OfflineEarningsPopUp : PopUpBase
         m_paid = true;
         UpgradeManager.Instance?.ResetOfflineTime();
         SimpleBank.Instance?.AddMoney(m_amount, CONTEXT, REWARD_TYPE);
+
+        // The earnings and the reset offline time go to disk together, so a crash can neither lose nor repeat them.
+        Zandor.Save();
         Close();
         s_isShowing = false;
         return true;

@@ -182,6 +182,10 @@ public sealed class UpgradeManager : MonoSingleton<UpgradeManager>
         }
 
         m_lastUpgrade = name;
+
+        // Saved when it happens, with the coins a purchase spent on it: a crash before the next won stage must not
+        // take the upgrade back (or give the coins back).
+        Zandor.Save();
     }
 
     /// <summary>One decay step more, while the value is still above the decay minimum.</summary>

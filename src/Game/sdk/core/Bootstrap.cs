@@ -189,7 +189,7 @@ public sealed class Bootstrap : Component
         }
 
         AppDelegateLoudspeaker.ReceivedMemoryWarning -= HandleRecievedMemoryWarning;
-        Engine.Input.BackPressed -= CoreEvents.SendSystemBackPressedEvent;
+        Engine.Input.BackPressed -= ZDUserInterface.SystemBackKey.Press;
     }
 
     /// <summary>Forgets the adopted instance and the once-per-process relay (a fresh process in tests).</summary>
@@ -229,8 +229,9 @@ public sealed class Bootstrap : Component
         });
         Run(START_UP, "SceneExecutionOrder", ActivateSceneExecutionOrder);
 
-        // The engine's system back key (Escape on the desktop) is the SDK's back event; open pop-ups listen to it.
-        Engine.Input.BackPressed += CoreEvents.SendSystemBackPressedEvent;
+        // The engine's system back key (Escape on the desktop) goes to a view in front of the game, else is the
+        // SDK's back event (open pop-ups listen to it), else the top screen's back.
+        Engine.Input.BackPressed += ZDUserInterface.SystemBackKey.Press;
     }
 
     private void InitCore()

@@ -306,8 +306,7 @@ public class BuyingMinigame : Minigame
     private void WinTransition()
     {
         var next = BuyingStages.NextStage();
-        var overrideStage = !string.IsNullOrEmpty(m_currentCar?.overrideStageData)
-            && StageDataLoader.Load(m_currentCar!.overrideStageData!) is { } stage
+        var overrideStage = LevelManager.LoadCarsStage(m_currentCar) is { } stage
             && stage.minigameData.minigameType != MinigameType.PRICING;
         if (next?.minigameType != MinigameType.PRICING || overrideStage)
         {

@@ -141,9 +141,9 @@ public static class CarDataLoader
         var flaws = new List<CarModelData.Flaw>();
         foreach (var f in m.flaws ?? [])
         {
-            if (string.IsNullOrEmpty(f.id) || f.position is not { Length: 3 } p)
+            if (f == null || string.IsNullOrEmpty(f.id) || f.position is not { Length: 3 } p)
             {
-                Debugger.Error($"Car asset '{path}': a flaw without an id or a three-number position was skipped.");
+                Debugger.Error($"Car asset '{path}': a flaw that is empty, or has no id or no three-number position, was skipped.");
                 continue;
             }
 

@@ -31,6 +31,8 @@ public class FlavourTextController : Component
         rect.Stretch();
         var burst = UIKit.Child(rect, "Burst");
         burst.Stretch();
+        // The stars sparkle round the line by design.
+        burst.SceneObject.AddComponent<LayoutIgnored>();
         burst.SceneObject.AddComponent<CanvasGroup>().Alpha = 0f;
         for (var i = 0; i < 10; i++)
         {

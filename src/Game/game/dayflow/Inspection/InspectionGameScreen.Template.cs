@@ -58,6 +58,8 @@ public partial class InspectionGameScreen
         var done = UIKit.Button(rect, DONE_BUTTON, Zandor.GetLocalisedText(DONE_KEY), s_green, screen.DonePressed, 58f);
         UIKit.Place(done.SceneObject.RectTransform!, new Vector2(1f, 0f), new Vector2(-60, 150), new Vector2(380, 140));
         screen.m_doneButton = Animated(done.SceneObject, DONE_BUTTON, ButtonIn(), ButtonPulse());
+        // Back closes an open part; in the walk-round it leaves the trip once Done is shown.
+        screen.m_backKeyButtons = [back, done];
     }
 
     private static void BuildPip(SceneObject root)

@@ -95,19 +95,6 @@ public partial class InspectionGameScreen : GameScreen
         }
     }
 
-    /// <summary>The phone's back button closes an open part, or else leaves the trip.</summary>
-    public override void OnBackPressed()
-    {
-        if (m_returnButton != null && m_returnButton.SceneObject.ActiveSelf)
-        {
-            ReturnPressed();
-        }
-        else
-        {
-            DonePressed();
-        }
-    }
-
     protected override void Awake()
     {
         GameplayEvents.InspectionShowReturn += GameplayEvents_InspectionShowReturn;

@@ -71,6 +71,11 @@ public sealed class CarHandwriting : Component
     private void GameplayEvents_DrawingFTUECompleted(bool started)
     {
         m_ftue?.Play(started ? ANIM_FTUE_HANDDISABLED : ANIM_FTUE_HANDWRITING);
+        // The hint goes with the hand: once writing has begun it would only sit under the reactions to the price.
+        if (m_handwriting is { ActiveSelf: true })
+        {
+            m_windScreenText?.SetActive(!started);
+        }
     }
 
     private void GameplayEvents_FadeDrawing()
@@ -161,6 +166,8 @@ public sealed class CarHandwriting : Component
         text.Content = Zandor.GetLocalisedText(HINT_KEY);
         text.CharacterSize = 0.12f;
         text.Color = Color.WHITE;
+        // The hint fades in each time the pricing panel shows it.
+        hint.AddComponent<CarHandwritingText>().m_handwriting = text;
         handwriting.m_windScreenText = hint;
         handwriting.ShowHandwriting(false);
         return handwriting;

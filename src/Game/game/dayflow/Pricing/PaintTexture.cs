@@ -53,7 +53,11 @@ public sealed class PaintTexture : Component
 
     public bool IsDrawing => m_drawing;
 
-    /// <summary>True once the price has as many characters as allowed; new strokes are ignored until an undo.</summary>
+    /// <summary>
+    /// True once the price has as many characters as allowed: a stroke that would start another digit is taken off
+    /// again when it ends, until an undo. A stroke that joins a digit already written (a four's stem, a five's or
+    /// seven's bar in the last place) is still taken, as it is before the price is full.
+    /// </summary>
     public bool PreventPainting => m_preventPainting;
 
     /// <summary>True after the classifier failed (a missing or broken model): the price must be typed instead.</summary>
@@ -153,36 +157,63 @@ public sealed class PaintTexture : Component
             m_pressBeganOverUi = EventSystem.Current?.IsPointerOverUI() ?? false;
         }
 
-        if (Input.GetMouseButton(0) && !m_preventPainting && !m_pressBeganOverUi && TryGetPanelCoordinate(out var t, out var valid))
+        // Every position the pointer reported since the last frame, joined by straight lines: a mouse reports
+        // several a frame when frames are slow, and the last of a stroke comes with its release.
+        foreach (var sample in Input.PointerPath)
         {
-            if (!valid)
+            if (!Sample(sample))
             {
                 return;
             }
+        }
+    }
 
-            if (m_drawing)
+    /// <summary>One reported pointer position; false when the panel cannot be drawn on and the frame ends here.</summary>
+    private bool Sample(PointerSample sample)
+    {
+        var held = sample.IsHeld(0);
+        if (held && !m_pressBeganOverUi && TryGetPanelCoordinate(sample.Position, out var t, out var valid))
+        {
+            if (!valid)
             {
-                m_visiblePaintRenderer?.DrawStraightLine(m_lastPosition, t, VISIBLE_DRAW_RADIUS);
-                m_strokePaintRenderer?.DrawStraightLine(m_lastPosition, t, STROKE_DRAW_RADIUS);
-            }
-            else
-            {
-                GameplayEvents.SendDrawingFTUECompleted(true);
-                m_visiblePaintRenderer?.DoPaintRender(t, VISIBLE_DRAW_RADIUS);
-                m_strokePaintRenderer?.DoPaintRender(t, STROKE_DRAW_RADIUS);
+                return false;
             }
 
-            m_drawing = true;
-            m_lastPosition = t;
-            return;
+            PaintTo(t);
+            return true;
         }
 
         if (m_drawing)
         {
+            // The stroke ends where the button came up: a release on the panel is its last point.
+            if (!held && TryGetPanelCoordinate(sample.Position, out var end, out var endValid) && endValid)
+            {
+                PaintTo(end);
+            }
+
             FinishStroke();
         }
 
         m_drawing = false;
+        return true;
+    }
+
+    private void PaintTo(Vector2 t)
+    {
+        if (m_drawing)
+        {
+            m_visiblePaintRenderer?.DrawStraightLine(m_lastPosition, t, VISIBLE_DRAW_RADIUS);
+            m_strokePaintRenderer?.DrawStraightLine(m_lastPosition, t, STROKE_DRAW_RADIUS);
+        }
+        else
+        {
+            GameplayEvents.SendDrawingFTUECompleted(true);
+            m_visiblePaintRenderer?.DoPaintRender(t, VISIBLE_DRAW_RADIUS);
+            m_strokePaintRenderer?.DoPaintRender(t, STROKE_DRAW_RADIUS);
+        }
+
+        m_drawing = true;
+        m_lastPosition = t;
     }
 
     /// <summary>
@@ -190,7 +221,7 @@ public sealed class PaintTexture : Component
     /// when it meets this panel but the panel cannot be drawn on (no texture or no rectangle to give coordinates), in
     /// which case the stroke is left as it is.
     /// </summary>
-    private bool TryGetPanelCoordinate(out Vector2 coordinate, out bool valid)
+    private bool TryGetPanelCoordinate(Vector2 screenPoint, out Vector2 coordinate, out bool valid)
     {
         coordinate = default;
         valid = false;
@@ -200,7 +231,7 @@ public sealed class PaintTexture : Component
             return false;
         }
 
-        var ray = camera.ScreenPointToRay(Input.MousePosition);
+        var ray = camera.ScreenPointToRay(screenPoint);
         if (!Physics.Raycast(ray, out var hit, float.PositiveInfinity, LayerMask.GetMask(CarModelBuilder.HANDWRITING_LAYER)) || hit.SceneObject != SceneObject)
         {
             return false;
@@ -220,27 +251,40 @@ public sealed class PaintTexture : Component
         }
 
         var stroke = new StrokeImage(CopyOf(m_currentStrokeTexture, m_freeStrokeImages));
-        m_strokeImages.Add(stroke);
         m_strokePaintRenderer?.ClearRenderTexture(Color.WHITE);
+        if (m_preventPainting && JoinedDigit(stroke) == null)
+        {
+            // The price is full: a stroke that would be one digit too many is taken off the panel again.
+            m_freeStrokeImages.Push(stroke.m_image);
+            var visible = m_visiblePaintRenderer?.RenderTexture;
+            if (m_undoStages.Count > 0)
+            {
+                visible?.CopyFrom(m_undoStages[^1]);
+            }
+
+            return;
+        }
+
+        m_strokeImages.Add(stroke);
         CombineNewStroke(stroke);
         RecordUndoStage();
     }
 
+    /// <summary>The first earlier digit a stroke overlaps beyond the threshold (it joins that digit), or null (it starts one).</summary>
+    private StrokeImage? JoinedDigit(StrokeImage stroke) =>
+        m_strokeImages.FirstOrDefault(e => e != stroke && HandwritingImages.OverlappingScore(e.Bounds, stroke.Bounds) > OVERLAPPING_THRESHOLD);
+
     private void CombineNewStroke(StrokeImage newStroke)
     {
         var digit = newStroke;
-        foreach (var e in m_strokeImages)
+        if (JoinedDigit(newStroke) is { } e)
         {
-            if (e != newStroke && HandwritingImages.OverlappingScore(e.Bounds, newStroke.Bounds) > OVERLAPPING_THRESHOLD)
-            {
-                HandwritingImages.MergeImages(newStroke.m_image, e.m_image);
-                e.Bounds = HandwritingImages.FindBoundsOfImage(e.m_image);
-                newStroke.m_merged = true;
-                m_strokeImages.Remove(newStroke);
-                m_freeStrokeImages.Push(newStroke.m_image);
-                digit = e;
-                break;
-            }
+            HandwritingImages.MergeImages(newStroke.m_image, e.m_image);
+            e.Bounds = HandwritingImages.FindBoundsOfImage(e.m_image);
+            newStroke.m_merged = true;
+            m_strokeImages.Remove(newStroke);
+            m_freeStrokeImages.Push(newStroke.m_image);
+            digit = e;
         }
 
         digit.m_mnistReadyImage = HandwritingImages.ConvertToLoResTexture(digit.m_image, digit.Bounds);

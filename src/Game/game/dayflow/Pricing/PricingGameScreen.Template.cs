@@ -71,6 +71,8 @@ public partial class PricingGameScreen
     {
         var burst = UIKit.Child(parent, "ConfettiBurst");
         burst.Stretch();
+        // Confetti falls over the screen's texts by design.
+        burst.SceneObject.AddComponent<LayoutIgnored>();
         Color[] colours = [ToolkitArt.GOLD, s_green, s_blue, Color.FromBytes(230, 70, 60), Color.FromBytes(180, 90, 220)];
         var rng = new Random(17);
         for (var i = 0; i < 60; i++)

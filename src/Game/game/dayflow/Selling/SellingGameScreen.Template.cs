@@ -64,7 +64,8 @@ public partial class SellingGameScreen
     private static SellingMinigameSpeechBubble BuildBubble(RectTransform parent)
     {
         var rect = UIKit.Child(parent, "SpeechBubble");
-        rect.SetLayout(new Vector2(0.5f, 0.74f), new Vector2(0.5f, 0.74f), new Vector2(0.5f), Vector2.Zero, new Vector2(940, 300));
+        // Under the new customer's banner, which is under the day bar.
+        rect.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -440), new Vector2(940, 260));
         var tail = UIKit.Child(rect, "Tail");
         tail.SetLayout(new Vector2(0.3f, 0f), new Vector2(0.3f, 0f), new Vector2(0.5f), new Vector2(0, -16), new Vector2(76, 76));
         UIKit.Rounded(tail, Color.WHITE, 12f).RaycastTarget = false;
@@ -97,15 +98,16 @@ public partial class SellingGameScreen
     private static (SceneObject Banner, Graphic Portrait) BuildBanner(RectTransform parent)
     {
         var banner = UIKit.Child(parent, "NewCustomerBanner");
-        banner.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(900, 170));
+        // Under the day bar (which ends 265 units down), not over it.
+        banner.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -280), new Vector2(900, 140));
         UIKit.Rounded(banner, ToolkitArt.GOLD, 50f).RaycastTarget = false;
         UIKit.Label(banner, "Title", Zandor.GetLocalisedText(NEW_CUSTOMER_KEY), 74, s_ink).RectTransform.Stretch(190, 0, 30, 0);
         var disc = UIKit.Child(banner, "Portrait");
-        disc.SetLayout(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(100, 0), new Vector2(150, 150));
-        UIKit.Rounded(disc, Color.WHITE, 75f).RaycastTarget = false;
+        disc.SetLayout(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(100, 0), new Vector2(130, 130));
+        UIKit.Rounded(disc, Color.WHITE, 65f).RaycastTarget = false;
         var face = UIKit.Child(disc, "Face");
         face.Stretch(10, 10, 10, 10);
-        var portrait = UIKit.Rounded(face, s_blue, 65f);
+        var portrait = UIKit.Rounded(face, s_blue, 55f);
         portrait.RaycastTarget = false;
         var head = UIKit.Child(face, "Head");
         head.SetLayout(new Vector2(0.5f, 0.62f), new Vector2(0.5f, 0.62f), new Vector2(0.5f), Vector2.Zero, new Vector2(56, 56));
@@ -172,6 +174,8 @@ public partial class SellingGameScreen
     {
         var rect = UIKit.Child(parent, "SuccessVFX");
         rect.Stretch();
+        // The sale's burst flies over the screen by design.
+        rect.SceneObject.AddComponent<LayoutIgnored>();
         var burst = UIKit.Child(rect, "Burst");
         burst.SetLayout(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(1000, 1000));
         string[] glyphs = ["★", "$", "•", "★", "$", "•", "★", "$"];

@@ -15,6 +15,13 @@ public static class SellingLot
     public static readonly Vector3 SELLER_POSITION = new(0f, 1.6f, -2f);
     public const float SELLER_PITCH = 8f;
 
+    /// <summary>
+    /// The seller's drag factor: a drag across a quarter of the window turns the view by about 25 degrees, the
+    /// spacing of neighbouring cars seen from the seller, so a car is one short drag away and the whole row less
+    /// than a window's width. (The component's default of 10 swings past the row's end at a 5 px drag.)
+    /// </summary>
+    public const float SELLER_DRAG_FACTOR = 0.28f;
+
     public static readonly Vector3 CUSTOMER_POSITION = new(-1.3f, 0f, 0.6f);
 
     /// <summary>Where the customer's companions stand, beside the customer.</summary>

@@ -11,13 +11,14 @@ public class SellingMinigameSpeechBubble : Component
     public const string ANIM_SELLINGCUSTOMERSPEECH_TRANSITIONTOONSCREEN = "SellingCustomerSpeech_TransitionToOnScreen";
     public const string ANIM_SELLINGCUSTOMERSPEECH_TRANSITIONTOOFFSCREEN = "SellingCustomerSpeech_TransitionToOffScreen";
 
-    // Set by the screen's template: the text, and the bubble's layout in each place (anchor, size).
+    // Set by the screen's template: the text, and the bubble's layout in each place (its top's distance from the
+    // screen's top, its size), both under the day bar.
     public Text? m_text;
 
     /// <summary>The tail that points at the customer; tucked away it points at nothing and is hidden.</summary>
     public SceneObject? m_tail;
-    public (Vector2 Anchor, Vector2 Size) m_onScreen = (new Vector2(0.5f, 0.74f), new Vector2(940, 300));
-    public (Vector2 Anchor, Vector2 Size) m_offScreen = (new Vector2(0.5f, 0.86f), new Vector2(940, 190));
+    public (float Top, Vector2 Size) m_onScreen = (440f, new Vector2(940, 260));
+    public (float Top, Vector2 Size) m_offScreen = (285f, new Vector2(940, 170));
 
     private AnimatorHelper? m_animatorHelper;
 
@@ -96,7 +97,7 @@ public class SellingMinigameSpeechBubble : Component
 
     private void Place(SellingMinigameSpeechOrigin origin)
     {
-        var (anchor, size) = origin == SellingMinigameSpeechOrigin.OffScreen ? m_offScreen : m_onScreen;
-        SceneObject.RectTransform?.SetLayout(anchor, anchor, new Vector2(0.5f), Vector2.Zero, size);
+        var (top, size) = origin == SellingMinigameSpeechOrigin.OffScreen ? m_offScreen : m_onScreen;
+        SceneObject.RectTransform?.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -top), size);
     }
 }

@@ -24,6 +24,7 @@ public static class SellingScene
         var sellerCamera = Camera(SellingLot.SELLER_CAMERA, sellerObject.Transform);
         _ = sellerCamera;
         var seller = sellerObject.AddComponent<SellerCharacterController>();
+        seller.m_dragFactor = SellingLot.SELLER_DRAG_FACTOR;
 
         var customerObject = new SceneObject("Customer", root);
         customerObject.Transform.Position = SellingLot.CUSTOMER_POSITION;

@@ -30,8 +30,8 @@ public static class DealershipCameras
         Shop(new(-4f, 10f, -13f), new(7, 3f, 4), 60),          // OBJECT_CUSTOMISATION_FENCE
         Shop(new(0f, 8f, -10f), new(-10, 1f, 1.5f), 50),         // OBJECT_CUSTOMISATION_DECORATION
         (new(0, 16f, -7f), new(0, 0, 2f), 50),               // PARKING_CAMERA
-        (new(7f, 3f, -11f), new(0, 0.8f, -6f), 45),          // HOMESCREEN_VIP_CAMERA
-        (new(3.5f, 2.2f, -8.5f), new(0, 1f, -4.5f), 45),     // BUYING_VIP_CAMERA
+        (new(9.5f, 3.4f, -12.5f), new(0.6f, 2.2f, 0.2f), 45), // HOMESCREEN_VIP_CAMERA: the VIP beside their car, under the banner and the line
+        (new(4.2f, 2.5f, -5.8f), new(0, 1f, 0.8f), 45),      // BUYING_VIP_CAMERA: as the buying camera, a step closer to the VIP
         (new(14f, 12f, -18f), new(0, 1f, 5f), 55),           // NEW_ENVIRONMENT_CAMERA
     ];
 

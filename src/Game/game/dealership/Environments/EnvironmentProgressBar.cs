@@ -6,7 +6,7 @@ using Engine;
 /// How far the player is toward the next environment: shows the progress shown last, then after a pause fills
 /// to the new progress and lights its effect when the next environment is reached. Hidden once all are unlocked.
 /// </summary>
-public class EnvironmentProgressBar : Component
+public partial class EnvironmentProgressBar : Component
 {
     public const float START_DELAY = 2.5f;
     public const float ANIMATION_LENGTH = 1.0f;

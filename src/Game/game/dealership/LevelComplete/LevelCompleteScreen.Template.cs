@@ -51,6 +51,8 @@ public partial class LevelCompleteScreen
         screen.m_moneyVFX = BuildMoneyEffect(panel);
         screen.m_earningsQTE = BuildTimingGame(panel);
         screen.m_youEarnedVideoEarnings = BuildVideoButtons(panel);
+        // Above the card: how close the day just paid has brought the next dealership.
+        EnvironmentProgressBar.Build(root.RectTransform!, new Vector2(0.5f, 1f), new Vector2(0, -20));
         BuildFade(root.RectTransform!);
     }
 
@@ -106,6 +108,8 @@ public partial class LevelCompleteScreen
         var burst = UIKit.Child(effect, "Burst");
         burst.Stretch();
         burst.SceneObject.AddComponent<CanvasGroup>();
+        // The coins fly over the accounts by design.
+        effect.SceneObject.AddComponent<LayoutIgnored>();
         for (var i = 0; i < 10; i++)
         {
             var angle = i * MathF.Tau / 10f;

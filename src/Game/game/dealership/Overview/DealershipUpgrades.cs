@@ -283,6 +283,8 @@ public static class DealershipUpgrades
         }
 
         var label = new SceneObject("SignText", t);
+        // Scenery: passes out of view and behind the screens as the camera moves.
+        label.AddComponent<LayoutIgnored>();
         label.Transform.LocalPosition = new Vector3(0, 0, -0.2f);
         var text = label.AddComponent<TextMesh>();
         text.Content = EnvironmentScene.SIGN_TEXT;

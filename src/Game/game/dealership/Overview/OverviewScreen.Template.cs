@@ -32,5 +32,6 @@ public partial class OverviewScreen
 
         var back = UIKit.Button(rect, BACK_BUTTON, Zandor.GetLocalisedText(BACK_KEY), PopUpKit.BUTTON_BLUE, screen.BackButtonPressed, 56f);
         UIKit.Place(back.SceneObject.RectTransform!, new Vector2(0f, 0f), new Vector2(200, 170), new Vector2(300, 140));
+        screen.m_backKeyButtons = [back];
     }
 }

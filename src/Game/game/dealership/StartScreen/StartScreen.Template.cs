@@ -11,6 +11,10 @@ public partial class StartScreen
     public const string PLAY_BUTTON = "PlayButton";
     public const string SHOP_BUTTON = "ShopButton";
     public const string PUBLISH_BUTTON = "PublishButton";
+    public const string SETTINGS_BUTTON = "SettingsButton";
+
+    /// <summary>The settings button's face: a gear, the sign a phone player looks for.</summary>
+    public const string SETTINGS_GLYPH = "\u2699";
     public const string AMBIENT_CONTAINER = "AmbientCrossPromotion";
 
     private static readonly Color s_hint = Color.FromBytes(255, 200, 58);
@@ -20,7 +24,8 @@ public partial class StartScreen
     /// Over the dealership: the big play button (the day bar above shows the day's number) low in the middle, the shop button
     /// beside the bottom corner with its hint bubble above it (hidden until the counter calls for it) and its badge
     /// (lit while something in the shop is affordable), and in the other bottom corner the publisher's banner (shown
-    /// only when the settings name a publishing link; clear until its picture has arrived).
+    /// only when the settings name a publishing link; clear until its picture has arrived); the settings button in the
+    /// upper right corner.
     /// </summary>
     public static void BuildTemplate(SceneObject root)
     {
@@ -50,6 +55,12 @@ public partial class StartScreen
         UIKit.Label(hint, "Label", Zandor.GetLocalisedText(SHOP_HINT_KEY), 44f, s_ink).RectTransform.Stretch(14, 0, 14, 0);
         hint.SceneObject.SetActive(false);
         screen.m_shopFTUE = hint.SceneObject;
+
+        // Settings (sound, vibration) in the upper right corner, beside the day bar.
+        var settings = UIKit.Button(rect, SETTINGS_BUTTON, SETTINGS_GLYPH, PopUpKit.HEADER_BLUE, () => { }, 84f);
+        UIKit.Place(settings.SceneObject.RectTransform!, new Vector2(1f, 1f), new Vector2(-100, -260), new Vector2(130, 130));
+        settings.SceneObject.GetComponent<RoundedImage>()!.Radius = 65f;
+        settings.OnClick.AddListener(settings.SceneObject.AddComponent<ZDUserInterface.SettingsButton>().OnPress);
 
         var publish = UIKit.Child(rect, PUBLISH_BUTTON);
         UIKit.Place(publish, new Vector2(0f, 0f), new Vector2(40, 180), new Vector2(440, 110));

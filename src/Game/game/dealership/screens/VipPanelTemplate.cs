@@ -1,6 +1,7 @@
 using System.Numerics;
 using DIDavuroda;
 using Engine;
+using ZDCore;
 using ZDCore.UI;
 
 /// <summary>
@@ -12,6 +13,7 @@ public static class VipPanelTemplate
     public const float BANNER_LENGTH = 0.8f;
     public const string ACCEPT_BUTTON = "VipButton";
     public const string REJECT_BUTTON = "RejectButton";
+    public const string WATCH_KEY = "VIP.WatchVideo";
 
     private static readonly Color s_green = Color.FromBytes(52, 178, 88);
     private static readonly Color s_red = Color.FromBytes(222, 68, 60);
@@ -22,7 +24,7 @@ public static class VipPanelTemplate
     public static Parts Build(RectTransform panel, float bannerLength, string acceptLabel, string rejectLabel)
     {
         var banner = UIKit.Child(panel, "VipBanner");
-        banner.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(820, 300));
+        banner.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -285), new Vector2(820, 300));
         var glow = UIKit.Child(banner, "Glow");
         glow.Stretch(-20, -20, -20, -20);
         UIKit.Rounded(glow, Color.FromBytes(255, 240, 170, 120), 80f).RaycastTarget = false;
@@ -37,7 +39,17 @@ public static class VipPanelTemplate
 
         var accept = UIKit.Button(panel, ACCEPT_BUTTON, acceptLabel, s_green, () => { }, 64f);
         accept.OnClick.RemoveAllListeners();
-        accept.SceneObject.RectTransform!.SetLayout(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(0, 420), new Vector2(700, 190));
+        var acceptRect = accept.SceneObject.RectTransform!;
+        acceptRect.SetLayout(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(0, 420), new Vector2(700, 190));
+
+        // Taking the deal plays a rewarded video: the button says so before it is pressed, as every video button does.
+        (acceptRect.Find("Label") as RectTransform)?.Stretch(120, 0, 24, 64);
+        UIKit.Label(acceptRect, "Watch", Zandor.GetLocalisedText(WATCH_KEY), 40f, Color.WHITE).RectTransform.Stretch(120, 118, 24, 12);
+        var play = UIKit.Child(acceptRect, "Play");
+        UIKit.Place(play, new Vector2(0f, 0.5f), new Vector2(66, 0), new Vector2(84, 84));
+        var playImage = play.SceneObject.AddComponent<Image>();
+        playImage.Sprite = ToolkitArt.Play;
+        playImage.RaycastTarget = false;
         var acceptHelper = SellingAnimations.Add(accept.SceneObject, "VipButton", SellingAnimations.PopIn(VipSellingScreen.ANIM_DOUBLEIN, 0.4f));
         accept.SceneObject.SetActive(false);
 

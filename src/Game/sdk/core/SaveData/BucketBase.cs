@@ -103,6 +103,12 @@ public abstract class BucketBase
             return;
         }
 
+        if (FindInexactWholeNumber(value) is { } inexact)
+        {
+            // The codec writes numbers through a double with 15 significant digits; the value is kept as it is.
+            Debugger.Error($"Save data: '{key}' in {GetBucketKey()} holds the whole number {inexact}, of 16 or more digits, which is saved through a float and reads back as {JsonSerializer.FloatText(Convert.ToDouble(inexact, System.Globalization.CultureInfo.InvariantCulture))}; a long setter keeps it exact.");
+        }
+
         m_data[key] = value;
         m_needsSaveToDisk = true;
     }
@@ -168,10 +174,24 @@ public abstract class BucketBase
             // The plain table below is the documented fallback form.
         }
 
+        if (text == null)
+        {
+            // Setters refuse what the codec cannot write, so a value was changed behind their back. Left in, it would
+            // keep the whole bucket from being written for the rest of the session: it goes, and the rest is saved.
+            DropUnstorableValues();
+            try
+            {
+                text = JsonSerializer.JsonEncode(BuildCompressedData());
+            }
+            catch (Exception e) when (e is InvalidOperationException or IOException)
+            {
+                // The plain table below is the documented fallback form.
+            }
+        }
+
         text ??= JsonSerializer.JsonEncode(m_data);
         if (text == null)
         {
-            // Setters refuse what the codec cannot write, so this means a value was changed behind their back.
             Debugger.Error($"Save data: {GetBucketKey()} could not be encoded; its last stored entry is kept.");
             return;
         }
@@ -346,6 +366,41 @@ public abstract class BucketBase
         _ => false,
     };
 
+    /// <summary>The first whole number of 16 or more digits in the value (a table's or list's too), which the codec cannot keep exact.</summary>
+    internal static object? FindInexactWholeNumber(object? value, int depth = 0)
+    {
+        const decimal LIMIT = 1_000_000_000_000_000m;
+        switch (value)
+        {
+            case long l when Math.Abs((decimal)l) >= LIMIT:
+            case ulong u when u >= LIMIT:
+            case decimal m when decimal.Truncate(m) == m && Math.Abs(m) >= LIMIT:
+                return value;
+            case IDictionary table when depth < JsonSerializer.MAX_DEPTH:
+                foreach (var item in table.Values)
+                {
+                    if (FindInexactWholeNumber(item, depth + 1) is { } found)
+                    {
+                        return found;
+                    }
+                }
+
+                return null;
+            case IList list when depth < JsonSerializer.MAX_DEPTH:
+                foreach (var item in list)
+                {
+                    if (FindInexactWholeNumber(item, depth + 1) is { } found)
+                    {
+                        return found;
+                    }
+                }
+
+                return null;
+            default:
+                return null;
+        }
+    }
+
     internal static bool TryGetWholeNumber(object? value, out long number)
     {
         switch (value)
@@ -382,6 +437,19 @@ public abstract class BucketBase
         {
             reason = e.Message;
             return null;
+        }
+    }
+
+    /// <summary>Removes, with a logged line each, the values the codec cannot write.</summary>
+    private void DropUnstorableValues()
+    {
+        foreach (var (key, value) in m_data.ToList())
+        {
+            if (!IsStorable(value))
+            {
+                m_data.Remove(key);
+                Debugger.Error($"Save data: '{key}' in {GetBucketKey()} was changed behind its setter to {Describe(value)}, which cannot be saved; it is dropped and the rest of the bucket is saved.");
+            }
         }
     }
 

@@ -466,9 +466,82 @@ public class SaveDataManager
     protected void LoadFromDisk()
     {
         ForEachBucket("loading", b => b.LoadFromDisk());
+        ReportLostBuckets();
         TransferAnyDataBetweenBuckets();
         RemoveAnyOldKeys();
     }
+
+    /// <summary>
+    /// A bucket with no entry, while the store holds a bucket's entry under a key no bucket owns that is one or two
+    /// characters from the bucket's, is a damaged key name (a flipped byte passes the store's check): it is logged
+    /// with both names, and the unknown entry is left as it is, never written over or deleted, so what it holds can
+    /// still be recovered.
+    /// </summary>
+    private void ReportLostBuckets()
+    {
+        var store = Store;
+        if (store == null)
+        {
+            return;
+        }
+
+        var missing = m_buckets.Select(b => b.GetBucketKey()).Where(k => !store.HasKey(k)).ToList();
+        if (missing.Count == 0)
+        {
+            return;
+        }
+
+        var unknown = store.Keys
+            .Where(k => !m_storageKeyBucketDict.ContainsKey(k) && !m_keyBucketDict.ContainsKey(k) && !IsBackupKey(k) && LooksLikeBucketEntry(store, k))
+            .OrderBy(k => k, StringComparer.Ordinal)
+            .ToList();
+        foreach (var bucket in missing)
+        {
+            var near = unknown.Where(k => EditDistanceAtMost2(bucket, k)).ToList();
+            if (near.Count > 0)
+            {
+                Debugger.Error($"Save data: {bucket} has no entry, while the store holds a bucket's entry under '{string.Join("', '", near)}', a key no bucket owns: "
+                    + $"its key name was most likely damaged. That entry is kept as it is; {bucket} starts empty.");
+            }
+        }
+    }
+
+    /// <summary>Whether two keys are at most two single-character edits apart.</summary>
+    private static bool EditDistanceAtMost2(string a, string b)
+    {
+        if (Math.Abs(a.Length - b.Length) > 2)
+        {
+            return false;
+        }
+
+        var previous = Enumerable.Range(0, b.Length + 1).ToArray();
+        for (var i = 1; i <= a.Length; i++)
+        {
+            var current = new int[b.Length + 1];
+            current[0] = i;
+            for (var j = 1; j <= b.Length; j++)
+            {
+                current[j] = Math.Min(Math.Min(current[j - 1], previous[j]) + 1, previous[j - 1] + (a[i - 1] == b[j - 1] ? 0 : 1));
+            }
+
+            previous = current;
+        }
+
+        return previous[b.Length] <= 2;
+    }
+
+    private bool IsBackupKey(string key) =>
+        m_storageKeyBucketDict.Keys.Any(b => key.StartsWith(b + BucketBase.BACKUP_SUFFIX, StringComparison.Ordinal));
+
+    /// <summary>Text holding the envelope buckets are written in.</summary>
+    private static bool LooksLikeBucketEntry(KeyValueStore store, string key) =>
+        store.KindOf(key) == ValueKind.STRING
+        && store.GetString(key) is { Length: > 0 } text
+        && text.TrimStart().StartsWith('{')
+        && ZDCore.Utils.JsonSerializer.JsonDecode(text, out var ok) is Dictionary<string, object?> table
+        && ok
+        && table.ContainsKey(BucketBase.KEY_COMPRESSED)
+        && table.ContainsKey(BucketBase.KEY_DATA);
 
     private static KeyValueStore? Store => GameEngine.Current?.Store;
 

@@ -58,6 +58,8 @@ public sealed class PopUpSettings : PopUpBase
         }
 
         audio.SFXEnabled = !audio.SFXEnabled;
+        // Written at once: a player's choice must outlast a kill before the next pause save.
+        Trellion.Core?.SaveBucketData();
         var on = audio.SFXEnabled;
         m_soundToggle?.PlayAnimation(on ? ANIM_SLIDEON : ANIM_SLIDEOFF);
         PlaySound(on);
@@ -72,6 +74,7 @@ public sealed class PopUpSettings : PopUpBase
         }
 
         haptics.SetEnabled(!haptics.GetEnabled());
+        Trellion.Core?.SaveBucketData();
         var on = haptics.GetEnabled();
         m_hapticToggle?.PlayAnimation(on ? ANIM_SLIDEON : ANIM_SLIDEOFF);
         PlaySound(on);

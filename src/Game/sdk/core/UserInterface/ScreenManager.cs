@@ -177,6 +177,10 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
             SceneObject.DestroyImmediate(instance);
             Debugger.Error($"Screen '{what}' not created: its template has no Screen on its root.");
         }
+        else if (instance.RectTransform is { } rect && ScreenSafeArea.FillsItsCanvas(rect))
+        {
+            instance.AddComponent<ScreenSafeArea>();
+        }
 
         return screen;
     }

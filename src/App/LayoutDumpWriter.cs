@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using ZDCore;
+using ZDUserInterface;
+
+namespace App;
+
+/// <summary>
+/// The --layout-dump option: every few frames, the visible texts and buttons with their window rectangles (a
+/// <see cref="LayoutSnapshot"/>) are written as JSON to the file, replaced whole so a reader never sees half of
+/// one. Beside the elements it names where the day stands, so a driver outside the process can play it: the top
+/// screen, the level and stage, the wallet, the writing panel and the price read from it, and in the selling
+/// stage where the car that matches the customer is and whether the seller looks at it.
+/// </summary>
+public sealed class LayoutDumpWriter(string path)
+{
+    /// <summary>Frames between two writes (a tenth of a second at 60 frames a second).</summary>
+    public const int EVERY_FRAMES = 6;
+
+    private static readonly CultureInfo s_invariant = CultureInfo.InvariantCulture;
+
+    public void AfterFrame(int frame, bool last)
+    {
+        if (frame % EVERY_FRAMES != 0 && !last)
+        {
+            return;
+        }
+
+        var json = LayoutSnapshot.Capture(State()).ToJson();
+        var temp = path + ".tmp";
+        try
+        {
+            File.WriteAllText(temp, json);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"--layout-dump: '{path}' could not be written: {e.Message}");
+        }
+    }
+
+    private static List<KeyValuePair<string, string>> State()
+    {
+        var state = new List<KeyValuePair<string, string>>();
+        void Add(string key, object value) => state.Add(new(key, Convert.ToString(value, s_invariant) ?? ""));
+
+        Add("mainScene", GameBase.IsInMainScene);
+        if (ScreenManager.Instance?.GetCurrentScreen() is { } screen && Component.IsAlive(screen))
+        {
+            Add("screen", screen.GetType().Name);
+        }
+
+        if (Trellion.GameCore?.ProgressManager is { } progress)
+        {
+            Add("level", progress.GetCurrentLevel());
+            Add("stage", progress.GetCurrentStage());
+        }
+
+        if (GameEngine.Current?.FindObjectOfType<DIDavuroda.SimpleBank>() is { } bank)
+        {
+            Add("wallet", bank.Money);
+        }
+
+        if (GameEngine.Current?.FindObjectOfType<PricingMinigame>() is { } pricing)
+        {
+            Add("pricing.read", pricing.InputPriceValue);
+            if (pricing.CarHandwriting?.Canvas is { IsActiveAndEnabled: true } panel && Camera.Main is { } camera)
+            {
+                var (min, max) = HandwrittenDigits.ScreenRect(panel.Transform, camera);
+                Add("pricing.panel", Box(min, max));
+            }
+        }
+
+        if (GameEngine.Current?.FindObjectOfType<SellingMinigame>() is { Placement: { } placement }
+            && GameEngine.Current.FindObjectOfType<SellingCustomerController>() is { } customer
+            && GameEngine.Current.FindObjectOfType<SellerCharacterController>() is { } seller
+            && placement.Cars.Keys.FirstOrDefault(c => new SellingCustomerCriteriaMatch(c.CarData, customer.CustomerData).IsFullMatch) is { } match)
+        {
+            Add("selling.match", match.CarData.carName);
+            Add("selling.lookingAtMatch", seller.LookingAt == match);
+            if (Camera.Main is { } camera)
+            {
+                var p = camera.WorldToScreenPoint(match.Transform.Position);
+                Add("selling.matchAt", p.Z > 0 ? string.Create(s_invariant, $"{p.X:0},{Engine.Screen.Height - p.Y:0}") : "behind");
+            }
+        }
+
+        return state;
+    }
+
+    /// <summary>A screen rectangle from its bottom-left-origin corners, as "x,y,w,h" with the origin at the top-left.</summary>
+    private static string Box(Vector2 min, Vector2 max) =>
+        string.Create(s_invariant, $"{min.X:0},{Engine.Screen.Height - max.Y:0},{max.X - min.X:0},{max.Y - min.Y:0}");
+}
