@@ -175,6 +175,9 @@ public sealed class DayPlaythroughTests : IDisposable
 
         Assert.Equal((StageCatalogue.DAYS, 0), Place);
         Assert.Equal(["parking", "pricing"], middles.Order());
+        // Every other day parked, so each layout in turn was driven at least once.
+        Assert.Equal(StageCatalogue.DAYS / 2, Zandor.GetInt(BucketGameplay.CURRENT_PARKING_ENVIRONMENT, 0));
+        Assert.True(StageCatalogue.DAYS / 2 >= ParkingScene.LAYOUT_IDS.Length);
         // After the last day the list plays its last days again, the first of them next.
         var repeat = Zandor.GetGameSettings()!.gameplaySettings!.repeatLastXLevels;
         Assert.Equal($"buying_{StageCatalogue.DAYS - repeat + 1}", DIDavuroda.LevelOrderManager.Instance!.GetScenes(StageCatalogue.DAYS, 0)[0]);
