@@ -10,8 +10,8 @@ public partial class SellingGameScreen
     public const string CONTINUE_KEY = "SellingScreen.Continue";
     public const string SELL_KEY = "SellingScreen.Sell";
     public const string DRAG_HINT_KEY = "SellingScreen.DragHint";
-    public const string WATCH_VIDEO_KEY = "SellingScreen.WatchVideo";
-    public const string REJECT_VIP_KEY = "SellingScreen.RejectVip";
+    public const string WATCH_VIDEO_KEY = "VIP.Accept";
+    public const string REJECT_VIP_KEY = "VIP.Decline";
 
     public const float VIP_BANNER_LENGTH = VipPanelTemplate.BANNER_LENGTH;
 
