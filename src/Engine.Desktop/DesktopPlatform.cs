@@ -30,6 +30,7 @@ public sealed class DesktopPlatform : IPlatform
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> with advice when no display is available.</summary>
     public DesktopPlatform(string title = "Dealership", int width = DEFAULT_WIDTH, int height = DEFAULT_HEIGHT, int targetFps = 60, IAssetStore? assets = null)
     {
+        DisplayProbe.EndCleanlyWhenLost();
         if (DisplayProbe.WhyNoDisplay() is { } reason)
         {
             throw new InvalidOperationException(reason);
@@ -42,13 +43,20 @@ public sealed class DesktopPlatform : IPlatform
         var multisampled = !GlProbe.IsSoftware(renderer);
         if (!multisampled)
         {
-            Log.Info($"OpenGL draws in software here ({renderer}): multisampling is off.");
+            Log.Info($"OpenGL draws in software here ({renderer}): multisampling is off, and each frame draws only what changed.");
         }
 
         // Always run: left to itself the window library waits inside the frame while the window is minimised, so the
         // game would never see it minimised and never pause; the loop idles there instead (IdleWhileMinimised).
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
+        // The window library goes on without a GL context when its display is gone, and crashes: the display is
+        // asked for again at the last moment (the probe above took a while), leaving it the least time to go.
+        if (DisplayProbe.WhyNoDisplay() is { } gone)
+        {
+            throw new InvalidOperationException(gone);
+        }
+
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
@@ -67,7 +75,14 @@ public sealed class DesktopPlatform : IPlatform
         // After the window exists: on X11 its pointer events are read from the display server.
         m_input = new RaylibInput();
         m_fonts = new FontCache(store);
-        m_renderer = new RaylibRenderer(m_fonts);
+        // The window's own context says for certain whether it draws in software.
+        var software = OperatingSystem.IsLinux() ? GlProbe.IsSoftware(GlProbe.CurrentRendererName()) : !multisampled;
+        if (software && multisampled)
+        {
+            Log.Warning($"OpenGL draws in software here ({GlProbe.CurrentRendererName()}), which the probe before the window did not find: frames are multisampled.");
+        }
+
+        m_renderer = new RaylibRenderer(m_fonts, redrawChangesOnly: software);
     }
 
     public IWindow Window => m_window;

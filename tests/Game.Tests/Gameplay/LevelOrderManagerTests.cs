@@ -138,6 +138,6 @@ public sealed class LevelOrderManagerTests : IDisposable
 
         public bool HasLevelData => m_levelData != null;
 
-        public override void InstantiateLevelDataType() => m_levelData = s_repeat is { } repeat ? new LevelDataPelto(repeat) : new LevelDataPelto();
+        public override void InstantiateLevelDataType() => m_levelData = s_repeat is { } repeat ? new LevelDataPelto(repeat, builtInFallback: false) : new LevelDataPelto();
     }
 }
