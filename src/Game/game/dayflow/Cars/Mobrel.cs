@@ -1,12 +1,16 @@
 using System.Globalization;
 
-/// <summary>Formats the game's amounts of money.</summary>
+/// <summary>Formats the game's amounts of money, and names its cars.</summary>
 public static class Mobrel
 {
     static Mobrel() => Engine.StaticsRegistry.Register(typeof(Mobrel), () => s_moneyCulture = CultureInfo.InvariantCulture);
 
     public const string MONEY_FORMAT_KEY = "Generic.MoneyFormat";
     public const string DOLLAR_FORMAT_KEY = "Game.DollarFormat";
+    public const string CAR_NAMES_GROUP = "Cars.";
+
+    /// <summary>The text key of a car's display name: "Cars." and its id ("Cars.estate").</summary>
+    public static string CarNameKey(string carName) => CAR_NAMES_GROUP + carName;
 
     /// <summary>
     /// The culture the money format is read in. It is pinned rather than the desktop's own, because the texts of

@@ -10,8 +10,8 @@ public partial class SellingGameScreen
     public const string CONTINUE_KEY = "SellingScreen.Continue";
     public const string SELL_KEY = "SellingScreen.Sell";
     public const string DRAG_HINT_KEY = "SellingScreen.DragHint";
-    public const string WATCH_VIDEO_KEY = "SellingScreen.WatchVideo";
-    public const string REJECT_VIP_KEY = "SellingScreen.RejectVip";
+    public const string WATCH_VIDEO_KEY = "VIP.Accept";
+    public const string REJECT_VIP_KEY = "VIP.Decline";
 
     public const float VIP_BANNER_LENGTH = VipPanelTemplate.BANNER_LENGTH;
 
@@ -151,7 +151,8 @@ public partial class SellingGameScreen
         var parts = VipPanelTemplate.Build(panel, VIP_BANNER_LENGTH, Zandor.GetLocalisedText(WATCH_VIDEO_KEY), Zandor.GetLocalisedText(REJECT_VIP_KEY));
 
         var speech = UIKit.Child(panel, "VipSpeech");
-        speech.SetLayout(new Vector2(0.5f, 0.56f), new Vector2(0.5f, 0.56f), new Vector2(0.5f), Vector2.Zero, new Vector2(940, 380));
+        // Just under the banner, leaving the customer the introduction frames in view below it.
+        speech.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -600), new Vector2(940, 300));
         UIKit.Rounded(speech, Color.WHITE, 60f).RaycastTarget = false;
         var line = UIKit.Label(speech, "Line", "", 50, s_ink);
         line.RectTransform.Stretch(50, 24, 50, 24);
