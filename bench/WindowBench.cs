@@ -14,7 +14,7 @@ public static class WindowBench
 {
     private const int FRAMES = 600;
 
-    public static void Run()
+    public static void Run(bool profile = false)
     {
         DesktopPlatform platform;
         try
@@ -49,6 +49,7 @@ public static class WindowBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window.bare_us={bare:F1}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window.1000_us={full:F1}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window.ratio={full / Math.Max(bare, 0.001):F1}"));
+            WindowScenes.Run(platform, profile, Environment.GetEnvironmentVariable("BENCH_SCENES"));
         }
     }
 

@@ -40,6 +40,51 @@ internal static partial class DisplayProbe
         }
     }
 
+    /// <summary>
+    /// From here on a display connection that is lost (the X server ends, or the display goes away while the
+    /// window opens or later) ends the process with one line and exit code 1: left to itself the window library
+    /// would go on with a dead connection and crash.
+    /// </summary>
+    public static unsafe void EndCleanlyWhenLost()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        try
+        {
+            _ = XSetIOErrorHandler((IntPtr)(delegate* unmanaged<IntPtr, int>)&OnConnectionLost);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No X11 library: no window either, which the check before says.
+        }
+    }
+
+    [UnmanagedCallersOnly]
+    private static int OnConnectionLost(IntPtr display)
+    {
+        // Xlib ends the process when this returns; nothing of the engine can run on a dead connection.
+        try
+        {
+            Console.Error.WriteLine($"The display '{Environment.GetEnvironmentVariable("DISPLAY")}' went away; the game cannot go on without its window.");
+            Console.Error.Flush();
+        }
+        finally
+        {
+            _exit(1);
+        }
+
+        return 0;
+    }
+
+    [LibraryImport("libc", EntryPoint = "_exit")]
+    private static partial void _exit(int status);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XSetIOErrorHandler(IntPtr handler);
+
     [LibraryImport("libX11.so.6")]
     internal static partial IntPtr XOpenDisplay(IntPtr name);
 

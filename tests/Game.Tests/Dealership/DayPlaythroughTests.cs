@@ -477,28 +477,21 @@ public sealed class DayPlaythroughTests : IDisposable
         Assert.True(frames < 3000, "the day-end rewards did not lead to the next day");
     }
 
-    /// <summary>Writes the price across the windscreen a pointer position a frame, then clicks done.</summary>
+    /// <summary>Writes the price across the windscreen as a mouse does (55 reports a second, frames of 20-30 ms), then clicks done.</summary>
     private void Price(int price)
     {
         PricingMinigame? Stage() => Engine.Engine.FindObjectOfType<PricingMinigame>();
         Engine.RunUntil(() => Stage()?.CarHandwriting?.Canvas is { IsActiveAndEnabled: true } && Engine.Engine.FindObjectOfType<PricingGameScreen>() != null, 900);
         Engine.AdvanceTime(1.5);
         var (min, max) = HandwrittenDigits.ScreenRect(Stage()!.CarHandwriting!.Canvas!.Transform, Camera.Main!);
+        var timeline = new MouseTimeline();
+        var t = 0.0;
         foreach (var stroke in HandwrittenDigits.Layout(price.ToString(System.Globalization.CultureInfo.InvariantCulture), min, max))
         {
-            Engine.Input.MoveTo(stroke[0]);
-            Engine.Input.Press();
-            Engine.Step();
-            foreach (var p in stroke.Skip(1))
-            {
-                Engine.Input.MoveTo(p);
-                Engine.Step();
-            }
-
-            Engine.Input.Release();
-            Engine.RunFrames(3);
+            t = timeline.Stroke(t, stroke, 55) + 0.12;
         }
 
+        timeline.Play(Engine, price);
         Assert.Equal(price, Stage()!.InputPriceValue);
         var done = Engine.Engine.FindObjectOfType<PricingGameScreen>()!.m_doneButton!.GetComponent<Button>()!;
         Engine.RunUntil(() => done.SceneObject.ActiveInHierarchy, 300);

@@ -80,8 +80,9 @@ public static class CarModelBuilder
             Part(PrimitiveType.BOX, "Roof", t, new Vector3(0, d.CabinTop, d.cabinOffset), new Vector3(cabinWidth * 1.02f, 0.06f, d.cabinLength * 0.96f), d.Has(CarModelFeature.TWO_TONE) ? m.Accent : m.Body);
             foreach (var side in new[] { -1f, 1f })
             {
-                Part(PrimitiveType.BOX, "Pillar", t, new Vector3(side * cabinWidth / 2f, cabinCentre.Y, cabinFront - 0.05f), new Vector3(0.08f, d.cabinHeight, 0.1f), m.Body);
-                Part(PrimitiveType.BOX, "Pillar", t, new Vector3(side * cabinWidth / 2f, cabinCentre.Y, cabinBack + 0.05f), new Vector3(0.08f, d.cabinHeight, 0.1f), m.Body);
+                // A little proud of the glass's front and back faces, so the two never share a plane and fight for depth.
+                Part(PrimitiveType.BOX, "Pillar", t, new Vector3(side * cabinWidth / 2f, cabinCentre.Y, cabinFront - 0.045f), new Vector3(0.08f, d.cabinHeight, 0.1f), m.Body);
+                Part(PrimitiveType.BOX, "Pillar", t, new Vector3(side * cabinWidth / 2f, cabinCentre.Y, cabinBack + 0.045f), new Vector3(0.08f, d.cabinHeight, 0.1f), m.Body);
             }
         }
 
@@ -130,9 +131,11 @@ public static class CarModelBuilder
         new SceneObject(CarMounts.WINDSHIELD_CAMERA, t).Transform.LocalPosition = new Vector3(0, cabinCentre.Y + 0.1f, cabinFront + 2.2f);
         new SceneObject(CarMounts.SELLING_PANEL, t).Transform.LocalPosition = new Vector3(0, d.CabinTop + 1.1f, 0);
 
-        var outline = Part(PrimitiveType.BOX, CarMounts.OUTLINE, t, new Vector3(0, (d.CabinTop + d.rideHeight * 0.3f) / 2f, 0),
-            new Vector3(d.bodyWidth + 0.25f, d.CabinTop + 0.15f, d.bodyLength + 0.25f), m.Outline);
-        outline.SetActive(false);
+        // The outline traces the car's own shape: its body, cabin, roof, wheels and what stands out of them.
+        var outline = new SceneObject(CarMounts.OUTLINE, t).AddComponent<OutlineEffect>();
+        outline.Targets.AddRange(t.Children.Where(c => CarMounts.OUTLINED.Contains(c.SceneObject.Name))
+            .Select(c => c.SceneObject.GetComponent<MeshRenderer>()).OfType<MeshRenderer>());
+        outline.Enabled = false;
     }
 
     private static void BuildWheels(Transform t, CarModelData d, Materials m)
@@ -152,7 +155,8 @@ public static class CarModelBuilder
         foreach (var side in new[] { -1f, 1f })
         {
             Part(PrimitiveType.SPHERE, CarMounts.HEADLIGHT, t, new Vector3(side * (halfWidth - 0.3f), bodyCentre + 0.08f, halfLength), new Vector3(0.32f, 0.18f, 0.08f), m.Headlight);
-            Part(PrimitiveType.BOX, CarMounts.TAIL_LIGHT, t, new Vector3(side * (halfWidth - 0.18f), bodyCentre + 0.1f, -halfLength - 0.01f), new Vector3(0.28f, 0.12f, 0.04f), m.TailLight);
+            // Proud of the boot lid beside it, so the two faces never share a plane.
+            Part(PrimitiveType.BOX, CarMounts.TAIL_LIGHT, t, new Vector3(side * (halfWidth - 0.18f), bodyCentre + 0.1f, -halfLength - 0.02f), new Vector3(0.28f, 0.12f, 0.04f), m.TailLight);
         }
 
         var bumper = d.Has(CarModelFeature.CHROME_BUMPERS) ? m.Chrome : m.Trim;
@@ -225,7 +229,7 @@ public static class CarModelBuilder
         {
             var cabinFront = d.cabinOffset + d.cabinLength / 2f;
             Part(PrimitiveType.BOX, "BonnetScoop", t, new Vector3(0, d.BodyTop + 0.08f, (halfLength + cabinFront) / 2f), new Vector3(d.bodyWidth * 0.3f, 0.14f, 0.7f), m.Accent);
-            Part(PrimitiveType.BOX, "ScoopMouth", t, new Vector3(0, d.BodyTop + 0.09f, (halfLength + cabinFront) / 2f + 0.36f), new Vector3(d.bodyWidth * 0.24f, 0.08f, 0.02f), m.Tyre);
+            Part(PrimitiveType.BOX, "ScoopMouth", t, new Vector3(0, d.BodyTop + 0.085f, (halfLength + cabinFront) / 2f + 0.36f), new Vector3(d.bodyWidth * 0.24f, 0.08f, 0.02f), m.Tyre);
         }
 
         if (d.Has(CarModelFeature.ROOF_LADDER))
@@ -285,7 +289,6 @@ public static class CarModelBuilder
         public Material Headlight { get; } = new(Color.FromBytes(255, 246, 200), name: "Headlight") { Unlit = true };
         public Material TailLight { get; } = new(Color.FromBytes(200, 30, 30), name: "TailLight") { Unlit = true };
         public Material Panel { get; } = new(d.glassColour.WithAlpha(0.9f), name: "HandwritingPanel");
-        public Material Outline { get; } = new(Color.FromBytes(255, 220, 60, 70), name: "Outline") { Unlit = true };
 
         public Material Flaw(Color colour)
         {

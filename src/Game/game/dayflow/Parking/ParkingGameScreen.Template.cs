@@ -65,6 +65,9 @@ public partial class ParkingGameScreen
 
         warning.SceneObject.SetActive(false);
         hint.SceneObject.SetActive(false);
+
+        // The reaction to a parked car or a hit, over the play area and clear of the lives and the controls.
+        FlavourTextController.Build(rect, new Vector2(0.5f, 0.58f));
     }
 
     private static AnimatorHelper BuildPip(RectTransform parent, int index, int count)

@@ -55,8 +55,16 @@ public class SellingCarUIController : Component
         canvasObject.RectTransform!.SizeDelta = new Vector2(560, 420);
         canvasObject.Transform.LocalScale = new Vector3(CANVAS_SCALE);
 
-        // Just over the roof, so the customer's wish at the top of the screen leaves the price in view.
+        // Over the roof as the model measures, or before a car too tall for that, so the customer's wish at the top
+        // of the screen and the car itself leave the price in view.
         canvasObject.Transform.LocalPosition = new Vector3(0f, -0.25f, 0f);
+        if (RenderBounds.TryMeasure(model.Transform, out var min, out var max))
+        {
+            var panelHeight = canvasObject.RectTransform.SizeDelta.Y * CANVAS_SCALE;
+            var (centre, scale) = SellingPanelFit.Place(min, max, panelHeight, SellingLot.SELLER_POSITION, SellingLot.SELLER_PITCH, SellingLot.SELLER_FOV);
+            canvasObject.Transform.Position = centre;
+            canvasObject.Transform.LocalScale = new Vector3(CANVAS_SCALE * scale);
+        }
         controller.m_canvas = canvas;
         controller.m_panelUI = BuildPanel(canvasObject.RectTransform);
         controller.m_rejectedUI = BuildSign(canvasObject.RectTransform);
