@@ -48,9 +48,10 @@ public sealed class DayPlaythroughTests : IDisposable
     public void DaysOneToThree_PlayedWithMouseAndKeys_PayTheWallet_AndDayTwoResumesAfterAKill() => PlayDaysOneToThree();
 
     /// <summary>
-    /// The same three days in a portrait and a landscape window, measured with the window's own font: every screen
-    /// is read from the layout snapshot a few times a second, and a problem that stays on screen for half a second
-    /// (two texts over each other, a text out of its panel or the window, a button under the banner) fails the test.
+    /// The same three days in a portrait and a landscape window, measured with the window's own font and with the
+    /// simulated banner up: every screen is read from the layout snapshot a few times a second, and a problem that
+    /// stays on screen for half a second (two texts over each other, a text under another's panel, out of its panel
+    /// or the window, a button under the banner) fails the test.
     /// </summary>
     [Theory]
     [InlineData(540, 960)]
@@ -60,6 +61,9 @@ public sealed class DayPlaythroughTests : IDisposable
         var font = TrueTypeMetrics.TryRead(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "Fonts", "DejaVuSans.ttf")))!;
         var seen = new Dictionary<string, int>();
         var problems = new SortedSet<string>();
+        // The banner up from the start, so every screen is held to its strip.
+        m_day.UseSimulatedAds(t => t.banner.loadLatencySeconds = 0.1);
+        var bannerSeen = false;
         var boot = m_day.BeforeBoot;
         m_day.BeforeBoot = () =>
         {
@@ -71,6 +75,7 @@ public sealed class DayPlaythroughTests : IDisposable
             {
                 if (global::Engine.Time.FrameCount % LayoutSampling.EVERY_FRAMES == 0)
                 {
+                    bannerSeen |= m_day.Ads?.BannerVisible == true;
                     LayoutSampling.Read(seen, problems, Top?.GetType().Name ?? "no screen");
                 }
             };
@@ -82,6 +87,7 @@ public sealed class DayPlaythroughTests : IDisposable
         // with the stage itself on the stages branch; this line goes when that lands.
         problems.RemoveWhere(p => p.StartsWith("SellingGameScreen: ", StringComparison.Ordinal) && p.Contains(": SellingMinigameRoot/", StringComparison.Ordinal));
         Assert.True(problems.Count == 0, $"At {width} x {height}:\n" + string.Join("\n", problems));
+        Assert.True(bannerSeen);
     }
 
     private void PlayDaysOneToThree()
@@ -338,6 +344,51 @@ public sealed class DayPlaythroughTests : IDisposable
 
         Assert.Equal(["ShowINTER inspection_start", "ShowINTER inspection_end", "ShowINTER buying_end", "ShowINTER parking_end", "ShowREWARDED vip_buying", "ShowREWARDED vip_selling"], Shows(networks));
         Assert.All(m_day.Errors, e => Assert.Contains("EventErrorCallback", e, StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// A day's mascot claimed by video after its payout leaves the next day to open as every later day does: a VIP
+    /// day on its VIP screen (turned down, the start screen), an ordinary day on the start screen.
+    /// </summary>
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(4, false)]
+    public void AMascotClaimedByVideoAtTheDaysEnd_TheNextDayStillOpensOnItsFirstScreen(int level, bool vipDay)
+    {
+        var networks = WithSimulatedNetwork();
+        m_day.StartAt(level, 0, save: () =>
+        {
+            Zandor.SetInt(BucketGameplay.BOUGHT_FOR, 3000);
+            Zandor.SetInt(BucketGameplay.SOLD_FOR, 5000);
+            Zandor.SetInt(BucketGameplay.TARGET_EARNINGS, 2500);
+            Zandor.SetBool(BucketGameplay.LEVEL_COMPLETE_PENDING, true);
+            Zandor.SetFloat(ProgressRewardManager.PROGRESS_KEY, 99f, "mascot_giant_tyre");
+        });
+        OnlineWithEveryPlacementOpen();
+        Assert.True(Engine.RunUntil(() => Top is LevelCompleteScreen, 1200) < 1200);
+        Engine.AdvanceTime(2.5);
+        ClickByName(LevelCompleteScreen.QTE_COLLECT_BUTTON);
+
+        DIDavuroda.PopUpProgressReward? reward = null;
+        Engine.RunUntil(() => (reward = GameEngine.Current!.FindObjectOfType<DIDavuroda.PopUpProgressReward>()) is { } p && Component.IsAlive(p)
+            && p.SceneObject.GetComponentsInChildren<Button>().Any(b => b.Name == "RewardedVideoButton" && LayoutSnapshot.IsClickable(b)), 1200);
+        Engine.Click(reward!.SceneObject.GetComponentsInChildren<Button>().First(b => b.Name == "RewardedVideoButton"));
+        Assert.True(Engine.RunUntil(() => networks[^1].Calls.Any(c => c.StartsWith("ShowREWARDED", StringComparison.Ordinal)) && !AdSystemBase.IsAdShowing, 900) < 900);
+        // Whatever pop-ups the claim brings (the new mascot, the prize box) are closed as a player would.
+        PlayDayEndRewards();
+
+        if (vipDay)
+        {
+            Assert.IsType<VipScreen>(Top);
+            var reject = Top!.SceneObject.GetComponentInChildren<VipBuyingScreen>(true)!.m_rejectButton!;
+            Engine.RunUntil(() => LayoutSnapshot.IsClickable(reject), 900);
+            Engine.Click(reject);
+        }
+
+        Assert.True(Engine.RunUntil(() => Top is StartScreen, 900) < 900);
+        Engine.RunFrames(120);
+        Assert.IsType<StartScreen>(Top);
+        Assert.Equal((level, 0), Place);
     }
 
     /// <summary>Gives every process its own simulated network (as each run of the app has); the list holds each process's network in turn.</summary>

@@ -229,7 +229,8 @@ public static class CarModelBuilder
         {
             var cabinFront = d.cabinOffset + d.cabinLength / 2f;
             Part(PrimitiveType.BOX, "BonnetScoop", t, new Vector3(0, d.BodyTop + 0.08f, (halfLength + cabinFront) / 2f), new Vector3(d.bodyWidth * 0.3f, 0.14f, 0.7f), m.Accent);
-            Part(PrimitiveType.BOX, "ScoopMouth", t, new Vector3(0, d.BodyTop + 0.085f, (halfLength + cabinFront) / 2f + 0.36f), new Vector3(d.bodyWidth * 0.24f, 0.08f, 0.02f), m.Tyre);
+            // Its bottom clear of the engine bay's top face under the open bonnet, so the two never fight for depth.
+            Part(PrimitiveType.BOX, "ScoopMouth", t, new Vector3(0, d.BodyTop + 0.095f, (halfLength + cabinFront) / 2f + 0.36f), new Vector3(d.bodyWidth * 0.24f, 0.08f, 0.02f), m.Tyre);
         }
 
         if (d.Has(CarModelFeature.ROOF_LADDER))

@@ -18,13 +18,20 @@ public static class Mobrel
     /// </summary>
     public static CultureInfo s_moneyCulture = CultureInfo.InvariantCulture;
 
-    /// <summary>The amount through the localised number format, then into the localised currency text ("$12,500").</summary>
+    /// <summary>
+    /// The amount through the localised number format, then into the localised currency text ("$12,500"); a
+    /// negative amount puts its sign before the currency ("-$1,100"), as a cost is written.
+    /// </summary>
     public static string FormatValueToDollarString(int input) => FormatValueToDollarString((long)input);
 
     /// <summary>The same for amounts beyond 32 bits (multiplied payouts), so a large amount never shows wrapped.</summary>
     public static string FormatValueToDollarString(long input)
     {
-        var number = input.ToString(Zandor.GetLocalisedText(MONEY_FORMAT_KEY), s_moneyCulture);
-        return Zandor.GetLocalisedText(DOLLAR_FORMAT_KEY, number);
+        var text = Zandor.GetLocalisedText(DOLLAR_FORMAT_KEY, FormatNumber(Math.Abs(input)));
+        return input < 0 ? "-" + text : text;
     }
+
+    /// <summary>The amount through the localised number format alone ("12,500"), for texts that hold their own currency sign.</summary>
+    public static string FormatNumber(long input) =>
+        input == long.MinValue ? input.ToString(s_moneyCulture) : input.ToString(Zandor.GetLocalisedText(MONEY_FORMAT_KEY), s_moneyCulture);
 }
