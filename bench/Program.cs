@@ -18,12 +18,6 @@ if (which is "window" || (which is "all" && !string.IsNullOrEmpty(Environment.Ge
     WindowBench.Run(profile: args.Contains("profile"));
 }
 
-if (which is "probe")
-{
-    var names = Enumerable.Range(0, 40).Select(_ => Engine.Desktop.GlProbe.RendererName() ?? "none").GroupBy(n => n).Select(g => g.Key + " x" + g.Count());
-    Console.WriteLine("probe=" + string.Join("; ", names));
-}
-
 if (which is "window-boot")
 {
     WindowBootBench.Run();

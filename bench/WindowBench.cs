@@ -8,7 +8,8 @@ namespace Bench;
 /// <summary>
 /// Wall time per frame in a real window (run under Xvfb on a machine without a display): the 1,000-object
 /// scene, each object a drawn box, stepped and rendered, against the window library's bare frame (clear and
-/// present). Frame pacing is off so both run flat out, and both are timed once steady.
+/// present), then the game's own scenes (<see cref="WindowScenes"/>). Frame pacing is off so both run flat out,
+/// and both are timed once steady.
 /// </summary>
 public static class WindowBench
 {

@@ -120,6 +120,18 @@ public static class WindowScenes
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window.{scene.Name}_redrawn whole={damage.Whole - whole} partial={n} partial_share={(n == 0 ? 0 : (damage.PartialShare - share) / n):F2}"));
         }
 
+        if (Environment.GetEnvironmentVariable("BENCH_SHOTS") is { Length: > 0 } shots)
+        {
+            // A frame well into partial redraws, to look at.
+            for (var i = 0; i < 30; i++)
+            {
+                engine.Step(DT);
+            }
+
+            timed.Inner.RequestScreenshot(Path.Combine(shots, $"window-{scene.Name}.png"));
+            engine.Step(DT);
+        }
+
         Print($"window.{scene.Name}_draw_ms", draw, "F2");
         Print($"window.{scene.Name}_bare_ms", bare, "F2");
         Print($"window.{scene.Name}_ratio", draw / Math.Max(bare, 0.001), "F1");
@@ -261,6 +273,15 @@ public static class WindowScenes
             foreach (var c in timed.LastFrame.Commands)
             {
                 next.Add(c);
+            }
+
+            var before = lists[0].OfType<MeshCommand>().ToList();
+            var after = next.OfType<MeshCommand>().ToList();
+            if (before.Count == after.Count)
+            {
+                var moved = before.Zip(after).Where(p => p.First.World != p.Second.World || p.First.Material.Color != p.Second.Material.Color || p.First.Mesh != p.Second.Mesh)
+                    .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.First.ObjectName}({(p.First.World.Translation - p.Second.World.Translation).Length():G2})")).Distinct();
+                Console.WriteLine($"window.{name}.changing " + string.Join(' ', moved.Take(30)));
             }
 
             var (partial, share) = (damage.Partial, damage.PartialShare);

@@ -80,5 +80,6 @@ using (engine)
     GameBase.Start(engine);
     // The splash's two seconds compile the game's code, so the switch to the main scene does not freeze a frame.
     _ = CodeWarmup.Start(typeof(GameBase).Assembly, typeof(GameEngine).Assembly, typeof(CodeWarmup).Assembly);
+
     return AppHost.Run(engine, platform, options);
 }

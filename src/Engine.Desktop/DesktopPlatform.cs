@@ -57,7 +57,7 @@ public sealed class DesktopPlatform : IPlatform
             throw new InvalidOperationException(gone);
         }
 
-        Raylib.InitWindow(width, height, title);
+        DisplayProbe.GuardNativeCrash(() => Raylib.InitWindow(width, height, title));
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("Could not open a window (no display, or no OpenGL 3.3). " + DisplayProbe.ADVICE);

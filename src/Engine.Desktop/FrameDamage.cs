@@ -123,6 +123,12 @@ internal sealed class FrameDamage
                     content = Mix(lines, HashCode.Combine(t.FontSize, t.LineHeight, t.Color, t.Transform));
                     box = inWorld ? passBox : TextBox(t, window);
                     break;
+                case OutlineCommand o:
+                    content = Mix(HashCode.Combine(o.Hull, o.Hull.Version, o.World, o.Color, o.Width), 0);
+                    // The rim is pushed out by its width in pixels of a 960-pixel-high view.
+                    var rim = (int)MathF.Ceiling(o.Width * Math.Max(1f, (passBox.Y1 - passBox.Y0) / 960f)) + 2;
+                    box = Grow(Project(o.Hull.BoundsMin, o.Hull.BoundsMax, o.World * viewProj, passBox), rim).Intersect(passBox);
+                    break;
                 case LineCommand l:
                     var points = 0L;
                     foreach (var p in l.Points)
@@ -325,6 +331,8 @@ internal sealed class FrameDamage
             (int)MathF.Ceiling(view.Y0 + ((maxY + 1) / 2 * h)) + 1);
         return box.Intersect(view);
     }
+
+    private static Box Grow(Box box, int by) => box.IsEmpty ? box : new(box.X0 - by, box.Y0 - by, box.X1 + by, box.Y1 + by);
 
     private static Box Bound(Vector3[] corners, int margin, Box window)
     {

@@ -64,24 +64,6 @@ public sealed class MNISTClassifier : Component
         return m_session;
     }
 
-    /// <summary>
-    /// Loads ONNX Runtime and compiles the read's code once in this process, off the engine thread, so the first
-    /// session a stage makes does not pay for them. Errors are logged; the stage's own read reports them again.
-    /// </summary>
-    public static Task WarmUpRuntime(byte[] model) => Task.Run(() =>
-    {
-        try
-        {
-            using var session = new InferenceSession(model, s_keptOptions);
-            RunSession(session, new float[SIZE * SIZE]);
-            _ = Run(model, new float[SIZE * SIZE]);
-        }
-        catch (Exception e) when (e is OnnxRuntimeException or InvalidDataException or DllNotFoundException or TypeInitializationException)
-        {
-            Log.Warning($"The digit reader could not be warmed up: {e.Message}");
-        }
-    });
-
     protected override void OnDestroy() => Release();
 
     /// <summary>
