@@ -159,7 +159,7 @@ public static class DayBench
         Console.WriteLine("day.worst_frame_at=" + worstAt);
         Print("day.worst_frame_after_boot_ms", worstInDay, "F2");
         Console.WriteLine("day.worst_frame_after_boot_at=" + worstInDayAt);
-        profile.PrintLongest("day", 5, 16.7);
+        profile.PrintLongest("day", 8, 8.0);
         engine.Quit();
     }
 
