@@ -8,13 +8,14 @@ namespace Bench;
 /// <summary>
 /// Wall time per frame in a real window (run under Xvfb on a machine without a display): the 1,000-object
 /// scene, each object a drawn box, stepped and rendered, against the window library's bare frame (clear and
-/// present). Frame pacing is off so both run flat out, and both are timed once steady.
+/// present), then the game's own scenes (<see cref="WindowScenes"/>). Frame pacing is off so both run flat out,
+/// and both are timed once steady.
 /// </summary>
 public static class WindowBench
 {
     private const int FRAMES = 600;
 
-    public static void Run()
+    public static void Run(bool profile = false)
     {
         DesktopPlatform platform;
         try
@@ -49,6 +50,7 @@ public static class WindowBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window.bare_us={bare:F1}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window.1000_us={full:F1}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window.ratio={full / Math.Max(bare, 0.001):F1}"));
+            WindowScenes.Run(platform, profile, Environment.GetEnvironmentVariable("BENCH_SCENES"));
         }
     }
 

@@ -62,6 +62,13 @@ public static class AppHost
             Log.Warning("--screenshot needs the window; no screenshot is written with --headless.");
         }
 
+        // A player's window opens where it was left; runs of N frames keep the default size, so screenshots compare.
+        var keepsPlacement = desktop != null && options.Frames == null;
+        if (keepsPlacement && WindowPlacementStore.Read(engine.Store) is { } saved)
+        {
+            desktop!.Place(saved);
+        }
+
         var runner = options.UnitTests ? ZDCore.UnitTest.ZDUnitTestRunner.Create() : null;
         var failed = false;
         var popUpOpened = false;
@@ -71,8 +78,15 @@ public static class AppHost
         var xPromoShown = false;
         var locationShown = false;
         var layoutDump = options.LayoutDump != null ? new LayoutDumpWriter(options.LayoutDump) : null;
-        for (var i = 0; (frames == null || i < frames) && !platform.Window.CloseRequested; i++)
+        for (var i = 0; (frames == null || i < frames) && !platform.Window.CloseRequested && !CloseSignals.Received; i++)
         {
+            // A minimised window runs no frames, as a paused phone app runs none; the frame count waits too.
+            if (desktop != null && desktop.IdleWhileMinimised())
+            {
+                i--;
+                continue;
+            }
+
             var last = frames != null && i == frames - 1;
             if (last && options.Screenshot != null)
             {
@@ -177,7 +191,17 @@ public static class AppHost
             failed = true;
         }
 
-        // Closing (or finishing) is a pause followed by quit, so the game saves as it would on a phone.
+        if (CloseSignals.Received)
+        {
+            Log.Info($"{CloseSignals.Signal}: closing as the window's close does (pause, then quit).");
+        }
+
+        // Closing (or finishing, or a SIGTERM or SIGINT) is a pause followed by quit, so the game saves as it would on a phone.
+        if (keepsPlacement)
+        {
+            WindowPlacementStore.Write(engine.Store, desktop!.Placement);
+        }
+
         engine.SendApplicationPause(true);
         engine.Quit();
         if (failed)

@@ -76,8 +76,10 @@ using (engine)
 
     // The desktop's ad network: simulated adverts, drawn over the game and marked as such.
     MediationSdk.Current = SimulatedMediationSdk.CreateForDesktop();
+    CloseSignals.Listen();
     GameBase.Start(engine);
     // The splash's two seconds compile the game's code, so the switch to the main scene does not freeze a frame.
     _ = CodeWarmup.Start(typeof(GameBase).Assembly, typeof(GameEngine).Assembly, typeof(CodeWarmup).Assembly);
+
     return AppHost.Run(engine, platform, options);
 }

@@ -13,6 +13,12 @@ public sealed class DesktopPlatform : IPlatform
     public const int DEFAULT_WIDTH = 540;
     public const int DEFAULT_HEIGHT = 960;
 
+    /// <summary>The window's icon among the built-in assets: the game's own picture in the title bar and task list.</summary>
+    public const string ICON_PATH = "Icons/Dealership.png";
+
+    /// <summary>How long the loop sleeps between looks at a minimised window.</summary>
+    public const double MINIMISED_WAIT_SECONDS = 0.05;
+
     private readonly DesktopWindow m_window = new();
     private readonly RaylibRenderer m_renderer;
     private readonly RaylibInput m_input;
@@ -24,6 +30,7 @@ public sealed class DesktopPlatform : IPlatform
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> with advice when no display is available.</summary>
     public DesktopPlatform(string title = "Dealership", int width = DEFAULT_WIDTH, int height = DEFAULT_HEIGHT, int targetFps = 60, IAssetStore? assets = null)
     {
+        DisplayProbe.EndCleanlyWhenLost();
         if (DisplayProbe.WhyNoDisplay() is { } reason)
         {
             throw new InvalidOperationException(reason);
@@ -36,16 +43,36 @@ public sealed class DesktopPlatform : IPlatform
         var multisampled = !GlProbe.IsSoftware(renderer);
         if (!multisampled)
         {
-            Log.Info($"OpenGL draws in software here ({renderer}): multisampling is off.");
+            Log.Info($"OpenGL draws in software here ({renderer}): multisampling is off, and each frame draws only what changed.");
         }
 
-        Raylib.SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, title);
+        // Always run: left to itself the window library waits inside the frame while the window is minimised, so the
+        // game would never see it minimised and never pause; the loop idles there instead (IdleWhileMinimised).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        Raylib.SetConfigFlags(multisampled ? flags | ConfigFlags.Msaa4xHint : flags);
+        // The window library goes on without a GL context when its display is gone, and crashes: the display is
+        // asked for again at the last moment (the probe above took a while), leaving it the least time to go.
+        if (DisplayProbe.WhyNoDisplay() is { } gone)
+        {
+            throw new InvalidOperationException(gone);
+        }
+
+        DisplayProbe.GuardNativeCrash(() => Raylib.InitWindow(width, height, title));
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("Could not open a window (no display, or no OpenGL 3.3). " + DisplayProbe.ADVICE);
         }
 
+        // On a screen of high pixel density the first window is as large to the eye as on a plain one.
+        var monitor = Raylib.GetCurrentMonitor();
+        var (fitWidth, fitHeight) = WindowPlacement.DefaultSize(width, height, Raylib.GetWindowScaleDPI().X, Raylib.GetMonitorHeight(monitor));
+        if (fitWidth != width || fitHeight != height)
+        {
+            Raylib.SetWindowSize(fitWidth, fitHeight);
+        }
+
+        var store = assets ?? FileAssetStore.Default();
+        SetIcon(store);
         Raylib.SetWindowMinSize(180, 320);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -55,11 +82,39 @@ public sealed class DesktopPlatform : IPlatform
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // After the window exists: on X11 its pointer events are read from the display server.
         m_input = new RaylibInput();
-        m_fonts = new FontCache(assets ?? FileAssetStore.Default());
-        m_renderer = new RaylibRenderer(m_fonts);
+        m_fonts = new FontCache(store);
+        // The window's own context says for certain whether it draws in software.
+        var software = OperatingSystem.IsLinux() ? GlProbe.IsSoftware(GlProbe.CurrentRendererName()) : !multisampled;
+        if (software && multisampled)
+        {
+            Log.Warning($"OpenGL draws in software here ({GlProbe.CurrentRendererName()}), which the probe before the window did not find: frames are multisampled.");
+        }
+
+        m_renderer = new RaylibRenderer(m_fonts, redrawChangesOnly: software);
     }
 
     public IWindow Window => m_window;
+
+    /// <summary>Where the window stands now and its size.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            var at = Raylib.GetWindowPosition();
+            return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+    }
+
+    /// <summary>Puts the window where a previous start left it, fitted to the screen it opens on now.</summary>
+    public void Place(WindowPlacement saved)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        if (saved.Fit(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)) is { } fitted)
+        {
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+            Raylib.SetWindowPosition(fitted.X, fitted.Y);
+        }
+    }
 
     public IRenderer Renderer => m_renderer;
 
@@ -100,6 +155,50 @@ public sealed class DesktopPlatform : IPlatform
         {
             SetTargetFps(engine.TargetFrameRate);
         }
+    }
+
+    /// <summary>
+    /// Once the game has been paused for a minimised window, and while the window stays minimised: gathers the
+    /// window's events, waits a little and answers true, so the caller steps no frame (a phone runs none for a
+    /// paused app). Answers false at once otherwise, and when the window is restored, whose frame reports it.
+    /// </summary>
+    public bool IdleWhileMinimised()
+    {
+        if (!m_relay.ReportedMinimised || !Raylib.IsWindowMinimized() || Raylib.WindowShouldClose())
+        {
+            return false;
+        }
+
+        Raylib.PollInputEvents();
+        Raylib.WaitTime(MINIMISED_WAIT_SECONDS);
+        return true;
+    }
+
+    /// <summary>Gives the window the game's icon; without the picture (or with a broken one) it keeps none, logged.</summary>
+    private static void SetIcon(IAssetStore store)
+    {
+        var png = store.Read(ICON_PATH);
+        if (png == null)
+        {
+            Log.Warning($"The window icon '{ICON_PATH}' is missing; the window has none.");
+            return;
+        }
+
+        var image = Raylib.LoadImageFromMemory(".png", png);
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            Log.Warning($"The window icon '{ICON_PATH}' could not be read; the window has none.");
+            return;
+        }
+
+        // The window library takes icons as 8-bit RGBA only.
+        unsafe
+        {
+            Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+        }
+
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     public void Dispose()

@@ -40,6 +40,107 @@ internal static partial class DisplayProbe
         }
     }
 
+    /// <summary>
+    /// From here on a display connection that is lost (the X server ends, or the display goes away while the
+    /// window opens or later) ends the process with one line and exit code 1: left to itself the window library
+    /// would go on with a dead connection and crash.
+    /// </summary>
+    public static unsafe void EndCleanlyWhenLost()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        try
+        {
+            _ = XSetIOErrorHandler((IntPtr)(delegate* unmanaged<IntPtr, int>)&OnConnectionLost);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No X11 library: no window either, which the check before says.
+        }
+    }
+
+    [UnmanagedCallersOnly]
+    private static int OnConnectionLost(IntPtr display)
+    {
+        // Xlib ends the process when this returns; nothing of the engine can run on a dead connection.
+        try
+        {
+            Console.Error.WriteLine($"The display '{Environment.GetEnvironmentVariable("DISPLAY")}' went away; the game cannot go on without its window.");
+            Console.Error.Flush();
+        }
+        finally
+        {
+            _exit(1);
+        }
+
+        return 0;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="openWindow"/> (native code only) so that a crash inside it ends the process with one line
+    /// and exit code 1: the window library goes on to draw without a GL context when it could not connect (a
+    /// display that went away in the moment between the check and the window), which no check before can rule out.
+    /// Linux only; elsewhere the call runs as it is.
+    /// </summary>
+    public static unsafe void GuardNativeCrash(Action openWindow)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            openWindow();
+            return;
+        }
+
+        s_crashLine = System.Text.Encoding.UTF8.GetBytes($"Could not open a window: the display '{Environment.GetEnvironmentVariable("DISPLAY")}' failed while the window was opening. " + ADVICE + "\n");
+        // glibc's struct sigaction: handler, 128-byte mask, flags, restorer.
+        var action = stackalloc byte[SIGACTION_SIZE];
+        var previous = stackalloc byte[SIGACTION_SIZE];
+        new Span<byte>(action, SIGACTION_SIZE).Clear();
+        *(IntPtr*)action = (IntPtr)(delegate* unmanaged<int, void>)&OnNativeCrash;
+        var installed = sigaction(SIGSEGV, action, previous) == 0;
+        try
+        {
+            openWindow();
+        }
+        finally
+        {
+            // The runtime's own handler back: it turns managed null dereferences into exceptions.
+            if (installed)
+            {
+                _ = sigaction(SIGSEGV, previous, null);
+            }
+        }
+    }
+
+    private const int SIGSEGV = 11;
+    private const int SIGACTION_SIZE = 152;
+    private static byte[] s_crashLine = [];
+
+    [UnmanagedCallersOnly]
+    private static unsafe void OnNativeCrash(int signal)
+    {
+        fixed (byte* line = s_crashLine)
+        {
+            _ = write(2, line, s_crashLine.Length);
+        }
+
+        _exit(1);
+    }
+
+    [LibraryImport("libc", EntryPoint = "sigaction")]
+    private static unsafe partial int sigaction(int signal, byte* action, byte* previous);
+
+    [LibraryImport("libc", EntryPoint = "write")]
+    private static unsafe partial nint write(int fd, byte* buffer, nint count);
+
+    [LibraryImport("libc", EntryPoint = "_exit")]
+    private static partial void _exit(int status);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XSetIOErrorHandler(IntPtr handler);
+
     [LibraryImport("libX11.so.6")]
     internal static partial IntPtr XOpenDisplay(IntPtr name);
 

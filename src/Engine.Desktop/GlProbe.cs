@@ -36,7 +36,30 @@ public static unsafe partial class GlProbe
 
         try
         {
-            return ProbeGlx();
+            // On a busy machine a probe now and then gets no context (about one in fifteen under a heavy load);
+            // a second try does.
+            for (var attempt = 0; attempt < 3; attempt++)
+            {
+                if (ProbeGlx() is { } name)
+                {
+                    return name;
+                }
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The renderer of the GL context current on this thread (the window's, once it is open), or null.</summary>
+    public static string? CurrentRendererName()
+    {
+        try
+        {
+            return Marshal.PtrToStringAnsi((IntPtr)glGetString(GL_RENDERER));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

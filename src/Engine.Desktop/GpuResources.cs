@@ -18,6 +18,11 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Dictionary<Texture, int> m_lastUsed = new(ReferenceEqualityComparer.Instance);
     private int m_frame;
 
+    /// <summary>Meshes and textures sent to the GL so far (for the bench).</summary>
+    internal int MeshUploads { get; private set; }
+
+    internal int TextureUploads { get; private set; }
+
     public bool TryGetMesh(Mesh mesh, out Raylib_cs.Mesh gpu)
     {
         if (m_meshes.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
@@ -43,6 +48,7 @@ internal sealed unsafe class GpuResources : IDisposable
         }
 
         gpu = Upload(mesh);
+        MeshUploads++;
         m_meshes[mesh] = (gpu, mesh.Version);
         return true;
     }
@@ -60,6 +66,7 @@ internal sealed unsafe class GpuResources : IDisposable
                 }
 
                 m_textures[texture] = (entry.Gpu, texture.Version);
+                TextureUploads++;
             }
 
             return entry.Gpu;
@@ -73,6 +80,7 @@ internal sealed unsafe class GpuResources : IDisposable
         }
 
         Raylib.SetTextureFilter(gpu, texture.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+        TextureUploads++;
         m_textures[texture] = (gpu, texture.Version);
         return gpu;
     }

@@ -80,8 +80,9 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, m_ambient, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
     }
 
-    public void Draw(Raylib_cs.Mesh mesh, Matrix4x4 world, Engine.Material material, RlTexture texture)
+    public void Draw(Raylib_cs.Mesh mesh, Matrix4x4 world, Engine.Material material, RlTexture texture, bool plain = false)
     {
+        m_material.Shader = plain ? new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() } : Shader;
         Raylib.SetShaderValue(Shader, m_unlit, material.Unlit ? 1 : 0, ShaderUniformDataType.Int);
         var uv = new Vector4(material.TextureScale.X, material.TextureScale.Y, material.TextureOffset.X, material.TextureOffset.Y);
         Raylib.SetShaderValue(Shader, m_uvTransform, uv, ShaderUniformDataType.Vec4);

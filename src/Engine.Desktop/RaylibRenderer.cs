@@ -16,14 +16,41 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly GpuResources m_gpu = new();
     private bool m_warmedUp;
     private readonly LitShader m_shader = new();
+    private readonly OutlineShader m_outline = new();
+    private Vector2 m_viewport;
     private readonly FontCache m_fonts;
     private readonly RlTexture m_white;
     private bool m_in3D;
+
+    /// <summary>Profiling only (the bench): 3D passes drawn into one pixel, leaving each draw call's and vertex's cost.</summary>
+    internal static bool s_profileTinyViewport;
+
+    /// <summary>Profiling only (the bench): each part of the frame waits for the GL to finish, and its time is added to <see cref="s_profileMs"/>.</summary>
+    internal static bool s_profileSync;
+
+    /// <summary>Milliseconds by part while <see cref="s_profileSync"/> is on: the drawing, and the present.</summary>
+    internal static readonly double[] s_profileMs = new double[6];
+
+    private readonly System.Diagnostics.Stopwatch m_profileClock = new();
+
+    /// <summary>Profiling only (the bench): meshes drawn with the window library's plain shader in place of the lit one.</summary>
+    internal static bool s_profilePlainShader;
     private string? m_screenshotPath;
 
-    public RaylibRenderer(FontCache fonts)
+    private readonly FrameDamage? m_damage;
+    private FrameDamage.Box? m_clip;
+
+    /// <summary>The changed-parts tracker, where this renderer redraws only what changed (for the bench).</summary>
+    internal FrameDamage? Damage => m_damage;
+
+    /// <summary>The GL copies of meshes and textures (for the bench).</summary>
+    internal GpuResources Gpu => m_gpu;
+
+    /// <param name="redrawChangesOnly">Whether only the parts of the window that changed are drawn again (software renderers).</param>
+    public RaylibRenderer(FontCache fonts, bool redrawChangesOnly = false)
     {
         m_fonts = fonts;
+        m_damage = redrawChangesOnly ? new FrameDamage() : null;
         m_white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -43,34 +70,26 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             WarmUp();
         }
 
-        Raylib.ClearBackground(ToRaylib(ScreenClearColor));
+        ProfileMark(-1);
         var height = Raylib.GetScreenHeight();
-        foreach (var command in frame.Commands)
+        var width = Raylib.GetScreenWidth();
+        var commands = frame.Commands;
+        if (m_damage != null)
         {
-            switch (command)
+            DrawChanges(commands, width, height);
+        }
+        else
+        {
+            Raylib.ClearBackground(ToRaylib(ScreenClearColor));
+            foreach (var command in commands)
             {
-                case CameraPassCommand pass:
-                    BeginCamera(pass, height);
-                    break;
-                case OverlayPassCommand:
-                    End3D();
-                    break;
-                case MeshCommand m when m_in3D:
-                    DrawMesh(m);
-                    break;
-                case LineCommand l when m_in3D:
-                    DrawLine(l);
-                    break;
-                case QuadCommand q:
-                    DrawQuad(q, height);
-                    break;
-                case TextCommand t:
-                    DrawText(t, height);
-                    break;
+                Draw(command, height);
             }
+
+            End3D();
         }
 
-        End3D();
+        ProfileMark(4);
         if (m_screenshotPath != null)
         {
             WriteScreenshot(m_screenshotPath);
@@ -78,40 +97,138 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         Raylib.EndDrawing();
+        ProfileMark(5);
         m_gpu.EndFrame();
+    }
+
+    /// <summary>
+    /// Draws only the boxes of the window that changed since the frame in the back buffer, each under a scissor
+    /// with the commands that reach into it, then stamps the buffer with this frame's number.
+    /// </summary>
+    private void DrawChanges(IReadOnlyList<DrawCommand> commands, int width, int height)
+    {
+        var damage = m_damage!;
+        var plan = damage.Plan(commands, width, height, ScreenClearColor, GlDepth.ReadFirstPixelAlpha());
+        foreach (var box in plan)
+        {
+            Rlgl.DrawRenderBatchActive();
+            m_clip = box;
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
+            Raylib.ClearBackground(ToRaylib(ScreenClearColor));
+            for (var i = 0; i < commands.Count; i++)
+            {
+                var command = commands[i];
+                if (command is CameraPassCommand or OverlayPassCommand || damage.BoxOf(i).Overlaps(box))
+                {
+                    Draw(command, height);
+                }
+            }
+
+            End3D();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        m_clip = null;
+        // The stamp: this frame's number in the first pixel's alpha, which the window does not show.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, 1, 1);
+        Rlgl.ColorMask(false, false, false, true);
+        Rlgl.ClearColor(0, 0, 0, damage.Stamp);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableScissorTest();
+    }
+
+    private void ProfileMark(int part)
+    {
+        if (!s_profileSync)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        GlDepth.Finish();
+        if (part >= 0)
+        {
+            s_profileMs[part] += m_profileClock.Elapsed.TotalMilliseconds;
+        }
+
+        m_profileClock.Restart();
+    }
+
+    private void Draw(DrawCommand command, int height)
+    {
+        switch (command)
+        {
+            case CameraPassCommand pass:
+                BeginCamera(pass);
+                break;
+            case OverlayPassCommand:
+                End3D();
+                break;
+            case MeshCommand m when m_in3D:
+                DrawMesh(m);
+                break;
+            case OutlineCommand o when m_in3D && m_gpu.TryGetMesh(o.Hull, out var hull):
+                m_outline.Draw(hull, o, m_viewport);
+                break;
+            case LineCommand l when m_in3D:
+                DrawLine(l);
+                break;
+            case QuadCommand q:
+                DrawQuad(q, height);
+                break;
+            case TextCommand t:
+                DrawText(t, height);
+                break;
+        }
     }
 
     public void Dispose()
     {
         m_gpu.Dispose();
         m_shader.Dispose();
+        m_outline.Dispose();
     }
 
     internal static Raylib_cs.Color ToRaylib(Engine.Color c) =>
         new(Engine.Texture2D.ToByte(c.R), Engine.Texture2D.ToByte(c.G), Engine.Texture2D.ToByte(c.B), Engine.Texture2D.ToByte(c.A));
 
-    private void BeginCamera(CameraPassCommand pass, int screenHeight)
+    private void BeginCamera(CameraPassCommand pass)
     {
         End3D();
         var r = pass.PixelRect;
         int x = (int)r.X, y = (int)r.Y, w = Math.Max(1, (int)r.Width), h = Math.Max(1, (int)r.Height);
-        if (pass.ClearFlags == CameraClearFlags.SOLID_COLOR)
-        {
-            // Scissor uses the window's top-left origin; the pixel rect is bottom-left.
-            Raylib.BeginScissorMode(x, screenHeight - y - h, w, h);
-            Raylib.ClearBackground(ToRaylib(pass.Background));
-            Raylib.EndScissorMode();
-        }
-        else if (pass.ClearFlags == CameraClearFlags.DEPTH)
+        if (pass.ClearFlags is CameraClearFlags.SOLID_COLOR or CameraClearFlags.DEPTH)
         {
             Rlgl.DrawRenderBatchActive();
-            Raylib.BeginScissorMode(x, screenHeight - y - h, w, h);
-            GlDepth.Clear();
-            Raylib.EndScissorMode();
+            // The pass's view (its pixel rect is bottom-left, as GL's scissor is), within the box being redrawn.
+            var clear = new FrameDamage.Box(x, y, x + w, y + h).Intersect(m_clip ?? new FrameDamage.Box(x, y, x + w, y + h));
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(clear.X0, clear.Y0, Math.Max(0, clear.X1 - clear.X0), Math.Max(0, clear.Y1 - clear.Y0));
+            if (pass.ClearFlags == CameraClearFlags.SOLID_COLOR)
+            {
+                Raylib.ClearBackground(ToRaylib(pass.Background));
+            }
+            else
+            {
+                GlDepth.Clear();
+            }
+
+            if (m_clip is { } clip)
+            {
+                Rlgl.Scissor(clip.X0, clip.Y0, clip.X1 - clip.X0, clip.Y1 - clip.Y0);
+            }
+            else
+            {
+                Rlgl.DisableScissorTest();
+            }
         }
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
-        Rlgl.Viewport(x, y, w, h);
+        Rlgl.Viewport(x, y, s_profileTinyViewport ? 1 : w, s_profileTinyViewport ? 1 : h);
+        m_viewport = new Vector2(w, h);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.View));
         Rlgl.DisableBackfaceCulling();
@@ -140,6 +257,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             m_shader.Draw(box, Matrix4x4.Identity, material, m_white);
         }
 
+        m_outline.Draw(box, new OutlineCommand(PrimitiveMeshes.Get(PrimitiveType.BOX), Matrix4x4.Identity, Engine.Color.WHITE, 1f, "warm-up"), Vector2.One);
+
         Raylib.EndMode3D();
         Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
@@ -165,7 +284,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         var texture = m.Material.MainTexture is { } t ? m_gpu.GetTexture(t) : m_white;
-        m_shader.Draw(mesh, m.World, m.Material, texture);
+        m_shader.Draw(mesh, m.World, m.Material, texture, s_profilePlainShader);
     }
 
     private static void DrawLine(LineCommand l)

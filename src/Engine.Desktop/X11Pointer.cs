@@ -20,7 +20,6 @@ internal sealed unsafe partial class X11Pointer : IDisposable
     private const int XI_BUTTON_RELEASE = 5;
     private const int XI_MOTION = 6;
     private const int XI_ENTER = 7;
-    private const int XI_POINTER_EMULATED = 1 << 16;
     private const int XEVENT_SIZE = 192;
 
     private IntPtr m_display;
@@ -174,11 +173,6 @@ internal sealed unsafe partial class X11Pointer : IDisposable
                     break;
                 }
 
-                if ((ev->flags & XI_POINTER_EMULATED) != 0)
-                {
-                    break;
-                }
-
                 var bit = ev->detail switch { 1 => 1, 2 => 4, 3 => 2, _ => 0 };
                 if (bit == 0)
                 {
@@ -286,7 +280,6 @@ internal sealed unsafe partial class X11Pointer : IDisposable
         public double root_y;
         public double event_x;
         public double event_y;
-        public int flags;
     }
 
     [LibraryImport("libX11.so.6")]

@@ -56,6 +56,16 @@ public sealed class BackendStandInServer : IAsyncDisposable
         }
 
         ShowPictures();
+        PublishXPromoMedia();
+    }
+
+    /// <summary>The cross-promotion creatives' files, where a game's web-resource cache fetches them.</summary>
+    private void PublishXPromoMedia()
+    {
+        foreach (var (name, bytes) in XPromo.MediaFiles())
+        {
+            Cdn.Put(CdnFiles.RESOURCES + XPromoHandler.CDN_FOLDER + name, bytes);
+        }
     }
 
     /// <summary>
@@ -152,7 +162,7 @@ public sealed class BackendStandInServer : IAsyncDisposable
         {
             if (args[i] is "--help" or "-h")
             {
-                Console.Out.WriteLine($"usage: BackendStandIn [--urls URL[;URL]]\n\nThe loopback back end: answers the game's requests on plain http on 127.0.0.1, ::1 or localhost\n(default {DEFAULT_URL}). Its fault switches are set with POST /_standin/fault?... (see the README).");
+                Console.Out.WriteLine($"usage: BackendStandIn [--urls URL[;URL]] [--xpromo-sample]\n\nThe loopback back end: answers the game's requests on plain http on 127.0.0.1, ::1 or localhost\n(default {DEFAULT_URL}). Its fault switches are set with POST /_standin/fault?... (see the README).\n--xpromo-sample switches cross-promotion on in its settings and serves the game's sample creative as the\ninterstitial campaign.");
                 return 0;
             }
 
@@ -220,6 +230,7 @@ public sealed class BackendStandInServer : IAsyncDisposable
         settings["xPromoSettings"] = xpromo;
         Settings.Document = settings;
         XPromo.UseSampleCreative();
+        PublishXPromoMedia();
     }
 
     /// <summary>Adds (or replaces) the handler of an endpoint.</summary>
@@ -340,7 +351,6 @@ public sealed class BackendStandInServer : IAsyncDisposable
         var address = addresses[0];
         server.BaseUrl = address.TrimEnd('/') + "/";
         server.Settings.EventsEndPoint = server.BaseUrl + server.Events.Endpoint;
-        server.XPromo.MediaBaseUrl = server.BaseUrl + XPromoHandler.MEDIA_PREFIX;
         return server;
     }
 

@@ -195,6 +195,7 @@ public sealed class MarketHandler
         lock (account)
         {
             bank["balances"] = Table(account.Balances);
+            bank["current_mutation_index"] = account.CurrentMutationIndex;
         }
 
         return bank;
@@ -207,6 +208,7 @@ public sealed class MarketHandler
         lock (account)
         {
             inventory["balances"] = Table(account.Items);
+            inventory["current_mutation_index"] = account.CurrentMutationIndex;
         }
 
         return inventory;

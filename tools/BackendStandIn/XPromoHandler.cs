@@ -5,7 +5,8 @@ namespace BackendStandIn;
 /// <summary>
 /// "xpromo/query": GET answers the publisher's cross-promotion campaigns for its ferry-loading game "Harbour Haul":
 /// an interstitial creative (an ordered campaign) and a rewarded one (a testing campaign), each one still image
-/// served by this stand-in under "media/xpromo/". The creatives are the hits, the campaign list the helper object
+/// served by this stand-in under "media/xpromo/" and, where a game's web-resource cache fetches them, under the
+/// content delivery's "cdn/resources/xpromo/" (the stage addresses are paths there). The creatives are the hits, the campaign list the helper object
 /// "xpromo_struct". <see cref="Answer"/> replaces the answer (tests send broken ones).
 /// </summary>
 public sealed class XPromoHandler : IEndpointHandler
@@ -24,8 +25,26 @@ public sealed class XPromoHandler : IEndpointHandler
 
     public string Endpoint => "xpromo/query";
 
-    /// <summary>Where the media are served, ending in "/"; set by the stand-in once it knows its address.</summary>
-    public string MediaBaseUrl { get; set; } = "";
+    /// <summary>
+    /// The folder of the content delivery's resources ("cdn/resources/") the creatives' files are published in:
+    /// a game caches a creative's files through its web-resource cache, which takes paths under that folder.
+    /// </summary>
+    public const string CDN_FOLDER = "xpromo/";
+
+    /// <summary>
+    /// What the creatives' stage addresses start with, ending in "/": by default <see cref="CDN_FOLDER"/>, the
+    /// path a game's web-resource cache resolves under the stand-in's content delivery.
+    /// </summary>
+    public string MediaBaseUrl { get; set; } = CDN_FOLDER;
+
+    /// <summary>Every media file by name, for the stand-in to publish under "cdn/resources/" + <see cref="CDN_FOLDER"/>.</summary>
+    public IReadOnlyList<(string Name, byte[] Bytes)> MediaFiles()
+    {
+        lock (m_media)
+        {
+            return [.. m_media.Select(m => (m.Key, m.Value))];
+        }
+    }
 
     /// <summary>Replaces the answer (given the media base address); none restores the campaigns above.</summary>
     public Func<string, StandInState, StandInAnswer>? Answer

@@ -11,8 +11,15 @@ public static class DigitStrokeRenderer
 {
     public const int CANVAS = 512;
 
-    /// <summary>How one digit is written: pixels per data-set cell, turn and slant in radians, width over height, offset in pixels, brush radius.</summary>
-    public readonly record struct Style(float Scale, float Rotation, float Shear, float Aspect, Vector2 Offset, float Radius, bool Solid, float Warp = 0f, float Phase = 0f)
+    /// <summary>
+    /// How one digit is written: pixels per data-set cell, turn and slant in radians, width over height, offset in
+    /// pixels, brush radius. A <paramref name="MouseStep"/> above 0 writes it as a mouse does: the centre line
+    /// followed stroke by stroke and cut into straight segments about that many cells long, each stroke's start and
+    /// end cut short by up to <paramref name="CutStart"/> and <paramref name="CutEnd"/> cells (so strokes that met
+    /// may no longer touch), with <paramref name="Seed"/> choosing the cuts.
+    /// </summary>
+    public readonly record struct Style(float Scale, float Rotation, float Shear, float Aspect, Vector2 Offset, float Radius, bool Solid, float Warp = 0f, float Phase = 0f,
+        float MouseStep = 0f, float CutStart = 0f, float CutEnd = 0f, int Seed = 0)
     {
         /// <summary>A digit about 200 pixels tall, upright, at the canvas's recognition radius.</summary>
         public static Style Nominal => new(10f, 0f, 0f, 1f, Vector2.Zero, 5f, false);
@@ -55,6 +62,23 @@ public static class DigitStrokeRenderer
                 }
             }
         }
+        else if (style.MouseStep > 0f)
+        {
+            var rng = new Random(style.Seed);
+            foreach (var path in Paths(Skeleton(digit, 0.4f)))
+            {
+                var points = MouseSamples(path, style, rng);
+                if (points.Count == 1)
+                {
+                    Dot(Place(points[0].X, points[0].Y));
+                }
+
+                for (var i = 1; i < points.Count; i++)
+                {
+                    HandwritingBrush.DrawStraightLine(CANVAS, CANVAS, Place(points[i - 1].X, points[i - 1].Y), Place(points[i].X, points[i].Y), style.Radius, Dot);
+                }
+            }
+        }
         else
         {
             var skeleton = Skeleton(digit, 0.4f);
@@ -92,6 +116,134 @@ public static class DigitStrokeRenderer
     }
 
     private static readonly (int, int)[] s_forward = [(1, 0), (-1, 1), (0, 1), (1, 1)];
+
+    private static readonly (int, int)[] s_around = [(1, 0), (1, 1), (0, 1), (-1, 1), (-1, 0), (-1, -1), (0, -1), (1, -1)];
+
+    /// <summary>
+    /// The centre line as strokes: walks of (column, row) cells that each follow untravelled links from an end (or,
+    /// on closed loops, from anywhere), keeping as straight on as they can, until every link is travelled once.
+    /// </summary>
+    public static List<List<Vector2>> Paths(bool[] skeleton)
+    {
+        const int N = 28;
+        var travelled = new HashSet<(int, int)>();
+        bool On(int c, int r) => c is >= 0 and < N && r is >= 0 and < N && skeleton[r * N + c];
+        (int, int) Link(int a, int b) => a < b ? (a, b) : (b, a);
+        IEnumerable<(int C, int R)> Next(int c, int r) =>
+            s_around.Select(d => (C: c + d.Item1, R: r + d.Item2)).Where(n => On(n.C, n.R) && !travelled.Contains(Link(r * N + c, n.R * N + n.C)));
+
+        var paths = new List<List<Vector2>>();
+        while (true)
+        {
+            (int C, int R)? start = null;
+            for (var i = 0; i < N * N && start == null; i++)
+            {
+                if (skeleton[i] && Next(i % N, i / N).Count() == 1)
+                {
+                    start = (i % N, i / N);
+                }
+            }
+
+            for (var i = 0; i < N * N && start == null; i++)
+            {
+                if (skeleton[i] && Next(i % N, i / N).Any())
+                {
+                    start = (i % N, i / N);
+                }
+            }
+
+            if (start == null)
+            {
+                break;
+            }
+
+            var (c, r) = start.Value;
+            var path = new List<Vector2> { new(c, r) };
+            var heading = Vector2.Zero;
+            while (true)
+            {
+                var options = Next(c, r).ToList();
+                if (options.Count == 0)
+                {
+                    break;
+                }
+
+                var h = heading;
+                var (nc, nr) = options.OrderByDescending(o => Vector2.Dot(Vector2.Normalize(new Vector2(o.C - c, o.R - r)), h)).First();
+                travelled.Add(Link(r * N + c, nr * N + nc));
+                heading = Vector2.Normalize(new Vector2(nc - c, nr - r));
+                (c, r) = (nc, nr);
+                path.Add(new Vector2(c, r));
+            }
+
+            paths.Add(path);
+        }
+
+        // Lone cells (a dot) are strokes of one point.
+        for (var i = 0; i < N * N; i++)
+        {
+            if (skeleton[i] && !paths.Any(p => p.Contains(new Vector2(i % N, i / N))))
+            {
+                paths.Add([new Vector2(i % N, i / N)]);
+            }
+        }
+
+        return paths;
+    }
+
+    /// <summary>A path as a mouse reports it: points about <see cref="Style.MouseStep"/> cells apart along it, its ends cut short.</summary>
+    private static List<Vector2> MouseSamples(List<Vector2> path, Style style, Random rng)
+    {
+        var length = 0f;
+        for (var i = 1; i < path.Count; i++)
+        {
+            length += Vector2.Distance(path[i - 1], path[i]);
+        }
+
+        if (path.Count == 1 || length < 1.5f)
+        {
+            return [.. path];
+        }
+
+        var from = (float)rng.NextDouble() * style.CutStart;
+        var to = length - (float)rng.NextDouble() * style.CutEnd;
+        if (to - from < Math.Min(1.5f, length * 0.5f))
+        {
+            from = 0f;
+            to = length;
+        }
+
+        var samples = new List<Vector2>();
+        var at = from;
+        while (true)
+        {
+            samples.Add(PointAt(path, at));
+            if (at >= to)
+            {
+                break;
+            }
+
+            at = Math.Min(to, at + style.MouseStep * (0.6f + 0.8f * (float)rng.NextDouble()));
+        }
+
+        return samples;
+    }
+
+    private static Vector2 PointAt(List<Vector2> path, float distance)
+    {
+        for (var i = 1; i < path.Count; i++)
+        {
+            var step = Vector2.Distance(path[i - 1], path[i]);
+            if (distance <= step)
+            {
+                return Vector2.Lerp(path[i - 1], path[i], step > 0 ? distance / step : 0f);
+            }
+
+            distance -= step;
+        }
+
+        return path[^1];
+    }
 
     /// <summary>The centre line of the digit's ink (Zhang-Suen thinning of the pixels at or above <paramref name="threshold"/>).</summary>
     public static bool[] Skeleton(ReadOnlySpan<float> digit, float threshold)

@@ -16,9 +16,12 @@ const string USAGE = """
       --epochs N (20)  --variants N (2)  --kernel K (5)  --channels C1,C2 (16,32)  --hidden N (64)
       --lr R (0.002)  --average D (0.998)  --seed S (7)
       --ensemble A.onnx,B.onnx[,...]  choose among trained models instead of training; --max-bytes N (1300000)
+      --mouse F (0.5)    the share of written forms drawn as a mouse draws them (0 to 1)
+      --mouse-set FILE   trains nothing: writes the mouse-written digit set of the handwriting tests there
+                         (tests/Game.Tests/Fixtures/Digits/mouse-digits.json is the shipped set; --seed chooses it)
     See tools/DigitModel/README.md.
     """;
-if (CommandLine.Check(args, USAGE, "--epochs", "--variants", "--kernel", "--lr", "--average", "--channels", "--hidden", "--seed", "--out", "--fixture", "--ensemble", "--max-bytes") is { } exit)
+if (CommandLine.Check(args, USAGE, "--epochs", "--variants", "--kernel", "--lr", "--average", "--channels", "--hidden", "--seed", "--out", "--fixture", "--ensemble", "--max-bytes", "--mouse", "--mouse-set") is { } exit)
 {
     return exit;
 }
@@ -33,6 +36,12 @@ catch (UsageException e)
     return CommandLine.Fail(e.Message);
 }
 
+if (options.MouseSet != null)
+{
+    MouseDigitSet.Write(options.MouseSet, 33, options.Seed);
+    return 0;
+}
+
 var digits = LoadDataSet();
 var (train, validation, heldOut) = Split(digits);
 Console.WriteLine($"{train.Count} training digits, {validation.Count} to choose the model, {heldOut.Count} held out");
@@ -40,6 +49,8 @@ Console.WriteLine($"{train.Count} training digits, {validation.Count} to choose 
 var nominalValidation = Render(validation, _ => DigitStrokeRenderer.Style.Nominal);
 var validationRng = new Random(4321);
 var writtenValidation = Render(validation, _ => RandomStyle(validationRng));
+var mouseValidationRng = new Random(5432);
+var mouseValidation = Render(validation, _ => MouseStyle(mouseValidationRng));
 var model = options.Ensemble.Count > 0 ? ChooseEnsemble() : Train();
 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(options.Output))!);
 File.WriteAllBytes(options.Output, model);
@@ -50,8 +61,11 @@ Console.WriteLine($"wrote {options.Output} ({model.Length} bytes)");
 var nominalHeldOut = Render(heldOut, _ => DigitStrokeRenderer.Style.Nominal);
 var heldOutRng = new Random(12345);
 var writtenHeldOut = Render(heldOut, _ => RandomStyle(heldOutRng));
+var mouseHeldOutRng = new Random(23456);
+var mouseHeldOut = Render(heldOut, _ => MouseStyle(mouseHeldOutRng));
 Console.WriteLine($"held-out accuracy of the written model (ONNX Runtime): {OnnxAccuracy(model, nominalHeldOut, heldOut):P2} on {heldOut.Count} digits as the canvas writes them, " +
-    $"{OnnxAccuracy(model, writtenHeldOut, heldOut):P2} with the training's changes of size, turn, slant and width");
+    $"{OnnxAccuracy(model, writtenHeldOut, heldOut):P2} with the training's changes of size, turn, slant and width, " +
+    $"{OnnxAccuracy(model, mouseHeldOut, heldOut):P2} written as a mouse does");
 
 if (options.Fixture == null)
 {
@@ -106,7 +120,7 @@ byte[] Train()
     {
         // A fresh set of written forms every epoch: the same digits in other sizes, turns, slants and stroke widths.
         var rng = new Random(options.Seed * 1000 + epoch);
-        var styles = Enumerable.Range(0, train.Count * options.Variants).Select(_ => RandomStyle(rng)).ToArray();
+        var styles = Enumerable.Range(0, train.Count * options.Variants).Select(_ => rng.NextDouble() < options.MouseShare ? MouseStyle(rng) : RandomStyle(rng)).ToArray();
         var samples = Enumerable.Range(0, styles.Length).Select(i => train[i % train.Count]).ToList();
         var inputs = Render(samples, i => styles[i]);
         var order = Enumerable.Range(0, samples.Count).OrderBy(_ => rng.Next()).ToArray();
@@ -123,13 +137,15 @@ byte[] Train()
         }
 
         // The model is chosen on the validation digits only: the running average or the last weights, whichever reads
-        // more of them as the canvas writes them (the written forms break ties).
+        // more of them as the canvas writes them and as a mouse writes them (the written forms break ties).
         foreach (var averaged in new[] { true, false })
         {
-            var score = (Right(nominalValidation, validation, averaged), Right(writtenValidation, validation, averaged));
+            var nominal = Right(nominalValidation, validation, averaged);
+            var mouse = Right(mouseValidation, validation, averaged);
+            var score = (nominal + mouse, Right(writtenValidation, validation, averaged));
             var name = averaged ? "average" : "last";
-            Console.WriteLine($"epoch {epoch + 1}/{options.Epochs} {name}: loss {total / batchCount:F4}, validation {score.Item1 / (float)validation.Count:P1} " +
-                $"(written forms {score.Item2 / (float)validation.Count:P1}), {clock.Elapsed.TotalSeconds:F0} s");
+            Console.WriteLine($"epoch {epoch + 1}/{options.Epochs} {name}: loss {total / batchCount:F4}, validation {nominal / (float)validation.Count:P1} " +
+                $"(mouse {mouse / (float)validation.Count:P1}, written forms {score.Item2 / (float)validation.Count:P1}), {clock.Elapsed.TotalSeconds:F0} s");
             if (score.CompareTo(chosenScore) > 0)
             {
                 chosenScore = score;
@@ -139,7 +155,7 @@ byte[] Train()
         }
     }
 
-    Console.WriteLine($"chosen on validation: {chosenAt}, {chosenScore.Item1} of {validation.Count} ({chosenScore.Item2} of the written forms)");
+    Console.WriteLine($"chosen on validation: {chosenAt}, {chosenScore.Item1} of {2 * validation.Count} as the canvas and a mouse write them ({chosenScore.Item2} of {validation.Count} written forms)");
     return OnnxModelWriter.Write(chosen!);
 
     int Right(List<float[]> inputs, List<(int Label, float[] Pixels)> set, bool averaged)
@@ -190,6 +206,14 @@ static DigitStrokeRenderer.Style RandomStyle(Random rng)
         Solid: rng.NextDouble() < 0.05,
         Warp: Range(0f, 1.2f),
         Phase: Range(0f, 6.283f));
+}
+
+// A digit as a mouse writes it: the written form's changes, its strokes cut into straight segments one to three and a
+// half cells long (a mouse's reports at 50-60 Hz), their ends cut short by up to one and a half and two and a half cells.
+static DigitStrokeRenderer.Style MouseStyle(Random rng)
+{
+    float Range(float a, float b) => a + (float)rng.NextDouble() * (b - a);
+    return RandomStyle(rng) with { Solid = false, MouseStep = Range(1f, 3.5f), CutStart = Range(0f, 1.5f), CutEnd = Range(0f, 2.5f), Seed = rng.Next() };
 }
 
 static (List<(int Label, float[] Pixels)>, List<(int Label, float[] Pixels)>, List<(int Label, float[] Pixels)>) Split(List<(int Label, float[] Pixels)>[] byDigit)
@@ -261,6 +285,10 @@ static Options ParseOptions(string[] args)
             "--fixture" => o with { Fixture = value },
             "--ensemble" => o with { Ensemble = [.. value.Split(",")] },
             "--max-bytes" => o with { MaxBytes = CommandLine.Int(value, option, 1) },
+            "--mouse" => double.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var share) && share is >= 0 and <= 1
+                ? o with { MouseShare = share }
+                : throw new UsageException($"--mouse: '{value}' is not a share from 0 to 1."),
+            "--mouse-set" => o with { MouseSet = value },
             _ => throw new UsageException($"Unexpected '{option}' (--help for usage)."),
         };
     }
@@ -284,4 +312,6 @@ internal sealed record Options
     public string? Fixture { get; init; }
     public IReadOnlyList<string> Ensemble { get; init; } = [];
     public int MaxBytes { get; init; } = 1_300_000;
+    public double MouseShare { get; init; } = 0.5;
+    public string? MouseSet { get; init; }
 }

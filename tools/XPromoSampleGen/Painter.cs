@@ -132,7 +132,7 @@ public sealed class Painter
             bytes[i * 4] = ToByte(c.X);
             bytes[i * 4 + 1] = ToByte(c.Y);
             bytes[i * 4 + 2] = ToByte(c.Z);
-            bytes[i * 4 + 3] = 255;
+            bytes[i * 4 + 3] = ToByte(c.W);
         }
 
         return bytes;
@@ -142,7 +142,13 @@ public sealed class Painter
 
     private void Blend(int x, int y, Vector4 colour, float alpha)
     {
+        // Paint over what is there; over an opaque pixel this is a plain blend, over a clear one (an icon's corners
+        // stay clear) the coverage becomes the pixel's alpha.
         ref var dst = ref m_pixels[y * Width + x];
-        dst = new Vector4(Vector3.Lerp(new Vector3(dst.X, dst.Y, dst.Z), new Vector3(colour.X, colour.Y, colour.Z), alpha), 1f);
+        var coverage = alpha + dst.W * (1f - alpha);
+        var rgb = coverage > 0f
+            ? (new Vector3(colour.X, colour.Y, colour.Z) * alpha + new Vector3(dst.X, dst.Y, dst.Z) * dst.W * (1f - alpha)) / coverage
+            : Vector3.Zero;
+        dst = new Vector4(rgb, coverage);
     }
 }

@@ -10,12 +10,16 @@ public sealed class WindowEventRelay
     private bool m_minimised;
     private bool m_focused = true;
 
+    /// <summary>The last state reported: minimised (the game was paused for it) until a restore is reported.</summary>
+    public bool ReportedMinimised => m_minimised;
+
     public void Poll(IWindow window, GameEngine? engine)
     {
         var minimised = window.IsMinimised;
         if (minimised != m_minimised)
         {
             m_minimised = minimised;
+            Log.Info(minimised ? "The window is minimised: the game pauses." : "The window is restored: the game resumes.");
             engine?.SendApplicationPause(minimised);
         }
 

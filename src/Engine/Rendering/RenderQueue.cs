@@ -2,10 +2,14 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>Collects one camera's commands: opaque ones first, then see-through ones from far to near.</summary>
+/// <summary>
+/// Collects one camera's commands: opaque ones first, then those that test against the opaque depth (outlines),
+/// then see-through ones from far to near.
+/// </summary>
 public sealed class RenderQueue
 {
     private readonly List<DrawCommand> m_opaque = [];
+    private readonly List<DrawCommand> m_afterOpaque = [];
     private readonly List<(int Order, float Distance, int Seq, DrawCommand Command)> m_transparent = [];
     private Vector3 m_eye;
     private int m_seq;
@@ -13,12 +17,16 @@ public sealed class RenderQueue
     internal void Begin(Vector3 eye)
     {
         m_opaque.Clear();
+        m_afterOpaque.Clear();
         m_transparent.Clear();
         m_eye = eye;
         m_seq = 0;
     }
 
     public void AddOpaque(DrawCommand command) => m_opaque.Add(command);
+
+    /// <summary>A command drawn once every opaque one is (it needs their depth), before the see-through ones.</summary>
+    public void AddAfterOpaque(DrawCommand command) => m_afterOpaque.Add(command);
 
     /// <summary>A see-through command at a world position; drawn after opaque ones, furthest first.</summary>
     public void AddTransparent(DrawCommand command, Vector3 position, int sortingOrder = 0) =>
@@ -39,6 +47,7 @@ public sealed class RenderQueue
     internal void FlushTo(List<DrawCommand> output)
     {
         output.AddRange(m_opaque);
+        output.AddRange(m_afterOpaque);
         m_transparent.Sort(static (a, b) =>
         {
             var c = a.Order.CompareTo(b.Order);

@@ -125,6 +125,22 @@ public sealed class AuthDetails
         return false;
     }
 
+    /// <summary>
+    /// Gives the back-end player up, as a key without a player is given up: the secrets are set aside (never
+    /// overwritten by the next player's), the player id and signing key forgotten and the store flushed, so the next
+    /// create-user request makes a new player. The local save is not touched.
+    /// </summary>
+    public void DropPlayer()
+    {
+        m_secrets.SetAside();
+        authPlayerId = "";
+        authCreationKey = "";
+        facebookAccessToken = "";
+        var store = Store;
+        store.DeleteKey(AUTH_PLAYER_ID);
+        store.Save();
+    }
+
     /// <summary>Writes everything except the resource variant, then flushes the key-value store.</summary>
     public void SaveToPlayerPreferences()
     {

@@ -397,6 +397,7 @@ public sealed partial class Server
             if (isPelto)
             {
                 m_maintenanceCount = 0;
+                CountSignatureRefusal(queueItem, response.status);
                 return "decode";
             }
 

@@ -1,6 +1,6 @@
 using Engine;
 
-/// <summary>Where the game gets its video players; the desktop's is the <see cref="SimulatedVideoPlayer"/>.</summary>
+/// <summary>Where the game gets its video players; the desktop's is the <see cref="DesktopVideoPlayer"/>.</summary>
 public static class VideoPlayers
 {
     static VideoPlayers() => StaticsRegistry.Register(typeof(VideoPlayers), () => Factory = DefaultFactory);
@@ -10,5 +10,5 @@ public static class VideoPlayers
 
     public static IVideoPlayer Create(SceneObject holder) => Factory(holder);
 
-    private static IVideoPlayer DefaultFactory(SceneObject holder) => holder.AddComponent<SimulatedVideoPlayer>();
+    private static IVideoPlayer DefaultFactory(SceneObject holder) => holder.AddComponent<DesktopVideoPlayer>();
 }

@@ -123,39 +123,9 @@ public sealed class EngineFixture : IDisposable
     /// </summary>
     public int MouseStroke(IReadOnlyList<Vector2> points, double reportHz = 55, int seed = 1, bool restBeforeRelease = false)
     {
-        var random = new Random(seed);
-        var frames = 0;
-        var frameLength = FrameLength();
-        var sinceFrame = 0.0;
-        Input.MoveTo(points[0]);
-        Input.Press();
-        for (var i = 1; i < points.Count; i++)
-        {
-            sinceFrame += 1.0 / reportHz;
-            while (sinceFrame >= frameLength)
-            {
-                Step(frameLength);
-                frames++;
-                sinceFrame -= frameLength;
-                frameLength = FrameLength();
-            }
-
-            Input.MoveTo(points[i]);
-        }
-
-        if (restBeforeRelease)
-        {
-            Step(frameLength);
-            frames++;
-            frameLength = FrameLength();
-        }
-
-        Input.Release();
-        Step(frameLength);
-        Step(FrameLength());
-        return frames + 2;
-
-        double FrameLength() => 0.020 + random.NextDouble() * 0.010;
+        var timeline = new MouseTimeline();
+        _ = timeline.Stroke(0, points, reportHz, restBeforeRelease ? 0.045 : null);
+        return timeline.Play(this, seed);
     }
 
     /// <summary>Clicks the centre of a UI element through the real input path (simulated pointer, event system).</summary>

@@ -226,6 +226,10 @@ public sealed class GameSettingsDocumentTests : IDisposable
             Assert.InRange(document.firehoseSettings.countToSend, 5, 100);
         }
 
+        // Only the built-in settings carry the level list played when the cache cannot be read.
+        Assert.Null(bakedDocument.mobrelSettings!.builtInLevelList);
+        Assert.NotEmpty(builtIn.mobrelSettings!.builtInLevelList!);
+        builtIn.mobrelSettings.builtInLevelList = null;
         static string Body(GameSettings d) => JSON.JsonEncode(d.GenerateHashTable(false).Where(p => !ServerObjectDocument.HEADER_KEYS.Contains(p.Key)).ToDictionary())!;
         Assert.Equal(Body(bakedDocument), Body(builtIn));
         Assert.Empty(m_engine.Errors);

@@ -210,19 +210,7 @@ public sealed class PlayerAccountTests : IDisposable
     public void LostSigningKey_StartsANewBackEndPlayer_KeepingTheLocalSave(string name, Action<string> loseKey)
     {
         _ = name;
-        var newPlayers = 0;
-        ServerEvents.NewPlayer += _ => newPlayers++;
-        m_game.Boot();
-        m_game.RunUntil(() => newPlayers == 1);
-        var oldId = Trellion.Server!.GetPlayerID();
-        m_game.Store.SetString("local_progress", "kept");
-        m_game.Exit();
-        loseKey(Path.Combine(m_game.DataPath, FileSecretStore.FILE_NAME));
-
-        ServerEvents.NewPlayer += _ => newPlayers++;
-        m_game.Boot();
-        m_game.RunUntil(() => newPlayers == 2);
-        m_game.Engine.RunFrames(120);
+        var oldId = RestartWithTheSecrets(() => loseKey(Path.Combine(m_game.DataPath, FileSecretStore.FILE_NAME)));
 
         Assert.Contains(m_game.Engine.LogLines, l => l.Level == Engine.LogLevel.WARNING && l.Message.Contains($"'{oldId}' has no signing key", StringComparison.Ordinal));
         var newId = Trellion.Server!.GetPlayerID();
@@ -232,6 +220,89 @@ public sealed class PlayerAccountTests : IDisposable
         Assert.All(m_game.Back.Requests, r => Assert.Null(r.Rejection));
         Assert.Contains(m_game.Back.Requests, r => r.PlayerId == newId && r.SignatureValid);
         Assert.Equal("kept", m_game.Store.GetString("local_progress"));
+    }
+
+    /// <summary>
+    /// A first run makes the player and leaves a local value; between the runs <paramref name="change"/> does
+    /// something to the secrets; the second run goes on until a second player is made. The first player's id.
+    /// </summary>
+    private string RestartWithTheSecrets(Action change)
+    {
+        var newPlayers = 0;
+        ServerEvents.NewPlayer += _ => newPlayers++;
+        m_game.Boot();
+        m_game.RunUntil(() => newPlayers == 1);
+        var oldId = Trellion.Server!.GetPlayerID();
+        m_game.Store.SetString("local_progress", "kept");
+        m_game.Exit();
+        change();
+
+        ServerEvents.NewPlayer += _ => newPlayers++;
+        m_game.Boot();
+        m_game.RunUntil(() => newPlayers == 2, 1200);
+        m_game.Engine.RunFrames(120);
+        return oldId;
+    }
+
+    /// <summary>What can happen to the signing key in the secret store between two runs: it is still there, but no longer fits.</summary>
+    public static TheoryData<string, Func<string, string>> DamagedKeys() => new()
+    {
+        { "one character changed", key => key[..^1] + (key[^1] == 'A' ? 'B' : 'A') },
+        { "cut short", key => key[..(key.Length / 2)] },
+        { "another player's", key => new string([.. key.Reverse()]) },
+    };
+
+    /// <summary>
+    /// A key the back end refuses (401) three times in a row is given up as a lost one is: a warning, the secrets set
+    /// aside, a new back-end player whose requests are signed and accepted again, the local save untouched.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(DamagedKeys))]
+    public void ASigningKeyRefusedThreeTimesInARow_StartsANewBackEndPlayer_KeepingTheLocalSave(string name, Func<string, string> damage)
+    {
+        _ = name;
+        var damaged = "";
+        var oldId = RestartWithTheSecrets(() =>
+        {
+            damaged = damage(StoredKey!);
+            FileSecretStore.InDataFolder(m_game.DataPath).Set(AuthDetails.AUTH_CREATION_KEY, damaged);
+        });
+
+        Assert.Contains(m_game.Engine.LogLines, l => l.Level == Engine.LogLevel.WARNING && l.Message.Contains("refused the signature of 3 requests in a row", StringComparison.Ordinal));
+        var newId = Trellion.Server!.GetPlayerID();
+        Assert.NotEqual(oldId, newId);
+        Assert.Equal(m_game.Back.State.FindPlayer(newId)!.CreationKey, StoredKey);
+        var aside = new FileSecretStore(Path.Combine(m_game.DataPath, FileSecretStore.FILE_NAME + ".replaced"));
+        Assert.Equal(damaged, aside.Get(AuthDetails.AUTH_CREATION_KEY));
+        Assert.Contains(m_game.Back.Requests, r => r.PlayerId == newId && r.SignatureValid);
+        // Requests already on their way with the refused key are refused too, but they do not replace the new player.
+        Assert.InRange(m_game.Back.Requests.Count(r => r.Rejection == "request_data_hash does not match"), 3, 20);
+        Assert.Equal(2, m_game.Back.State.Players.Count);
+        Assert.Equal("kept", m_game.Store.GetString("local_progress"));
+    }
+
+    /// <summary>Two refusals among good answers (a back end that briefly misjudged) change nothing: the player stays.</summary>
+    [Fact]
+    public void RefusalsBetweenGoodAnswers_KeepThePlayer()
+    {
+        var newPlayers = 0;
+        ServerEvents.NewPlayer += _ => newPlayers++;
+        m_game.Boot();
+        m_game.RunUntil(() => newPlayers == 1);
+        var id = Trellion.Server!.GetPlayerID();
+        var key = StoredKey;
+        m_game.Exit();
+        m_game.Back.Switches.Next(new BackendStandIn.StandInFault { OuterStatus = 401, OuterMessage = "request_data_hash does not match" }, 2);
+
+        m_game.Boot();
+        m_game.RunUntil(() => m_game.Back.Switches.QueuedCount == 0, 1200);
+        var refused = m_game.Back.Requests.Count;
+        m_game.RunUntil(() => m_game.Back.Requests.Skip(refused).Any(r => r.PlayerId == id && r.SignatureValid), 1200);
+        m_game.Engine.RunFrames(300);
+
+        Assert.Equal((id, key, 1), (Trellion.Server!.GetPlayerID(), StoredKey, newPlayers));
+        Assert.Single(m_game.Back.State.Players);
+        Assert.DoesNotContain(m_game.Engine.LogLines, l => l.Message.Contains("refused the signature", StringComparison.Ordinal));
     }
 
     /// <summary>A key-value store that comes back empty no longer names the player: its secrets are set aside, not overwritten by the next player's.</summary>

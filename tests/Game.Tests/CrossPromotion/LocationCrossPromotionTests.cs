@@ -331,7 +331,7 @@ public sealed class LocationCrossPromotionTests : IDisposable
         // The cache holds the first ad's clip (1 s long); the second ad's "cached" file has gone.
         var clip = Path.Combine(m_game.DataPath, "clip.mp4");
         File.WriteAllBytes(clip, [0]);
-        SimulatedVideoPlayer.ClipSeconds[clip] = 1f;
+        DesktopVideoPlayer.ClipSeconds[clip] = 1f;
         m_game.Back.Locations.Answer = state => Build(
             state,
             [Location(state, "loc", CrossPromotionTypes.AMBIENT, new JsonObject { ["loopList"] = true })],

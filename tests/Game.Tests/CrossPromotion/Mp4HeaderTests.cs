@@ -110,13 +110,13 @@ public sealed class Mp4HeaderTests : IDisposable
 
     [Theory]
     [InlineData(true, 2.5)]
-    [InlineData(false, SimulatedVideoPlayer.DEFAULT_CLIP_SECONDS)]
+    [InlineData(false, DesktopVideoPlayer.DEFAULT_CLIP_SECONDS)]
     public void APlayer_WhoseClipHasNoReadableHeader_PlaysTheConfiguredLength_AndSaysWhy(bool configured, double expected)
     {
         File.WriteAllBytes(m_file, s_fileType);
         if (configured)
-            SimulatedVideoPlayer.ClipSeconds[m_file] = 2.5f;
-        var player = new SceneObject("Video").AddComponent<SimulatedVideoPlayer>();
+            DesktopVideoPlayer.ClipSeconds[m_file] = 2.5f;
+        var player = new SceneObject("Video").AddComponent<DesktopVideoPlayer>();
         player.Url = m_file;
         player.Play();
 

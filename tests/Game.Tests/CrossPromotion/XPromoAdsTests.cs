@@ -28,7 +28,7 @@ public sealed class XPromoAdsTests
         Assert.Contains("\"zandor_sdk_version\":\"5.0.1\"", query.Payload["request_data"], StringComparison.Ordinal);
         Assert.Equal("hh_ferry_launch", x.Manager.GetSelectedAd(AdType.INTERSTITIAL)!.Campaign!.campaignID);
         Assert.Equal("hh_ferry_reward", x.Manager.GetSelectedAd(AdType.REWARD)!.Campaign!.campaignID);
-        Assert.Contains(x.StandIn.Requests, r => r.Path == XPromoHandler.MEDIA_PREFIX + XPromoHandler.INTERSTITIAL_IMAGE);
+        Assert.Contains(x.StandIn.Requests, r => r.Path == CdnFiles.PREFIX + CdnFiles.RESOURCES + XPromoHandler.CDN_FOLDER + XPromoHandler.INTERSTITIAL_IMAGE);
         Assert.All(x.Cache.Downloaded.Values, size => Assert.True(size > 1000));
         Assert.Equal(2, x.Cache.Downloaded.Count);
 

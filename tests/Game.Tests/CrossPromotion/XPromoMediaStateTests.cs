@@ -150,7 +150,7 @@ public sealed class XPromoMediaStateTests : IDisposable
     {
         var stage = Video(close: 0, duration: 13000);
         m_x.Play(stage);
-        var player = (SimulatedVideoPlayer)stage.VideoPlayer!;
+        var player = (DesktopVideoPlayer)stage.VideoPlayer!;
         Assert.Equal(6.0, player.LengthSeconds, 3);
         Assert.Equal(180ul, player.FrameCount);
         Assert.True(player.IsLooping);

@@ -53,6 +53,32 @@ public sealed class DayFlowBadContentTests : IDisposable
         Assert.Contains(m_day.Errors, e => e.Contains("'Stages/pricing_1'", StringComparison.Ordinal) && e.Contains("ShowroomMinigame", StringComparison.Ordinal));
     }
 
+    /// <summary>What can happen to the baked cache's file: each leaves no level list to read.</summary>
+    public static TheoryData<string, Func<string, string>> DamagedBakedCaches() => new()
+    {
+        { "empty", _ => "" },
+        { "cut in half", text => text[..(text.Length / 2)] },
+        { "cut to its first byte", text => text[..1] },
+        { "not JSON", _ => "pelto cache" },
+        { "a JSON array", _ => "[]" },
+        { "no cached documents", _ => """{ "cached_objects": {}, "cached_queue": [], "cached_requests": {} }""" },
+    };
+
+    /// <summary>A damaged baked cache on a first boot offline: the built-in settings' level list is played, with a logged line.</summary>
+    [Theory]
+    [MemberData(nameof(DamagedBakedCaches))]
+    public void ADamagedBakedCache_PlaysTheBuiltInSettingsLevelList(string damage, Func<string, string> damaged)
+    {
+        _ = damage;
+        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Configs", "pelto_cache.json"));
+        m_day.Assets.Add("Configs/pelto_cache.json", damaged(text));
+
+        Assert.Equal(["buying_1", "pricing_1", "selling_1"], PlayFirstDay());
+        Assert.Contains(m_day.Errors, e => e.Contains($"the built-in settings' list of {StageCatalogue.DAYS} days is played", StringComparison.Ordinal));
+        Assert.DoesNotContain(m_day.Errors, e => e.Contains("has no stage to load", StringComparison.Ordinal));
+        Assert.Equal(ScreenID.LEVEL_COMPLETE, Screen);
+    }
+
     /// <summary>With the day's buying stage broken no car is bought: the pricing stage after it is left out too, not judged against a price of 0.</summary>
     [Fact]
     public void ABrokenBuyingStage_LeavesOutThePricingStageThatNeedsItsCar()

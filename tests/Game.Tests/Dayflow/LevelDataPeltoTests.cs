@@ -19,7 +19,7 @@ public sealed class LevelDataPeltoTests : IDisposable
     /// <summary>A list of that order type with no back-end client (its request only logs), fed answers by hand.</summary>
     private LevelDataPelto NewList(OrderType order, int repeat = 0)
     {
-        var list = new LevelDataPelto(repeat);
+        var list = new LevelDataPelto(repeat, builtInFallback: false);
         list.LevelsUpdatedEvent += () => m_updates++;
         list.SetOrder(order);
         return list;

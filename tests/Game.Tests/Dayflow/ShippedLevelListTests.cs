@@ -32,6 +32,10 @@ public sealed class ShippedLevelListTests
         var repeat = (int)objects["settings"]!["gameplaySettings"]!["repeatLastXLevels"]!;
         Assert.InRange(repeat, 1, ids.Count);
 
+        // The built-in settings carry the same days, for when the cache cannot be read.
+        var builtIn = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Configs", "GameSettingsScriptable.json")))!;
+        Assert.Equal(ids.Select(id => string.Join(';', objects[id]!["stage_ids"]!.AsArray().Select(s => (string)s!))), builtIn["mobrelSettings"]!["builtInLevelList"]!.AsArray().Select(d => (string)d!));
+
         // The loopback back end serves this very list.
         var (served, servedOrder) = LevelsHandler.ReadBakedList();
         Assert.Equal(ids, served.Select(d => (string)d["object_id"]!));

@@ -98,6 +98,45 @@ public sealed class CameraManagerTests : IDisposable
         Assert.Same(point, camera.Follow);
     }
 
+    /// <summary>
+    /// The rendering camera carries the hider: looking at the sky-dancer from the shop, the street lamp beside the
+    /// line of sight steps aside, and comes back when the view returns home; the lamps elsewhere stay.
+    /// </summary>
+    [Fact]
+    public void TheShopsSkyDancerView_HidesTheStreetLampInItsWay_UntilTheViewMovesOn()
+    {
+        m_game.Engine.RunUntil(() => m_game.Engine.Engine.FindObjectsOfType<ObjectHider>().Count == 3, 300);
+        var lamps = m_game.Engine.Engine.FindObjectsOfType<ObjectHider>();
+        static bool Shown(ObjectHider lamp) => lamp.m_objectsToHide.All(o => o.ActiveSelf);
+        Assert.All(lamps, l => Assert.True(Shown(l)));
+
+        Manager.EnableCamera(CameraType.OBJECT_CUSTOMISATION_SKYMAN);
+        m_game.Engine.AdvanceTime(DealershipCameras.DEFAULT_BLEND + 0.5);
+        var hidden = Assert.Single(lamps, l => !Shown(l));
+        Assert.Equal(-10f, hidden.Transform.Position.X, 3);
+
+        Manager.EnableCamera(CameraType.HOME_SCREEN);
+        m_game.Engine.AdvanceTime(DealershipCameras.DEFAULT_BLEND + 0.5);
+        Assert.All(lamps, l => Assert.True(Shown(l)));
+    }
+
+    /// <summary>Each environment's theme hands the new-environment camera its own place while that environment is shown.</summary>
+    [Fact]
+    public void TheNewEnvironmentCamera_StandsWhereTheShownThemePutsIt()
+    {
+        m_game.Engine.RunUntil(() => m_game.Engine.Engine.FindObjectsOfType<CameraSetter>().Count == 1, 300);
+        var camera = Manager.GetCamera(CameraType.NEW_ENVIRONMENT_CAMERA)!;
+        var town = Assert.Single(m_game.Engine.Engine.FindObjectsOfType<CameraSetter>());
+        Assert.Same(town.Transform, camera.Follow);
+
+        var waterside = EnvironmentManager.Instance!.m_environments.First(e => e.clientID == EnvironmentScene.WATERSIDE);
+        GameplayEvents.SendEnvironmentUpdated(waterside);
+        var shown = Assert.Single(m_game.Engine.Engine.FindObjectsOfType<CameraSetter>());
+        Assert.NotSame(town, shown);
+        Assert.Same(shown.Transform, camera.Follow);
+        Assert.Equal(CameraType.NEW_ENVIRONMENT_CAMERA, shown.m_camera);
+    }
+
     [Fact]
     public void TheHider_ShowsAgainOnlyWhatItHid()
     {

@@ -116,7 +116,18 @@ public sealed class DayScreensTests : IDisposable
 
         Assert.Equal(CameraManager.CameraType.NEW_ENVIRONMENT_CAMERA, CameraManager.Instance!.ActiveCamera);
         Assert.Same(EnvironmentManager.Instance!.currentEnvironment!.icon, screen.m_environmentIcon!.Sprite);
-        m_game.Engine.AdvanceTime(1.95);
+        Assert.Equal(Zandor.GetLocalisedText(NewEnvironmentScreen.NAME_KEY_PREFIX + EnvironmentManager.Instance.currentEnvironment.clientID),
+            screen.m_environmentName!.GetComponent<Text>()!.Content);
+        Assert.Equal(Zandor.GetLocalisedText(NewEnvironmentScreen.TITLE_KEY), screen.SceneObject.GetComponentsInChildren<Text>().Single(t => t.SceneObject.Name == "Title").Content);
+
+        // The flash blinks to white and clears as the new lot shows.
+        var flash = screen.m_flash!.GetComponent<Image>()!;
+        m_game.Engine.RunFrames(4);
+        Assert.True(flash.Enabled);
+        Assert.InRange(flash.Color.A, 0.8f, 1f);
+        m_game.Engine.AdvanceTime(NewEnvironmentScreen.FLASH_OUT + 0.1);
+        Assert.False(flash.Enabled);
+        m_game.Engine.AdvanceTime(1.95 - NewEnvironmentScreen.FLASH_OUT - 0.1 - (4 * Engine.Tests.Support.EngineFixture.DT));
         Assert.Equal(0, calls);
         m_game.Engine.AdvanceTime(0.1);
         Assert.Equal(1, calls);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game.Tests.Support;
 using ZDCore;
@@ -182,6 +183,35 @@ public sealed class EnvironmentManagerTests : IDisposable
 
         Assert.Equal(1f, fill.FillAmount, 3);
         Assert.True(vfx.ActiveSelf);
+    }
+
+    /// <summary>On the waterside, the boat leaves its mooring by a bridge path into its harbour round, and bobs as it goes round.</summary>
+    [Fact]
+    public void TheWatersideBoat_GlidesIntoItsHarbourRound_AndBobsOnIt()
+    {
+        m_game.Engine.RunUntil(() => m_game.Engine.Engine.FindObjectsOfType<EnvironmentController>().Any(), 200);
+        GameplayEvents.SendEnvironmentUpdated(Manager.m_environments.First(e => e.clientID == EnvironmentScene.WATERSIDE));
+        m_game.Engine.RunFrames(2);
+        var boat = Assert.Single(m_game.Engine.Engine.FindObjectsOfType<SplineFollower>());
+        Assert.Equal("Boat", boat.SceneObject.Name);
+        Assert.True(boat.IsOnBridge);
+
+        m_game.Engine.AdvanceTime(15);
+        Assert.False(boat.IsOnBridge);
+        Assert.Equal("HarbourRound", boat.Controller!.m_spline!.SceneObject.Name);
+        var heights = new List<float>();
+        var places = new List<Vector3>();
+        for (var i = 0; i < 8; i++)
+        {
+            m_game.Engine.AdvanceTime(0.5);
+            places.Add(boat.Transform.Position);
+            heights.Add(boat.Transform.Position.Y);
+            // On the round: within its ellipse's reach of the harbour's middle.
+            Assert.InRange(Vector2.Distance(new Vector2(places[^1].X, places[^1].Z), new Vector2(0, 34)), 5.5f, 8.5f);
+        }
+
+        Assert.True(Vector3.Distance(places[0], places[^1]) > 2f);
+        Assert.True(heights.Max() - heights.Min() > 0.02f);
     }
 
     [Fact]

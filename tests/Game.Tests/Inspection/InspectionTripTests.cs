@@ -71,6 +71,10 @@ public sealed class InspectionTripTests : IDisposable
         var buying = Assert.IsType<BuyingGameScreen>(ScreenManager.Instance!.GetCurrentScreen());
         Assert.Equal(offer, buying.CurrentPrice);
         Assert.False(bonnet.IsOpen);
+
+        // Back at the offer the car's estimated value shows again; the flaws found are the dialogue's to answer, not the value's.
+        Assert.True(buying.m_valueObject!.ActiveInHierarchy);
+        Assert.Equal(Mobrel.FormatValueToDollarString(HandOverManager.Instance!.currentCarData!.estimatedCarValue), buying.m_valueText!.Content);
         var record = Assert.Single(m_day.Analytics.Events, e => (string?)e["event_info_type"] == InspectionEndAnalytics.EVENT_NAME);
         Assert.Equal((0, "buying_1", 3), ((int)record["generic_int_0"]!, (string?)record["generic_string_0"], (int)record["generic_int_3"]!));
         Assert.Empty(m_day.Errors);

@@ -13,6 +13,7 @@ public sealed class MarketSyncTests : IDisposable
 {
     private const string GEM = "gem";
     private const int GIFT = 500;
+    private const string TOKEN = "wash_token";
     private readonly OnlineGameFixture m_fx = new();
 
     public MarketSyncTests() => BootOnline();
@@ -157,6 +158,70 @@ public sealed class MarketSyncTests : IDisposable
         Assert.True(Account.Replays >= 1);
         Assert.Empty(Queue.GetPendingMutations());
         Assert.Equal(GIFT - 100, Market.GetBalanceForCurrency(GEM));
+    }
+
+    /// <summary>
+    /// Every upload applied and its answer lost, over restarts that send the still-pending copies again: the fresh
+    /// bank and inventory already hold them (they say up to which index), so they are not added on top.
+    /// </summary>
+    [Fact]
+    public void UploadsAppliedWithTheirAnswersLost_AreNotCountedTwice_AcrossRestarts()
+    {
+        m_fx.Back.Switches.Always = new StandInFault { OnlyPath = "partial-online-data", DropAnswer = true };
+        var tokens = Market.GetInventoryItemWithCode(TOKEN)!;
+        for (var kill = 1; kill <= 3; kill++)
+        {
+            // The spend, last, sends both.
+            Queue.DoInventoryTransaction(TOKEN, 10);
+            Market.DoCurrencyTransaction(GEM, -50, "spend");
+            m_fx.RunUntil(() => Account.CurrentMutationIndex == 2 * kill);
+            Market.Bank.Refresh();
+            m_fx.RunUntil(() => Market.Bank.IncludedMutationIndex == 2 * kill);
+
+            Assert.Equal((GIFT - (50 * kill), 10 * kill), (Market.GetBalanceForCurrency(GEM), Market.GetPlayerInventoryQuantityOfInventoryItem(tokens)));
+            Assert.Equal(2 * kill, Queue.GetPendingMutations().Count);
+
+            m_fx.Crash();
+            BootOnline();
+            tokens = Market.GetInventoryItemWithCode(TOKEN)!;
+            m_fx.RunUntil(() => Market.Bank.IncludedMutationIndex == 2 * kill && Market.GetPlayerInventoryQuantityOfInventoryItem(tokens) > 0);
+            Assert.Equal((GIFT - (50 * kill), 10 * kill), (Market.GetBalanceForCurrency(GEM), Market.GetPlayerInventoryQuantityOfInventoryItem(tokens)));
+        }
+
+        Assert.Equal((GIFT - 150, 30), (Account.Balance(GEM), Account.Count(TOKEN)));
+    }
+
+    /// <summary>
+    /// An upload's answer overtaken by a newer one leaves the cache with a bank older than the acknowledgement (a
+    /// bank that includes only the first of two spends): the acknowledged spend it lacks is still counted.
+    /// </summary>
+    [Fact]
+    public void ABankOlderThanTheAcknowledgement_StillCountsTheAcknowledgedSpendItLacks()
+    {
+        Market.DoCurrencyTransaction(GEM, -10, "first");
+        Settle(1);
+        Market.DoCurrencyTransaction(GEM, -20, "second");
+        Settle(2);
+        Assert.Equal(2, Queue.LastMutationIndexSent);
+        Assert.Empty(Queue.GetPendingMutations());
+
+        // What the overtaken answer brings: the bank as it stood after the first spend, stamped later than the one cached.
+        var cache = Trellion.Server!.Client.GetServerCache()!;
+        var bankId = "B" + Trellion.Server.GetPlayerID();
+        var cached = (ZDServer.Requests.Bank)cache.GetObject(bankId)!.objectData!;
+        var older = new ZDServer.Requests.Bank();
+        older.ParseResponse(new Dictionary<string, object?>
+        {
+            ["object_id"] = bankId,
+            ["object_type"] = "bank",
+            ["updated_on"] = cached.updatedOn + 1,
+            ["balances"] = new Dictionary<string, object?> { [GEM] = GIFT - 10 },
+            ["current_mutation_index"] = 1,
+        });
+        cache.SetCacheItem(bankId, new ZDServer.Server.ServerCache.CacheItem(older));
+
+        Assert.Equal(1, Market.Bank.IncludedMutationIndex);
+        Assert.Equal(GIFT - 30, Market.GetBalanceForCurrency(GEM));
     }
 
     /// <summary>What the back end refuses (more than the balance, an unknown item) is acknowledged unapplied; the device then shows what the back end holds.</summary>

@@ -162,10 +162,15 @@ public sealed class SpecialOfferTests : IDisposable
         Assert.Equal(("Gold plates alone:", "300 gems"), (popUp.m_offerDescriptorText!.Content, popUp.m_offerText!.Content));
         Assert.Equal(1, Trellion.Core!.GetInt(SpecialOfferManager.KEY_REPEAT_SHOWN_COUNT, 0, "offer_starter_pack"));
 
-        // Offline no gems are known: the purchase cannot be afforded and the offer stays.
+        // Offline no gems are known: the purchase cannot be afforded, the player is told so, and the offer stays.
         m_game.Engine.Click(popUp.m_cbaButtonText.SceneObject.Transform.Parent!.SceneObject.GetComponent<Button>()!);
         Assert.Equal(ZDMarket.Market.ProductManager.PurchaseResult.CANNOT_AFFORD, popUp.LastResult);
         Assert.True(Component.IsAlive(popUp));
+        m_game.Engine.RunFrames(30);
+        var told = Assert.Single(m_game.Engine.Engine.FindObjectsOfType<PopUpInfo>(), p => p.m_bodyText!.Content.StartsWith("Not enough", StringComparison.Ordinal));
+        Assert.Equal("Not enough gems: this costs 400, you have 0.", told.m_bodyText!.Content);
+        told.OnClosedPopUpPressed();
+        m_game.Engine.RunFrames(30);
 
         Market.Bank.GetBankSuccess(new ResponseObjectHandler([new Bank { objectID = "B1", objectType = "bank", balances = new() { ["gem"] = 450 } }], [], null));
         m_game.Engine.Click(popUp.m_cbaButtonText.SceneObject.Transform.Parent!.SceneObject.GetComponent<Button>()!);

@@ -37,6 +37,24 @@ public sealed class ParkingCarTests : IDisposable
         m_engine.Dispose();
     }
 
+    /// <summary>Each wheel collider can be put where its visible wheel is.</summary>
+    [Fact]
+    public void TheWheelColliders_MoveToTheirVisibleWheels()
+    {
+        m_car.m_visualFrontL!.Position += new Vector3(0.3f, 0, 0.2f);
+        m_car.SetWheelsCollider();
+        Assert.True(Vector3.Distance(m_car.m_visualFrontL.Position, m_car.m_frontL!.Transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(m_car.m_visualBackR!.Position, m_car.m_backR!.Transform.Position) < 1e-4f);
+    }
+
+    /// <summary>A canvas scaler's scale for a screen: width and height against the wheel's reference, weighted by the match.</summary>
+    [Theory]
+    [InlineData(2436f, 1125f, 1f)]
+    [InlineData(1218f, 562.5f, 0.5f)]
+    [InlineData(2436f, 562.5f, 0.8409f)]
+    public void TheWheelsScale_FollowsTheScreenAsACanvasScalerDoes(float width, float height, float scale) =>
+        Assert.Equal(scale, SteeringWheel.GetScale(width, height, new Vector2(SteeringWheel.TARGET_WIDTH_RESOLUTION, SteeringWheel.TARGET_HEIGHT_RESOLUTION), SteeringWheel.MATCH_WIDTH_HEIGHT), 3);
+
     [Fact]
     public void AgainstAWall_FailsAfterTwoSeconds_ReleaseCancels_PressingAgainRestartsTheCount()
     {

@@ -39,6 +39,12 @@ public sealed class ParkingStageTests : IDisposable
 
         Assert.Equal(ParkingRules.Outcome.PARKED, minigame.Outcome);
         Assert.Equal(3, minigame.Car!.Rules.Lives);
+
+        // The success shows on the parking screen: a parked reaction in the good colour, with the completed sound.
+        var reaction = ScreenManager.Instance!.GetCurrentScreen()!.SceneObject.GetComponentInChildren<FlavourTextController>()!;
+        Assert.True(reaction.IsShowing);
+        Assert.Contains(reaction.m_flavourText!.Content, FlavourTextManager.Instance!.Content.parkingDataText.parkingFinishFlavourText.Select(Zandor.GetLocalisedText));
+        Assert.Contains(((HeadlessAudioDevice)m_day.Engine.Platform.Audio).Calls, c => c.Operation == AudioDeviceOperation.PLAY && c.Clip == "Audio/parkingCompleted");
         for (var frame = 0; frame < 60; frame++)
         {
             m_day.Engine.Step();

@@ -83,6 +83,26 @@ public sealed class CanvasTests : IDisposable
         Assert.Equal([7, 71], m_canvas.Prices);
     }
 
+    /// <summary>Reading the digits again rebuilds their small images and announces the same price once more.</summary>
+    [Fact]
+    public void DecodingAgain_ReadsEveryDigitAgain_AndAnnouncesThePrice()
+    {
+        m_canvas.Write("42");
+        var digits = Canvas.StrokeImages;
+        var read = digits.Select(d => d.m_bestGuess).ToList();
+        foreach (var digit in digits)
+        {
+            digit.m_bestGuess = -1;
+            digit.m_mnistReadyImage = null;
+        }
+
+        Canvas.ShrinkImages();
+        Assert.All(digits, d => Assert.Equal((28, 28), (d.m_mnistReadyImage!.Width, d.m_mnistReadyImage.Height)));
+        Canvas.DecodeImages();
+        Assert.Equal(read, digits.Select(d => d.m_bestGuess));
+        Assert.Equal(m_canvas.Prices[^2], m_canvas.Prices[^1]);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -86,6 +86,14 @@ public sealed class CarHandwritingTests
             hint.SetActive(false);
         }
 
+        // The alpha is never set above full; the colour is kept.
+        CarHandwritingText.SetAlpha(text, 3f);
+        Assert.Equal(Color.WHITE, text.Color);
+        var label = new SceneObject("Label", ui: true).AddComponent<Text>();
+        label.Color = new Color(0.2f, 0.4f, 0.6f);
+        ZDLocalisation.TextExtensions.SetTextAlpha(label, 0.25f);
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 0.25f), label.Color);
+
         // A car without hint objects still shows its panel.
         var bare = new SceneObject("Bare").AddComponent<CarHandwritingText>();
         engine.Step(0.3);
@@ -104,6 +112,20 @@ public sealed class CarHandwritingTests
         canvas.Engine.RunFrames(20);
         Assert.True(finger.ActiveSelf);
         Assert.NotEqual(from, finger.Transform.LocalPosition);
+
+        // A picture of a hand, kept on the windscreen all the way round its loop, so the bonnet never hides part of it.
+        var picture = finger.GetComponentInChildren<Image>()!;
+        Assert.Same(DIDavuroda.ToolkitArt.Hand, picture.Sprite);
+        var panel = finger.Transform.Parent!.Parent!;
+        for (var frame = 0; frame < 100; frame += 5)
+        {
+            canvas.Engine.RunFrames(5);
+            Assert.All(picture.RectTransform!.GetWorldCorners(), c =>
+            {
+                var local = panel.InverseTransformPoint(c);
+                Assert.True(MathF.Abs(local.X) <= 0.5f && MathF.Abs(local.Y) <= 0.5f, $"the hand's corner {local} leaves the windscreen");
+            });
+        }
 
         canvas.Stroke(canvas.ScreenOf(new Vector2(0.45f, 0.55f)), canvas.ScreenOf(new Vector2(0.45f, 0.45f)));
         canvas.Engine.RunFrames(5);

@@ -114,6 +114,39 @@ public sealed class ClassifierTests : IDisposable
         Assert.True(right >= MIN_RIGHT, $"{right} of {digits.Count} read right; the shipped model should read at least {MIN_RIGHT}.");
     }
 
+    [Fact]
+    public async Task APreparedClassifier_ReadsEveryDigitAsAFreshSessionDoes()
+    {
+        // The kept session is optimised and packed; the digit read must not change for any drawing.
+        var digits = HeldOutDigits.Read(Path.Combine(AppContext.BaseDirectory, "Fixtures", "Digits", "heldout-digits.bin"));
+        var prepared = m_host.AddComponent<MNISTClassifier>();
+        prepared.Model = DigitModelAsset.Load();
+        await prepared.Prepare();
+        Assert.True(prepared.IsReady);
+
+        foreach (var d in digits)
+        {
+            var image = DigitStrokeRenderer.Render(d.Pixels, DigitStrokeRenderer.Style.Nominal);
+            var fresh = MNISTClassifier.Run(prepared.Model!.Bytes, MNISTClassifier.ToInput(image));
+            var best = Array.IndexOf(fresh, fresh.Max());
+            Assert.Equal(best, prepared.Evaluate(image));
+        }
+    }
+
+    [Fact]
+    public async Task APreparedBrokenModel_StillThrowsOnRead_AndANewModelDropsTheSession()
+    {
+        var broken = With("not a model"u8.ToArray());
+        await Assert.ThrowsAsync<OnnxRuntimeException>(broken.Prepare);
+        Assert.False(broken.IsReady);
+        Assert.Throws<OnnxRuntimeException>(() => broken.Evaluate(Blank()));
+
+        broken.Model = new DigitModelAsset("seven", OnnxModelWriter.WriteConstant([0, 0, 0, 0, 0, 0, 0, 1, 0, 0]));
+        Assert.False(broken.IsReady);
+        await broken.Prepare();
+        Assert.Equal(7, broken.Evaluate(Blank()));
+    }
+
     // The figure the model is shipped with (tools/DigitModel/README.md), on these 300 digits.
     private const int MIN_RIGHT = 294;
 }

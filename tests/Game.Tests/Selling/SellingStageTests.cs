@@ -59,6 +59,36 @@ public sealed class SellingStageTests : IDisposable
         Engine.RunFrames(2);
     }
 
+    /// <summary>The looked-at car, and only it, is traced round its own shape in the tuning's colour and width, which a change re-applies.</summary>
+    [Fact]
+    public void TheLookedAtCar_IsOutlinedRoundItsShape_InTheTuningsColourAndWidth()
+    {
+        StartSelling();
+        var car = Cars.First();
+        DragToLookAt(car);
+        Engine.RunFrames(1);
+
+        var traced = Engine.LastFrame.OfType<OutlineCommand>().ToList();
+        Assert.Contains(traced, o => o.ObjectName == CarMounts.BODY);
+        Assert.Contains(traced, o => o.ObjectName == CarMounts.WHEEL);
+        Assert.All(traced, o => Assert.True(CarMounts.OUTLINED.Contains(o.ObjectName), o.ObjectName));
+        var body = car.GetComponentInChildren<OutlineEffect>()!.Targets.Select(t => t.Transform.LocalToWorldMatrix).ToHashSet();
+        Assert.All(traced, o => Assert.Contains(o.World, body));
+        var tuning = SellingTuning.Params;
+        Assert.All(traced, o => Assert.Equal((tuning.carOutlineColor, tuning.carOutlineWidth), (o.Color, o.Width)));
+
+        tuning.carOutlineColor = Color.FromBytes(255, 220, 60);
+        tuning.carOutlineWidth = 8f;
+        ConfigParams.Instance!.SendParamsChanged();
+        Engine.RunFrames(1);
+        Assert.All(Engine.LastFrame.OfType<OutlineCommand>(), o => Assert.Equal((Color.FromBytes(255, 220, 60), 8f), (o.Color, o.Width)));
+
+        DragToLookAt(Cars.First(c => c != car));
+        Engine.RunFrames(1);
+        Assert.DoesNotContain(Engine.LastFrame.OfType<OutlineCommand>(), o => body.Contains(o.World));
+        Assert.False(car.OutlineController!.IsOutlineEnabled);
+    }
+
     [Fact]
     public void AStage_PlayedByDragAndClick_RejectsTheWrongCar_SellsTheRightOne_AndEndsTheDay()
     {
@@ -274,7 +304,7 @@ public sealed class SellingStageTests : IDisposable
     public void AStageWithAMissingCarTooManyCarsAndNoMatch_IsLoggedByName_AndStillEndsTheDay()
     {
         m_day.Assets.Add("Stages/selling_1.json", """
-            { "clientID": "selling_1", "minigame": "Minigames/Selling", "maxEarnings": 500, "customerData": "Customers/selling_2",
+            { "clientID": "selling_1", "minigame": "Minigames/Selling", "maxEarnings": 500, "customerData": "Customers/selling_1",
               "cars": [ "Cars/hovercraft", "Cars/modern_car", "Cars/van", "Cars/suv", "Cars/pickup", "Cars/sports_car", "Cars/modern_car", "Cars/van" ] }
             """);
         StartSelling();
@@ -290,4 +320,66 @@ public sealed class SellingStageTests : IDisposable
         Engine.RunUntil(() => DayFlowFixture.Screen == ScreenID.LEVEL_COMPLETE, 1200);
         Assert.Equal(ScreenID.LEVEL_COMPLETE, DayFlowFixture.Screen);
     }
+
+    /// <summary>The days whose selling stages the lot is checked on: every shipped one.</summary>
+    public static TheoryData<int> SellingDays => [.. Enumerable.Range(0, 7)];
+
+    /// <summary>
+    /// Looking at each car of a day by dragging, as a player does: its price panel shows whole in the window below the
+    /// customer's wish, and no model (a car, the customer or a companion) stands nearer the seller over the panel or
+    /// over the car looked at.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SellingDays))]
+    public void EveryCarLookedAt_ShowsItsPanelClearOfTheWish_AndNoModelStandsBeforeIt(int level)
+    {
+        StartSelling(level);
+        var figures = new[] { Engine.Engine.FindObjectOfType<SellingCustomerController>()!.SceneObject }
+            .Concat(Engine.Engine.FindObjectOfType<SellingCustomerController>()!.SupportingCharacters).ToList();
+        foreach (var car in Cars.ToList())
+        {
+            DragToLookAt(car);
+            Engine.RunUntil(() => car.UIController!.PanelUI!.IsShowing, 120);
+            Engine.AdvanceTime(1);
+            var camera = Camera.Main!;
+            var panel = ScreenBox(camera, car.UIController!.PanelUI!.SceneObject.RectTransform!.GetWorldCorners());
+            var wish = SellingScreen.SpeechBubble!.SceneObject.RectTransform!.GetWorldCorners();
+            var wishBottom = wish.Min(c => c.Y);
+            Assert.True(panel.Max.Y < wishBottom, $"day {level + 1}, {car.CarData.carName}: the panel's top {panel.Max.Y:F0} is under the wish ({wishBottom:F0})");
+            Assert.True(panel.Min.X >= 0 && panel.Max.X <= Window.Width && panel.Min.Y >= 0, $"day {level + 1}, {car.CarData.carName}: the panel {panel} leaves the window");
+
+            Assert.True(RenderBounds.TryMeasure(car.Transform, out var carMin, out var carMax));
+            var carBox = ScreenBox(camera, Corners(carMin, carMax));
+            foreach (var other in Cars.Where(c => c != car).Select(c => c.SceneObject).Concat(figures))
+            {
+                if (!RenderBounds.TryMeasure(other.Transform, out var min, out var max))
+                {
+                    continue;
+                }
+
+                // A model reaching behind the seller is beside or behind the view, not before a car.
+                var box = ScreenBox(camera, Corners(min, max));
+                if (box.Near <= 0)
+                {
+                    continue;
+                }
+
+                Assert.False(box.Near < panel.Near && Overlaps(box, panel), $"day {level + 1}: {other.Name} stands before {car.CarData.carName}'s panel");
+                Assert.False(figures.Contains(other) && box.Near < carBox.Near && Overlaps(box, carBox), $"day {level + 1}: {other.Name} stands before {car.CarData.carName}");
+            }
+        }
+    }
+
+    private static Vector3[] Corners(Vector3 a, Vector3 b) =>
+        [.. Enumerable.Range(0, 8).Select(i => new Vector3((i & 1) == 0 ? a.X : b.X, (i & 2) == 0 ? a.Y : b.Y, (i & 4) == 0 ? a.Z : b.Z))];
+
+    /// <summary>The window-pixel box round points seen by <paramref name="camera"/>, and the nearest depth among them.</summary>
+    private static (Vector2 Min, Vector2 Max, float Near) ScreenBox(Camera camera, IEnumerable<Vector3> world)
+    {
+        var points = world.Select(camera.WorldToScreenPoint).ToList();
+        return (new Vector2(points.Min(p => p.X), points.Min(p => p.Y)), new Vector2(points.Max(p => p.X), points.Max(p => p.Y)), points.Min(p => p.Z));
+    }
+
+    private static bool Overlaps((Vector2 Min, Vector2 Max, float Near) a, (Vector2 Min, Vector2 Max, float Near) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 }

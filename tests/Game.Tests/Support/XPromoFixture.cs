@@ -191,7 +191,9 @@ public sealed class XPromoFixture : IDisposable
             if (ok && Download)
             {
                 using var http = new HttpClient();
-                var bytes = http.GetByteArrayAsync(new Uri(url)).GetAwaiter().GetResult();
+                // A plain path is fetched under the content delivery, as the web-resource cache does.
+                var source = Uri.TryCreate(url, UriKind.Absolute, out var absolute) ? absolute : ZDCore.Web.WebAddress.Compose(ServerSettings.ResourceCdnBaseAddress, url)!;
+                var bytes = http.GetByteArrayAsync(source).GetAwaiter().GetResult();
                 Downloaded[url] = bytes.Length;
                 // A picture, or an MP4 clip (its first box is "ftyp").
                 ok = bytes.AsSpan().StartsWith(s_pngSignature) || (bytes.Length > 8 && bytes.AsSpan(4, 4).SequenceEqual("ftyp"u8));

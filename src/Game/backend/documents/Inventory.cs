@@ -6,12 +6,19 @@ public class Inventory : ServerObjectDocument
     /// <summary>Inventory item code to count.</summary>
     public Dictionary<string, int>? balances;
 
+    /// <summary>
+    /// The index of the last device transaction these balances include, when the back end says (-1 when it does
+    /// not): only later transactions are added on top of them.
+    /// </summary>
+    public int currentMutationIndex = -1;
+
     public string? playerID;
 
     protected override void AddMappings()
     {
         base.AddMappings();
         AddMapping("balances", nameof(balances));
+        AddMapping("current_mutation_index", nameof(currentMutationIndex));
         AddMapping("player_id", nameof(playerID));
     }
 }

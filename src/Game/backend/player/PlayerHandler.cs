@@ -45,6 +45,7 @@ public sealed class PlayerHandler : PlayerServer.IDelegate
         AppDelegateLoudspeaker.RegisteredForRemoteNotifications += GotNotificationToken;
         DeviceSettings.IDFAReceived += HandleIDFAReceived;
         ServerEvents.ExtraData += UpdatePlayerSegments;
+        server.PlayerDropped += () => CreatePlayer(clientABTestSystem);
         CreateOrGetPlayer(clientABTestSystem);
     }
 

@@ -40,6 +40,8 @@ public class LevelDataPelto : ILevelData
 
     protected OrderType m_order;
 
+    private readonly bool m_builtInFallback = true;
+
 
     /// <summary>Takes the repeat count from the current settings (gameplay section, "repeatLastXLevels"), once.</summary>
     public LevelDataPelto()
@@ -47,8 +49,15 @@ public class LevelDataPelto : ILevelData
     {
     }
 
-    /// <summary>A list whose repeat count is given rather than read from the settings.</summary>
-    public LevelDataPelto(int loopedLevelBuffer) => m_loopedLevelBuffer = loopedLevelBuffer;
+    /// <summary>
+    /// A list whose repeat count is given rather than read from the settings; without <paramref name="builtInFallback"/>
+    /// it stays empty until an answer comes (the built-in settings' list never stands in).
+    /// </summary>
+    public LevelDataPelto(int loopedLevelBuffer, bool builtInFallback = true)
+    {
+        m_loopedLevelBuffer = loopedLevelBuffer;
+        m_builtInFallback = builtInFallback;
+    }
 
     /// <summary>Raised on the main thread after every build of the list.</summary>
     public event Action? LevelsUpdatedEvent;
@@ -190,6 +199,55 @@ public class LevelDataPelto : ILevelData
             GetLevelsFailed,
             HandleLevelsAnswer,
             HandleLevelsAnswer);
+
+        // A cached list has answered by now. Without one (the baked cache could not be read) the day would have no
+        // stage at all until the back end answers, which offline is never: the built-in settings' list stands in.
+        if (!HasLevels && m_builtInFallback)
+        {
+            UseBuiltInLevelList();
+        }
+    }
+
+    /// <summary>
+    /// Builds the list from the built-in settings' level list (the current settings' when they carry one), logged;
+    /// a later answer replaces it.
+    /// </summary>
+    protected void UseBuiltInLevelList()
+    {
+        var days = Zandor.GetGameSettings()?.mobrelSettings?.builtInLevelList
+            ?? ZDGameSettings.GameSettings.GameSettingsScriptable.Load()?.gameSettings?.mobrelSettings?.builtInLevelList;
+        var built = 0;
+        m_scenes = [];
+        m_levels = [];
+        foreach (var day in days ?? [])
+        {
+            var stages = (day ?? "").Split(CHUNK_SEPARATOR, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (stages.Length == 0)
+            {
+                continue;
+            }
+
+            built++;
+            var number = built.ToString(CultureInfo.InvariantCulture);
+            var document = new GameRequests.Level { objectID = "level_day_" + number, clientID = "day_" + number, stageIDs = stages };
+            if (m_order == OrderType.LEVELS_WITH_STAGES)
+            {
+                AddLevel(document, stages);
+            }
+            else
+            {
+                AddLevel(document, [string.Join(CHUNK_SEPARATOR, stages)]);
+            }
+        }
+
+        if (built == 0)
+        {
+            Log.Error("No level list in the back-end cache, and the built-in settings carry none; there are no days to play.");
+            return;
+        }
+
+        Log.Error($"No level list in the back-end cache (it could not be read); the built-in settings' list of {built} days is played until the back end answers.");
+        SendLevelsUpdated();
     }
 
     /// <summary>Ids put before and after a stage's ids in every answer of <see cref="GetScenesInternal"/>.</summary>

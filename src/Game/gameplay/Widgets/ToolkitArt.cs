@@ -21,6 +21,7 @@ public static class ToolkitArt
     private static Sprite? s_play;
     private static Sprite? s_arrowUp;
     private static Sprite? s_pointer;
+    private static Sprite? s_hand;
     private static Sprite? s_gem;
     private static Sprite? s_stickRing;
     private static Sprite? s_chest;
@@ -85,6 +86,39 @@ public static class ToolkitArt
         .Fill(IconPainter.Polygon(new Vector2(0.52f, 0.16f), new Vector2(0.88f, 0.5f), new Vector2(0.52f, 0.84f)), GOLD)
         .Fill(IconPainter.Box(new Vector2(0.29f, 0.5f), new Vector2(0.22f, 0.13f), 0.03f), GOLD)
         .ToSprite("Pointer");
+
+    /// <summary>The point of <see cref="Hand"/>'s index finger, as a share of the picture (from its bottom left).</summary>
+    public static readonly Vector2 HAND_FINGERTIP = new(0.4f, 0.95f);
+
+    /// <summary>A hand pointing up with its index finger, in skin with a darker rim and a blue cuff: the writing hint.</summary>
+    public static Sprite Hand => s_hand ??= HandPicture();
+
+    private static Sprite HandPicture()
+    {
+        IconPainter.Shape[] parts =
+        [
+            IconPainter.Stroke(new Vector2(0.4f, 0.5f), new Vector2(0.4f, 0.86f), 0.16f),
+            IconPainter.Box(new Vector2(0.53f, 0.34f), new Vector2(0.22f, 0.2f), 0.1f),
+            IconPainter.Stroke(new Vector2(0.5f, 0.5f), new Vector2(0.66f, 0.5f), 0.15f),
+            IconPainter.Stroke(new Vector2(0.56f, 0.4f), new Vector2(0.72f, 0.4f), 0.14f),
+            IconPainter.Stroke(new Vector2(0.32f, 0.36f), new Vector2(0.17f, 0.5f), 0.13f),
+        ];
+        var painter = new IconPainter(128);
+        foreach (var part in parts)
+        {
+            painter.Fill(p => part(p) - 0.035f, Color.FromBytes(150, 96, 70));
+        }
+
+        foreach (var part in parts)
+        {
+            painter.Fill(part, Color.FromBytes(246, 204, 170));
+        }
+
+        // The knuckles' creases, so the folded fingers read as fingers.
+        painter.Fill(IconPainter.Stroke(new Vector2(0.5f, 0.45f), new Vector2(0.66f, 0.45f), 0.015f), Color.FromBytes(200, 140, 110));
+        painter.Fill(IconPainter.Box(new Vector2(0.53f, 0.09f), new Vector2(0.2f, 0.08f), 0.03f), Color.FromBytes(60, 120, 220));
+        return painter.ToSprite("Hand");
+    }
 
     /// <summary>A blue cut gem, the sign of a resource other than coins.</summary>
     public static Sprite Gem => s_gem ??= new IconPainter(96)

@@ -666,7 +666,7 @@ public sealed class XPromoManager : XPromoServer.IDelegate, WebResourcesManager.
             : string.IsNullOrEmpty(creative.name) ? "it has no name"
             : creative.stages is not { Length: > 0 } stages ? "it has no stages"
             : stages.Any(s => s == null) ? "a stage is empty"
-            : stages.FirstOrDefault(s => !IsMediaAddress(s.url)) is { } bad ? $"the stage address '{bad.url}' is not https"
+            : stages.FirstOrDefault(s => !IsMediaAddress(s.url)) is { } bad ? $"the stage address '{bad.url}' is not https nor a path under the content delivery"
             : "";
         return why.Length == 0;
     }
@@ -681,7 +681,12 @@ public sealed class XPromoManager : XPromoServer.IDelegate, WebResourcesManager.
     }
 
     /// <summary>Absolute https, or plain http to this machine (the loopback back-end stand-in serves its media so).</summary>
-    private static bool IsMediaAddress(string? url) => HTTP.UrlPolicy.IsAllowed(url ?? "", out _);
+    /// <summary>
+    /// An address the creative's files can come from: a plain path under the content delivery's resources (what
+    /// the web-resource cache downloads from), or an address the client may request.
+    /// </summary>
+    private static bool IsMediaAddress(string? url) =>
+        HTTP.UrlPolicy.IsAllowed(url ?? "", out _) || WebAddress.Compose(ServerSettings.ResourceCdnBaseAddress, url) != null;
 
     private static bool IsHttps(string url) => Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps;
 

@@ -26,6 +26,9 @@ public sealed class BankManager : BankServer.IDelegate
         ServerEvents.NewPlayer += ServerEvents_NewPlayer;
     }
 
+    /// <summary>The index of the last transaction the cached bank's balances include; -1 when the back end did not say.</summary>
+    public int IncludedMutationIndex => GetBankObjectFromCache()?.currentMutationIndex ?? -1;
+
     /// <summary>The balance the back end reported for the code; 0 without a bank document or for a code it does not list.</summary>
     public int GetCurrencyBalance(string currencyCode) =>
         currencyCode != null && GetBankObjectFromCache()?.balances is { } balances && balances.TryGetValue(currencyCode, out var balance) ? balance : 0;

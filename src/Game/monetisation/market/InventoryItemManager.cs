@@ -62,7 +62,7 @@ public sealed class InventoryItemManager : InventoryServer.IDelegate
             return 0;
         }
 
-        var total = (long)ServerBalance(item.code) + (m_mutationHistoryManager?.GetInventoryMutation(item.code) ?? 0);
+        var total = (long)ServerBalance(item.code) + Unapplied(item.code);
         return (int)Math.Clamp(total, int.MinValue, int.MaxValue);
     }
 
@@ -214,5 +214,9 @@ public sealed class InventoryItemManager : InventoryServer.IDelegate
     private int ServerBalance(string code) => GetInventoryObjectFromCache() is { } inventory ? inventory.GetInventoryItemBalance(code) : 0;
 
     private bool OwnsCode(string? code) =>
-        code != null && (long)ServerBalance(code) + (m_mutationHistoryManager?.GetInventoryItemBalance(code) ?? 0) > 0;
+        code != null && (long)ServerBalance(code) + Unapplied(code) > 0;
+
+    /// <summary>The item's transactions the cached inventory does not include yet (see <see cref="MutationHistoryManager.GetMutationAfter"/>).</summary>
+    private int Unapplied(string code) =>
+        m_mutationHistoryManager?.GetMutationAfter(code, MutationHistoryManager.ObjectType.INVENTORY, GetInventoryObjectFromCache()?.currentMutationIndex ?? -1) ?? 0;
 }

@@ -10,8 +10,8 @@ namespace ZDMarket.Market;
 /// <see cref="Trellion"/> before <see cref="Initialise"/>; it lives for the whole process. Main thread only.
 /// </summary>
 /// <remarks>
-/// A balance is what the back end reported plus the transactions it has not acknowledged yet, never below 0, so
-/// spending on the device shows at once.
+/// A balance is what the back end reported plus the transactions it had not applied when it reported it, never
+/// below 0, so spending on the device shows at once and nothing the back end already counted is counted twice.
 /// </remarks>
 public sealed class MarketManager
 {
@@ -73,10 +73,14 @@ public sealed class MarketManager
 
     public IDelegate? GetDelegate() => m_delegate;
 
-    /// <summary>The back end's balance plus the unacknowledged transactions of the currency, never below 0.</summary>
+    /// <summary>
+    /// The back end's balance plus only the transactions of the currency it had not applied when it reported it (by
+    /// the index its bank says it includes; without one, the unacknowledged transactions), never below 0.
+    /// </summary>
     public int GetBalanceForCurrency(string currencyCode)
     {
-        var total = (long)m_bankManager.GetCurrencyBalance(currencyCode) + m_mutationHistoryManager.GetBankMutation(currencyCode);
+        var total = (long)m_bankManager.GetCurrencyBalance(currencyCode)
+            + m_mutationHistoryManager.GetMutationAfter(currencyCode, MutationHistoryManager.ObjectType.BANK, m_bankManager.IncludedMutationIndex);
         return (int)Math.Clamp(total, 0, int.MaxValue);
     }
 

@@ -37,6 +37,10 @@ public sealed class MutationHistoryManager
     /// <summary>The object types the acknowledgement brings back, so the cached bank and inventory show what was applied.</summary>
     public static readonly string[] RETURNED_OBJECT_TYPES = [PartialOnlineData.BANK_OBJECT, PartialOnlineData.INVENTORY_OBJECT];
 
+    /// <summary>Acknowledged transactions kept this run (never stored) for a document older than the acknowledgement.</summary>
+    public const int MAX_ACKNOWLEDGED_KEPT = 256;
+
+    private readonly List<Mutation> m_acknowledged = [];
     private readonly Dictionary<string, List<Mutation>> m_bankMutationTree = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<Mutation>> m_inventoryMutationTree = new(StringComparer.Ordinal);
     private Mutation? m_lastMutation;
@@ -114,6 +118,30 @@ public sealed class MutationHistoryManager
     /// <summary>The pending sum of the item.</summary>
     public int GetInventoryMutation(string itemCode) =>
         itemCode != null && m_inventoryMutationValue.TryGetValue(itemCode, out var sum) ? sum : CalculateMutation(itemCode!, ObjectType.INVENTORY);
+
+    /// <summary>
+    /// What a bank or inventory document that includes the transactions up to <paramref name="includedIndex"/> lacks
+    /// of the key: every transaction after that index, acknowledged or not. With no index (below 0, the back end did
+    /// not say) the pending sum, as the document is then taken to include what was acknowledged.
+    /// </summary>
+    public int GetMutationAfter(string key, ObjectType objectType, int includedIndex)
+    {
+        if (includedIndex < 0)
+        {
+            return objectType == ObjectType.BANK ? GetBankMutation(key) : GetInventoryMutation(key);
+        }
+
+        if (key == null)
+        {
+            return 0;
+        }
+
+        var pending = TreeOf(objectType).TryGetValue(key, out var list) ? list : [];
+        var sum = pending.Concat(m_acknowledged.Where(m => m.objectType == objectType && m.objectKey == key))
+            .Where(m => m.mutationIndex > includedIndex)
+            .Sum(static m => (long)m.amount);
+        return (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
+    }
 
     /// <summary>The item's unacknowledged amounts summed afresh; 0 when none.</summary>
     public int GetInventoryItemBalance(string itemCode) => Sum(m_inventoryMutationTree, itemCode);
@@ -236,12 +264,19 @@ public sealed class MutationHistoryManager
                     if (list[i].mutationIndex <= untilMutationIndex)
                     {
                         store?.DeleteKey(EntryKey(list[i].mutationIndex));
+                        m_acknowledged.Add(list[i]);
                         list.RemoveAt(i);
                     }
                 }
 
                 CalculateMutation(key, type);
             }
+        }
+
+        if (m_acknowledged.Count > MAX_ACKNOWLEDGED_KEPT)
+        {
+            m_acknowledged.Sort(static (a, b) => a.mutationIndex.CompareTo(b.mutationIndex));
+            m_acknowledged.RemoveRange(0, m_acknowledged.Count - MAX_ACKNOWLEDGED_KEPT);
         }
 
         store?.Save();
@@ -320,6 +355,7 @@ public sealed class MutationHistoryManager
         m_lastMutationIndexSent = Math.Max(0, store?.GetInt(LAST_MUTATION_INDEX, 0) ?? 0);
         m_bankMutationTree.Clear();
         m_inventoryMutationTree.Clear();
+        m_acknowledged.Clear();
         m_bankMutationValue.Clear();
         m_inventoryMutationValue.Clear();
         if (store == null)

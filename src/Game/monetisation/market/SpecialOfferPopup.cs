@@ -98,7 +98,7 @@ public sealed class SpecialOfferPopup : PopUpBase
     public void ProductPurchased(Product? product, ProductManager.PurchaseResult result)
     {
         LastResult = result;
-        MarketTexts.AfterPurchase(this, result);
+        MarketTexts.AfterPurchase(this, result, Trellion.Market?.GetProductWithCode(m_specialOffer?.productCode ?? ""));
     }
 
     /// <summary>Builds the template's tree on <paramref name="root"/>.</summary>

@@ -27,6 +27,9 @@ public sealed partial class Trellion
         /// <summary>The player account, or none in forced A/B-test mode.</summary>
         public PlayerHandler? PlayerHandler => m_playerHandler;
 
+        /// <summary>The back-end client itself.</summary>
+        internal BackEndServer Client => m_server;
+
         /// <summary>Queues a request and answers its queue key (see <see cref="BackEndServer.QueueRequest"/>).</summary>
         public string AddRequest(Request request, string groupId, Action<Dictionary<string, object?>>? errorCallback, Action<ResponseObjectHandler?>? finishedCallback, Action<ResponseObjectHandler>? cacheCallback = null, long cacheTimeout = 0, float responseTimeout = -1.0f) =>
             m_server.QueueRequest(request, groupId, errorCallback, finishedCallback, cacheCallback, cacheTimeout, responseTimeout);

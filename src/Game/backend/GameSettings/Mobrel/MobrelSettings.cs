@@ -19,6 +19,12 @@ public class MobrelSettings : GameSettingsSection
     /// <summary>From which counter value the start screen hints at the upgrade shop.</summary>
     public int forceUpgradeShopEveryX = 3;
 
+    /// <summary>
+    /// The days played when neither the back end nor its cache has a level list (a damaged baked cache): each entry
+    /// is one day's stage ids, separated by ";". Only the built-in settings need to carry it.
+    /// </summary>
+    public string[]? builtInLevelList;
+
     protected override void AddMappings()
     {
         AddMapping("environmentSettings", nameof(environmentSettings));
@@ -28,5 +34,6 @@ public class MobrelSettings : GameSettingsSection
         AddMapping("levelCompleteSettings", nameof(levelCompleteSettings));
         AddMapping("vipSettings", nameof(vipSettings));
         AddMapping("forceUpgradeShopEveryX", nameof(forceUpgradeShopEveryX));
+        AddMapping("builtInLevelList", nameof(builtInLevelList));
     }
 }

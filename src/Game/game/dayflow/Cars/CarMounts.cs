@@ -31,8 +31,14 @@ public static class CarMounts
     /// <summary>Where the selling stage's price panel with its star rows sits.</summary>
     public const string SELLING_PANEL = "SellingPanel";
 
-    /// <summary>The highlight shell shown around a selected car (hidden until selected).</summary>
+    /// <summary>The outline effect traced round a selected car (off until selected).</summary>
     public const string OUTLINE = "Outline";
+
+    /// <summary>The parts whose shape the outline traces: what makes the car's silhouette, not its small fittings.</summary>
+    public static readonly string[] OUTLINED =
+    [
+        BODY, CABIN, "Roof", "Pillar", WHEEL, "FrontBumper", "RearBumper", "BedWall", "Tailgate", "Spoiler", "SpoilerStand", "RoofRail", "RoofBox",
+    ];
 
     /// <summary>The parts that open during an inspection; a flaw may sit inside one of them.</summary>
     public static readonly string[] OPENABLE = [DOOR_LEFT, DOOR_RIGHT, BONNET, BOOT];

@@ -25,6 +25,7 @@ public class InspectionItem : Component
     private bool m_hasBeenFound;
     private Routine? m_pointerRoutine;
     private Collider? m_collider;
+    private bool m_pointsHidden;
 
     public bool needsToBeZoomedIn => m_needsToBeZoomedIn;
 
@@ -92,13 +93,21 @@ public class InspectionItem : Component
 
         GameplayEvents.InspectionStarted += GameplayEvents_InspectionStarted;
         GameplayEvents.FinishedInspection += GameplayEvents_FinishedInspection;
+        GameplayEvents.InspectionHidePointIcons += GameplayEvents_InspectionHidePointIcons;
+        GameplayEvents.InspectionShowPointIcons += GameplayEvents_InspectionShowPointIcons;
     }
 
     protected override void OnDestroy()
     {
         GameplayEvents.InspectionStarted -= GameplayEvents_InspectionStarted;
         GameplayEvents.FinishedInspection -= GameplayEvents_FinishedInspection;
+        GameplayEvents.InspectionHidePointIcons -= GameplayEvents_InspectionHidePointIcons;
+        GameplayEvents.InspectionShowPointIcons -= GameplayEvents_InspectionShowPointIcons;
     }
+
+    private void GameplayEvents_InspectionHidePointIcons() => m_pointsHidden = true;
+
+    private void GameplayEvents_InspectionShowPointIcons() => m_pointsHidden = false;
 
     private IEnumerator PointerIconView()
     {
@@ -106,7 +115,8 @@ public class InspectionItem : Component
         {
             if (Camera.Main is { } camera && m_pointerIcon != null)
             {
-                var inView = InView(camera.Transform.Position, camera.Transform.Forward, m_pointerIcon.Transform.Position);
+                // While a part is open only what lies inside it can be found: an outside flaw's marker waits.
+                var inView = !m_pointsHidden && InView(camera.Transform.Position, camera.Transform.Forward, m_pointerIcon.Transform.Position);
                 m_pointerIcon.SetActive(inView);
                 if (m_collider != null)
                 {
@@ -120,6 +130,7 @@ public class InspectionItem : Component
 
     private void GameplayEvents_InspectionStarted()
     {
+        m_pointsHidden = false;
         if (m_pointerIcon != null && !m_hasBeenFound)
         {
             StopRoutine(m_pointerRoutine);

@@ -12,8 +12,10 @@ public static class InspectionRig
 {
     public const float DOOR_OPEN_ANGLE = 70f;
     public const float BONNET_OPEN_ANGLE = -65f;
-    public const float BOOT_OPEN_ANGLE = -80f;
+    // The lid hangs from its top edge on the car's back: it swings out and up, past level, away from the body.
+    public const float BOOT_OPEN_ANGLE = 105f;
     public const float ICON_SIZE = 0.22f;
+    public const string DOOR_HANDLE = "DoorHandle";
 
     /// <summary>The name of the point made from a mount: this prefix and the mount's name.</summary>
     public const string POINT_PREFIX = "Point_";
@@ -116,6 +118,12 @@ public static class InspectionRig
         pivot.LocalPosition = hinge;
         part.SetParent(pivot, worldPositionStays: true);
         part.SceneObject.Layer = layer;
+        if (type == InspectionPoint.PointType.DOOR)
+        {
+            // The door's handle swings with it instead of floating over the opening.
+            var handle = car.Children.FirstOrDefault(c => c.Name == DOOR_HANDLE && MathF.Sign(c.LocalPosition.X) == MathF.Sign(centre.X));
+            handle?.SetParent(pivot, worldPositionStays: true);
+        }
         part.SceneObject.AddComponent(new BoxCollider());
         var side = MathF.Sign(centre.X);
         var open = type switch
@@ -130,10 +138,12 @@ public static class InspectionRig
         switch (type)
         {
             case InspectionPoint.PointType.DOOR:
-                Part(PrimitiveType.BOX, "Opening", interior.Transform, centre - new Vector3(side * 0.02f, 0, 0), new Vector3(0.01f, scale.Y * 0.95f, scale.Z * 0.95f), s_interior);
+                // Just off the body's side (inside the closed door), never in its plane, so the two do not fight for depth.
+                Part(PrimitiveType.BOX, "Opening", interior.Transform, centre - new Vector3(side * (scale.X / 2f - 0.008f), 0, 0), new Vector3(0.008f, scale.Y * 0.95f, scale.Z * 0.95f), s_interior);
                 Part(PrimitiveType.BOX, "Seat", interior.Transform, new Vector3(side * (halfWidth - 0.3f), d.BodyTop + 0.05f, centre.Z - 0.1f), new Vector3(0.5f, 0.25f, 0.55f), s_seat);
-                eye = new Vector3(side * (halfWidth + 1.9f), d.BodyTop + 0.9f, centre.Z - 0.5f);
-                look = new Vector3(0, d.BodyTop, centre.Z);
+                // From behind the door's swing: the open door shows at the side of the view, the cabin through the opening.
+                eye = new Vector3(side * (halfWidth + 2.2f), d.BodyTop + 0.9f, centre.Z - 1.5f);
+                look = new Vector3(side * halfWidth * 0.3f, d.BodyTop - 0.05f, centre.Z + 0.35f);
                 break;
             case InspectionPoint.PointType.BONNET:
                 Part(PrimitiveType.BOX, "EngineBay", interior.Transform, centre - new Vector3(0, 0.005f, 0), new Vector3(scale.X * 0.95f, 0.012f, scale.Z * 0.95f), s_interior);
@@ -144,8 +154,9 @@ public static class InspectionRig
                 break;
             default:
                 Part(PrimitiveType.BOX, "BootSpace", interior.Transform, centre + new Vector3(0, 0, 0.005f), new Vector3(scale.X * 0.95f, scale.Y * 0.95f, 0.012f), s_interior);
-                eye = new Vector3(0, bodyCentre + 1.2f, -halfLength - 2.1f);
-                look = centre;
+                // Under the open lid, so the view shows its underside over the boot instead of going over it.
+                eye = new Vector3(0, bodyCentre, -halfLength - 2.4f);
+                look = centre + new Vector3(0, scale.Y * 0.35f, 0);
                 break;
         }
 

@@ -94,6 +94,18 @@ public class ParkingCar : Component, ITriggerHandler, ICollisionHandler
         }
     }
 
+    /// <summary>Moves each wheel collider to where its visible wheel is (for a model whose wheels were placed by hand).</summary>
+    public void SetWheelsCollider()
+    {
+        foreach (var (wheel, visual) in new[] { (m_frontL, m_visualFrontL), (m_frontR, m_visualFrontR), (m_backL, m_visualBackL), (m_backR, m_visualBackR) })
+        {
+            if (wheel != null && visual != null)
+            {
+                wheel.Transform.Position = visual.Position;
+            }
+        }
+    }
+
     public void Brake(float drag)
     {
         if (m_rigidbody != null)

@@ -16,6 +16,21 @@ public class SteeringWheel : Component
     /// <summary>Degrees of steering value per second that a held arrow key adds.</summary>
     public const float KEY_STEER_RATE = 150f;
 
+    public const float FTUE_TIME = 3.0f;
+    public const float DEADZONE_THRESHOLD = 0.1f;
+
+    /// <summary>The screen the wheel's art was drawn for, and how its scale follows a screen's size.</summary>
+    public const float TARGET_WIDTH_RESOLUTION = 2436f;
+    public const float TARGET_HEIGHT_RESOLUTION = 1125f;
+    public const float MAX_SCALE = 1.0f;
+    public const float MIN_SCALE = 0.8f;
+    public const float MATCH_WIDTH_HEIGHT = 0.25f;
+    public const float MIN_SCALE_TO_MOVE = 0.9f;
+
+    static SteeringWheel() => Engine.StaticsRegistry.Register(typeof(SteeringWheel), () => s_instance = null);
+
+    private static SteeringWheel? s_instance;
+
     private Vector2 m_startPos;
     private float m_wheelAngle;
     private float m_wheelDelta = 0.5f;
@@ -33,9 +48,30 @@ public class SteeringWheel : Component
     public static float AngleOf(float dragX, ConfigParams.ParkingMinigameParams p) =>
         Math.Clamp(-dragX * p.sensivity, p.minSteeringAngle, p.maxSteeringAngle);
 
-    protected override void Awake() => TouchArea.Input += TouchArea_Input;
+    /// <summary>The wheel created last, while it exists.</summary>
+    public static SteeringWheel? Instance => IsAlive(s_instance) ? s_instance : null;
 
-    protected override void OnDestroy() => TouchArea.Input -= TouchArea_Input;
+    /// <summary>
+    /// The scale a canvas scaler gives a screen of that size: (width / reference width)^(1 - m) x (height /
+    /// reference height)^m, m the scaler's match between width and height.
+    /// </summary>
+    public static float GetScale(float width, float height, Vector2 referenceResolution, float match) =>
+        MathF.Pow(width / referenceResolution.X, 1f - match) * MathF.Pow(height / referenceResolution.Y, match);
+
+    protected override void Awake()
+    {
+        s_instance = this;
+        TouchArea.Input += TouchArea_Input;
+    }
+
+    protected override void OnDestroy()
+    {
+        TouchArea.Input -= TouchArea_Input;
+        if (s_instance == this)
+        {
+            s_instance = null;
+        }
+    }
 
     protected override void FixedUpdate()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using DIDavuroda;
 using Engine;
 using ZDCore;
+using ZDCore.UI;
 
 /// <summary>
 /// The pricing stage's objects on a car: the writing panel with its canvas (shown once the pricing panel appears),
@@ -143,6 +144,8 @@ public sealed class CarHandwriting : Component
         var stroke = panel.AddComponent<PaintRenderer>();
         var classifier = panel.AddComponent<MNISTClassifier>();
         classifier.Model = model;
+        // Ready before the first stroke: the session is made while the stage comes in.
+        _ = classifier.Prepare();
 
         // Inactive while it is wired, so the canvas wakes up with its renderers.
         var wasActive = panel.ActiveSelf;
@@ -180,13 +183,29 @@ public sealed class CarHandwriting : Component
     private static AnimatorHelper BuildHand(SceneObject panel)
     {
         var hand = new SceneObject("FtueHand", panel.Transform);
-        var finger = new SceneObject(FINGER, hand.Transform);
-        finger.Transform.LocalScale = new Vector3(0.045f, 0.12f, 0.045f);
-        finger.Transform.LocalRotation = Mathx.Euler(0, 0, -25f);
-        var renderer = finger.AddComponent<MeshRenderer>();
-        renderer.Mesh = PrimitiveMeshes.Get(PrimitiveType.CAPSULE);
-        renderer.Material = new Material(Color.FromBytes(236, 190, 160), name: "Finger");
-        Vector3 At(float x, float y) => new(x, y + 0.03f, -0.06f);
+
+        // A picture of a pointing hand on a little canvas of its own, facing out of the windscreen, its fingertip on
+        // the point the loop moves; sized in metres whatever the panel's own stretch.
+        var finger = new SceneObject(FINGER, hand.Transform, ui: true);
+        var canvas = finger.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WORLD_SPACE;
+        var rect = finger.RectTransform!;
+        rect.SizeDelta = new Vector2(HAND_UNITS, HAND_UNITS);
+        var stretch = panel.Transform.LocalScale;
+        // No bigger than keeps the whole leaning picture on the windscreen round the loop, on any car's panel.
+        var metres = MathF.Min(HAND_SIZE, MathF.Min(stretch.Y * 0.5f, stretch.X * 0.3f)) / HAND_UNITS;
+        finger.Transform.LocalScale = new Vector3(metres / MathF.Max(stretch.X, 1e-3f), metres / MathF.Max(stretch.Y, 1e-3f), metres);
+        var picture = new SceneObject("Hand", finger.Transform, ui: true);
+        var pictureRect = picture.RectTransform!;
+        var tip = ToolkitArt.HAND_FINGERTIP;
+        pictureRect.SetLayout(new Vector2(0.5f), new Vector2(0.5f), tip, Vector2.Zero, new Vector2(HAND_UNITS, HAND_UNITS));
+        var image = picture.AddComponent<Image>();
+        image.Sprite = ToolkitArt.Hand;
+        image.RaycastTarget = false;
+
+        // Leaning in from the lower right as a writing hand does, and over the middle, so the bonnet hides none of it.
+        pictureRect.LocalRotation = Mathx.Euler(0, 0, 28f);
+        Vector3 At(float x, float y) => new(x, y + 0.12f, -0.06f);
         var writing = new AnimationClip(ANIM_FTUE_HANDWRITING, 1.6f, loop: true)
             .With(AnimatedProperty.ACTIVE, FINGER, new AnimationKeyframe(0f, 1f))
             .With(AnimatedProperty.POSITION, FINGER,
@@ -202,6 +221,10 @@ public sealed class CarHandwriting : Component
     }
 
     private const string FINGER = "Finger";
+
+    // The hint hand's canvas: its units, and its size on the car in metres.
+    private const float HAND_UNITS = 100f;
+    private const float HAND_SIZE = 0.18f;
 
     private static Transform Marker(SceneObject car, string name, Vector3 world)
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using ZDLocalisation;
 
 /// <summary>
 /// Fades the pricing hint in on the car each time it is shown: the hint text and the money sign to full alpha,
@@ -18,7 +19,7 @@ public sealed class CarHandwritingText : Component
     public SpriteRenderer? m_ftue;
 
     /// <summary>Sets the text's alpha, keeping its colour.</summary>
-    public static void SetAlpha(TextMesh text, float alpha) => text.Color = text.Color.WithAlpha(alpha);
+    public static void SetAlpha(TextMesh text, float alpha) => text.SetTextAlpha(alpha);
 
     /// <summary>Sets the sprite's alpha, keeping its colour.</summary>
     public static void SetAlpha(SpriteRenderer sprite, float alpha) => sprite.Color = sprite.Color.WithAlpha(alpha);

@@ -289,6 +289,8 @@ public sealed class PaintTexture : Component
 
         digit.m_mnistReadyImage = HandwritingImages.ConvertToLoResTexture(digit.m_image, digit.Bounds);
         digit.m_bestGuess = Read(digit.m_mnistReadyImage);
+        // What was read, stroke by stroke, in the log: the way to tell a misread from a mis-stroke in a report.
+        Log.Info($"Handwriting: digit {m_strokeImages.IndexOf(digit) + 1} of {m_strokeImages.Count} read as {digit.m_bestGuess}{(digit == newStroke ? "" : " (a stroke joined it)")}.");
         DisplayDigits();
     }
 
@@ -413,6 +415,31 @@ public sealed class PaintTexture : Component
     }
 
     /// <summary>One digit: its strokes on a 512 x 512 image, its 28 x 28 image and what the classifier read.</summary>
+    /// <summary>Reads every digit written again and announces the price, as after a stroke.</summary>
+    public void DecodeImages()
+    {
+        foreach (var digit in m_strokeImages)
+        {
+            digit.m_mnistReadyImage ??= HandwritingImages.ConvertToLoResTexture(digit.m_image, digit.Bounds);
+            digit.m_bestGuess = Read(digit.m_mnistReadyImage);
+        }
+
+        DisplayDigits();
+    }
+
+    /// <summary>Builds every digit's 28 x 28 image again from its stroke picture (after a change to the shrinking).</summary>
+    public void ShrinkImages()
+    {
+        foreach (var digit in m_strokeImages)
+        {
+            digit.Bounds = HandwritingImages.FindBoundsOfImage(digit.m_image);
+            digit.m_mnistReadyImage = HandwritingImages.ConvertToLoResTexture(digit.m_image, digit.Bounds);
+        }
+    }
+
+    /// <summary>Stamps one brush dot at a texture coordinate through the given trace.</summary>
+    public static void DrawRadius(PaintRenderer renderer, System.Numerics.Vector2 position, float radius) => renderer.DoPaintRender(position, radius);
+
     public sealed class StrokeImage(Texture2D image)
     {
         public Texture2D m_image = image;

@@ -1,35 +1,35 @@
-using System.Numerics;
 using Engine;
 
 /// <summary>
-/// The outline of a selling car: the model's highlight shell, tinted and widened by the tuning and shown only
-/// while the car is looked at. A model without a shell simply has no outline.
+/// The outline of a selling car: the model's outline effect, traced round the car's own shape in the tuning's
+/// colour and width, and on only while the car is looked at. A model without one simply has no outline. The
+/// tuning's draw mode is kept but not told apart: the rim is drawn where the car itself is seen (the selling
+/// lot's cars stand clear of one another, so the modes would draw the same).
 /// </summary>
 public class SellingCarOutlineController : Component
 {
-    private const float WIDTH_TO_METRES = 0.02f;
-
-    private MeshRenderer? m_outline;
-    private Vector3 m_baseScale;
+    private OutlineEffect? m_outline;
     private ConfigParams? m_config;
 
-    public bool IsOutlineEnabled => m_outline != null && m_outline.SceneObject.ActiveSelf;
+    public OutlineEffect? Outline => m_outline;
 
-    /// <summary>
-    /// Puts the controller on the model, pointed at its outline shell (found by its mount name). The shell is
-    /// hidden until a car is looked at, and a hidden object's components would not wake, so the controller sits
-    /// on the model beside it.
-    /// </summary>
+    public bool IsOutlineEnabled => m_outline is { Enabled: true };
+
+    /// <summary>Puts the controller on the model, pointed at its outline effect (found by its mount name).</summary>
     public static SellingCarOutlineController Attach(SceneObject model)
     {
         var controller = model.AddComponent<SellingCarOutlineController>();
-        var shell = model.Transform.Find(CarMounts.OUTLINE);
-        controller.m_outline = shell?.SceneObject.GetComponent<MeshRenderer>();
-        controller.m_baseScale = shell?.LocalScale ?? Vector3.One;
+        controller.m_outline = model.Transform.Find(CarMounts.OUTLINE)?.SceneObject.GetComponent<OutlineEffect>();
         return controller;
     }
 
-    public void SetOutlineEnabled(bool enabled) => m_outline?.SceneObject.SetActive(enabled);
+    public void SetOutlineEnabled(bool enabled)
+    {
+        if (m_outline != null)
+        {
+            m_outline.Enabled = enabled;
+        }
+    }
 
     public void ApplyOutlineParams()
     {
@@ -39,9 +39,8 @@ public class SellingCarOutlineController : Component
         }
 
         var tuning = SellingTuning.Params;
-        var colour = tuning.carOutlineColor;
-        m_outline.Material = new Material(new Color(colour.R, colour.G, colour.B, MathF.Min(colour.A, 0.35f)), name: "SellingOutline") { Unlit = true };
-        m_outline.SceneObject.Transform.LocalScale = m_baseScale + new Vector3(tuning.carOutlineWidth * WIDTH_TO_METRES);
+        m_outline.Color = tuning.carOutlineColor;
+        m_outline.Width = float.IsFinite(tuning.carOutlineWidth) ? Math.Max(0f, tuning.carOutlineWidth) : 0f;
     }
 
     protected override void Start()

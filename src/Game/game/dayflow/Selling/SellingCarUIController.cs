@@ -55,8 +55,16 @@ public class SellingCarUIController : Component
         canvasObject.RectTransform!.SizeDelta = new Vector2(560, 420);
         canvasObject.Transform.LocalScale = new Vector3(CANVAS_SCALE);
 
-        // Just over the roof, so the customer's wish at the top of the screen leaves the price in view.
+        // Over the roof as the model measures, or before a car too tall for that, so the customer's wish at the top
+        // of the screen and the car itself leave the price in view.
         canvasObject.Transform.LocalPosition = new Vector3(0f, -0.25f, 0f);
+        if (RenderBounds.TryMeasure(model.Transform, out var min, out var max))
+        {
+            var panelHeight = canvasObject.RectTransform.SizeDelta.Y * CANVAS_SCALE;
+            var (centre, scale) = SellingPanelFit.Place(min, max, panelHeight, SellingLot.SELLER_POSITION, SellingLot.SELLER_PITCH, SellingLot.SELLER_FOV);
+            canvasObject.Transform.Position = centre;
+            canvasObject.Transform.LocalScale = new Vector3(CANVAS_SCALE * scale);
+        }
         controller.m_canvas = canvas;
         controller.m_panelUI = BuildPanel(canvasObject.RectTransform);
         controller.m_rejectedUI = BuildSign(canvasObject.RectTransform);
@@ -82,8 +90,10 @@ public class SellingCarUIController : Component
         // The animation first: the panel finds it when it is added.
         SellingAnimations.AddPop(rect.SceneObject);
         var panel = rect.SceneObject.AddComponent<SellingCarPanelUI>();
-        panel.m_priceText = UIKit.Label(rect, "Price", "", 96, s_gold);
-        panel.m_priceText.RectTransform.SetLayout(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(0, 110));
+        panel.m_nameText = UIKit.Label(rect, "Name", "", 42, Color.WHITE);
+        panel.m_nameText.RectTransform.SetLayout(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(-40, 50));
+        panel.m_priceText = UIKit.Label(rect, "Price", "", 86, s_gold);
+        panel.m_priceText.RectTransform.SetLayout(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(0, 96));
         panel.m_safetyScore = Row(rect, SAFETY_KEY, 0);
         panel.m_economyScore = Row(rect, ECONOMY_KEY, 1);
         panel.m_speedScore = Row(rect, SPEED_KEY, 2);
@@ -93,7 +103,7 @@ public class SellingCarUIController : Component
     private static CarAttributeScoreUI Row(RectTransform panel, string key, int index)
     {
         var row = UIKit.Child(panel, key[(key.IndexOf('.') + 1)..]);
-        row.SetLayout(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -140 - index * 90), new Vector2(0, 80));
+        row.SetLayout(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -154 - index * 86), new Vector2(0, 80));
         UIKit.Label(row, "Name", Zandor.GetLocalisedText(key), 46, Color.WHITE, TextAnchor.MIDDLE_LEFT).RectTransform.Stretch(36, 0, 300, 0);
         var score = row.SceneObject.AddComponent<CarAttributeScoreUI>();
         var stars = new StarIconUI[STARS];

@@ -15,6 +15,9 @@ public static class SellingLot
     public static readonly Vector3 SELLER_POSITION = new(0f, 1.6f, -2f);
     public const float SELLER_PITCH = 8f;
 
+    /// <summary>The field of view of every selling camera.</summary>
+    public const float SELLER_FOV = 55f;
+
     /// <summary>
     /// The seller's drag factor: a drag across a quarter of the window turns the view by about 25 degrees, the
     /// spacing of neighbouring cars seen from the seller, so a car is one short drag away and the whole row less
@@ -22,10 +25,15 @@ public static class SellingLot
     /// </summary>
     public const float SELLER_DRAG_FACTOR = 0.28f;
 
-    public static readonly Vector3 CUSTOMER_POSITION = new(-1.3f, 0f, 0.6f);
+    /// <summary>Where the customer stands while the seller looks round: at the seller's left shoulder, a little
+    /// behind, so no look toward a slot has the customer between the seller and a car.</summary>
+    public static readonly Vector3 CUSTOMER_POSITION = new(-1.8f, 0f, -2.4f);
 
-    /// <summary>Where the customer's companions stand, beside the customer.</summary>
-    public static readonly Vector3[] COMPANION_POSITIONS = [new(-2.2f, 0f, 0.1f), new(-1.9f, 0f, 1.5f)];
+    /// <summary>Where the customer's companions stand, beside the customer and out of the seller's looks too.</summary>
+    public static readonly Vector3[] COMPANION_POSITIONS = [new(-2.7f, 0f, -2.9f), new(-0.9f, 0f, -3.2f)];
+
+    /// <summary>The introduction's camera: before the customer at eye height, with the seller out of its view.</summary>
+    public static readonly Vector3 INTRO_CAMERA_POSITION = CUSTOMER_POSITION + new Vector3(0.57f, 1.9f, -5.6f);
 
     /// <summary>The slots: position and yaw (the car's nose toward the seller), in a chain round the seller.</summary>
     public static readonly (Vector3 Position, float Yaw)[] SLOTS =

@@ -28,20 +28,24 @@ public static class SellingScene
 
         var customerObject = new SceneObject("Customer", root);
         customerObject.Transform.Position = SellingLot.CUSTOMER_POSITION;
-        customerObject.Transform.LookAt(new Vector3(SellingLot.SELLER_POSITION.X, 0f, SellingLot.SELLER_POSITION.Z));
+        // The customer and companions talk to the player, who meets them through the introduction's camera.
+        var listener = new Vector3(SellingLot.INTRO_CAMERA_POSITION.X, 0f, SellingLot.INTRO_CAMERA_POSITION.Z);
+        customerObject.Transform.LookAt(listener);
         var companions = SellingLot.COMPANION_POSITIONS.Select((p, i) =>
         {
             var place = new SceneObject("CompanionPlacement" + i, root).Transform;
             place.Position = p;
-            place.LookAt(new Vector3(SellingLot.SELLER_POSITION.X, 0f, SellingLot.SELLER_POSITION.Z));
+            place.LookAt(listener);
             return place;
         }).ToArray();
         var customer = customerObject.AddComponent<SellingCustomerController>();
         customer.m_supportingCharactersPlacement = companions;
 
         var intro = Camera(SellingLot.INTRO_CAMERA, root);
-        intro.Transform.Position = new Vector3(0.3f, 1.9f, -3.1f);
-        intro.Transform.LookAt(SellingLot.CUSTOMER_POSITION + new Vector3(0f, 1.45f, 0f));
+        intro.Transform.Position = SellingLot.INTRO_CAMERA_POSITION;
+        // Aimed a little right of and over the customer, so they stand under the tail of the speech bubble, whole, and
+        // under a VIP's line too.
+        intro.Transform.LookAt(SellingLot.CUSTOMER_POSITION + new Vector3(0.66f, 1.73f, 0f));
 
         var slots = SellingLot.SLOTS.Select((s, i) => Slot(root, i, s.Position, s.Yaw)).ToArray();
         for (var i = 0; i < slots.Length; i++)
@@ -105,7 +109,7 @@ public static class SellingScene
     {
         var camera = new SceneObject(name, parent).AddComponent<VirtualCamera>();
         camera.Priority = SellingCameraController.INACTIVE_CAMERA_PRIORITY;
-        camera.FieldOfView = 55f;
+        camera.FieldOfView = SellingLot.SELLER_FOV;
         return camera;
     }
 }

@@ -72,6 +72,7 @@ public static class DealershipCameras
 
         var cameraObject = new SceneObject(MAIN_CAMERA_NAME, managerObject.Transform) { Tag = Camera.MAIN_CAMERA_TAG };
         var camera = cameraObject.AddComponent<Camera>();
+        BuildObjectHider(cameraObject.Transform);
         camera.FieldOfView = s_shots[(int)CameraType.HOME_SCREEN].Fov;
         var blends = CreateBlends();
         var brain = cameraObject.AddComponent<CameraBrain>();
@@ -107,28 +108,31 @@ public static class DealershipCameras
     }
 
     /// <summary>
+    /// The rendering camera's hider volume: a box from just ahead of the lens to <see cref="HIDER_DEPTH"/> out,
+    /// wide and tall enough to take in scenery beside the line of sight. Scenery with an <see cref="ObjectHider"/>
+    /// inside it is hidden while the camera looks past it at its subject. It is on the layer ray casts ignore, so it
+    /// never takes a tap, and a kinematic body makes it meet the scenery's still colliders.
+    /// </summary>
+    private static void BuildObjectHider(Transform camera)
+    {
+        var hider = new SceneObject(nameof(CameraObjectHider), camera) { Layer = LayerMask.IGNORE_RAYCAST };
+        hider.AddComponent(new Rigidbody { IsKinematic = true });
+        hider.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, 0, 0.5f + HIDER_DEPTH / 2f), Size = new Vector3(HIDER_WIDTH, HIDER_HEIGHT, HIDER_DEPTH) });
+        hider.AddComponent<CameraObjectHider>();
+    }
+
+    /// <summary>How far ahead of the lens the hider volume reaches, and how wide and tall it is (metres).</summary>
+    public const float HIDER_DEPTH = 6f;
+    public const float HIDER_WIDTH = 3.6f;
+    public const float HIDER_HEIGHT = 3f;
+
+    /// <summary>
     /// The overview camera's idle path: a closed loop of camera positions over the lot at the overview's height,
     /// within its pan limits, so the glide sweeps the whole dealership while the camera keeps looking at it.
     /// </summary>
     public static CameraSpline BuildOverviewPath(Transform parent)
     {
-        const float K = 0.5523f; // a quarter circle's control-point distance, as a share of the radius
-        var centre = new Vector3(0, 20, -10);
-        const float RX = 7f, RZ = 3f;
-        Vector3 At(float x, float z) => centre + new Vector3(x, 0, z);
-        var o = new SceneObject("OverviewPath", parent);
-        var spline = o.AddComponent<Spline>();
-        spline.m_points =
-        [
-            At(0, -RZ), At(RX * K, -RZ), At(RX, -RZ * K), At(RX, 0),
-            At(RX, RZ * K), At(RX * K, RZ), At(0, RZ),
-            At(-RX * K, RZ), At(-RX, RZ * K), At(-RX, 0),
-            At(-RX, -RZ * K), At(-RX * K, -RZ), At(0, -RZ),
-        ];
-        spline.m_modes = null;
-        spline.m_loop = true;
-        spline.InitSpline();
-        spline.CalculateDistribution();
-        return (CameraSpline)o.AddComponent(new CameraSpline { m_spline = spline });
+        var spline = Spline.CreateEllipse("OverviewPath", parent, new Vector3(0, 20, -10), 7f, 3f);
+        return (CameraSpline)spline.SceneObject.AddComponent(new CameraSpline { m_spline = spline });
     }
 }

@@ -25,8 +25,9 @@ public partial class EnvironmentProgressBar
         UIKit.Place(root, anchor, position, new Vector2(WIDTH, HEIGHT));
         UIKit.Rounded(root, s_panel, HEIGHT / 2f).RaycastTarget = false;
 
-        var label = UIKit.Label(root, "Label", Zandor.GetLocalisedText(NEXT_KEY), 36f, Color.WHITE, TextAnchor.MIDDLE_LEFT);
+        var label = UIKit.Label(root, "Label", "", 36f, Color.WHITE, TextAnchor.MIDDLE_LEFT);
         UIKit.Place(label.RectTransform, new Vector2(0.5f), new Vector2(-240, 0), new Vector2(350, 70));
+        label.SceneObject.AddComponent(new UITextLookup { m_stringKey = NEXT_KEY });
 
         var track = UIKit.Child(root, "Track");
         UIKit.Place(track, new Vector2(0.5f), new Vector2(110, 0), new Vector2(330, 34));

@@ -129,12 +129,17 @@ public static class EnvironmentScene
 
         foreach (var x in new[] { -10f, 0f, 10f })
         {
-            Shape(PrimitiveType.CYLINDER, "LampPost", theme, new Vector3(x, 1.8f, -5.6f), new Vector3(0.12f, 1.8f, 0.12f), Color.FromBytes(60, 60, 66));
-            var lamp = Shape(PrimitiveType.SPHERE, "Lamp", theme, new Vector3(x, 3.7f, -5.6f), new Vector3(0.4f, 0.4f, 0.4f), Color.FromBytes(255, 240, 190));
+            // Street lamps stand in the shop's view of the sky-dancer: they step aside while a camera looks past them.
+            var streetLamp = new SceneObject("StreetLamp", theme);
+            streetLamp.Transform.LocalPosition = new Vector3(x, 0, -5.6f);
+            var post = Shape(PrimitiveType.CYLINDER, "LampPost", streetLamp.Transform, new Vector3(0, 1.8f, 0), new Vector3(0.12f, 1.8f, 0.12f), Color.FromBytes(60, 60, 66));
+            var lamp = Shape(PrimitiveType.SPHERE, "Lamp", streetLamp.Transform, new Vector3(0, 3.7f, 0), new Vector3(0.4f, 0.4f, 0.4f), Color.FromBytes(255, 240, 190));
             Unlit(lamp);
+            HideFromCameras(streetLamp, post, lamp);
         }
 
         BuildSkyman(theme, new Vector3(-10.5f, 0, -3.5f), Color.FromBytes(240, 90, 40));
+        NewEnvironmentView(theme, new Vector3(14f, 12f, -18f));
 
         var street = new SceneObject("StreetCars", theme);
         ParkedCar(CarDataLoader.Load(CarDataLoader.PATH_PREFIX + "van"), street.Transform, new Vector3(-6, 0, -7.3f), 90);
@@ -172,15 +177,21 @@ public static class EnvironmentScene
             Palm(theme, new Vector3(x, 0, z), 4.2f);
         }
 
+        // The new lot's first view takes in the pier and the water beside the lot.
+        NewEnvironmentView(theme, new Vector3(20f, 12f, -18f));
         Shape(PrimitiveType.CYLINDER, "Lighthouse", theme, new Vector3(-14, 4f, 24), new Vector3(2f, 4f, 2f), Color.WHITE);
         Shape(PrimitiveType.CYLINDER, "LighthouseBand", theme, new Vector3(-14, 5.5f, 24), new Vector3(2.05f, 0.6f, 2.05f), Color.FromBytes(200, 40, 40));
         var beacon = Shape(PrimitiveType.SPHERE, "Beacon", theme, new Vector3(-14, 8.6f, 24), new Vector3(1.4f, 1.4f, 1.4f), Color.FromBytes(255, 235, 150));
         Unlit(beacon);
 
+        // The boat leaves its mooring and glides into a round of the harbour, bobbing on the water as it goes.
         var boat = new SceneObject("Boat", theme);
         boat.Transform.LocalPosition = new Vector3(8, -0.2f, 27);
         Box("Hull", boat.Transform, new Vector3(0, 0.3f, 0), new Vector3(2, 0.7f, 5), Color.WHITE);
         Box("Deck", boat.Transform, new Vector3(0, 0.9f, -0.5f), new Vector3(1.5f, 0.6f, 1.8f), Color.FromBytes(40, 90, 160));
+        // The path sets the boat's place first each frame, the bob its height after.
+        boat.AddComponent(new SplinePathController { m_speed = BOAT_SPEED });
+        boat.AddComponent(new SplineFollower { m_targetSpline = HarbourRound(theme) });
         boat.AddComponent(new FloatingCar { m_movement = 0.2f });
 
         // A car that missed the last parking space, bobbing off the pier.
@@ -193,6 +204,35 @@ public static class EnvironmentScene
         ParkedCar(CarDataLoader.Load(CarDataLoader.PATH_PREFIX + "van"), parked.Transform, new Vector3(-8, 0, -7.5f), 90);
         ParkedCar(CarDataLoader.Load(CarDataLoader.PATH_PREFIX + "modern_car"), parked.Transform, new Vector3(5, 0, -9.6f), -90);
         parked.AddComponent<EnvironmentCars>();
+    }
+
+    /// <summary>The boat's speed round the harbour (metres per second).</summary>
+    public const float BOAT_SPEED = 2.5f;
+
+    /// <summary>A closed loop on the harbour water behind the lot, clear of the car adrift by the pier.</summary>
+    private static DIDavuroda.Spline HarbourRound(Transform theme) =>
+        DIDavuroda.Spline.CreateEllipse("HarbourRound", theme, new Vector3(0, -0.2f, 34), 8f, 6f);
+
+    /// <summary>
+    /// Where the new-environment camera stands while this theme is shown: its theme object is activated with the
+    /// environment, and the setter then hands the camera its place.
+    /// </summary>
+    private static void NewEnvironmentView(Transform theme, Vector3 position)
+    {
+        var view = new SceneObject("NewEnvironmentView", theme);
+        view.Transform.LocalPosition = position;
+        view.AddComponent(new CameraSetter { m_camera = CameraManager.CameraType.NEW_ENVIRONMENT_CAMERA });
+    }
+
+    /// <summary>
+    /// Lets a camera's hider volume hide <paramref name="parts"/>: a trigger round them on the layer ray casts
+    /// ignore, so they stay no obstacle and take no tap; the holder stays active, so it sees the volume leave.
+    /// </summary>
+    private static void HideFromCameras(SceneObject holder, params SceneObject[] parts)
+    {
+        holder.Layer = LayerMask.IGNORE_RAYCAST;
+        holder.AddComponent(new BoxCollider { IsTrigger = true, Center = new Vector3(0, 2f, 0), Size = new Vector3(0.6f, 4.2f, 0.6f) });
+        holder.AddComponent(new ObjectHider { m_objectsToHide = parts });
     }
 
     /// <summary>The deflated sky-dancer by the entrance: a slumped tube on its blower.</summary>

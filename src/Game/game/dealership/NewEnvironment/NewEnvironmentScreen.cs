@@ -12,9 +12,14 @@ public partial class NewEnvironmentScreen : ZDUserInterface.Screen
     /// <summary>Seconds of game time the screen stays before it calls back.</summary>
     public const float TIME = 2.0f;
 
+    /// <summary>The flash's fade in and out (seconds): a blink to white, then the new lot shows through.</summary>
+    public const float FLASH_IN = 0.05f;
+    public const float FLASH_OUT = 0.8f;
+
     // Set by the template.
     public Image? m_environmentIcon;
-    public Text? m_environmentName;
+    public UITextLookup? m_environmentName;
+    public UIScreenFadeController? m_flash;
 
     /// <summary>Called by the day flow right after it put this screen up: icon, camera, and the callback after <see cref="TIME"/>.</summary>
     public void Config(Action callback)
@@ -26,11 +31,12 @@ public partial class NewEnvironmentScreen : ZDUserInterface.Screen
         }
 
         // The environment's name, when the localisation has one for it.
-        var name = environment == null ? null : Zandor.GetLocalisedText(NAME_KEY_PREFIX + environment.clientID);
-        if (m_environmentName != null && name != null && name != ZDLocalisation.TextManager.KEY_NOT_FOUND)
+        if (environment != null)
         {
-            m_environmentName.Content = name;
+            m_environmentName?.SetText(NAME_KEY_PREFIX + environment.clientID);
         }
+
+        m_flash?.FadeInOut(FLASH_IN, FLASH_OUT);
 
         if (CameraManager.Exist)
         {

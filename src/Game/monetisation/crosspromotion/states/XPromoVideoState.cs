@@ -48,9 +48,9 @@ public sealed class XPromoVideoState : XPromoMediaState
         player.TargetTexture = texture;
         player.IsLooping = true;
         player.Url = CachedFile(m_url);
-        // The desktop's player holds a still frame: over a full screen it says so.
-        if (player is SimulatedVideoPlayer simulated)
-            simulated.ShowNotice = true;
+        // Where the desktop's player can only hold a still frame, over a full screen it says so.
+        if (player is DesktopVideoPlayer desktop)
+            desktop.ShowNotice = true;
         player.ErrorReceived += OnVideoError;
         player.Play();
     }

@@ -538,6 +538,7 @@ public class SaveDataManager
         store.KindOf(key) == ValueKind.STRING
         && store.GetString(key) is { Length: > 0 } text
         && text.TrimStart().StartsWith('{')
+        && text.Contains("\"" + BucketBase.KEY_COMPRESSED + "\"", StringComparison.Ordinal)
         && ZDCore.Utils.JsonSerializer.JsonDecode(text, out var ok) is Dictionary<string, object?> table
         && ok
         && table.ContainsKey(BucketBase.KEY_COMPRESSED)

@@ -3,12 +3,12 @@ using Game.Tests.Support;
 
 namespace Game.Tests.CrossPromotion;
 
-public sealed class SimulatedVideoPlayerTests : IDisposable
+public sealed class DesktopVideoPlayerTests : IDisposable
 {
     private readonly ToolkitFixture m_fx = new();
     private readonly string m_clip = Path.Combine(Path.GetTempPath(), $"clip-{Guid.NewGuid():N}.mp4");
 
-    public SimulatedVideoPlayerTests() => File.WriteAllBytes(m_clip, [0, 1, 2]);
+    public DesktopVideoPlayerTests() => File.WriteAllBytes(m_clip, [0, 1, 2]);
 
     public void Dispose()
     {
@@ -16,9 +16,9 @@ public sealed class SimulatedVideoPlayerTests : IDisposable
         File.Delete(m_clip);
     }
 
-    private SimulatedVideoPlayer Player(bool looping)
+    private DesktopVideoPlayer Player(bool looping)
     {
-        var player = new SceneObject("Video Player GB").AddComponent<SimulatedVideoPlayer>();
+        var player = new SceneObject("Video Player GB").AddComponent<DesktopVideoPlayer>();
         player.Url = m_clip;
         player.IsLooping = looping;
         return player;
@@ -29,7 +29,7 @@ public sealed class SimulatedVideoPlayerTests : IDisposable
     [InlineData(true, 2, true)]
     public void AClip_PlaysItsLengthInRealTime_WhileTheGameIsPaused(bool looping, int ends, bool stillPlaying)
     {
-        SimulatedVideoPlayer.ClipSeconds[m_clip] = 2f;
+        DesktopVideoPlayer.ClipSeconds[m_clip] = 2f;
         var player = Player(looping);
         var reached = 0;
         player.LoopPointReached += _ => reached++;

@@ -1,0 +1,371 @@
+using System.Numerics;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// For a renderer that draws in software: which parts of the window changed since the frame still in the back
+/// buffer, so only they are drawn again (under a scissor, with only the commands that reach into them); the rest
+/// of the window keeps last frame's pixels. A graphics card draws a whole frame for nothing, and there (multisampled,
+/// a swap chain whose buffers come back in any order) it is not used.
+/// <para>
+/// Each command gets a key from what it draws, the camera it is drawn with and the key of the command before it,
+/// so one that changes, appears, disappears or moves in the drawing order changes its key; the window pixels it
+/// covered last frame and covers now are redrawn. Where a command's pixels cannot be bounded (behind the eye, lines,
+/// text in the world) its whole camera view is. The buffer's age (how many frames ago it was drawn) is written in
+/// the alpha of the window's first pixel, which the window does not show; a buffer of unknown age is drawn whole.
+/// </para>
+/// </summary>
+internal sealed class FrameDamage
+{
+    private const int MAX_RECTS = 4;
+
+    /// <summary>A window rectangle in GL pixels (origin bottom-left), ends exclusive.</summary>
+    public readonly record struct Box(int X0, int Y0, int X1, int Y1)
+    {
+        public bool IsEmpty => X1 <= X0 || Y1 <= Y0;
+
+        public long Area => IsEmpty ? 0 : (long)(X1 - X0) * (Y1 - Y0);
+
+        public Box Union(Box o) => IsEmpty ? o : o.IsEmpty ? this : new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
+
+        public Box Intersect(Box o) => new(Math.Max(X0, o.X0), Math.Max(Y0, o.Y0), Math.Min(X1, o.X1), Math.Min(Y1, o.Y1));
+
+        public bool Overlaps(Box o) => !Intersect(o).IsEmpty;
+    }
+
+    /// <summary>Profiling only (the bench): every frame is drawn whole.</summary>
+    internal static bool s_profileWhole;
+
+    private Dictionary<long, Box> m_previous = [];
+    private Dictionary<long, Box> m_current = [];
+    private readonly List<Box> m_previousDamage = [];
+    private readonly List<Box> m_damage = [];
+    private Box[] m_boxes = [];
+    private int m_width;
+    private int m_height;
+    private Color m_clear;
+    private byte m_frame = 1;
+    private byte m_stamp;
+    private bool m_hasPrevious;
+
+    /// <summary>Frames drawn whole and frames drawn in part, and the share of the window those redrew (for the bench).</summary>
+    public int Whole { get; private set; }
+
+    public int Partial { get; private set; }
+
+    public double PartialShare { get; private set; }
+
+    /// <summary>The stamp the frame being drawn writes into the first pixel's alpha.</summary>
+    public byte Stamp => m_stamp;
+
+    /// <summary>Each command's window box, by index, for the frame last planned.</summary>
+    public Box BoxOf(int index) => m_boxes[index];
+
+    /// <summary>
+    /// Plans the frame: the boxes to redraw, given the stamp read from the back buffer (null when it could not
+    /// be read). Empty when nothing changed.
+    /// </summary>
+    public IReadOnlyList<Box> Plan(IReadOnlyList<DrawCommand> commands, int width, int height, Color clear, byte? stamp)
+    {
+        (m_previous, m_current) = (m_current, m_previous);
+        m_current.Clear();
+        if (m_boxes.Length < commands.Count)
+        {
+            m_boxes = new Box[Math.Max(commands.Count, m_boxes.Length * 2)];
+        }
+
+        var window = new Box(0, 0, width, height);
+        var passBox = window;
+        var viewProj = Matrix4x4.Identity;
+        long passKey = 0, previousKey = 17;
+        var inWorld = false;
+        for (var i = 0; i < commands.Count; i++)
+        {
+            var command = commands[i];
+            Box box;
+            long content;
+            switch (command)
+            {
+                case CameraPassCommand pass:
+                    var r = pass.PixelRect;
+                    passBox = new Box((int)r.X, (int)r.Y, (int)(r.X + r.Width), (int)(r.Y + r.Height)).Intersect(window);
+                    viewProj = pass.View * pass.Projection;
+                    passKey = Mix(HashCode.Combine(pass.View, pass.Projection, pass.PixelRect, pass.ClearFlags, pass.Background), HashCode.Combine(pass.LightDirection, pass.LightColor, pass.Ambient));
+                    content = passKey;
+                    box = passBox;
+                    inWorld = true;
+                    break;
+                case OverlayPassCommand overlay:
+                    passKey = HashCode.Combine(overlay.CanvasName, overlay.SortingOrder);
+                    content = passKey;
+                    box = default;
+                    inWorld = false;
+                    break;
+                case MeshCommand m:
+                    var material = m.Material;
+                    var texture = material.MainTexture;
+                    content = Mix(HashCode.Combine(m.Mesh, m.Mesh.Version, m.World, material.Color, material.Unlit, material.TextureScale, material.TextureOffset),
+                        HashCode.Combine(texture, texture?.Version ?? 0));
+                    box = Project(m.Mesh.BoundsMin, m.Mesh.BoundsMax, m.World * viewProj, passBox);
+                    break;
+                case QuadCommand q:
+                    content = Mix(HashCode.Combine(q.Corners[0], q.Corners[1], q.Corners[2], q.Corners[3], q.Texture, q.Texture?.Version ?? 0, q.Color),
+                        HashCode.Combine(q.Uvs[0], q.Uvs[1], q.Uvs[2], q.Uvs[3]));
+                    box = inWorld ? ProjectPoints(q.Corners, viewProj, passBox) : Bound(q.Corners, 1, window);
+                    break;
+                case TextCommand t:
+                    var lines = 0L;
+                    foreach (var line in t.Lines)
+                    {
+                        lines = Mix(lines, HashCode.Combine(line.Text, line.TopLeft, line.Width));
+                    }
+
+                    content = Mix(lines, HashCode.Combine(t.FontSize, t.LineHeight, t.Color, t.Transform));
+                    box = inWorld ? passBox : TextBox(t, window);
+                    break;
+                case OutlineCommand o:
+                    content = Mix(HashCode.Combine(o.Hull, o.Hull.Version, o.World, o.Color, o.Width), 0);
+                    // The rim is pushed out by its width in pixels of a 960-pixel-high view.
+                    var rim = (int)MathF.Ceiling(o.Width * Math.Max(1f, (passBox.Y1 - passBox.Y0) / 960f)) + 2;
+                    box = Grow(Project(o.Hull.BoundsMin, o.Hull.BoundsMax, o.World * viewProj, passBox), rim).Intersect(passBox);
+                    break;
+                case LineCommand l:
+                    var points = 0L;
+                    foreach (var p in l.Points)
+                    {
+                        points = Mix(points, p.GetHashCode());
+                    }
+
+                    content = Mix(points, HashCode.Combine(l.Width, l.Color, l.Loop));
+                    box = passBox;
+                    break;
+                default:
+                    content = command.GetHashCode();
+                    box = passBox;
+                    break;
+            }
+
+            // The command before is taken by what it draws, not by its own key: a change moves the keys of that
+            // command and the next one, not of all that follow.
+            var own = Mix(content, passKey);
+            var key = Mix(own, previousKey);
+            previousKey = own;
+            m_boxes[i] = box;
+            // A command drawn twice identically covers the same pixels: one entry serves both.
+            if (!m_current.TryAdd(key, box))
+            {
+                m_current[key] = m_current[key].Union(box);
+            }
+        }
+
+        // Stamps run 1 to 254, so a buffer cleared to 0 or 255 alpha by anything else is never taken for a recent one.
+        var age = stamp is >= 1 and <= 254 ? ((m_frame - stamp.Value + 254) % 254) : 0;
+
+        var whole = s_profileWhole || !m_hasPrevious || width != m_width || height != m_height || clear != m_clear || age is not (1 or 2);
+        (m_width, m_height, m_clear) = (width, height, clear);
+        m_hasPrevious = true;
+        m_stamp = m_frame;
+        m_frame = (byte)((m_frame % 254) + 1);
+        var changed = new List<Box>();
+        if (!whole)
+        {
+            foreach (var (key, box) in m_current)
+            {
+                if (!m_previous.ContainsKey(key))
+                {
+                    Add(changed, box);
+                }
+            }
+
+            foreach (var (key, box) in m_previous)
+            {
+                if (!m_current.ContainsKey(key))
+                {
+                    Add(changed, box);
+                }
+            }
+        }
+
+        var plan = new List<Box>();
+        if (whole)
+        {
+            plan.Add(window);
+        }
+        else
+        {
+            foreach (var b in changed)
+            {
+                Add(plan, b);
+            }
+
+            // A buffer drawn two frames ago also misses what changed in the frame between.
+            if (age == 2)
+            {
+                foreach (var b in m_previousDamage)
+                {
+                    Add(plan, b);
+                }
+            }
+        }
+
+        m_previousDamage.Clear();
+        m_previousDamage.AddRange(whole ? [window] : changed);
+        var share = plan.Sum(b => (double)b.Area) / Math.Max(1.0, (double)width * height);
+
+        if (whole || share > 0.7)
+        {
+            // Most of the window: one whole draw is cheaper than several partial ones.
+            plan.Clear();
+            plan.Add(window);
+            Whole++;
+        }
+        else
+        {
+            Partial++;
+            PartialShare += share;
+        }
+
+        return plan;
+    }
+
+    /// <summary>Adds a box to a list, merging it with any it overlaps, and the closest pair while there are too many.</summary>
+    private static void Add(List<Box> boxes, Box box)
+    {
+        if (box.IsEmpty)
+        {
+            return;
+        }
+
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            if (boxes[i].Overlaps(box))
+            {
+                var merged = boxes[i].Union(box);
+                boxes.RemoveAt(i);
+                Add(boxes, merged);
+                return;
+            }
+        }
+
+        boxes.Add(box);
+        while (boxes.Count > MAX_RECTS)
+        {
+            var (bestI, bestJ, bestGrowth) = (0, 1, long.MaxValue);
+            for (var i = 0; i < boxes.Count; i++)
+            {
+                for (var j = i + 1; j < boxes.Count; j++)
+                {
+                    var growth = boxes[i].Union(boxes[j]).Area - boxes[i].Area - boxes[j].Area;
+                    if (growth < bestGrowth)
+                    {
+                        (bestI, bestJ, bestGrowth) = (i, j, growth);
+                    }
+                }
+            }
+
+            var union = boxes[bestI].Union(boxes[bestJ]);
+            boxes.RemoveAt(bestJ);
+            boxes.RemoveAt(bestI);
+            Add(boxes, union);
+        }
+    }
+
+    private static long Mix(long a, long b) => unchecked((a * -7046029254386353131L) ^ (b + 0x632BE59BD9B4E019L + (a << 6) + (a >> 2)));
+
+    /// <summary>The window box of a box in model space; the whole view when any corner is behind the eye.</summary>
+    private static Box Project(Vector3 min, Vector3 max, Matrix4x4 toClip, Box view)
+    {
+        Span<Vector3> corners = stackalloc Vector3[8];
+        for (var i = 0; i < 8; i++)
+        {
+            corners[i] = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+        }
+
+        return ProjectPoints(corners, toClip, view);
+    }
+
+    private static Box ProjectPoints(ReadOnlySpan<Vector3> points, Matrix4x4 toClip, Box view)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        bool left = true, right = true, down = true, up = true, near = true, far = true;
+        foreach (var p in points)
+        {
+            var c = Vector4.Transform(new Vector4(p, 1), toClip);
+            left &= c.X < -c.W;
+            right &= c.X > c.W;
+            down &= c.Y < -c.W;
+            up &= c.Y > c.W;
+            near &= c.Z < -c.W;
+            far &= c.Z > c.W;
+            if (c.W <= 1e-5f)
+            {
+                continue;
+            }
+
+            minX = Math.Min(minX, c.X / c.W);
+            maxX = Math.Max(maxX, c.X / c.W);
+            minY = Math.Min(minY, c.Y / c.W);
+            maxY = Math.Max(maxY, c.Y / c.W);
+        }
+
+        if (left || right || down || up || near || far)
+        {
+            // Wholly outside the view: it draws nothing.
+            return default;
+        }
+
+        foreach (var p in points)
+        {
+            if (Vector4.Transform(new Vector4(p, 1), toClip).W <= 1e-5f)
+            {
+                return view;
+            }
+        }
+
+        // Normalised device coordinates to the view's pixels, a pixel's margin round for the rasteriser's rounding.
+        float w = view.X1 - view.X0, h = view.Y1 - view.Y0;
+        var box = new Box(
+            (int)MathF.Floor(view.X0 + ((minX + 1) / 2 * w)) - 1,
+            (int)MathF.Floor(view.Y0 + ((minY + 1) / 2 * h)) - 1,
+            (int)MathF.Ceiling(view.X0 + ((maxX + 1) / 2 * w)) + 1,
+            (int)MathF.Ceiling(view.Y0 + ((maxY + 1) / 2 * h)) + 1);
+        return box.Intersect(view);
+    }
+
+    private static Box Grow(Box box, int by) => box.IsEmpty ? box : new(box.X0 - by, box.Y0 - by, box.X1 + by, box.Y1 + by);
+
+    private static Box Bound(Vector3[] corners, int margin, Box window)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var p in corners)
+        {
+            minX = Math.Min(minX, p.X);
+            maxX = Math.Max(maxX, p.X);
+            minY = Math.Min(minY, p.Y);
+            maxY = Math.Max(maxY, p.Y);
+        }
+
+        return new Box((int)MathF.Floor(minX) - margin, (int)MathF.Floor(minY) - margin, (int)MathF.Ceiling(maxX) + margin, (int)MathF.Ceiling(maxY) + margin).Intersect(window);
+    }
+
+    /// <summary>Screen text's box: its lines' boxes with a margin of half the font size for glyphs drawn past their advance.</summary>
+    private static Box TextBox(TextCommand t, Box window)
+    {
+        var scale = new Vector3(t.Transform.M21, t.Transform.M22, t.Transform.M23).Length();
+        var size = t.FontSize * scale;
+        var margin = (int)MathF.Ceiling(size / 2) + 2;
+        var box = default(Box);
+        foreach (var line in t.Lines)
+        {
+            var p = Vector3.Transform(new Vector3(line.TopLeft, 0), t.Transform);
+            var lineBox = new Box(
+                (int)MathF.Floor(p.X) - margin,
+                (int)MathF.Floor(p.Y - (t.LineHeight * scale)) - margin,
+                (int)MathF.Ceiling(p.X + (line.Width * scale)) + margin,
+                (int)MathF.Ceiling(p.Y) + margin);
+            box = box.Union(lineBox);
+        }
+
+        return box.Intersect(window);
+    }
+}
