@@ -102,6 +102,10 @@ public static class Chromium
         "--no-first-run",
         "--no-default-browser-check",
         "--disable-gpu",
+        // Memory: the GPU's work in the browser's own process, one renderer, a bounded script heap.
+        "--in-process-gpu",
+        "--renderer-process-limit=1",
+        "--js-flags=--max-old-space-size=128",
         "--hide-scrollbars",
         "--mute-audio",
         "--autoplay-policy=no-user-gesture-required",

@@ -143,6 +143,29 @@ public sealed class ChromiumWebViewTests : IDisposable
     }
 
     [Fact]
+    public void APage_ReachesNothingButItsOwnFile()
+    {
+        if (!ChromiumHere())
+            return;
+        var file = Path.Combine(m_dir, "greedy.html");
+        File.WriteAllText(file, """
+            <html><body><img src="https://cdn.example/tracker.png"><script>
+            window.tries = [];
+            for (const url of ['https://cdn.example/more.js', 'http://127.0.0.1:5000/', 'file:///etc/hostname'])
+              fetch(url).then(() => tries.push('read'), () => tries.push('refused'));
+            </script></body></html>
+            """);
+        XPromoState.CachedFile = _ => file;
+        var page = Page("greedy.html");
+        Play(page);
+        var view = Assert.IsType<ChromiumWebView>(page.WebView);
+
+        m_fx.Engine.RunUntil(() => Eval(view, "String(window.tries?.length ?? 0)") == "3", 1200);
+        Assert.Equal("refused,refused,refused", Eval(view, "tries.join(',')"));
+        Assert.True(view.BlockedRequests >= 3, $"{view.BlockedRequests} requests refused");
+    }
+
+    [Fact]
     public void AMachineWithoutChromium_ShowsTheCard_WithOneLine()
     {
         Chromium.Executable = null;
