@@ -2,7 +2,26 @@ using Bench;
 
 // Each benchmark prints its own lines; ratios compare against a baseline measured in the same run.
 // "window" needs a display: run it under xvfb-run on a machine without one.
+string[] modes = ["all", "frame", "cache", "window", "probe", "window-boot", "save", "digits", "boot", "day"];
+const string USAGE = """
+    usage: dotnet run -c Release --project bench [-- MODE [profile]]
+
+    MODE: all (the default: every headless bench, and window when there is a display), frame, cache, window
+    (add "profile" for the draw's profile), probe, window-boot, save, digits, boot, day. The README says what each reports.
+    """;
+if (args.Length > 0 && args[0] is "--help" or "-h")
+{
+    Console.Out.WriteLine(USAGE);
+    return 0;
+}
+
 var which = args.Length > 0 ? args[0] : "all";
+if (!modes.Contains(which) || args.Skip(1).Any(a => a != "profile"))
+{
+    Console.Error.WriteLine($"Unknown bench mode '{string.Join(' ', args)}' (--help for the modes).");
+    return 2;
+}
+
 if (which is "all" or "frame")
 {
     FrameBench.Run();

@@ -62,6 +62,13 @@ public static class AppHost
             Log.Warning("--screenshot needs the window; no screenshot is written with --headless.");
         }
 
+        // A player's window opens where it was left; runs of N frames keep the default size, so screenshots compare.
+        var keepsPlacement = desktop != null && options.Frames == null;
+        if (keepsPlacement && WindowPlacementStore.Read(engine.Store) is { } saved)
+        {
+            desktop!.Place(saved);
+        }
+
         var runner = options.UnitTests ? ZDCore.UnitTest.ZDUnitTestRunner.Create() : null;
         var failed = false;
         var popUpOpened = false;
@@ -190,6 +197,11 @@ public static class AppHost
         }
 
         // Closing (or finishing, or a SIGTERM or SIGINT) is a pause followed by quit, so the game saves as it would on a phone.
+        if (keepsPlacement)
+        {
+            WindowPlacementStore.Write(engine.Store, desktop!.Placement);
+        }
+
         engine.SendApplicationPause(true);
         engine.Quit();
         if (failed)

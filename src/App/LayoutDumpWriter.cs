@@ -57,9 +57,9 @@ public sealed class LayoutDumpWriter(string path)
             Add("stage", progress.GetCurrentStage());
         }
 
-        if (GameEngine.Current?.FindObjectOfType<DIDavuroda.SimpleBank>() is { } bank)
+        if (Trellion.Core != null)
         {
-            Add("wallet", bank.Money);
+            Add("wallet", Zandor.GetLong(DIDavuroda.SimpleBank.SAVE_KEY, 0));
         }
 
         if (GameEngine.Current?.FindObjectOfType<PricingMinigame>() is { } pricing)
@@ -74,11 +74,17 @@ public sealed class LayoutDumpWriter(string path)
 
         if (GameEngine.Current?.FindObjectOfType<SellingMinigame>() is { Placement: { } placement }
             && GameEngine.Current.FindObjectOfType<SellingCustomerController>() is { } customer
-            && GameEngine.Current.FindObjectOfType<SellerCharacterController>() is { } seller
+            && GameEngine.Current.FindObjectOfType<SellerCharacterController>() is { m_isActive: true } seller
             && placement.Cars.Keys.FirstOrDefault(c => new SellingCustomerCriteriaMatch(c.CarData, customer.CustomerData).IsFullMatch) is { } match)
         {
             Add("selling.match", match.CarData.carName);
             Add("selling.lookingAtMatch", seller.LookingAt == match);
+            // How far the seller's view must turn (degrees, positive to the right) to face that car.
+            var from = seller.Transform.Position;
+            var to = match.Transform.Position;
+            var yaw = MathF.Atan2(to.X - from.X, to.Z - from.Z) * Mathx.RAD_TO_DEG;
+            var turn = ((yaw - seller.BaseRotation.Y - seller.Rotation.Y) % 360f + 540f) % 360f - 180f;
+            Add("selling.turn", MathF.Round(turn, 1));
             if (Camera.Main is { } camera)
             {
                 var p = camera.WorldToScreenPoint(match.Transform.Position);

@@ -63,6 +63,14 @@ public sealed class DesktopPlatform : IPlatform
             throw new InvalidOperationException("Could not open a window (no display, or no OpenGL 3.3). " + DisplayProbe.ADVICE);
         }
 
+        // On a screen of high pixel density the first window is as large to the eye as on a plain one.
+        var monitor = Raylib.GetCurrentMonitor();
+        var (fitWidth, fitHeight) = WindowPlacement.DefaultSize(width, height, Raylib.GetWindowScaleDPI().X, Raylib.GetMonitorHeight(monitor));
+        if (fitWidth != width || fitHeight != height)
+        {
+            Raylib.SetWindowSize(fitWidth, fitHeight);
+        }
+
         var store = assets ?? FileAssetStore.Default();
         SetIcon(store);
         Raylib.SetWindowMinSize(180, 320);
@@ -86,6 +94,27 @@ public sealed class DesktopPlatform : IPlatform
     }
 
     public IWindow Window => m_window;
+
+    /// <summary>Where the window stands now and its size.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            var at = Raylib.GetWindowPosition();
+            return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+    }
+
+    /// <summary>Puts the window where a previous start left it, fitted to the screen it opens on now.</summary>
+    public void Place(WindowPlacement saved)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        if (saved.Fit(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)) is { } fitted)
+        {
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+            Raylib.SetWindowPosition(fitted.X, fitted.Y);
+        }
+    }
 
     public IRenderer Renderer => m_renderer;
 

@@ -14,8 +14,7 @@ internal sealed class OutlineShader : IDisposable
     /// <summary>The view height the outline's width is given for; wider views get wider rims.</summary>
     public const float REFERENCE_HEIGHT = 960f;
 
-    // rlgl's values for glCullFace.
-    private const int CULL_FACE_FRONT = 0;
+    // rlgl's value for glCullFace(GL_BACK).
     private const int CULL_FACE_BACK = 1;
 
     private const string VERTEX = """
@@ -89,17 +88,15 @@ internal sealed class OutlineShader : IDisposable
         var c = outline.Color;
         Raylib.SetShaderValue(Shader, m_color, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
 
-        // The engine's outer faces wind clockwise on screen, so GL takes them for back faces: culling its front
-        // faces keeps the outer ones... culling its back faces keeps the far ones, which is what a hull draws.
+        // The engine's meshes wind clockwise on screen seen from outside (its world is left-handed), so what GL
+        // calls back faces are the near ones: culling them leaves the far faces, which are what a hull draws.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(HULL_CULL);
+        Rlgl.SetCullFace(CULL_FACE_BACK);
         Raylib.DrawMesh(hull, m_material, Matrix4x4.Transpose(outline.World));
         Rlgl.SetCullFace(CULL_FACE_BACK);
         Rlgl.DisableBackfaceCulling();
     }
-
-    private const int HULL_CULL = CULL_FACE_BACK;
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

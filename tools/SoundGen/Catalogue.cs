@@ -78,6 +78,14 @@ public static class Catalogue
         yield return ("MusicMenu", Music([0, 5, 7, 5], -5));
         yield return ("carEngineIdle", Mix(Enumerable.Range(0, 12).Select(i => (i * 0.08, Tone(N(-38), 0.1, Wave.SAW, N(-39), 4, 0.22))).ToArray()));
         yield return ("carDrivingAway", Mix((0, Tone(N(-36), 1.4, Wave.SAW, N(-26), 2.5, 0.22)), (0, Noise(1.2, 2.5, 0.12, 0.3))));
+        // Engines by kind: a deep, lumpy V8; a buzzing small engine; a rattling diesel; an electric motor's hum.
+        yield return ("carEngineIdleV8", Mix(Enumerable.Range(0, 10).Select(i => (i * 0.1, Tone(N(i % 2 == 0 ? -44 : -43), 0.13, Wave.SAW, N(-45), 4, 0.26))).ToArray()));
+        yield return ("carDrivingAwayV8", Mix((0, Tone(N(-42), 1.6, Wave.SAW, N(-28), 2.2, 0.26)), (0, Noise(1.4, 2.2, 0.14, 0.35))));
+        yield return ("carEngineIdleSmall", Mix(Enumerable.Range(0, 16).Select(i => (i * 0.06, Tone(N(-30), 0.07, Wave.SQUARE, N(-31), 4, 0.12))).ToArray()));
+        yield return ("carDrivingAwaySmall", Mix((0, Tone(N(-30), 1.2, Wave.SQUARE, N(-18), 2.5, 0.13)), (0, Noise(1.0, 2.5, 0.08, 0.25))));
+        yield return ("carEngineIdleDiesel", Mix(Enumerable.Range(0, 14).Select(i => (i * 0.07, Mix((0, Tone(N(-40), 0.08, Wave.SAW, N(-40), 4, 0.2)), (0, Noise(0.05, 4, 0.06, 0.01))))).ToArray()));
+        yield return ("carEngineHum", Tone(N(-20), 0.9, Wave.SINE, N(-19), 3, 0.12));
+        yield return ("carDrivingAwayHum", Mix((0, Tone(N(-20), 1.3, Wave.SINE, N(-5), 2.5, 0.14)), (0, Noise(1.2, 2.5, 0.04, 0.3))));
         yield return ("ambienceTown", Music([0, 5, -3, 7], 2));
         yield return ("ambienceWaterside", Mix((0, Music([0, -5, -2, 3], -7)), (0, Noise(8, 0.3, 0.05, 0.05))));
     }

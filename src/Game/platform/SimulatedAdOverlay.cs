@@ -151,6 +151,8 @@ public sealed class SimulatedAdOverlay : Component
         banner.RaycastTarget = false;
         m_banner = banner.SceneObject;
         m_bannerImage = banner;
+        // The game's controls keep out of it while it shows (the layout check holds them to it).
+        m_banner.AddComponent<ReservedScreenArea>().Purpose = "banner";
         var bannerText = UIKit.Label(banner.RectTransform, "Label", Text(BANNER_KEY), 40, Color.WHITE);
         bannerText.RectTransform.Stretch();
         PlaceBanner(BannerAnchor.BOTTOM_CENTER);

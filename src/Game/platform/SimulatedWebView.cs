@@ -36,7 +36,8 @@ public sealed partial class SimulatedWebView : Component, IWebView
     public const string SKIP_KEY = "XPromoDesktop.Skip";
     public const string INFO_KEY = "XPromoDesktop.Info";
     public const string INSTALL_KEY = "XPromoDesktop.Install";
-    private const int CARD_SORTING_ORDER = 500;
+    // Over the cross-promotion stage that hosts the page.
+    private const int CARD_SORTING_ORDER = ZDXPromo.UI.XPromoMediaState.SORTING_ORDER + 1;
     private static readonly Color s_cardColour = new(0.16f, 0.17f, 0.2f);
     private static readonly Color s_buttonColour = new(0.3f, 0.32f, 0.38f);
 

@@ -191,7 +191,7 @@ public sealed class RequestBuilderTests : IDisposable
         Assert.NotNull(document.gameplaySettings);
 
         var order = levels.Answer.GetHelperObject<GameRequests.LevelOrder>()!;
-        Assert.Equal(7, order.orderedLevelIDs!.Length);
+        Assert.Equal(StageCatalogue.DAYS, order.orderedLevelIDs!.Length);
         Assert.All(order.orderedLevelIDs, id => Assert.NotEmpty(levels.Answer.GetHit<GameRequests.Level>(id)!.stageIDs!));
         Assert.Empty(m_fx.Engine.Errors);
     }

@@ -11,7 +11,7 @@ namespace Game.Tests.Buying;
 public sealed class BuyingContentTests : IDisposable
 {
     private static readonly string[] s_stages =
-        ["buying_1", "buying_2", "buying_3", "buying_4", "buying_5", "buying_6", "buying_7", "vip_buying_1"];
+        [.. StageCatalogue.StageIds.Where(s => s.StartsWith("buying_", StringComparison.Ordinal)), .. StageCatalogue.VipStageIds.Where(s => s.StartsWith("vip_buying_", StringComparison.Ordinal))];
 
     private readonly GameFixture m_game = new();
     private readonly LocalisedLanguage m_english;
@@ -38,19 +38,19 @@ public sealed class BuyingContentTests : IDisposable
         return (graph, car);
     }
 
-    /// <summary>Six sellers and the VIP, each with a dialogue of 7 to 12 nodes and 1 to 3 offers (the last day meets a seller again).</summary>
+    /// <summary>Every seller and VIP with a dialogue of their own, of 7 to 16 nodes and 1 to 3 offers.</summary>
     [Fact]
     public void EveryBuyingStage_HasFigureDialogueAndCar_AndItsDialogueFollowsTheRules()
     {
         // Three sellers let the player look the car over before the deal.
-        Assert.Equal(3, s_stages.Select(Load).Where(l => l.Graph.dialogueNodeData.Any(n => n.action == DialogueActions.INSPECTION_ACTION)).Select(l => l.Graph.ToString()).Distinct().Count());
-        Assert.Equal(7, s_stages.Select(s => StageDataLoader.Load(StageDataLoader.STAGES + s)).OfType<BuyingStageData>().Select(s => s.customer.dialogueContainer).Distinct().Count());
+        Assert.True(s_stages.Select(Load).Where(l => l.Graph.dialogueNodeData.Any(n => n.action == DialogueActions.INSPECTION_ACTION)).Select(l => l.Graph.ToString()).Distinct().Count() >= 3);
+        Assert.Equal(s_stages.Length, s_stages.Select(s => StageDataLoader.Load(StageDataLoader.STAGES + s)).OfType<BuyingStageData>().Select(s => s.customer.dialogueContainer).Distinct().Count());
         foreach (var id in s_stages)
         {
             var (graph, car) = Load(id);
 
             Assert.Empty(DialogueRules.FindContentProblems(graph, HasText));
-            Assert.InRange(graph.dialogueNodeData.Count + graph.intNodeData.Count, 7, 12);
+            Assert.InRange(graph.dialogueNodeData.Count + graph.intNodeData.Count, 7, 16);
             Assert.InRange(graph.intNodeData.Count, 1, 3);
             Assert.All(graph.dialogueNodeData, node => Assert.True(node.animation.Length == 0 || Character.s_allStates.Contains(node.animation), $"{graph}, node '{node.GUID}': no state '{node.animation}'"));
 
@@ -65,7 +65,7 @@ public sealed class BuyingContentTests : IDisposable
     {
         var outcomes = new HashSet<(bool Bought, bool Good)>();
         var gadgets = 0;
-        foreach (var id in s_stages.Where(s => s != "buying_7"))
+        foreach (var id in s_stages)
         {
             var (graph, car) = Load(id);
             foreach (var (action, offer, _) in DialogueRules.EnumerateEndings(graph))

@@ -51,7 +51,8 @@ public sealed class CarTests : IDisposable
     [InlineData(0, "$0")]
     [InlineData(999, "$999")]
     [InlineData(1000, "$1,000")]
-    [InlineData(-350, "$-350")]
+    [InlineData(-350, "-$350")]
+    [InlineData(-2147483648, "-$2,147,483,648")]
     [InlineData(2147483647, "$2,147,483,647")]
     public void DollarFormat_GroupsThousandsWithTheLocalisedTexts_WhateverTheMachinesCulture(int value, string text)
     {

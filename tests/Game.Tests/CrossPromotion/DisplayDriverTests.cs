@@ -76,6 +76,21 @@ public sealed class DisplayDriverTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A stage change covers the screen with a fade pop-up while the ad between stages plays: the stage draws above
+    /// every pop-up (or it would be hidden and its close button out of reach), under the network's adverts.
+    /// </summary>
+    [Fact]
+    public void AStage_DrawsAboveThePopUps_AndUnderTheNetworksAdverts()
+    {
+        var driver = Driver(Ad(("png", XPromoStageFixture.CARD)));
+        Show(driver);
+        m_x.Fx.Step();
+
+        var canvas = Assert.Single(m_x.Fx.Engine.Engine.FindObjectsOfType<Canvas>(), c => c.SceneObject.ActiveInHierarchy && c.SortingOrder == XPromoMediaState.SORTING_ORDER);
+        Assert.InRange(canvas.SortingOrder, ZDCore.UI.ZandorCanvas.SDK_CANVAS_SORTING_ORDER + 1, SimulatedAdOverlay.SORTING_ORDER - 1);
+    }
+
     [Fact]
     public void ACreativeWithTwoGifStages_IsReportedOnce_AndItsOtherStagesAreNeverShown()
     {

@@ -74,7 +74,7 @@ public sealed class DayFlowBadContentTests : IDisposable
         m_day.Assets.Add("Configs/pelto_cache.json", damaged(text));
 
         Assert.Equal(["buying_1", "pricing_1", "selling_1"], PlayFirstDay());
-        Assert.Contains(m_day.Errors, e => e.Contains("the built-in settings' list of 7 days is played", StringComparison.Ordinal));
+        Assert.Contains(m_day.Errors, e => e.Contains($"the built-in settings' list of {StageCatalogue.DAYS} days is played", StringComparison.Ordinal));
         Assert.DoesNotContain(m_day.Errors, e => e.Contains("has no stage to load", StringComparison.Ordinal));
         Assert.Equal(ScreenID.LEVEL_COMPLETE, Screen);
     }

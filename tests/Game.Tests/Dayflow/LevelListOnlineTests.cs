@@ -48,9 +48,9 @@ public sealed class LevelListOnlineTests : IDisposable
             Assert.Equal("new", args.GetProperty("sort_by").GetString());
         }
 
-        Assert.Equal(7, m_list.GetLevelCount());
+        Assert.Equal(StageCatalogue.DAYS, m_list.GetLevelCount());
         Assert.True(m_list.GetSeverLevelData(0, 0)!.updatedOn > BAKED_UPDATED_ON);
-        Assert.Equal(["buying_7"], m_list.GetScenesInternal(6, 0));
+        Assert.Equal([$"buying_{StageCatalogue.DAYS}"], m_list.GetScenesInternal(StageCatalogue.DAYS - 1, 0));
 
         // Younger than 5000 ms: the cached answer alone, at once.
         m_fx.Engine.Clock.Advance(TimeSpan.FromSeconds(4.9));
@@ -89,7 +89,7 @@ public sealed class LevelListOnlineTests : IDisposable
         m_fx.RunSeconds(2);
 
         Assert.Equal(1, m_updates);
-        Assert.Equal(7, m_list.GetLevelCount());
+        Assert.Equal(StageCatalogue.DAYS, m_list.GetLevelCount());
         Assert.Equal(BAKED_UPDATED_ON, m_list.GetSeverLevelData(0, 0)!.updatedOn);
     }
 }

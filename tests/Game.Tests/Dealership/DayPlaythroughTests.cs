@@ -48,9 +48,10 @@ public sealed class DayPlaythroughTests : IDisposable
     public void DaysOneToThree_PlayedWithMouseAndKeys_PayTheWallet_AndDayTwoResumesAfterAKill() => PlayDaysOneToThree();
 
     /// <summary>
-    /// The same three days in a portrait and a landscape window, measured with the window's own font: every screen
-    /// is read from the layout snapshot a few times a second, and a problem that stays on screen for half a second
-    /// (two texts over each other, a text out of its panel or the window, a button under the banner) fails the test.
+    /// The same three days in a portrait and a landscape window, measured with the window's own font and with the
+    /// simulated banner up: every screen is read from the layout snapshot a few times a second, and a problem that
+    /// stays on screen for half a second (two texts over each other, a text under another's panel, out of its panel
+    /// or the window, a button under the banner) fails the test.
     /// </summary>
     [Theory]
     [InlineData(540, 960)]
@@ -60,6 +61,9 @@ public sealed class DayPlaythroughTests : IDisposable
         var font = TrueTypeMetrics.TryRead(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "Fonts", "DejaVuSans.ttf")))!;
         var seen = new Dictionary<string, int>();
         var problems = new SortedSet<string>();
+        // The banner up from the start, so every screen is held to its strip.
+        m_day.UseSimulatedAds(t => t.banner.loadLatencySeconds = 0.1);
+        var bannerSeen = false;
         var boot = m_day.BeforeBoot;
         m_day.BeforeBoot = () =>
         {
@@ -71,6 +75,7 @@ public sealed class DayPlaythroughTests : IDisposable
             {
                 if (global::Engine.Time.FrameCount % LayoutSampling.EVERY_FRAMES == 0)
                 {
+                    bannerSeen |= m_day.Ads?.BannerVisible == true;
                     LayoutSampling.Read(seen, problems, Top?.GetType().Name ?? "no screen");
                 }
             };
@@ -82,6 +87,7 @@ public sealed class DayPlaythroughTests : IDisposable
         // with the stage itself on the stages branch; this line goes when that lands.
         problems.RemoveWhere(p => p.StartsWith("SellingGameScreen: ", StringComparison.Ordinal) && p.Contains(": SellingMinigameRoot/", StringComparison.Ordinal));
         Assert.True(problems.Count == 0, $"At {width} x {height}:\n" + string.Join("\n", problems));
+        Assert.True(bannerSeen);
     }
 
     private void PlayDaysOneToThree()
@@ -137,6 +143,134 @@ public sealed class DayPlaythroughTests : IDisposable
         Assert.NotEqual(middles[1], middles[2]);
     }
 
+    /// <summary>
+    /// Every day of the shipped list from a fresh data folder, as a player meets them: each buyer talked into a sale
+    /// along their dialogue, the middle stage priced at the car's value or parked, the right car sold and the day's
+    /// money collected into the wallet. The VIPs are turned down where they come, so every ordinary customer is met.
+    /// </summary>
+    [Fact]
+    public void EveryDayOfTheList_PlayedWithMouseAndKeys_EndsPaid()
+    {
+        var boot = m_day.BeforeBoot;
+        m_day.BeforeBoot = () =>
+        {
+            boot?.Invoke();
+            InspectionTemplates.Register(replace: true);
+        };
+        m_day.Boot();
+        var wallet = Wallet;
+        var middles = new HashSet<string>();
+        for (var day = 0; day < StageCatalogue.DAYS; day++)
+        {
+            if (day > 0)
+            {
+                DeclineTheVipBuyer();
+                ClickByName(StartScreen.PLAY_BUTTON);
+            }
+
+            BuyAlongTheDialogue();
+            Assert.Equal((day, 1), Place);
+            var car = CarDataLoader.Load(CarDataLoader.PATH_PREFIX + Zandor.GetString(BucketGameplay.LAST_BOUGHT_CAR, ""))!;
+            middles.Add(Middle(car.estimatedCarValue + 100));
+            Assert.Equal((day, 2), Place);
+            DeclineTheVipSeller();
+            Sell();
+            Assert.Equal((day + 1, 0), Place);
+            wallet = Collect(wallet);
+        }
+
+        Assert.Equal((StageCatalogue.DAYS, 0), Place);
+        Assert.Equal(["parking", "pricing"], middles.Order());
+        // Every other day parked, so each layout in turn was driven at least once.
+        Assert.Equal(StageCatalogue.DAYS / 2, Zandor.GetInt(BucketGameplay.CURRENT_PARKING_ENVIRONMENT, 0));
+        Assert.True(StageCatalogue.DAYS / 2 >= ParkingScene.LAYOUT_IDS.Length);
+        // After the last day the list plays its last days again, the first of them next.
+        var repeat = Zandor.GetGameSettings()!.gameplaySettings!.repeatLastXLevels;
+        Assert.Equal($"buying_{StageCatalogue.DAYS - repeat + 1}", DIDavuroda.LevelOrderManager.Instance!.GetScenes(StageCatalogue.DAYS, 0)[0]);
+        // Nothing of the content went missing on the way (the van's own parking stage and the waterside's water layer
+        // are the stage loading's and the scenery's to mend).
+        Assert.DoesNotContain(m_day.Errors, e => !e.Contains("'parking_1' (TextAsset)", StringComparison.Ordinal) && !e.Contains("'WaterPlane'", StringComparison.Ordinal));
+    }
+
+    /// <summary>On a VIP buyer's day, turns the offer down and waits for the start screen.</summary>
+    private void DeclineTheVipBuyer()
+    {
+        if (Top is not VipScreen)
+        {
+            return;
+        }
+
+        var reject = Top!.SceneObject.GetComponentInChildren<VipBuyingScreen>(true)!.m_rejectButton!;
+        Engine.RunUntil(() => reject.SceneObject.ActiveInHierarchy, 900);
+        Engine.RunFrames(10);
+        Engine.Click(reject);
+        Assert.True(Engine.RunUntil(() => Top is StartScreen, 900) < 900);
+    }
+
+    /// <summary>When the selling stage opens on a VIP seller, turns them down and waits for the ordinary customer.</summary>
+    private void DeclineTheVipSeller()
+    {
+        Engine.RunUntil(() => SellingMinigame.GetSellingGameScreen() is { } s && (s.m_sellingVipScreen?.ActiveInHierarchy == true || s.m_continueButton?.IsClickable == true), 900);
+        var screen = SellingMinigame.GetSellingGameScreen()!;
+        if (screen.m_sellingVipScreen?.ActiveInHierarchy != true)
+        {
+            return;
+        }
+
+        var reject = screen.SceneObject.GetComponentInChildren<VipSellingScreen>(true)!.m_rejectButton!;
+        Engine.RunUntil(() => reject.SceneObject.ActiveInHierarchy && reject.IsInteractable(), 900);
+        Engine.RunFrames(10);
+        Engine.Click(reject);
+        Assert.True(Engine.RunUntil(() => SellingMinigame.GetSellingGameScreen() is { } s && s != screen && s.m_sellingVipScreen?.ActiveInHierarchy != true, 1200) < 1200);
+    }
+
+    /// <summary>On the inspection trip: finds one flaw from outside the car and leaves by the done button.</summary>
+    private void LookTheCarOver()
+    {
+        Assert.True(Engine.RunUntil(() => Top is InspectionGameScreen, 900) < 900);
+        Engine.RunFrames(90);
+        var inspection = Engine.Engine.FindObjectOfType<InspectionMinigame>()!;
+        var flaw = inspection.ItemsToFind.First(i => !i.needsToBeZoomedIn);
+        InspectionDriver.OrbitUntil(Engine, () => flaw.TapCollider!.Enabled);
+        InspectionDriver.Tap(Engine, flaw.Transform.Position);
+        if (inspection.IsZoomedIn)
+        {
+            ClickAnswer(InspectionGameScreen.RETURN_BUTTON);
+        }
+
+        ClickAnswer(InspectionGameScreen.DONE_BUTTON);
+        Assert.True(Engine.RunUntil(() => Top is BuyingGameScreen, 900) < 900);
+    }
+
+    /// <summary>
+    /// Answers the buyer along the shortest way to a sale, one that does not look the car over where the dialogue has one: at each
+    /// question the button whose answer leads on along that way.
+    /// </summary>
+    private void BuyAlongTheDialogue()
+    {
+        Engine.RunUntil(() => Engine.Engine.FindObjectOfType<BuyingGameScreen>() != null, 600);
+        var walker = GameManager.DialogueTreeController!.Walker;
+        var graph = walker.CurrentDialogue!;
+        bool Looks(string id) => graph.dialogueNodeData.Any(n => n.GUID == id && n.action == DialogueActions.INSPECTION_ACTION);
+        var way = DialogueRules.EnumerateEndings(graph).Where(e => e.Action == DialogueActions.WIN_ACTION).MinBy(e => (e.Path.Any(Looks), e.Path.Length)).Path;
+        while (walker.CurrentNode is DialogueNodeData { action: not DialogueActions.WIN_ACTION } asking && Engine.Engine.FindObjectOfType<BuyingMinigame>() != null)
+        {
+            var next = way[Array.IndexOf(way, asking.GUID) + 1];
+            var button = Array.FindIndex(walker.CurrentNodeLinkData, l => l.targetNodeGuid == next) == 0 ? BuyingGameScreen.TOP_BUTTON : BuyingGameScreen.BOTTOM_BUTTON;
+            ButtonHandler Handler() => Engine.Engine.FindObjectOfType<BuyingGameScreen>()!.SceneObject.GetComponentsInChildren<ButtonHandler>().Single(b => b.Name == button);
+            Engine.RunUntil(() => Handler().GetComponent<Button>()!.IsInteractable() && Handler().GetComponent<CanvasGroup>()!.Alpha >= 0.99f, 600);
+            Engine.Click(Handler());
+            Engine.RunUntil(() => walker.CurrentNode != asking, 600);
+            if (Looks(next))
+            {
+                LookTheCarOver();
+            }
+        }
+
+        Engine.RunUntil(() => Engine.Engine.FindObjectOfType<BuyingMinigame>() == null, 900);
+        Engine.AdvanceTime(BuyingMinigame.CUSTOMER_DESTROY_DELAY + 0.1);
+    }
+
     [Fact]
     public void DayOne_WithTheSimulatedNetworkAtFullFill_ShowsEachAdvertOnce_AndTheDoubleVideoPaysDouble()
     {
@@ -181,19 +315,7 @@ public sealed class DayPlaythroughTests : IDisposable
         OnlineWithEveryPlacementOpen();
         ClickAnswer(BuyingGameScreen.TOP_BUTTON);
         ClickAnswer(BuyingGameScreen.TOP_BUTTON);
-        Assert.True(Engine.RunUntil(() => Top is InspectionGameScreen, 900) < 900);
-        Engine.RunFrames(90);
-        var inspection = Engine.Engine.FindObjectOfType<InspectionMinigame>()!;
-        var flaw = inspection.ItemsToFind.First(i => !i.needsToBeZoomedIn);
-        InspectionDriver.OrbitUntil(Engine, () => flaw.TapCollider!.Enabled);
-        InspectionDriver.Tap(Engine, flaw.Transform.Position);
-        if (inspection.IsZoomedIn)
-        {
-            ClickAnswer(InspectionGameScreen.RETURN_BUTTON);
-        }
-
-        ClickAnswer(InspectionGameScreen.DONE_BUTTON);
-        Assert.True(Engine.RunUntil(() => Top is BuyingGameScreen, 900) < 900);
+        LookTheCarOver();
         ClickAnswer(BuyingGameScreen.TOP_BUTTON);
         WaitForAdvert(networks, "ShowINTER buying_end");
         Assert.Equal((0, 1), Place);
@@ -222,6 +344,51 @@ public sealed class DayPlaythroughTests : IDisposable
 
         Assert.Equal(["ShowINTER inspection_start", "ShowINTER inspection_end", "ShowINTER buying_end", "ShowINTER parking_end", "ShowREWARDED vip_buying", "ShowREWARDED vip_selling"], Shows(networks));
         Assert.All(m_day.Errors, e => Assert.Contains("EventErrorCallback", e, StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// A day's mascot claimed by video after its payout leaves the next day to open as every later day does: a VIP
+    /// day on its VIP screen (turned down, the start screen), an ordinary day on the start screen.
+    /// </summary>
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(4, false)]
+    public void AMascotClaimedByVideoAtTheDaysEnd_TheNextDayStillOpensOnItsFirstScreen(int level, bool vipDay)
+    {
+        var networks = WithSimulatedNetwork();
+        m_day.StartAt(level, 0, save: () =>
+        {
+            Zandor.SetInt(BucketGameplay.BOUGHT_FOR, 3000);
+            Zandor.SetInt(BucketGameplay.SOLD_FOR, 5000);
+            Zandor.SetInt(BucketGameplay.TARGET_EARNINGS, 2500);
+            Zandor.SetBool(BucketGameplay.LEVEL_COMPLETE_PENDING, true);
+            Zandor.SetFloat(ProgressRewardManager.PROGRESS_KEY, 99f, "mascot_giant_tyre");
+        });
+        OnlineWithEveryPlacementOpen();
+        Assert.True(Engine.RunUntil(() => Top is LevelCompleteScreen, 1200) < 1200);
+        Engine.AdvanceTime(2.5);
+        ClickByName(LevelCompleteScreen.QTE_COLLECT_BUTTON);
+
+        DIDavuroda.PopUpProgressReward? reward = null;
+        Engine.RunUntil(() => (reward = GameEngine.Current!.FindObjectOfType<DIDavuroda.PopUpProgressReward>()) is { } p && Component.IsAlive(p)
+            && p.SceneObject.GetComponentsInChildren<Button>().Any(b => b.Name == "RewardedVideoButton" && LayoutSnapshot.IsClickable(b)), 1200);
+        Engine.Click(reward!.SceneObject.GetComponentsInChildren<Button>().First(b => b.Name == "RewardedVideoButton"));
+        Assert.True(Engine.RunUntil(() => networks[^1].Calls.Any(c => c.StartsWith("ShowREWARDED", StringComparison.Ordinal)) && !AdSystemBase.IsAdShowing, 900) < 900);
+        // Whatever pop-ups the claim brings (the new mascot, the prize box) are closed as a player would.
+        PlayDayEndRewards();
+
+        if (vipDay)
+        {
+            Assert.IsType<VipScreen>(Top);
+            var reject = Top!.SceneObject.GetComponentInChildren<VipBuyingScreen>(true)!.m_rejectButton!;
+            Engine.RunUntil(() => LayoutSnapshot.IsClickable(reject), 900);
+            Engine.Click(reject);
+        }
+
+        Assert.True(Engine.RunUntil(() => Top is StartScreen, 900) < 900);
+        Engine.RunFrames(120);
+        Assert.IsType<StartScreen>(Top);
+        Assert.Equal((level, 0), Place);
     }
 
     /// <summary>Gives every process its own simulated network (as each run of the app has); the list holds each process's network in turn.</summary>
@@ -291,8 +458,8 @@ public sealed class DayPlaythroughTests : IDisposable
         Engine.AdvanceTime(BuyingMinigame.CUSTOMER_DESTROY_DELAY + 0.1);
     }
 
-    /// <summary>Plays the day's middle stage, whichever the level list gives: a price written, or the car parked.</summary>
-    private string Middle()
+    /// <summary>Plays the day's middle stage, whichever the level list gives: a price written (by default what was paid and 600), or the car parked.</summary>
+    private string Middle(int? price = null)
     {
         Engine.RunUntil(() => DayFlowFixture.Day.m_currentMinigame is PricingMinigame or ParkingMinigame, 900);
         if (DayFlowFixture.Day.m_currentMinigame is ParkingMinigame parking)
@@ -304,7 +471,7 @@ public sealed class DayPlaythroughTests : IDisposable
             return "parking";
         }
 
-        Price(Zandor.GetInt(BucketGameplay.BOUGHT_FOR, 0) + 600);
+        Price(price ?? Zandor.GetInt(BucketGameplay.BOUGHT_FOR, 0) + 600);
         return "pricing";
     }
 

@@ -55,8 +55,8 @@ public sealed class LevelCompleteTests : IDisposable
     {
         // bought, sold, target, level: expenses, earnings, bonus, total
         { 8000, 11000, 5000, 1, "-$8,000", "$11,000", "$2,000", "$5,000" },
-        { 0, 3000, 2500, 1, "$0", "$3,000", "$-500", "$2,500" },
-        { 2000, 9000, 5000, 2, "-$2,000", "$9,000", "$-2,000", "$5,000" },
+        { 0, 3000, 2500, 1, "$0", "$3,000", "-$500", "$2,500" },
+        { 2000, 9000, 5000, 2, "-$2,000", "$9,000", "-$2,000", "$5,000" },
     };
 
     [Theory]
@@ -78,6 +78,24 @@ public sealed class LevelCompleteTests : IDisposable
     {
         var list = Enumerable.Range(0, keys).Select(i => "K" + i).ToArray();
         Assert.Equal(expected, LevelCompleteAccounts.From(0, 0, 0, level, list).BonusKey);
+    }
+
+    /// <summary>A gain is named from the gains, a cost from the costs (a gain's name when there are none), so no line says "bonus: -$600" or "fees: $2,200".</summary>
+    [Theory]
+    [InlineData(8000, 11000, 5000, new[] { "C0" }, "G1")]
+    [InlineData(2000, 9000, 5000, new[] { "C0", "C1" }, "C1")]
+    [InlineData(2000, 9000, 5000, new string[0], "G1")]
+    [InlineData(2000, 7000, 5000, new[] { "C0" }, "G1")]
+    public void TheBonusLabel_NamesAGainAsAGainAndACostAsACost(int bought, int sold, int target, string[] costs, string expected) =>
+        Assert.Equal(expected, LevelCompleteAccounts.From(bought, sold, target, 1, ["G0", "G1"], costs).BonusKey);
+
+    [Fact]
+    public void TheShippedFlavour_HasGainsAndCosts_EachWithItsText()
+    {
+        var flavour = LevelCompleteFlavour.Load();
+        Assert.NotEmpty(flavour.genericFlavourText);
+        Assert.NotEmpty(flavour.costFlavourText);
+        Assert.All(flavour.genericFlavourText.Concat(flavour.costFlavourText), k => Assert.NotEqual(k, Zandor.GetLocalisedText(k)));
     }
 
     [Fact]

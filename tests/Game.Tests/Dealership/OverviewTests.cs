@@ -289,6 +289,55 @@ public sealed class OverviewTests : IDisposable
         Assert.Equal(parked, camera.Transform.Position);
     }
 
+    /// <summary>The hint shows when the overview opens and goes at the first press, or after a few seconds left alone.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheHint_GoesAtTheFirstPress_OrAfterAFewSeconds(bool press)
+    {
+        ClickButton(ShowStartScreen(), StartScreen.SHOP_BUTTON);
+        var screen = GameEngine.Current!.FindObjectOfType<OverviewScreen>()!;
+        Assert.True(screen.m_hint!.ActiveInHierarchy);
+        if (press)
+        {
+            Engine.Click(new Vector2(Engine.Platform.Window.Width / 2f, Engine.Platform.Window.Height / 2f));
+        }
+        else
+        {
+            Engine.AdvanceTime(OverviewScreen.HINT_SECONDS - 0.5);
+            Assert.True(screen.m_hint.ActiveInHierarchy);
+            Engine.AdvanceTime(0.6);
+        }
+
+        Assert.False(screen.m_hint.ActiveInHierarchy);
+    }
+
+    /// <summary>A pointer moved over the lot without a press stops the glide where it is, and the glide waits until 2 s after its last move.</summary>
+    [Fact]
+    public void TheIdleGlide_WaitsWhileThePointerHoversOverTheLot()
+    {
+        ClickButton(ShowStartScreen(), StartScreen.SHOP_BUTTON);
+        var camera = OverviewCameraOf();
+        Engine.AdvanceTime(OverviewCamera.IDLE_TIMER + 0.2);
+        Assert.True(camera.IsIdle);
+
+        // A mouse crossing the lot toward a point, a few pixels a frame for a second and a half.
+        var at = new Vector2(Engine.Platform.Window.Width * 0.3f, Engine.Platform.Window.Height * 0.5f);
+        for (var i = 0; i < 90; i++)
+        {
+            Engine.Input.MoveTo(at + new Vector2(i * 2, i));
+            Engine.Step();
+            Assert.False(camera.IsIdle);
+        }
+
+        var resting = camera.TargetPosition;
+        Engine.AdvanceTime(OverviewCamera.IDLE_TIMER - 0.2);
+        Assert.False(camera.IsIdle);
+        Assert.Equal(resting, camera.TargetPosition);
+        Engine.AdvanceTime(0.3);
+        Assert.True(camera.IsIdle);
+    }
+
     /// <summary>
     /// The shipped lot: five categories or more of three items or more, each item with a model on the lot shared by
     /// every environment (the booted game logs no missing model), a name in the player's language and a price.

@@ -135,12 +135,12 @@ public sealed class BootLevelListTests : IDisposable
         }
     }
 
-    /// <summary>Seven days of buying, pricing or parking, and selling, as the baked cache holds them.</summary>
+    /// <summary>The days of buying, pricing or parking, and selling, as the baked cache holds them.</summary>
     private static LevelOrderManager AssertBakedList()
     {
         var levels = LevelOrderManager.Instance!;
-        Assert.Equal(7, levels.GetlevelCount());
-        Assert.Equal(Enumerable.Range(1, 7).Select(d => "day_" + d), levels.GetAllLevels().Select(l => l.clientID));
+        Assert.Equal(StageCatalogue.DAYS, levels.GetlevelCount());
+        Assert.Equal(Enumerable.Range(1, StageCatalogue.DAYS).Select(d => "day_" + d), levels.GetAllLevels().Select(l => l.clientID));
         Assert.Equal(["buying_1", "pricing_1", "selling_1"], Enumerable.Range(0, levels.GetStageCount(0)).Select(s => levels.GetScenes(0, s)[0]));
         Assert.Equal(["buying_2", "parking_1", "selling_2"], Enumerable.Range(0, levels.GetStageCount(1)).Select(s => levels.GetScenes(1, s)[0]));
         return levels;

@@ -111,17 +111,17 @@ public sealed class LevelOrderManagerTests : IDisposable
         var manager = Place(null, host);
         Assert.Same(manager, LevelOrderManager.Instance);
 
-        Assert.Equal(7, manager.GetlevelCount());
-        Assert.Equal(Enumerable.Range(1, 7).Select(d => "day_" + d), manager.GetAllLevels().Select(l => l.clientID));
+        Assert.Equal(StageCatalogue.DAYS, manager.GetlevelCount());
+        Assert.Equal(Enumerable.Range(1, StageCatalogue.DAYS).Select(d => "day_" + d), manager.GetAllLevels().Select(l => l.clientID));
         Assert.Equal(["buying_1", "pricing_1", "selling_1"], Enumerable.Range(0, manager.GetStageCount(0)).Select(s => manager.GetScenes(0, s)[0]));
         manager.SetLevelDataFilter(id => id != "buying_2");
-        Assert.Equal(6, manager.GetlevelCount());
+        Assert.Equal(StageCatalogue.DAYS - 1, manager.GetlevelCount());
 
         var rebuilt = 0;
         manager.List.LevelsUpdatedEvent += () => rebuilt++;
         ServerEvents.SendNewPlayerEvent(new Player());
         Assert.Equal(1, rebuilt);
-        Assert.Equal(6, manager.GetlevelCount());
+        Assert.Equal(StageCatalogue.DAYS - 1, manager.GetlevelCount());
 
         SceneObject.DestroyImmediate(host);
         ServerEvents.SendNewPlayerEvent(new Player());

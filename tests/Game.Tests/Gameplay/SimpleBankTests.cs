@@ -14,9 +14,10 @@ public sealed class SimpleBankTests : IDisposable
 
     public SimpleBankTests()
     {
+        // Listening from before the boot: the day bar's coin counter loads the wallet with the main scene.
+        SimpleBank.MoneyValueChanged += m_notified.Add;
         m_game.BootToMainScene();
         Trellion.Analytics!.Manager.RegisterProvider(m_analytics);
-        SimpleBank.MoneyValueChanged += m_notified.Add;
     }
 
     public void Dispose() => m_game.Dispose();

@@ -73,6 +73,14 @@ public sealed class DayEndRewardTests : IDisposable
 
     private void Click(SceneObject? button) => Click(button!.GetComponent<Button>()!);
 
+    private void PressEscape()
+    {
+        m_ads.Game.Engine.Input.KeyDown(Key.ESCAPE);
+        m_ads.Game.Engine.Step();
+        m_ads.Game.Engine.Input.KeyUp(Key.ESCAPE);
+        m_ads.Game.Engine.Step();
+    }
+
     private void RunToNextDay() => m_ads.RunUntil(() => Top is StartScreen, 30);
 
     /// <summary>Until the prize box is up or the level-complete screen has made way for the next day.</summary>
@@ -128,6 +136,7 @@ public sealed class DayEndRewardTests : IDisposable
     [InlineData("video", true)]
     [InlineData("outright", true)]
     [InlineData("no thanks", false)]
+    [InlineData("escape", false)]
     public void AtOneHundredPercent_TheMascotIsClaimedByVideoOrOutright_OrPassedUp(string path, bool unlocked)
     {
         Gameplay.progressRewardSettings!.useRewardAd = path != "outright";
@@ -149,8 +158,17 @@ public sealed class DayEndRewardTests : IDisposable
             m_ads.Run(2.1);
             Click(popUp.m_noThanksButton);
         }
+        else if (path == "escape")
+        {
+            // The back key does nothing until No thanks shows, then what No thanks does: the day goes on.
+            PressEscape();
+            Assert.True(Component.IsAlive(popUp));
+            m_ads.Run(2.1);
+            PressEscape();
+        }
 
         RunToNextDay();
+        Assert.IsType<StartScreen>(Top);
         Assert.Equal(unlocked, Cosmetics.HasUnlockedCosmetic(A));
         Assert.Equal(unlocked ? A : DealershipCosmetics.AIR_DANCER, Cosmetics.GetClientIDOfCurrentCosmetic());
         Assert.Equal(unlocked, !Cosmetics.HasSkippedCosmetic(A));

@@ -304,7 +304,7 @@ public sealed class SellingStageTests : IDisposable
     public void AStageWithAMissingCarTooManyCarsAndNoMatch_IsLoggedByName_AndStillEndsTheDay()
     {
         m_day.Assets.Add("Stages/selling_1.json", """
-            { "clientID": "selling_1", "minigame": "Minigames/Selling", "maxEarnings": 500, "customerData": "Customers/selling_2",
+            { "clientID": "selling_1", "minigame": "Minigames/Selling", "maxEarnings": 500, "customerData": "Customers/selling_1",
               "cars": [ "Cars/hovercraft", "Cars/modern_car", "Cars/van", "Cars/suv", "Cars/pickup", "Cars/sports_car", "Cars/modern_car", "Cars/van" ] }
             """);
         StartSelling();

@@ -62,6 +62,16 @@ public sealed class VipSellingTests : IDisposable
         }, 900);
 
         Assert.All(table, row => Assert.InRange(shown[row.Part], row.At - 0.05f, row.At + 0.1f));
+
+        // The VIP panel is the introduction: the ordinary bubble, with the same line, stays away under it; once the
+        // video has played, the wish comes in at the bubble's corner place as for any customer.
+        var bubble = SellingScreen.SpeechBubble!;
+        Assert.False(bubble.SceneObject.ActiveInHierarchy);
+        SellingScreen.AdCompleted();
+        Engine.RunUntil(() => Minigame.CurrentState == SellingMinigame.State.Playing && bubble.IsShowing, 600);
+        Assert.Equal(SellingMinigameSpeechOrigin.OffScreen, bubble.Origin);
+        var customer = Engine.Engine.FindObjectOfType<SellingCustomerController>()!.CustomerData;
+        Assert.Equal(Zandor.GetLocalisedText(customer.shortIntro), bubble.CurrentText);
         Assert.Equal("Selling.vip_selling_1.Intro", GameManager.Instance!.GetDataForLevel() is SellingStageData s ? SellingCustomerDataLoader.Load(s.customerData)!.intro : null);
         Assert.Equal(("VIP", "Customer"), (Vip.m_topLineBanner!.Content, Vip.m_bottomLineBanner!.Content));
     }

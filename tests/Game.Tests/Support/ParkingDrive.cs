@@ -13,6 +13,9 @@ public static class ParkingDrive
         ["straight_bay"] = (false, [0, 9]),
         ["turn_bay"] = (false, [0, 1, 5.5f, 6, 12, 6]),
         ["reverse_bay"] = (true, [0, 3, 0, 9]),
+        ["alley_bay"] = (false, [0, 9]),
+        ["corner_bay"] = (false, [0, 1, -5.5f, 6, -12, 6]),
+        ["garage_bay"] = (true, [0, 3, 0, 9]),
     };
 
     /// <summary>Drives the current layout's route until the car parks (or crashes, or 1500 frames pass).</summary>

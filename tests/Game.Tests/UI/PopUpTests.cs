@@ -319,6 +319,39 @@ public sealed class PopUpTests : IDisposable
         Assert.Equal(0f, fitted.RectTransform.OffsetMin.X);
     }
 
+    /// <summary>
+    /// The covers with no back, close or skip of their own stay through the back key: closing a fade or an ad's
+    /// blocker early would cut short the flow behind it (a fade's callbacks never came, the day stopped).
+    /// </summary>
+    [Theory]
+    [InlineData(PopUpFadeTransition.PREFAB_NAME)]
+    [InlineData(DIDavuroda.PopUpFullScreenFade.PREFAB_NAME)]
+    [InlineData(ZDAds.UI.RewardAdBlocker.PREFAB_NAME)]
+    [InlineData(ZDAds.UI.ClearInterstitialPopUp.PREFAB_NAME)]
+    public void ACoverWithNoWayOut_StaysThroughTheBackKey(string prefab)
+    {
+        var popUp = PopUpBase.ShowPopup<PopUpBase>(prefab);
+        Assert.NotNull(popUp);
+        m_game.Engine.RunFrames(2);
+        Assert.Equal(1, PopUpBase.NumPopupsActive());
+        PressBack();
+        m_game.Engine.RunFrames(30);
+        Assert.True(Component.IsAlive(popUp));
+    }
+
+    [Fact]
+    public void TheBackKeyDuringAFade_LeavesItsCallbacksToCome()
+    {
+        var fade = PopUpBase.ShowPopup<PopUpFadeTransition>(PopUpFadeTransition.PREFAB_NAME)!;
+        var (covered, finished) = (0, 0);
+        fade.DoFade(() => covered++, () => finished++);
+        m_game.Engine.RunFrames(10);
+        PressBack();
+        m_game.Engine.AdvanceTime(PopUpFadeTransition.TRANSITION_TIME + 0.2);
+        Assert.Equal((1, 1), (covered, finished));
+        Assert.Equal(0, PopUpBase.NumPopupsActive());
+    }
+
     private void PressBack()
     {
         m_game.Engine.Input.KeyDown(Key.ESCAPE);

@@ -6,15 +6,18 @@ public static class StageCatalogue
 {
     public const string STAGES_PATH = "Stages/";
 
+    /// <summary>The number of days the level list holds, each with its own buying and selling customer.</summary>
+    public const int DAYS = 20;
+
     private static readonly string[] s_stageIds =
     [
-        "buying_1", "buying_2", "buying_3", "buying_4", "buying_5", "buying_6", "buying_7",
-        "pricing_1",
-        "parking_1",
-        "selling_1", "selling_2", "selling_3", "selling_4", "selling_5", "selling_6", "selling_7",
+        .. Enumerable.Range(1, DAYS).Select(d => "buying_" + d),
+        "pricing_1", "pricing_2",
+        "parking_1", "parking_2",
+        .. Enumerable.Range(1, DAYS).Select(d => "selling_" + d),
     ];
 
-    private static readonly string[] s_vipStageIds = ["vip_buying_1", "vip_selling_1"];
+    private static readonly string[] s_vipStageIds = ["vip_buying_1", "vip_selling_1", "vip_buying_2", "vip_selling_2", "vip_buying_3", "vip_selling_3"];
 
     /// <summary>The ids of the ordinary stages, as the level list names them.</summary>
     public static IReadOnlyList<string> StageIds => s_stageIds;

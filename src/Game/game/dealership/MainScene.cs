@@ -24,7 +24,11 @@ public static class MainScene
     public const string ENVIRONMENT_MANAGER_NAME = "EnvironmentManager";
 
     /// <summary>Every car of the game, by the id its data asset is named after.</summary>
-    public static readonly string[] CAR_IDS = ["old_car", "modern_car", "van", "pickup", "suv", "sports_car"];
+    public static readonly string[] CAR_IDS =
+    [
+        "old_car", "modern_car", "van", "pickup", "suv", "sports_car", "hatchback", "estate", "offroader", "city_car",
+        "classic", "minibus", "convertible", "work_van", "muscle", "electric", "ute", "camper", "saloon", "limousine",
+    ];
 
     /// <summary>A day is the stages of one level document, each its own stage.</summary>
     public const LevelOrderManager.OrderType LEVEL_ORDER = LevelOrderManager.OrderType.LEVELS_WITH_STAGES;

@@ -111,6 +111,14 @@ public class PopUpProgressReward : PopUpBase
 
     public void OnRewardVideoComplete() => AwardCosmetic(true);
 
+    /// <summary>
+    /// The back key is No thanks, once No thanks shows: a plain close would never call the day's end back, and the
+    /// day would stop there. Before that (the bar filling, the video offer alone) it does nothing.
+    /// </summary>
+    public override bool AllowHardBackButtonPress() => !m_finished && m_noThanksButton is { ActiveInHierarchy: true };
+
+    protected override void CloseByBackButton() => OnNoThanksPressed();
+
     public virtual void OnNoThanksPressed()
     {
         if (m_finished)

@@ -269,6 +269,29 @@ public class Spline : Component
         return best;
     }
 
+    /// <summary>
+    /// A new closed, level path: an ellipse round <paramref name="centre"/> with those radii along x and z, made of
+    /// four Bezier quarters, ready to follow (its length table is built).
+    /// </summary>
+    public static Spline CreateEllipse(string name, Transform? parent, Vector3 centre, float radiusX, float radiusZ)
+    {
+        const float K = 0.5523f; // a quarter circle's control-point distance, as a share of the radius
+        Vector3 At(float x, float z) => centre + new Vector3(x, 0, z);
+        var spline = new SceneObject(name, parent).AddComponent<Spline>();
+        spline.m_points =
+        [
+            At(0, -radiusZ), At(radiusX * K, -radiusZ), At(radiusX, -radiusZ * K), At(radiusX, 0),
+            At(radiusX, radiusZ * K), At(radiusX * K, radiusZ), At(0, radiusZ),
+            At(-radiusX * K, radiusZ), At(-radiusX, radiusZ * K), At(-radiusX, 0),
+            At(-radiusX, -radiusZ * K), At(-radiusX * K, -radiusZ), At(0, -radiusZ),
+        ];
+        spline.m_modes = null;
+        spline.m_loop = true;
+        spline.InitSpline();
+        spline.CalculateDistribution();
+        return spline;
+    }
+
     public static float AccuracyToStepSize(float accuracy) => accuracy <= 0f ? 0.2f : Math.Clamp(1f / accuracy, 0.001f, 0.2f);
 
     public static Vector3 GetPoint(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)

@@ -29,6 +29,9 @@ public class CoinWidget : Component
     public HapticsManager.HapticType m_hapticType = HapticsManager.HapticType.LIGHT;
     public bool m_localised;
 
+    /// <summary>Off for a second counter of the same wallet (the day bar's), so one change tallies once.</summary>
+    public bool m_tallySounds = true;
+
     private float m_hapticTimer;
     private long m_value;
     private long m_followValue;
@@ -132,7 +135,7 @@ public class CoinWidget : Component
             return;
         }
 
-        if (!m_audioPlayed)
+        if (!m_audioPlayed && m_tallySounds)
         {
             var sounds = Trellion.Audio?.AudioSoundList;
             Zandor.PlaySFX(m_followValue < m_value ? sounds?.CoinWidgetTallyUp : sounds?.CoinWidgetTallyDown, 0, true, false, null, AudioManager.CHANNEL_SFX, 1f);

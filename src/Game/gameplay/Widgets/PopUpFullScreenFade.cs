@@ -98,4 +98,7 @@ public sealed class PopUpFullScreenFade : PopUpBase
             then?.Invoke();
         }
     }
+
+    /// <summary>No back, close or skip of its own: the back key leaves it (closing it would cut short the flow it covers).</summary>
+    public override bool AllowHardBackButtonPress() => false;
 }

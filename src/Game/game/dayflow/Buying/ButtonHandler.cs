@@ -19,6 +19,11 @@ public class ButtonHandler : Component
     public const float BUTTON_SET_DELAY = 2f;
     public const float HIDE_BUTTON_DELAY = 0.8f;
 
+    // The stamp says what the answer does in its own ink (buying green, refusing red), whatever the backing says
+    // of the deal: a refusal of a bad offer is a good move on a green backing, but never reads as a "yes".
+    private static readonly Color s_buyInk = Color.FromBytes(30, 130, 60);
+    private static readonly Color s_rejectInk = Color.FromBytes(190, 45, 40);
+
     // Set by the template.
     public SceneObject? m_thumbsUp;
     public SceneObject? m_thumbsDown;
@@ -133,9 +138,11 @@ public class ButtonHandler : Component
         Set(m_stamp, d.Stamp);
         if (d.Stamp && m_stampText != null)
         {
-            m_stampText.Content = d.StampKey == AnswerDecoration.BUY_FOR_KEY
-                ? Zandor.GetLocalisedText(d.StampKey, d.StampOffer)
+            var buying = d.StampKey == AnswerDecoration.BUY_FOR_KEY;
+            m_stampText.Content = buying
+                ? Zandor.GetLocalisedText(d.StampKey, Mobrel.FormatNumber(d.StampOffer))
                 : Zandor.GetLocalisedText(d.StampKey);
+            m_stampText.Color = buying ? s_buyInk : s_rejectInk;
         }
     }
 

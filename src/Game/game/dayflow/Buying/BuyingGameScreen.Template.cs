@@ -168,6 +168,11 @@ public partial class BuyingGameScreen
         UIKit.Rounded(stamp, Color.FromBytes(255, 248, 225), 20f).RaycastTarget = false;
         var stampText = UIKit.Label(stamp, "Text", "", 42, s_ink);
         stampText.RectTransform.Stretch(12, 4, 12, 4);
+        // One line in the stamp, however long the offer: the size comes down to fit.
+        stampText.Wrap = false;
+        stampText.BestFit = true;
+        stampText.MinSize = 24f;
+        stampText.MaxSize = 42f;
 
         var animator = rect.SceneObject.AddComponent<Animator>();
         animator.Controller = AnswerAnimations;

@@ -15,6 +15,18 @@ public static class CustomerFigures
     public const string YOUNG_MAN = "CustomerYoungMan";
     public const string WOMAN = "CustomerWoman";
     public const string LADY = "CustomerLady";
+    public const string FARMER = "CustomerFarmer";
+    public const string STUDENT = "CustomerStudent";
+    public const string GRANNY = "CustomerGranny";
+    public const string BUSINESSMAN = "CustomerBusinessman";
+    public const string MECHANIC = "CustomerMechanic";
+    public const string SURFER = "CustomerSurfer";
+    public const string NURSE = "CustomerNurse";
+    public const string PROFESSOR = "CustomerProfessor";
+    public const string ROCKER = "CustomerRocker";
+    public const string GARDENER = "CustomerGardener";
+    public const string CHEF = "CustomerChef";
+    public const string DRIVER = "CustomerDriver";
 
     private static readonly Look[] s_looks =
     [
@@ -22,6 +34,18 @@ public static class CustomerFigures
         new(YOUNG_MAN, false, Skin: Color.FromBytes(180, 130, 95), Shirt: Color.FromBytes(220, 80, 60), Trousers: Color.FromBytes(50, 70, 120), Hair: Color.FromBytes(40, 30, 25), Hat: null, Height: 1.04f, Girth: 0.95f),
         new(WOMAN, true, Skin: Color.FromBytes(245, 210, 180), Shirt: Color.FromBytes(70, 150, 200), Trousers: Color.FromBytes(60, 60, 70), Hair: Color.FromBytes(200, 140, 60), Hat: null, Height: 0.98f, Girth: 0.9f),
         new(LADY, true, Skin: Color.FromBytes(150, 105, 80), Shirt: Color.FromBytes(150, 60, 150), Trousers: Color.FromBytes(150, 60, 150), Hair: Color.FromBytes(25, 20, 20), Hat: Color.FromBytes(245, 215, 90), Height: 1f, Girth: 0.95f),
+        new(FARMER, false, Skin: Color.FromBytes(225, 170, 130), Shirt: Color.FromBytes(200, 60, 50), Trousers: Color.FromBytes(60, 90, 150), Hair: Color.FromBytes(150, 95, 50), Hat: null, Height: 1.06f, Girth: 1.2f, Beard: Color.FromBytes(150, 95, 50), Cap: Color.FromBytes(40, 110, 60)),
+        new(STUDENT, true, Skin: Color.FromBytes(120, 85, 60), Shirt: Color.FromBytes(250, 200, 60), Trousers: Color.FromBytes(45, 55, 90), Hair: Color.FromBytes(20, 15, 15), Hat: null, Height: 0.95f, Girth: 0.85f, Glasses: true),
+        new(GRANNY, true, Skin: Color.FromBytes(240, 205, 185), Shirt: Color.FromBytes(170, 120, 190), Trousers: Color.FromBytes(90, 70, 110), Hair: Color.FromBytes(235, 235, 240), Hat: null, Height: 0.9f, Girth: 1.05f, Glasses: true),
+        new(BUSINESSMAN, false, Skin: Color.FromBytes(200, 150, 110), Shirt: Color.FromBytes(45, 50, 70), Trousers: Color.FromBytes(35, 38, 52), Hair: Color.FromBytes(60, 45, 35), Hat: null, Height: 1.05f, Girth: 1f, Tie: Color.FromBytes(200, 40, 50)),
+        new(MECHANIC, false, Skin: Color.FromBytes(110, 75, 55), Shirt: Color.FromBytes(230, 120, 30), Trousers: Color.FromBytes(230, 120, 30), Hair: Color.FromBytes(15, 12, 12), Hat: null, Height: 1f, Girth: 1.1f, Cap: Color.FromBytes(50, 50, 55)),
+        new(SURFER, false, Skin: Color.FromBytes(215, 160, 115), Shirt: Color.FromBytes(60, 200, 190), Trousers: Color.FromBytes(240, 230, 200), Hair: Color.FromBytes(240, 210, 110), Hat: null, Height: 1.03f, Girth: 0.9f),
+        new(NURSE, true, Skin: Color.FromBytes(170, 120, 90), Shirt: Color.FromBytes(110, 190, 170), Trousers: Color.FromBytes(110, 190, 170), Hair: Color.FromBytes(90, 50, 30), Hat: null, Height: 1f, Girth: 0.92f),
+        new(PROFESSOR, false, Skin: Color.FromBytes(240, 200, 170), Shirt: Color.FromBytes(140, 100, 70), Trousers: Color.FromBytes(90, 80, 70), Hair: Color.FromBytes(180, 180, 185), Hat: null, Height: 0.97f, Girth: 1f, Glasses: true, Beard: Color.FromBytes(200, 200, 205)),
+        new(ROCKER, true, Skin: Color.FromBytes(235, 200, 175), Shirt: Color.FromBytes(30, 30, 35), Trousers: Color.FromBytes(120, 30, 40), Hair: Color.FromBytes(200, 40, 120), Hat: null, Height: 1.02f, Girth: 0.88f),
+        new(GARDENER, true, Skin: Color.FromBytes(95, 65, 50), Shirt: Color.FromBytes(120, 170, 70), Trousers: Color.FromBytes(110, 85, 60), Hair: Color.FromBytes(40, 30, 25), Hat: Color.FromBytes(225, 200, 140), Height: 0.97f, Girth: 1f),
+        new(CHEF, false, Skin: Color.FromBytes(250, 215, 190), Shirt: Color.FromBytes(245, 245, 245), Trousers: Color.FromBytes(50, 50, 50), Hair: Color.FromBytes(120, 60, 30), Hat: null, Height: 1.02f, Girth: 1.25f, Beard: Color.FromBytes(120, 60, 30)),
+        new(DRIVER, true, Skin: Color.FromBytes(200, 160, 120), Shirt: Color.FromBytes(30, 70, 140), Trousers: Color.FromBytes(30, 30, 40), Hair: Color.FromBytes(60, 35, 20), Hat: null, Height: 1.04f, Girth: 0.95f, Cap: Color.FromBytes(30, 70, 140)),
     ];
 
     private static AnimatorController? s_controller;
@@ -79,6 +103,33 @@ public static class CustomerFigures
         }
 
         Part(PrimitiveType.SPHERE, "Hair", look.Hair, head.Transform, new Vector3(0, look.IsFemale ? 0.14f : 0.2f, -0.02f), look.IsFemale ? new Vector3(0.3f, 0.34f, 0.3f) : new Vector3(0.28f, 0.16f, 0.27f));
+        if (look.Glasses)
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                Part(PrimitiveType.BOX, "Lens", Color.FromBytes(25, 25, 30), head.Transform, new Vector3(0.06f * side, 0.14f, 0.135f), new Vector3(0.085f, 0.06f, 0.015f));
+            }
+
+            Part(PrimitiveType.BOX, "GlassesBridge", Color.FromBytes(25, 25, 30), head.Transform, new Vector3(0, 0.15f, 0.137f), new Vector3(0.05f, 0.015f, 0.012f));
+        }
+
+        if (look.Beard is { } beard)
+        {
+            Part(PrimitiveType.SPHERE, "Beard", beard, head.Transform, new Vector3(0, 0.0f, 0.07f), new Vector3(0.22f, 0.16f, 0.15f));
+        }
+
+        if (look.Tie is { } tie)
+        {
+            Part(PrimitiveType.BOX, "Tie", tie, hips.Transform, new Vector3(0, 0.4f, 0.135f), new Vector3(0.07f, 0.3f, 0.02f));
+            Part(PrimitiveType.BOX, "Collar", Color.FromBytes(245, 245, 245), hips.Transform, new Vector3(0, 0.58f, 0.11f), new Vector3(0.2f, 0.06f, 0.04f));
+        }
+
+        if (look.Cap is { } cap)
+        {
+            Part(PrimitiveType.SPHERE, "CapCrown", cap, head.Transform, new Vector3(0, 0.23f, -0.01f), new Vector3(0.29f, 0.14f, 0.29f));
+            Part(PrimitiveType.BOX, "CapPeak", cap, head.Transform, new Vector3(0, 0.22f, 0.15f), new Vector3(0.2f, 0.02f, 0.14f));
+        }
+
         if (look.Hat is { } hat)
         {
             Part(PrimitiveType.CYLINDER, "HatBrim", hat, head.Transform, new Vector3(0, 0.25f, 0), new Vector3(0.46f, 0.015f, 0.46f));
@@ -147,5 +198,6 @@ public static class CustomerFigures
         return new AnimatorController("Customer", layer).WithParameter(Character.ANIM_BOOL, AnimatorParameterType.BOOL);
     }
 
-    private sealed record Look(string Name, bool IsFemale, Color Skin, Color Shirt, Color Trousers, Color Hair, Color? Hat, float Height, float Girth);
+    private sealed record Look(string Name, bool IsFemale, Color Skin, Color Shirt, Color Trousers, Color Hair, Color? Hat, float Height, float Girth,
+        bool Glasses = false, Color? Beard = null, Color? Tie = null, Color? Cap = null);
 }

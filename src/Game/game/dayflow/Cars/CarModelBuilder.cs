@@ -62,13 +62,28 @@ public static class CarModelBuilder
         var cabinBack = d.cabinOffset - d.cabinLength / 2f;
 
         Part(PrimitiveType.BOX, CarMounts.BODY, t, new Vector3(0, bodyCentre, 0), new Vector3(d.bodyWidth, d.bodyHeight, d.bodyLength), m.Body);
-        Part(PrimitiveType.BOX, CarMounts.CABIN, t, cabinCentre, new Vector3(cabinWidth, d.cabinHeight, d.cabinLength), m.Glass);
-        Part(PrimitiveType.BOX, "Roof", t, new Vector3(0, d.CabinTop, d.cabinOffset), new Vector3(cabinWidth * 1.02f, 0.06f, d.cabinLength * 0.96f), m.Body);
-        foreach (var side in new[] { -1f, 1f })
+        if (d.Has(CarModelFeature.OPEN_TOP))
         {
-            // A little proud of the glass's front and back faces, so the two never share a plane and fight for depth.
-            Part(PrimitiveType.BOX, "Pillar", t, new Vector3(side * cabinWidth / 2f, cabinCentre.Y, cabinFront - 0.045f), new Vector3(0.08f, d.cabinHeight, 0.1f), m.Body);
-            Part(PrimitiveType.BOX, "Pillar", t, new Vector3(side * cabinWidth / 2f, cabinCentre.Y, cabinBack + 0.045f), new Vector3(0.08f, d.cabinHeight, 0.1f), m.Body);
+            // Only the windscreen stands above the body; the writing panel still sits on its face.
+            Part(PrimitiveType.BOX, CarMounts.CABIN, t, new Vector3(0, cabinCentre.Y, cabinFront - 0.04f), new Vector3(cabinWidth, d.cabinHeight, 0.08f), m.Glass);
+            Part(PrimitiveType.BOX, "WindscreenFrame", t, new Vector3(0, d.CabinTop, cabinFront - 0.04f), new Vector3(cabinWidth * 1.02f, 0.05f, 0.1f), m.Trim);
+            foreach (var side in new[] { -0.45f, 0.45f })
+            {
+                Part(PrimitiveType.BOX, "Seat", t, new Vector3(side * cabinWidth / 2f * 1.1f, d.BodyTop + 0.2f, d.cabinOffset - 0.1f), new Vector3(cabinWidth * 0.36f, 0.4f, 0.22f), m.Trim);
+            }
+
+            Part(PrimitiveType.BOX, "FoldedHood", t, new Vector3(0, d.BodyTop + 0.09f, cabinBack + 0.2f), new Vector3(cabinWidth * 0.95f, 0.18f, 0.4f), m.Trim);
+        }
+        else
+        {
+            Part(PrimitiveType.BOX, CarMounts.CABIN, t, cabinCentre, new Vector3(cabinWidth, d.cabinHeight, d.cabinLength), m.Glass);
+            Part(PrimitiveType.BOX, "Roof", t, new Vector3(0, d.CabinTop, d.cabinOffset), new Vector3(cabinWidth * 1.02f, 0.06f, d.cabinLength * 0.96f), d.Has(CarModelFeature.TWO_TONE) ? m.Accent : m.Body);
+            foreach (var side in new[] { -1f, 1f })
+            {
+                // A little proud of the glass's front and back faces, so the two never share a plane and fight for depth.
+                Part(PrimitiveType.BOX, "Pillar", t, new Vector3(side * cabinWidth / 2f, cabinCentre.Y, cabinFront - 0.045f), new Vector3(0.08f, d.cabinHeight, 0.1f), m.Body);
+                Part(PrimitiveType.BOX, "Pillar", t, new Vector3(side * cabinWidth / 2f, cabinCentre.Y, cabinBack + 0.045f), new Vector3(0.08f, d.cabinHeight, 0.1f), m.Body);
+            }
         }
 
         BuildWheels(t, d, m);
@@ -189,6 +204,48 @@ public static class CarModelBuilder
         {
             Part(PrimitiveType.BOX, "Stripe", t, new Vector3(0, d.BodyTop + 0.015f, halfLength / 2f + d.cabinLength / 4f), new Vector3(0.35f, 0.02f, halfLength - d.cabinLength / 2f + 0.3f), m.Accent);
             Part(PrimitiveType.BOX, "Stripe", t, new Vector3(0, d.CabinTop + 0.04f, d.cabinOffset), new Vector3(0.35f, 0.02f, d.cabinLength * 0.9f), m.Accent);
+        }
+
+        if (d.Has(CarModelFeature.BULL_BAR))
+        {
+            Part(PrimitiveType.BOX, "BullBar", t, new Vector3(0, d.rideHeight + d.bodyHeight * 0.45f, halfLength + 0.2f), new Vector3(d.bodyWidth * 0.8f, 0.07f, 0.07f), m.Chrome);
+            foreach (var side in new[] { -1f, 1f })
+            {
+                Part(PrimitiveType.BOX, "BullBarPost", t, new Vector3(side * d.bodyWidth * 0.3f, d.rideHeight + d.bodyHeight * 0.3f, halfLength + 0.17f), new Vector3(0.07f, d.bodyHeight * 0.7f, 0.07f), m.Chrome);
+            }
+        }
+
+        if (d.Has(CarModelFeature.SPARE_WHEEL))
+        {
+            var spare = Part(PrimitiveType.CYLINDER, "SpareWheel", t, new Vector3(0, d.rideHeight + d.bodyHeight * 0.55f, -halfLength - 0.14f),
+                new Vector3(d.wheelRadius * 1.9f, 0.22f, d.wheelRadius * 1.9f), m.Tyre);
+            spare.Transform.LocalRotation = Mathx.Euler(90, 0, 0);
+            var cover = Part(PrimitiveType.CYLINDER, "SpareWheelCover", t, new Vector3(0, d.rideHeight + d.bodyHeight * 0.55f, -halfLength - 0.26f),
+                new Vector3(d.wheelRadius * 1.2f, 0.02f, d.wheelRadius * 1.2f), m.Accent);
+            cover.Transform.LocalRotation = Mathx.Euler(90, 0, 0);
+        }
+
+        if (d.Has(CarModelFeature.BONNET_SCOOP))
+        {
+            var cabinFront = d.cabinOffset + d.cabinLength / 2f;
+            Part(PrimitiveType.BOX, "BonnetScoop", t, new Vector3(0, d.BodyTop + 0.08f, (halfLength + cabinFront) / 2f), new Vector3(d.bodyWidth * 0.3f, 0.14f, 0.7f), m.Accent);
+            // Its bottom clear of the engine bay's top face under the open bonnet, so the two never fight for depth.
+            Part(PrimitiveType.BOX, "ScoopMouth", t, new Vector3(0, d.BodyTop + 0.095f, (halfLength + cabinFront) / 2f + 0.36f), new Vector3(d.bodyWidth * 0.24f, 0.08f, 0.02f), m.Tyre);
+        }
+
+        if (d.Has(CarModelFeature.ROOF_LADDER))
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                Part(PrimitiveType.BOX, "LadderRail", t, new Vector3(side * 0.22f, d.CabinTop + 0.12f, d.cabinOffset), new Vector3(0.05f, 0.05f, d.cabinLength * 0.95f), m.Chrome);
+            }
+
+            for (var i = 0; i < 7; i++)
+            {
+                Part(PrimitiveType.BOX, "LadderRung", t, new Vector3(0, d.CabinTop + 0.12f, d.cabinOffset - d.cabinLength * 0.42f + i * d.cabinLength * 0.14f), new Vector3(0.44f, 0.03f, 0.04f), m.Chrome);
+            }
+
+            Part(PrimitiveType.BOX, "RoofFrame", t, new Vector3(0, d.CabinTop + 0.05f, d.cabinOffset), new Vector3(cabinWidth * 0.9f, 0.04f, d.cabinLength * 0.9f), m.Trim);
         }
 
         if (d.Has(CarModelFeature.SPY_GUNS))

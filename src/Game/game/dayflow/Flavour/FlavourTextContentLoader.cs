@@ -6,7 +6,7 @@ using ZDCore;
 /// Builds the <see cref="FlavourTextContent"/> from JSON:
 /// <code>
 /// { "goodTextColour": [70, 200, 90], "badTextColour": [230, 70, 60],
-///   "pricingFlavourText": [ { "type": "BELOW_PRICE", "possibleFlavourText": [ "Flavour.Pricing.Below1", ... ] }, ... ],
+///   "pricingFlavourText": [ { "type": "BELOW_PRICE", "possibleFlavourText": [ "Fail.Pricing.TooLow1", ... ] }, ... ],
 ///   "pricingEndFlavourText": [ ... ], ..., "parkingDataText": { ... }, "buyingDataText": { ... } }
 /// </code>
 /// Colours are 0-255 bytes (alpha optional). A pricing entry of unknown type, an empty key or a malformed colour is

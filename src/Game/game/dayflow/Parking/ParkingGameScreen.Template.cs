@@ -37,9 +37,11 @@ public partial class ParkingGameScreen
         screen.m_touchArea = area.SceneObject.AddComponent<TouchArea>();
 
         var pips = UIKit.Child(rect, "Lives");
-        UIKit.Place(pips, new Vector2(0.5f, 1f), new Vector2(0, -390), new Vector2(420, 110));
-        UIKit.Rounded(pips, s_panel, 50f).RaycastTarget = false;
+        // Down under the steering wheel and the gear toggle, where the eyes are while driving: at the top they
+        // covered the bay the car is driven to.
         var lives = Math.Max(1, ParkingCar.Params.carLives);
+        UIKit.Place(pips, new Vector2(0.5f, 0f), new Vector2(80, 140), new Vector2(PIP_SPACING * (lives - 1) + 130, 100));
+        UIKit.Rounded(pips, s_panel, 50f).RaycastTarget = false;
         var helpers = new AnimatorHelper?[lives];
         for (var i = 0; i < lives; i++)
         {
@@ -70,15 +72,17 @@ public partial class ParkingGameScreen
         FlavourTextController.Build(rect, new Vector2(0.5f, 0.58f));
     }
 
+    private const float PIP_SPACING = 95f;
+
     private static AnimatorHelper BuildPip(RectTransform parent, int index, int count)
     {
         var pip = UIKit.Child(parent, PIP_NAME + index);
-        UIKit.Place(pip, new Vector2(0.5f, 0.5f), new Vector2((index - (count - 1) / 2f) * 120f, 0), new Vector2(80, 80));
-        UIKit.Rounded(pip, s_grey, 40f).RaycastTarget = false;
+        UIKit.Place(pip, new Vector2(0.5f, 0.5f), new Vector2((index - (count - 1) / 2f) * PIP_SPACING, 0), new Vector2(70, 70));
+        UIKit.Rounded(pip, s_grey, 35f).RaycastTarget = false;
         var full = UIKit.Child(pip, "Full");
         full.Stretch();
         full.SceneObject.AddComponent<CanvasGroup>();
-        UIKit.Rounded(full, s_red, 40f).RaycastTarget = false;
+        UIKit.Rounded(full, s_red, 35f).RaycastTarget = false;
         var animator = pip.SceneObject.AddComponent<Animator>();
         animator.Controller = AnimatorController.FromClips(PIP_NAME,
             new AnimationClip(ANIM_LIFEPIP_DEFAULT, 0.1f).With(AnimatedProperty.ALPHA, "Full", new AnimationKeyframe(0f, 1f), new AnimationKeyframe(0.1f, 1f)),

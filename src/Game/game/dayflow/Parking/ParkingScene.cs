@@ -14,7 +14,7 @@ public static class ParkingScene
     public static readonly Vector3 AREA_POSITION = new(0f, 0f, -48f);
 
     /// <summary>The layouts, in the order the saved counter plays them.</summary>
-    public static readonly string[] LAYOUT_IDS = ["straight_bay", "turn_bay", "reverse_bay"];
+    public static readonly string[] LAYOUT_IDS = ["straight_bay", "turn_bay", "reverse_bay", "alley_bay", "corner_bay", "garage_bay"];
 
     public static void Register() => SceneManager.Register(NAME, Build);
 

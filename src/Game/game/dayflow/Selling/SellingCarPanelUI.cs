@@ -1,9 +1,10 @@
 using Engine;
 
-/// <summary>The floating panel over a selling car: its price and its three ratings as rows of stars. It turns with the camera.</summary>
+/// <summary>The floating panel over a selling car: its name, price and three ratings as rows of stars. It turns with the camera.</summary>
 public class SellingCarPanelUI : ShowHideUI
 {
     // Set when built.
+    public Text? m_nameText;
     public Text? m_priceText;
     public CarAttributeScoreUI? m_safetyScore;
     public CarAttributeScoreUI? m_economyScore;
@@ -11,6 +12,11 @@ public class SellingCarPanelUI : ShowHideUI
 
     public void Setup(CarData carData)
     {
+        if (m_nameText != null)
+        {
+            m_nameText.Content = Zandor.GetLocalisedText(Mobrel.CarNameKey(carData.carName));
+        }
+
         if (m_priceText != null)
         {
             m_priceText.Content = Mobrel.FormatValueToDollarString(carData.price);

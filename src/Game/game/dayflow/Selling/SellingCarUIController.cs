@@ -90,8 +90,10 @@ public class SellingCarUIController : Component
         // The animation first: the panel finds it when it is added.
         SellingAnimations.AddPop(rect.SceneObject);
         var panel = rect.SceneObject.AddComponent<SellingCarPanelUI>();
-        panel.m_priceText = UIKit.Label(rect, "Price", "", 96, s_gold);
-        panel.m_priceText.RectTransform.SetLayout(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(0, 110));
+        panel.m_nameText = UIKit.Label(rect, "Name", "", 42, Color.WHITE);
+        panel.m_nameText.RectTransform.SetLayout(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(-40, 50));
+        panel.m_priceText = UIKit.Label(rect, "Price", "", 86, s_gold);
+        panel.m_priceText.RectTransform.SetLayout(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(0, 96));
         panel.m_safetyScore = Row(rect, SAFETY_KEY, 0);
         panel.m_economyScore = Row(rect, ECONOMY_KEY, 1);
         panel.m_speedScore = Row(rect, SPEED_KEY, 2);
@@ -101,7 +103,7 @@ public class SellingCarUIController : Component
     private static CarAttributeScoreUI Row(RectTransform panel, string key, int index)
     {
         var row = UIKit.Child(panel, key[(key.IndexOf('.') + 1)..]);
-        row.SetLayout(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -140 - index * 90), new Vector2(0, 80));
+        row.SetLayout(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -154 - index * 86), new Vector2(0, 80));
         UIKit.Label(row, "Name", Zandor.GetLocalisedText(key), 46, Color.WHITE, TextAnchor.MIDDLE_LEFT).RectTransform.Stretch(36, 0, 300, 0);
         var score = row.SceneObject.AddComponent<CarAttributeScoreUI>();
         var stars = new StarIconUI[STARS];

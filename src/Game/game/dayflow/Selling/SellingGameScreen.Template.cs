@@ -10,8 +10,8 @@ public partial class SellingGameScreen
     public const string CONTINUE_KEY = "SellingScreen.Continue";
     public const string SELL_KEY = "SellingScreen.Sell";
     public const string DRAG_HINT_KEY = "SellingScreen.DragHint";
-    public const string WATCH_VIDEO_KEY = "SellingScreen.WatchVideo";
-    public const string REJECT_VIP_KEY = "SellingScreen.RejectVip";
+    public const string WATCH_VIDEO_KEY = "VIP.Accept";
+    public const string REJECT_VIP_KEY = "VIP.Decline";
 
     public const float VIP_BANNER_LENGTH = VipPanelTemplate.BANNER_LENGTH;
 
@@ -65,7 +65,7 @@ public partial class SellingGameScreen
     {
         var rect = UIKit.Child(parent, "SpeechBubble");
         // Under the new customer's banner, which is under the day bar.
-        rect.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -440), new Vector2(940, 260));
+        rect.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -450), new Vector2(940, 260));
         var tail = UIKit.Child(rect, "Tail");
         tail.SetLayout(new Vector2(0.3f, 0f), new Vector2(0.3f, 0f), new Vector2(0.5f), new Vector2(0, -16), new Vector2(76, 76));
         UIKit.Rounded(tail, Color.WHITE, 12f).RaycastTarget = false;
@@ -99,7 +99,7 @@ public partial class SellingGameScreen
     {
         var banner = UIKit.Child(parent, "NewCustomerBanner");
         // Under the day bar (which ends 265 units down), not over it.
-        banner.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -280), new Vector2(900, 140));
+        banner.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -290), new Vector2(900, 140));
         UIKit.Rounded(banner, ToolkitArt.GOLD, 50f).RaycastTarget = false;
         UIKit.Label(banner, "Title", Zandor.GetLocalisedText(NEW_CUSTOMER_KEY), 74, s_ink).RectTransform.Stretch(190, 0, 30, 0);
         var disc = UIKit.Child(banner, "Portrait");
@@ -151,7 +151,8 @@ public partial class SellingGameScreen
         var parts = VipPanelTemplate.Build(panel, VIP_BANNER_LENGTH, Zandor.GetLocalisedText(WATCH_VIDEO_KEY), Zandor.GetLocalisedText(REJECT_VIP_KEY));
 
         var speech = UIKit.Child(panel, "VipSpeech");
-        speech.SetLayout(new Vector2(0.5f, 0.56f), new Vector2(0.5f, 0.56f), new Vector2(0.5f), Vector2.Zero, new Vector2(940, 380));
+        // Just under the banner, leaving the customer the introduction frames in view below it.
+        speech.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -600), new Vector2(940, 300));
         UIKit.Rounded(speech, Color.WHITE, 60f).RaycastTarget = false;
         var line = UIKit.Label(speech, "Line", "", 50, s_ink);
         line.RectTransform.Stretch(50, 24, 50, 24);

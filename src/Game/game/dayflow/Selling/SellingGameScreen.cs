@@ -44,11 +44,16 @@ public partial class SellingGameScreen : GameScreen
 
     public void ShowIntro(string localisationKey, float newCustomerSignDuration, float showButtonDelay, Action? onStartPressed, Action? onIntroFinished)
     {
+        // A VIP customer's introduction is the VIP panel, with its own banner and line, in place of these.
         Zandor.PlaySFX(Trellion.Audio?.AudioSoundList?.sellingNewCustomer, channel: ProjectAudioChannels.CHANNEL_EVENT);
-        m_banner?.SetActive(true);
+        m_banner?.SetActive(!m_isVIP);
         StartRoutine(CoroutineUtils.Delay(newCustomerSignDuration, () =>
         {
-            m_speechBubble?.ShowText(localisationKey);
+            if (!m_isVIP)
+            {
+                m_speechBubble?.ShowText(localisationKey);
+            }
+
             onIntroFinished?.Invoke();
         }));
         StartRoutine(CoroutineUtils.Delay(showButtonDelay, () =>
@@ -62,8 +67,18 @@ public partial class SellingGameScreen : GameScreen
         m_onStartPressed = onStartPressed;
     }
 
-    public void SetOffscreenSpeechOrigin(string replacementText) =>
+    public void SetOffscreenSpeechOrigin(string replacementText)
+    {
+        if (m_speechBubble is { IsShowing: false } hidden)
+        {
+            // After the VIP panel the wish comes in straight at its corner place.
+            hidden.SetSpeechOrigin(SellingMinigameSpeechOrigin.OffScreen, null);
+            hidden.ShowText(replacementText);
+            return;
+        }
+
         m_speechBubble?.SetSpeechOrigin(SellingMinigameSpeechOrigin.OffScreen, () => m_speechBubble.ResetText(replacementText));
+    }
 
     public IEnumerator FadeInAndOutRoutine(float fadeInDuration, float fadeOutDuration)
     {

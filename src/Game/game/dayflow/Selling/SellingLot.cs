@@ -33,7 +33,7 @@ public static class SellingLot
     public static readonly Vector3[] COMPANION_POSITIONS = [new(-2.7f, 0f, -2.9f), new(-0.9f, 0f, -3.2f)];
 
     /// <summary>The introduction's camera: before the customer at eye height, with the seller out of its view.</summary>
-    public static readonly Vector3 INTRO_CAMERA_POSITION = CUSTOMER_POSITION + new Vector3(0.45f, 1.9f, -4.4f);
+    public static readonly Vector3 INTRO_CAMERA_POSITION = CUSTOMER_POSITION + new Vector3(0.57f, 1.9f, -5.6f);
 
     /// <summary>The slots: position and yaw (the car's nose toward the seller), in a chain round the seller.</summary>
     public static readonly (Vector3 Position, float Yaw)[] SLOTS =

@@ -17,11 +17,11 @@ public class SellingMinigameSpeechBubble : Component
 
     /// <summary>The tail that points at the customer; tucked away it points at nothing and is hidden.</summary>
     public SceneObject? m_tail;
-    public (float Top, Vector2 Size) m_onScreen = (440f, new Vector2(940, 260));
+    public (float Top, Vector2 Size) m_onScreen = (450f, new Vector2(940, 260));
     public (float Top, Vector2 Size) m_offScreen = OFF_SCREEN;
 
     /// <summary>Where the wish stands while the cars are looked at (canvas units from the top), which the cars' price panels keep below.</summary>
-    public static readonly (float Top, Vector2 Size) OFF_SCREEN = (285f, new Vector2(940, 170));
+    public static readonly (float Top, Vector2 Size) OFF_SCREEN = (290f, new Vector2(940, 170));
 
     private AnimatorHelper? m_animatorHelper;
 

@@ -43,8 +43,9 @@ public static class SellingScene
 
         var intro = Camera(SellingLot.INTRO_CAMERA, root);
         intro.Transform.Position = SellingLot.INTRO_CAMERA_POSITION;
-        // Aimed a little right of the customer, so they stand under the tail of the speech bubble.
-        intro.Transform.LookAt(SellingLot.CUSTOMER_POSITION + new Vector3(0.5f, 1.5f, 0f));
+        // Aimed a little right of and over the customer, so they stand under the tail of the speech bubble, whole, and
+        // under a VIP's line too.
+        intro.Transform.LookAt(SellingLot.CUSTOMER_POSITION + new Vector3(0.66f, 1.73f, 0f));
 
         var slots = SellingLot.SLOTS.Select((s, i) => Slot(root, i, s.Position, s.Yaw)).ToArray();
         for (var i = 0; i < slots.Length; i++)

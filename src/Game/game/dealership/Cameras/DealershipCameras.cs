@@ -132,23 +132,7 @@ public static class DealershipCameras
     /// </summary>
     public static CameraSpline BuildOverviewPath(Transform parent)
     {
-        const float K = 0.5523f; // a quarter circle's control-point distance, as a share of the radius
-        var centre = new Vector3(0, 20, -10);
-        const float RX = 7f, RZ = 3f;
-        Vector3 At(float x, float z) => centre + new Vector3(x, 0, z);
-        var o = new SceneObject("OverviewPath", parent);
-        var spline = o.AddComponent<Spline>();
-        spline.m_points =
-        [
-            At(0, -RZ), At(RX * K, -RZ), At(RX, -RZ * K), At(RX, 0),
-            At(RX, RZ * K), At(RX * K, RZ), At(0, RZ),
-            At(-RX * K, RZ), At(-RX, RZ * K), At(-RX, 0),
-            At(-RX, -RZ * K), At(-RX * K, -RZ), At(0, -RZ),
-        ];
-        spline.m_modes = null;
-        spline.m_loop = true;
-        spline.InitSpline();
-        spline.CalculateDistribution();
-        return (CameraSpline)o.AddComponent(new CameraSpline { m_spline = spline });
+        var spline = Spline.CreateEllipse("OverviewPath", parent, new Vector3(0, 20, -10), 7f, 3f);
+        return (CameraSpline)spline.SceneObject.AddComponent(new CameraSpline { m_spline = spline });
     }
 }

@@ -210,26 +210,8 @@ public static class EnvironmentScene
     public const float BOAT_SPEED = 2.5f;
 
     /// <summary>A closed loop on the harbour water behind the lot, clear of the car adrift by the pier.</summary>
-    private static DIDavuroda.Spline HarbourRound(Transform theme)
-    {
-        const float K = 0.5523f; // a quarter circle's control-point distance, as a share of the radius
-        const float RX = 8f, RZ = 6f;
-        var centre = new Vector3(0, -0.2f, 34);
-        Vector3 At(float x, float z) => centre + new Vector3(x, 0, z);
-        var route = new SceneObject("HarbourRound", theme).AddComponent<DIDavuroda.Spline>();
-        route.m_points =
-        [
-            At(0, -RZ), At(RX * K, -RZ), At(RX, -RZ * K), At(RX, 0),
-            At(RX, RZ * K), At(RX * K, RZ), At(0, RZ),
-            At(-RX * K, RZ), At(-RX, RZ * K), At(-RX, 0),
-            At(-RX, -RZ * K), At(-RX * K, -RZ), At(0, -RZ),
-        ];
-        route.m_modes = null;
-        route.m_loop = true;
-        route.InitSpline();
-        route.CalculateDistribution();
-        return route;
-    }
+    private static DIDavuroda.Spline HarbourRound(Transform theme) =>
+        DIDavuroda.Spline.CreateEllipse("HarbourRound", theme, new Vector3(0, -0.2f, 34), 8f, 6f);
 
     /// <summary>
     /// Where the new-environment camera stands while this theme is shown: its theme object is activated with the

@@ -1,6 +1,8 @@
 /// <summary>
 /// The day's accounts as the level-complete screen shows them: what the car cost (as an expense), what it sold
 /// for, one bonus line that makes the lines add up to the day's target, and the total. Plain rules, no engine.
+/// The bonus line reads as what it is: a gain under a gain's name, a cost (a negative amount) under a cost's name
+/// and with its minus before the currency, so no "bonus" is negative and no "fee" is paid to the player.
 /// </summary>
 public sealed class LevelCompleteAccounts
 {
@@ -38,7 +40,7 @@ public sealed class LevelCompleteAccounts
     public long Bonus { get; }
 
     /// <summary>The expense line: the cost with a minus sign, none when nothing was bought.</summary>
-    public string ExpensesText => (BoughtFor != 0 ? "-" : "") + Mobrel.FormatValueToDollarString(BoughtFor);
+    public string ExpensesText => Mobrel.FormatValueToDollarString(-(long)BoughtFor);
 
     public string EarningsText => Mobrel.FormatValueToDollarString(SoldFor);
 
@@ -46,11 +48,16 @@ public sealed class LevelCompleteAccounts
 
     public string TotalText => Mobrel.FormatValueToDollarString(Target);
 
-    /// <summary>The accounts of a day; the bonus label is the flavour key at the level's place in the list, wrapping.</summary>
-    public static LevelCompleteAccounts From(int boughtFor, int soldFor, int target, int level, IReadOnlyList<string> flavourKeys)
+    /// <summary>
+    /// The accounts of a day; the bonus label is the flavour key at the level's place in the list, wrapping: the
+    /// gains' list for a bonus of 0 or more, the costs' list for a negative one (the gains' list when it is empty).
+    /// </summary>
+    public static LevelCompleteAccounts From(int boughtFor, int soldFor, int target, int level, IReadOnlyList<string> flavourKeys, IReadOnlyList<string>? costKeys = null)
     {
-        var n = flavourKeys.Count;
-        var key = n == 0 ? null : flavourKeys[((level % n) + n) % n];
+        var negative = (long)target + boughtFor - soldFor < 0;
+        var keys = negative && costKeys is { Count: > 0 } ? costKeys : flavourKeys;
+        var n = keys.Count;
+        var key = n == 0 ? null : keys[((level % n) + n) % n];
         return new LevelCompleteAccounts(boughtFor, soldFor, target, level, key);
     }
 }

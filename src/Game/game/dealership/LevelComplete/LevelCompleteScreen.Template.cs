@@ -23,6 +23,7 @@ public partial class LevelCompleteScreen
 
     private const float PANEL_WIDTH = 960f;
     private const float PANEL_HEIGHT = 1640f;
+    private const float PANEL_TOP = 140f;
     private const float ROW_HEIGHT = 96f;
     private const float ARC_RADIUS = 330f;
     private const float NEEDLE_LENGTH = 250f;
@@ -42,6 +43,9 @@ public partial class LevelCompleteScreen
     {
         var screen = root.AddComponent<LevelCompleteScreen>();
         var panel = PopUpKit.BuildFrame(root, new Vector2(PANEL_WIDTH, PANEL_HEIGHT), Zandor.GetLocalisedText(TITLE_KEY), PopUpKit.HEADER_BLUE);
+        // Hung from the top, under the next dealership's bar: centred, it rose into the bar when a banner took
+        // the bottom of the screen.
+        UIKit.Place(panel, new Vector2(0.5f, 1f), new Vector2(0, -PANEL_TOP), new Vector2(PANEL_WIDTH, PANEL_HEIGHT));
 
         screen.m_levelNumber = UIKit.Label(panel, "LevelNumber", "", 52f, PopUpKit.TEXT_MUTED);
         UIKit.Place(screen.m_levelNumber.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -PopUpKit.HEADER_HEIGHT - 24), new Vector2(800, 80));

@@ -87,7 +87,7 @@ public partial class LevelCompleteScreen : ZDUserInterface.Screen
     {
         var level = Trellion.GameCore?.ProgressManager.GetCurrentLevel() ?? 0;
         var flavour = m_levelCompleteFlavour ?? LevelCompleteFlavour.Load();
-        Accounts = LevelCompleteAccounts.From(ReadMoney(BucketGameplay.BOUGHT_FOR), ReadMoney(BucketGameplay.SOLD_FOR), ReadMoney(BucketGameplay.TARGET_EARNINGS), level, flavour.genericFlavourText);
+        Accounts = LevelCompleteAccounts.From(ReadMoney(BucketGameplay.BOUGHT_FOR), ReadMoney(BucketGameplay.SOLD_FOR), ReadMoney(BucketGameplay.TARGET_EARNINGS), level, flavour.genericFlavourText, flavour.costFlavourText);
         SetText(m_expenses, Accounts.ExpensesText);
         SetText(m_earnings, Accounts.EarningsText);
         for (var i = 0; i < m_bonusSections.Length; i++)

@@ -6,7 +6,7 @@ using ZDCore.UI;
 
 public partial class NewEnvironmentScreen
 {
-    public const string TITLE_KEY = "NewEnvironmentScreen.Title";
+    public const string TITLE_KEY = "Environment.NewDealership";
     public const string NAME_KEY_PREFIX = "Environments.";
 
     private static readonly Color s_banner = new(0.06f, 0.08f, 0.16f, 0.78f);

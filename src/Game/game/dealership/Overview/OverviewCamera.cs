@@ -5,8 +5,11 @@ using Engine;
 /// <summary>
 /// Moves the overview's virtual camera while it is the live camera: a drag pans it over the lot (its target kept
 /// within the lot's limits, height untouched), and 2 s after the last release, or after the camera went live, it
-/// drifts onto the idle path and glides along it at one world unit a second until the next press. The camera eases
-/// towards its target every frame. It keeps its place and idle state while another camera is live.
+/// drifts onto the idle path and glides along it at one world unit a second until the next press. A pointer moved
+/// over the lot without a press (a mouse on its way to a shopping point) holds the glide as a press does: the
+/// camera comes to rest where it is and the 2 s start again from the last move, so a point is not glided away from
+/// under a click. The camera eases towards its target every frame. It keeps its place and idle state while another
+/// camera is live.
 /// </summary>
 public class OverviewCamera : Component
 {
@@ -32,6 +35,7 @@ public class OverviewCamera : Component
     private Vector3 m_lastSplinePos;
     private Vector3 m_deltaToSpline;
     private bool m_isActive;
+    private Vector2 m_lastPointer;
 
     /// <summary>The pointer position in screen widths, on all three axes.</summary>
     public static Vector3 ScaledMousePos
@@ -84,6 +88,9 @@ public class OverviewCamera : Component
         }
 
         var dt = Time.DeltaTime;
+        var pointer = Engine.Input.MousePosition;
+        var hovered = pointer != m_lastPointer;
+        m_lastPointer = pointer;
         if (ZDInput.GetMouseButtonDown(0))
         {
             m_targetPos = Transform.Position;
@@ -106,6 +113,16 @@ public class OverviewCamera : Component
         }
         else if (ZDInput.GetMouseButtonUp(0))
         {
+            StartIdleTimer();
+        }
+        else if (hovered)
+        {
+            if (m_isIdle)
+            {
+                m_isIdle = false;
+                m_targetPos = Transform.Position;
+            }
+
             StartIdleTimer();
         }
 
@@ -138,6 +155,7 @@ public class OverviewCamera : Component
         m_isActive = active;
         if (active)
         {
+            m_lastPointer = Engine.Input.MousePosition;
             StartIdleTimer();
         }
         else

@@ -29,6 +29,7 @@ public partial class OverviewScreen
         UIKit.Place(hint, new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(900, 110));
         UIKit.Rounded(hint, s_banner, 50f).RaycastTarget = false;
         UIKit.Label(hint, "Label", Zandor.GetLocalisedText(HINT_KEY), 44f, Color.WHITE).RectTransform.Stretch(20, 0, 20, 0);
+        screen.m_hint = hint.SceneObject;
 
         var back = UIKit.Button(rect, BACK_BUTTON, Zandor.GetLocalisedText(BACK_KEY), PopUpKit.BUTTON_BLUE, screen.BackButtonPressed, 56f);
         UIKit.Place(back.SceneObject.RectTransform!, new Vector2(0f, 0f), new Vector2(200, 170), new Vector2(300, 140));

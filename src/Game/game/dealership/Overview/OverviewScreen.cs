@@ -5,12 +5,21 @@ using ZDCore;
 /// <summary>
 /// The dealership seen from above, reached from the start screen's shop button: the overview camera pans with
 /// drags, a tap on a shopping point (pressed and released on the same one) opens the shop on its category, and back
-/// goes home. Main thread only.
+/// goes home. Its hint ("drag to look around...") shows for the first seconds and goes at the first press: left up, the
+/// shopping points gliding round the lot would pass under it. Main thread only.
 /// </summary>
 public partial class OverviewScreen : ZDUserInterface.Screen
 {
     public const string SHOPPING_LAYER = "Shopping";
     public const int SHOPPING_LAYER_INDEX = 15;
+
+    /// <summary>Seconds the hint stays up when the lot is not touched.</summary>
+    public const float HINT_SECONDS = 5f;
+
+    /// <summary>The hint panel (set by the template).</summary>
+    public SceneObject? m_hint;
+
+    private float m_shownFor;
 
     private Camera? m_mainCamera;
     private ShoppingIcon? m_clickedIcon;
@@ -66,8 +75,21 @@ public partial class OverviewScreen : ZDUserInterface.Screen
 
     protected override void Awake() => m_mainCamera = Camera.Main;
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        m_shownFor = 0f;
+        m_hint?.SetActive(true);
+    }
+
     protected override void Update()
     {
+        m_shownFor += Time.UnscaledDeltaTime;
+        if (m_hint is { ActiveSelf: true } hint && (m_shownFor >= HINT_SECONDS || ZDInput.GetMouseButtonDown(0)))
+        {
+            hint.SetActive(false);
+        }
+
         if (ZDInput.GetMouseButtonDown(0))
         {
             m_clickedIcon = IconUnder(Engine.Input.MousePosition);

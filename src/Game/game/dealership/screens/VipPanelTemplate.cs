@@ -24,7 +24,7 @@ public static class VipPanelTemplate
     public static Parts Build(RectTransform panel, float bannerLength, string acceptLabel, string rejectLabel)
     {
         var banner = UIKit.Child(panel, "VipBanner");
-        banner.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -285), new Vector2(820, 300));
+        banner.SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -290), new Vector2(820, 300));
         var glow = UIKit.Child(banner, "Glow");
         glow.Stretch(-20, -20, -20, -20);
         UIKit.Rounded(glow, Color.FromBytes(255, 240, 170, 120), 80f).RaycastTarget = false;

@@ -6,8 +6,8 @@ using ZDCore.UI;
 
 public partial class VipScreen
 {
-    public const string ACCEPT_KEY = "SellingScreen.WatchVideo";
-    public const string REJECT_KEY = "SellingScreen.RejectVip";
+    public const string ACCEPT_KEY = "VIP.Accept";
+    public const string REJECT_KEY = "VIP.Decline";
 
     private static readonly Color s_ink = Color.FromBytes(38, 42, 58);
 

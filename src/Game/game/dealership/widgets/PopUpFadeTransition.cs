@@ -65,4 +65,7 @@ public sealed class PopUpFadeTransition : PopUpBase
             m_canvasGroup!.Alpha = alpha;
         }
     }
+
+    /// <summary>No back, close or skip of its own: the back key leaves it (closing it would cut short the flow it covers).</summary>
+    public override bool AllowHardBackButtonPress() => false;
 }

@@ -55,4 +55,7 @@ public sealed class ClearInterstitialPopUp : PopUpBase
         var button = root.AddComponent<Button>();
         button.OnClick.AddListener(popUp.OnClosePressed);
     }
+
+    /// <summary>No back, close or skip of its own: the back key leaves it (closing it would cut short the flow it covers).</summary>
+    public override bool AllowHardBackButtonPress() => false;
 }

@@ -160,4 +160,7 @@ public sealed class RewardAdBlocker : PopUpBase
         blocker.m_loadingText = UIKit.Label(root.RectTransform, "Loading", "", 64, Color.WHITE);
         UIKit.Place(blocker.m_loadingText.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 200));
     }
+
+    /// <summary>No back, close or skip of its own: the back key leaves it (closing it would cut short the flow it covers).</summary>
+    public override bool AllowHardBackButtonPress() => false;
 }

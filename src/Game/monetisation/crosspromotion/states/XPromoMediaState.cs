@@ -15,7 +15,11 @@ namespace ZDXPromo.UI;
 public abstract class XPromoMediaState : XPromoState
 {
     public const int LAYER = 5;
-    public const int SORTING_ORDER = 500;
+    /// <summary>
+    /// Above every canvas of the game and the SDK's pop-ups (a stage change covers the screen with a fade pop-up
+    /// while the ad between stages plays), below the simulated network's adverts.
+    /// </summary>
+    public const int SORTING_ORDER = 20000;
     private const float BACKGROUND_OVERHANG = 1000f;
 
     protected SceneObject? m_zandorCanvas;

@@ -184,9 +184,15 @@ public abstract class PopUpBase : BaseBehaviour
     {
         if (s_popupsActive == 1 && !m_closing && AllowHardBackButtonPress())
         {
-            Close();
+            CloseByBackButton();
         }
     }
+
+    /// <summary>
+    /// What the back key does once the rule lets it: closes the pop-up. A pop-up whose way out must also finish
+    /// its flow (or its caller waits forever) overrides this with what its visible way out does.
+    /// </summary>
+    protected virtual void CloseByBackButton() => Close();
 
     /// <summary>Sets a text to the localised text of <paramref name="key"/>; leaves it as it is without localisation.</summary>
     protected static void SetLocalisedText(Text? text, string key)

@@ -41,4 +41,7 @@ public sealed class SplashScreenUI : PopUpBase
     }
 
     public void DestroySplash() => SceneObject.Destroy(SceneObject);
+
+    /// <summary>No back, close or skip of its own: the back key leaves it (closing it would cut short the flow it covers).</summary>
+    public override bool AllowHardBackButtonPress() => false;
 }

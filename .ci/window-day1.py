@@ -1,0 +1,294 @@
+#!/usr/bin/env python3
+"""Plays day 1 in the game's window under a virtual display, by real X11 events only (xdotool).
+
+Starts its own Xvfb and the game with --layout-dump, reads the dump (the visible buttons and texts with their window
+rectangles, and where the day stands) and acts as a player: clicks the buying answers, writes a price on the
+windscreen in strokes, continues past the selling customer's wish, drags the view round until the car that matches
+sits under the crosshair and sells it, then collects the day's money. Clicks are quick (press and release in one go). Fails when the day does not finish in time,
+or when the pricing stage reads another price than the one written.
+
+Usage: window-day1.py DATA_DIR [--no-build]  (run from the repository's root)
+"""
+import json
+import os
+import subprocess
+import sys
+import time
+
+DEADLINE_S = 170
+# Quick clicks, as a mouse or a touchpad tap makes them (press and release at once); CLICK_HOLD_MS holds each press.
+HOLD_MS = int(os.environ.get("CLICK_HOLD_MS", "0"))
+STEP_PX = 6
+STROKE_STEP_S = float(os.environ.get("STROKE_STEP_S", "0.03"))
+ANSWERS = ["AnswerTop", "AnswerBottom", "AnswerTop"]
+
+# One or two strokes per digit in a unit box (x right, y up), as a person writes them.
+DIGITS = [
+    [[(0.5, 1), (0.2, 0.85), (0.08, 0.5), (0.2, 0.12), (0.5, 0), (0.8, 0.12), (0.92, 0.5), (0.8, 0.88), (0.48, 1)]],
+    [[(0.42, 0.85), (0.58, 1), (0.55, 0.5), (0.52, 0)]],
+    [[(0.12, 0.75), (0.3, 0.95), (0.6, 1), (0.85, 0.8), (0.8, 0.55), (0.45, 0.25), (0.1, 0), (0.9, 0)]],
+    [[(0.15, 0.9), (0.5, 1), (0.82, 0.86), (0.78, 0.62), (0.45, 0.52), (0.82, 0.4), (0.85, 0.14), (0.5, 0), (0.14, 0.1)]],
+    [[(0.55, 1), (0.12, 0.38), (0.9, 0.38)], [(0.66, 0.7), (0.66, 0)]],
+    [[(0.82, 1), (0.28, 1), (0.22, 0.56), (0.55, 0.62), (0.85, 0.42), (0.8, 0.12), (0.48, 0), (0.15, 0.1)]],
+    [[(0.72, 1), (0.35, 0.72), (0.15, 0.32), (0.28, 0.03), (0.62, 0), (0.85, 0.25), (0.68, 0.5), (0.32, 0.46), (0.18, 0.3)]],
+    [[(0.1, 1), (0.9, 1), (0.62, 0.5), (0.42, 0)]],
+    [[(0.52, 0.55), (0.22, 0.74), (0.5, 1), (0.8, 0.76), (0.52, 0.55), (0.16, 0.28), (0.5, 0), (0.86, 0.26), (0.52, 0.55)]],
+    [[(0.82, 0.78), (0.52, 1), (0.2, 0.8), (0.35, 0.52), (0.8, 0.72), (0.72, 0.3), (0.6, 0)]],
+]
+
+
+def log(message):
+    print(f"[window-day1 {time.strftime('%H:%M:%S')}] {message}", flush=True)
+
+
+class Driver:
+    def __init__(self, display, window):
+        self.env = dict(os.environ, DISPLAY=display)
+        self.window = window
+
+    def xdo(self, *args):
+        subprocess.run(["xdotool", *map(str, args)], env=self.env, check=True)
+
+    def move(self, x, y):
+        self.xdo("mousemove", "--window", self.window, int(x), int(y))
+
+    def click(self, x, y):
+        self.move(x, y)
+        time.sleep(0.05)
+        if HOLD_MS <= 0:
+            self.xdo("click", 1)
+            return
+        self.xdo("mousedown", 1)
+        time.sleep(HOLD_MS / 1000)
+        self.xdo("mouseup", 1)
+
+    def stroke(self, points):
+        self.move(*points[0])
+        self.xdo("mousedown", 1)
+        time.sleep(0.03)
+        for (x0, y0), (x1, y1) in zip(points, points[1:]):
+            steps = max(1, int(((x1 - x0) ** 2 + (y1 - y0) ** 2) ** 0.5 / STEP_PX))
+            for s in range(1, steps + 1):
+                self.move(x0 + (x1 - x0) * s / steps, y0 + (y1 - y0) * s / steps)
+                # About one position a frame (frames take 20-30 ms under software rendering).
+                time.sleep(STROKE_STEP_S)
+        # Held at the end for a frame, so the stroke's last position is seen before the release.
+        time.sleep(0.05)
+        self.xdo("mouseup", 1)
+        time.sleep(0.1)
+
+    def drag(self, x, y, dx):
+        self.move(x, y)
+        self.xdo("mousedown", 1)
+        time.sleep(0.05)
+        steps = max(1, int(abs(dx) / STEP_PX))
+        for s in range(1, steps + 1):
+            self.move(x + dx * s / steps, y)
+            time.sleep(0.017)
+        # Held still before the release, so the view does not fling on.
+        time.sleep(0.3)
+        self.xdo("mouseup", 1)
+
+
+def read_dump(path):
+    try:
+        with open(path, encoding="utf-8") as f:
+            return json.load(f)
+    except (OSError, ValueError):
+        return None
+
+
+def button(dump, name):
+    for e in dump["elements"]:
+        if e["kind"] == "button" and e["name"] == name and e.get("clickable"):
+            return e
+    return None
+
+
+def centre(element):
+    x, y, w, h = element["rect"]
+    return x + w / 2, y + h / 2
+
+
+def text_of(dump, path_end):
+    for e in dump["elements"]:
+        if e["kind"] == "text" and e["path"].endswith(path_end):
+            return e.get("text", "")
+    return None
+
+
+def digits_of(text):
+    return int("".join(c for c in text if c.isdigit()) or "0")
+
+
+def price_strokes(price, panel):
+    x, y, w, h = panel
+    cell = w / len(price)
+    strokes = []
+    for i, ch in enumerate(price):
+        bx, bw = x + cell * (i + 0.2), cell * 0.6
+        by, bh = y + h * 0.15, h * 0.7
+        for stroke in DIGITS[int(ch)]:
+            # Unit boxes have y up; the window's y runs down.
+            strokes.append([(bx + px * bw, by + (1 - py) * bh) for px, py in stroke])
+    return strokes
+
+
+def main():
+    if len(sys.argv) < 2:
+        print(__doc__, file=sys.stderr)
+        return 2
+    data_dir = sys.argv[1]
+    os.makedirs(data_dir, exist_ok=True)
+    dump_path = os.path.join(data_dir, "layout.json")
+    # Xvfb picks a free display itself and writes its number down the pipe, so runs side by side never collide.
+    read_end, write_end = os.pipe()
+    xvfb = subprocess.Popen(["Xvfb", "-displayfd", str(write_end), "-screen", "0", "1280x1024x24", "-nolisten", "tcp"],
+                            pass_fds=[write_end], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    os.close(write_end)
+    game = None
+    started = time.monotonic()
+    try:
+        with os.fdopen(read_end) as pipe:
+            number = pipe.readline().strip()
+        if not number:
+            log("Xvfb did not start")
+            return 1
+        display = f":{number}"
+        env = dict(os.environ, DISPLAY=display)
+        cmd = ["dotnet", "run", "--project", "src/App"]
+        if "--no-build" in sys.argv:
+            cmd.append("--no-build")
+        cmd += ["--", "--data-dir", data_dir, "--layout-dump", dump_path]
+        game_log = open(os.path.join(data_dir, "game-output.log"), "w", encoding="utf-8")
+        game = subprocess.Popen(cmd, env=env, stdout=game_log, stderr=subprocess.STDOUT)
+
+        window = None
+        while window is None and time.monotonic() - started < 60:
+            found = subprocess.run(["xdotool", "search", "--name", "^Dealership$"], env=env, capture_output=True, text=True)
+            if found.returncode == 0 and found.stdout.split():
+                window = found.stdout.split()[0]
+            else:
+                time.sleep(0.5)
+        if window is None:
+            log("the game's window never opened")
+            return 1
+        driver = Driver(display, window)
+        log(f"window {window} on {display}")
+
+        answers = list(ANSWERS)
+        written = None
+        written_at = 0.0
+        panel_seen = (None, 0.0)
+        gain, last_turn, last_drag = None, None, 0.0
+        wallet_before = None
+        last_action = 0.0
+        while time.monotonic() - started < DEADLINE_S:
+            if game.poll() is not None:
+                log(f"the game exited with {game.returncode} before the day was paid")
+                return 1
+            dump = read_dump(dump_path)
+            if dump is None:
+                time.sleep(0.2)
+                continue
+            state = dump["state"]
+            screen = state.get("screen", "")
+            if wallet_before is None and "wallet" in state:
+                wallet_before = int(state["wallet"])
+            # Give each step time to land before the next one (screens animate in).
+            if time.monotonic() - last_action < 0.8:
+                time.sleep(0.1)
+                continue
+
+            if state.get("level") == "1" and wallet_before is not None and int(state.get("wallet", "0")) > wallet_before:
+                log(f"day 1 paid: wallet {wallet_before} -> {state['wallet']} in {time.monotonic() - started:.0f} s")
+                return 0
+
+            # A simulated advert over the game: closed (or claimed) as a player would.
+            advert = button(dump, "ClaimButton") or button(dump, "CloseButton")
+            if advert is not None and "SimulatedAd" in advert["path"]:
+                driver.click(*centre(advert))
+                last_action = time.monotonic()
+                continue
+
+            if screen == "BuyingGameScreen":
+                name = answers[0] if answers else "AnswerTop"
+                b = button(dump, name)
+                if b is not None:
+                    log(f"buying: {name} \"{b.get('text', '')}\"")
+                    driver.click(*centre(b))
+                    if answers:
+                        answers.pop(0)
+                    last_action = time.monotonic()
+            elif screen == "PricingGameScreen":
+                panel = state.get("pricing.panel")
+                done = button(dump, "DoneButton")
+                if written is None and panel:
+                    # The camera moves to the windscreen first: write once the panel has stood still for a second.
+                    if panel != panel_seen[0]:
+                        panel_seen = (panel, time.monotonic())
+                    value = text_of(dump, "BoughtFor/Value")
+                    if value is None or time.monotonic() - panel_seen[1] < 1.0:
+                        time.sleep(0.1)
+                        continue
+                    written = str(digits_of(value) + 600)
+                    log(f"pricing: writing {written} (value {value}) on {panel}")
+                    for stroke in price_strokes(written, [float(v) for v in panel.split(",")]):
+                        driver.stroke(stroke)
+                    last_action = written_at = time.monotonic()
+                elif written is not None and (done is not None or time.monotonic() - written_at > 4):
+                    read = state.get("pricing.read", "")
+                    if read != written:
+                        log(f"pricing: the stage read {read} where {written} was written")
+                        return 1
+                    log(f"pricing: read {read}; Done")
+                    driver.click(*centre(done))
+                    last_action = time.monotonic()
+            elif screen == "SellingGameScreen":
+                cont = button(dump, "ContinueButton")
+                sell = button(dump, "SellButton")
+                if cont is not None:
+                    log("selling: Let's go")
+                    driver.click(*centre(cont))
+                elif state.get("selling.lookingAtMatch") == "True" and sell is not None:
+                    log(f"selling: Sell the {state.get('selling.match')}")
+                    driver.click(*centre(sell))
+                elif "selling.turn" in state:
+                    # The drag's pixels per degree are learnt from what each drag did; the first one is small.
+                    turn = float(state["selling.turn"])
+                    if last_turn is not None and last_drag:
+                        moved = last_turn - turn
+                        if abs(moved) > 0.5:
+                            gain = max(-200.0, min(200.0, last_drag / moved))
+                    dx = 6.0 if gain is None else max(-dump["width"] / 3, min(dump["width"] / 3, gain * turn))
+                    if abs(dx) < 2:
+                        dx = 2 if dx >= 0 else -2
+                    log(f"selling: the {state.get('selling.match')} {turn:.1f} degrees away; drag {dx:.0f} px")
+                    driver.drag(dump["width"] / 2, dump["height"] * 0.45, dx)
+                    last_turn, last_drag = turn, dx
+                    # The view's inertia settles before the next reading.
+                    time.sleep(1.0)
+                last_action = time.monotonic()
+            elif screen == "LevelCompleteScreen":
+                collect = button(dump, "QTECollectButton")
+                if collect is not None:
+                    log("level complete: collect")
+                    driver.click(*centre(collect))
+                    last_action = time.monotonic()
+            time.sleep(0.1)
+
+        log(f"day 1 did not finish in {DEADLINE_S} s (last screen: {screen})")
+        return 1
+    finally:
+        if game is not None and game.poll() is None:
+            game.terminate()
+            try:
+                game.wait(15)
+            except subprocess.TimeoutExpired:
+                game.kill()
+        xvfb.terminate()
+        xvfb.wait(10)
+
+
+if __name__ == "__main__":
+    sys.exit(main())
