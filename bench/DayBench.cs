@@ -84,14 +84,23 @@ public static class DayBench
         int? mainAt = null;
         using var profile = new FrameProfile(engine);
 
+        var perStage = new List<(string Stage, string Kind, double Ms)>();
+        var clicking = false;
         void Step()
         {
+            var screenBefore = Top;
             profile.BeginFrame(frames + 1);
             var sw = Stopwatch.StartNew();
             engine.Step(DT);
             sw.Stop();
             frames++;
             mainAt ??= GameBase.IsInMainScene ? frames : null;
+            if (mainAt != null && frames > mainAt)
+            {
+                var kind = clicking ? "click" : !ReferenceEquals(screenBefore, Top) ? "entry" : "steady";
+                perStage.Add((Top?.GetType().Name ?? "no screen", kind, sw.Elapsed.TotalMilliseconds));
+            }
+
             profile.EndFrame(inDay ? "day" : mainAt != null ? "main scene" : "boot", sw.Elapsed.TotalMilliseconds, 0);
             if (frames > 1 && sw.Elapsed.TotalMilliseconds > worst)
             {
@@ -137,13 +146,20 @@ public static class DayBench
         Stage("level_complete", engine, empty);
         inDay = true;
 
-        Click(platform, Top!, LevelCompleteScreen.QTE_COLLECT_BUTTON, Step);
+        void ClickStep()
+        {
+            clicking = true;
+            Step();
+            clicking = false;
+        }
+
+        Click(platform, Top!, LevelCompleteScreen.QTE_COLLECT_BUTTON, Step, ClickStep);
         var before = frames;
         RunUntil(() => Top is StartScreen && GameBase.IsInMainScene);
         Print("day.payout_to_start_screen_s", (frames - before) * DT, "F2");
         Stage("start_screen", engine, empty);
 
-        Click(platform, Top!, StartScreen.PLAY_BUTTON, Step);
+        Click(platform, Top!, StartScreen.PLAY_BUTTON, Step, ClickStep);
         if (RunUntil(() => Top is BuyingGameScreen))
         {
             for (var i = 0; i < 120; i++)
@@ -162,6 +178,7 @@ public static class DayBench
         Console.WriteLine("day.worst_frame_at=" + worstAt);
         Print("day.worst_frame_after_boot_ms", worstInDay, "F2");
         Console.WriteLine("day.worst_frame_after_boot_at=" + worstInDayAt);
+        PrintPerStage(perStage);
         profile.PrintLongest("day", 8, 8.0);
         engine.Quit();
     }
@@ -276,7 +293,37 @@ public static class DayBench
     }
 
     /// <summary>Presses and releases the mouse on a button of the screen, as a player would.</summary>
-    private static void Click(HeadlessPlatform platform, Screen screen, string button, Action step)
+    /// <summary>
+    /// The update of every frame after the main scene's first, by the screen on top at its end: the steady frames'
+    /// median, p99 and maximum, and the frames that put a new screen up (entries) and those that carried a press or
+    /// release (clicks) apart, with their worst.
+    /// </summary>
+    private static void PrintPerStage(List<(string Stage, string Kind, double Ms)> frames)
+    {
+        foreach (var stage in frames.Select(f => f.Stage).Distinct())
+        {
+            var steady = frames.Where(f => f.Stage == stage && f.Kind == "steady").Select(f => f.Ms).Order().ToArray();
+            if (steady.Length > 0)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"day.stage={stage} frames={steady.Length} median_ms={Quantile(steady, 0.5):F3} p99_ms={Quantile(steady, 0.99):F3} max_ms={steady[^1]:F3}"));
+            }
+
+            foreach (var kind in new[] { "entry", "click" })
+            {
+                var these = frames.Where(f => f.Stage == stage && f.Kind == kind).Select(f => f.Ms).ToArray();
+                if (these.Length > 0)
+                {
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"day.stage={stage} {kind}_frames={these.Length} {kind}_max_ms={these.Max():F3}"));
+                }
+            }
+        }
+    }
+
+    private static double Quantile(double[] sorted, double q) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
+
+    private static void Click(HeadlessPlatform platform, Screen screen, string button, Action step, Action clickStep)
     {
         var target = screen.SceneObject.GetComponentsInChildren<Button>(true).Single(b => b.SceneObject.Name == button);
         for (var i = 0; i < 600 && !target.SceneObject.ActiveInHierarchy; i++)
@@ -286,9 +333,9 @@ public static class DayBench
 
         platform.SimulatedInput.MoveTo(EventSystem.ScreenPointOf(target.SceneObject.RectTransform!));
         platform.SimulatedInput.Press();
-        step();
+        clickStep();
         platform.SimulatedInput.Release();
-        step();
+        clickStep();
     }
 
     private static void Print(string name, double value, string format) =>

@@ -20,7 +20,7 @@ public static class SaveBench
         var emptyDir = dir + "-empty";
         try
         {
-            var (save, encode, bytes, buckets) = MeasureSaves(dir);
+            var (save, encode, bytes, buckets, first, p95, onDisk) = MeasureSaves(dir);
             var load = MeasureLoads(dir);
             var loadEmpty = MeasureLoads(emptyDir);
             Print("save.buckets", buckets, "F0");
@@ -28,6 +28,9 @@ public static class SaveBench
             Print("save.all_ms", save, "F3");
             Print("save.encode_ms", encode, "F3");
             Print("save.commit_ms", save - encode, "F3");
+            Print("save.first_ms", first, "F3");
+            Print("save.p95_ms", p95, "F3");
+            Print("save.to_disk_ms", onDisk, "F3");
             Print("save.load_ms", load, "F3");
             Print("save.load_empty_ms", loadEmpty, "F3");
             Print("save.load_ratio", load / Math.Max(loadEmpty, 0.001), "F2");
@@ -44,17 +47,26 @@ public static class SaveBench
         }
     }
 
-    /// <summary>Mean time of a whole save and of its encoding part, the stored size and the number of buckets.</summary>
-    private static (double Save, double Encode, long Bytes, int Buckets) MeasureSaves(string dir)
+    /// <summary>
+    /// Mean time of a whole save on the engine thread and of its encoding part, the stored size and the number of
+    /// buckets; the process's first save, the p95, and the mean time until a save is on disk (the store writes on
+    /// a thread of its own).
+    /// </summary>
+    private static (double Save, double Encode, long Bytes, int Buckets, double First, double P95, double OnDisk) MeasureSaves(string dir)
     {
         using var platform = new HeadlessPlatform();
         using var engine = new GameEngine(platform, new EngineOptions { DataPath = dir, Seed = 1 });
         var saveData = NewSaveData();
         Fill(saveData);
+        var cold = Stopwatch.StartNew();
         saveData.Save();
+        var first = cold.Elapsed.TotalMilliseconds;
+        engine.Store.Flush();
 
         var save = 0.0;
         var encode = 0.0;
+        var onDisk = 0.0;
+        var each = new List<double>();
         for (var i = 0; i < SAVES; i++)
         {
             foreach (var bucket in saveData.Buckets)
@@ -67,10 +79,15 @@ public static class SaveBench
             encode += sw.Elapsed.TotalMilliseconds;
             engine.Store.Save();
             save += sw.Elapsed.TotalMilliseconds;
+            each.Add(sw.Elapsed.TotalMilliseconds);
+            engine.Store.Flush();
+            onDisk += sw.Elapsed.TotalMilliseconds;
         }
 
+        each.Sort();
+
         var bytes = saveData.Buckets.Sum(b => (long)engine.Store.GetString(b.GetBucketKey()).Length);
-        return (save / SAVES, encode / SAVES, bytes, saveData.Buckets.Count);
+        return (save / SAVES, encode / SAVES, bytes, saveData.Buckets.Count, first, each[(int)(each.Count * 0.95)], onDisk / SAVES);
     }
 
     private static double MeasureLoads(string dir)
