@@ -81,6 +81,7 @@ public static class DayBench
         var worstInDayAt = "";
         var inDay = false;
         var frames = 0;
+        int? mainAt = null;
         using var profile = new FrameProfile(engine);
 
         void Step()
@@ -90,7 +91,8 @@ public static class DayBench
             engine.Step(DT);
             sw.Stop();
             frames++;
-            profile.EndFrame(inDay ? "day" : "boot", sw.Elapsed.TotalMilliseconds, 0);
+            mainAt ??= GameBase.IsInMainScene ? frames : null;
+            profile.EndFrame(inDay ? "day" : mainAt != null ? "main scene" : "boot", sw.Elapsed.TotalMilliseconds, 0);
             if (frames > 1 && sw.Elapsed.TotalMilliseconds > worst)
             {
                 worst = sw.Elapsed.TotalMilliseconds;
@@ -125,6 +127,7 @@ public static class DayBench
         Step();
         var interactive = RunUntil(() => GameBase.IsInMainScene && Top is LevelCompleteScreen);
         Print("day.boot_to_day_end_s", frames * DT, "F2");
+        Console.WriteLine($"day.first_main_scene_frame={mainAt}");
         if (!interactive)
         {
             Console.WriteLine("day.level_complete=missing");
@@ -159,7 +162,7 @@ public static class DayBench
         Console.WriteLine("day.worst_frame_at=" + worstAt);
         Print("day.worst_frame_after_boot_ms", worstInDay, "F2");
         Console.WriteLine("day.worst_frame_after_boot_at=" + worstInDayAt);
-        profile.PrintLongest("day", 5, 16.7);
+        profile.PrintLongest("day", 8, 8.0);
         engine.Quit();
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
@@ -26,6 +27,7 @@ public static class CodeWarmup
             // Only a head start: whatever stops it (a reference that cannot be loaded) must not end the game.
             try
             {
+                PrepareTextCasing();
                 done.SetResult(Prepare(assemblies) + PrepareInstantiations(assemblies));
             }
             catch (Exception e)
@@ -41,6 +43,18 @@ public static class CodeWarmup
         };
         thread.Start();
         return done.Task;
+    }
+
+    /// <summary>
+    /// Loads the runtime's text rules (casing, comparison, the player's number format) once. Their first use in
+    /// a process costs about 8 ms (the day's first Play click lowered a stage kind's name for an event).
+    /// </summary>
+    public static void PrepareTextCasing()
+    {
+        _ = "Warm".ToLower(CultureInfo.InvariantCulture) + "Warm".ToUpper(CultureInfo.InvariantCulture);
+        _ = "Warm".ToLower(CultureInfo.CurrentCulture) + "Warm".ToUpper(CultureInfo.CurrentCulture);
+        _ = string.Compare("a", "B", CultureInfo.CurrentCulture, CompareOptions.None);
+        _ = 1234.5.ToString("#,##0.0", CultureInfo.CurrentCulture);
     }
 
     /// <summary>Compiles every method it can of the assemblies, on the calling thread; returns how many.</summary>

@@ -48,8 +48,47 @@ public sealed class StorageAndAssetTests : IDisposable
 
         r.DeleteAll();
         r.Save();
+        // The write happens on the store's own thread; a second reader of the file waits for it.
+        r.Flush();
         using var again = KeyValueStore.Open(path);
         Assert.Empty(again.Keys);
+    }
+
+    [Fact]
+    public void KeyValueStore_SavesMadeQuickly_ReachTheDiskInOrder()
+    {
+        var path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "kv-order-" + Guid.NewGuid().ToString("N"), "store.db");
+        using (var s = KeyValueStore.Open(path))
+        {
+            for (var i = 0; i < 200; i++)
+            {
+                s.SetInt("n", i);
+                s.SetString("k" + (i % 7), "v" + i);
+                if (i % 3 == 0)
+                {
+                    s.DeleteKey("k" + ((i + 1) % 7));
+                }
+
+                s.Save();
+            }
+
+            Assert.False(s.HasUnsavedChanges);
+        }
+
+        using var r = KeyValueStore.Open(path);
+        Assert.Equal(199, r.GetInt("n"));
+        // Each key holds what the last save that touched it gave it, as the in-memory store did.
+        var expected = new Dictionary<string, string>();
+        for (var i = 0; i < 200; i++)
+        {
+            expected["k" + (i % 7)] = "v" + i;
+            if (i % 3 == 0)
+            {
+                expected.Remove("k" + ((i + 1) % 7));
+            }
+        }
+
+        Assert.Equal(expected.OrderBy(e => e.Key), r.Keys.Where(k => k != "n").Order().Select(k => KeyValuePair.Create(k, r.GetString(k))));
     }
 
     public sealed class Tuning

@@ -55,6 +55,8 @@ for (var won = 0; won < stages; won++)
     }
 
     var place = DayFlowDriver.WinCurrent();
+    // The store writes on a thread of its own; "saved" is said once the win is on disk.
+    engine.Store.Flush();
     Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"saved {place}"));
     Console.Out.Flush();
 }

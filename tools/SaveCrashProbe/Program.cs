@@ -42,6 +42,8 @@ for (var i = 0; i < saves; i++)
     }
 
     saveData.Save();
+    // The store writes on a thread of its own; "saved" is said once the generation is on disk.
+    engine.Store.Flush();
     Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"saved {generation}"));
     Console.Out.Flush();
 }

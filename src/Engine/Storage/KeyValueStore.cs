@@ -9,7 +9,7 @@ namespace Engine;
 /// or the new save. Reading a key with another kind returns the caller's default (and so does a missing key).
 /// Without a path the store lives only in memory. A file that cannot be opened or read whole (cut off, overwritten,
 /// a folder in its place, a table of another layout) is logged, moved aside beside itself and replaced by a new
-/// store holding every entry that could still be read; a single unreadable row is logged and skipped. Engine thread only.
+/// store holding every entry that could still be read; a single unreadable row is logged and skipped. Engine thread only; the disk is written on a thread of its own.
 /// </summary>
 public sealed class KeyValueStore : IDisposable
 {
@@ -22,8 +22,15 @@ public sealed class KeyValueStore : IDisposable
 
     private static readonly string[] s_columns = ["key", "kind", "ivalue", "fvalue", "svalue"];
 
+    private readonly object m_lock = new();
+    private readonly Queue<Batch> m_queue = new();
+    private readonly List<Batch> m_failed = [];
+
     private SqliteConnection? m_connection;
     private bool m_deleteAll;
+    private Thread? m_writer;
+    private bool m_writing;
+    private bool m_closing;
 
     private KeyValueStore(string? path)
     {
@@ -335,9 +342,15 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>True when something changed since the last save.</summary>
     public bool HasUnsavedChanges => m_deleteAll || m_dirty.Count > 0 || m_deleted.Count > 0;
 
-    /// <summary>Writes every change since the last save in one transaction.</summary>
+    /// <summary>
+    /// Hands every change since the last save to the store's writer thread, which writes it in one transaction
+    /// with a full sync, saves in the order they were made: the file always holds one complete save, and the
+    /// engine thread does not wait for the disk. A save that cannot be written is logged and its changes go into
+    /// the next save.
+    /// </summary>
     public void Save()
     {
+        TakeBackFailed();
         if (m_connection == null || !HasUnsavedChanges)
         {
             m_dirty.Clear();
@@ -346,37 +359,174 @@ public sealed class KeyValueStore : IDisposable
             return;
         }
 
-        using var tx = m_connection.BeginTransaction();
-        if (m_deleteAll)
+        var batch = new Batch(
+            m_deleteAll,
+            [.. m_deleted],
+            [.. m_dirty.Select(k => (k, m_entries[k].Kind, m_entries[k].Value))]);
+        m_dirty.Clear();
+        m_deleted.Clear();
+        m_deleteAll = false;
+        lock (m_lock)
         {
-            Exec("DELETE FROM kv;", tx);
+            m_queue.Enqueue(batch);
+            m_writer ??= StartWriter();
+            Monitor.PulseAll(m_lock);
         }
+    }
 
-        using (var del = m_connection.CreateCommand())
+    /// <summary>Waits until every save handed to the writer is on disk (or has failed and been logged).</summary>
+    public void Flush()
+    {
+        lock (m_lock)
         {
-            del.Transaction = tx;
-            del.CommandText = "DELETE FROM kv WHERE key = $k;";
-            var p = del.Parameters.Add("$k", SqliteType.Text);
-            foreach (var key in m_deleted)
+            while (m_queue.Count > 0 || m_writing)
             {
-                p.Value = key;
-                del.ExecuteNonQuery();
+                Monitor.Wait(m_lock);
             }
         }
+    }
 
-        using (var up = m_connection.CreateCommand())
+    public void Dispose()
+    {
+        Flush();
+        Thread? writer;
+        lock (m_lock)
         {
-            up.Transaction = tx;
-            up.CommandText = "INSERT INTO kv (key, kind, ivalue, fvalue, svalue) VALUES ($k, $kind, $i, $f, $s) " +
-                "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, ivalue = excluded.ivalue, fvalue = excluded.fvalue, svalue = excluded.svalue;";
-            var pk = up.Parameters.Add("$k", SqliteType.Text);
-            var pkind = up.Parameters.Add("$kind", SqliteType.Integer);
-            var pi = up.Parameters.Add("$i", SqliteType.Integer);
-            var pf = up.Parameters.Add("$f", SqliteType.Real);
-            var ps = up.Parameters.Add("$s", SqliteType.Text);
-            foreach (var key in m_dirty)
+            m_closing = true;
+            writer = m_writer;
+            Monitor.PulseAll(m_lock);
+        }
+
+        writer?.Join();
+        if (m_connection != null)
+        {
+            m_connection.Dispose();
+            m_connection = null;
+        }
+    }
+
+    /// <summary>Changes whose write failed are marked again, at the values they have now.</summary>
+    private void TakeBackFailed()
+    {
+        List<Batch> failed;
+        lock (m_lock)
+        {
+            if (m_failed.Count == 0)
             {
-                var (kind, value) = m_entries[key];
+                return;
+            }
+
+            failed = [.. m_failed];
+            m_failed.Clear();
+        }
+
+        foreach (var batch in failed)
+        {
+            if (batch.DeleteAll)
+            {
+                m_deleteAll = true;
+                m_dirty.UnionWith(m_entries.Keys);
+            }
+
+            foreach (var key in batch.Deleted.Concat(batch.Upserts.Select(u => u.Key)))
+            {
+                if (m_entries.ContainsKey(key))
+                {
+                    m_dirty.Add(key);
+                }
+                else
+                {
+                    m_deleted.Add(key);
+                }
+            }
+        }
+    }
+
+    private Thread StartWriter()
+    {
+        var thread = new Thread(WriteLoop) { IsBackground = true, Name = "Key-value store writer" };
+        thread.Start();
+        return thread;
+    }
+
+    private void WriteLoop()
+    {
+        while (true)
+        {
+            Batch[] batches;
+            lock (m_lock)
+            {
+                while (m_queue.Count == 0 && !m_closing)
+                {
+                    Monitor.Wait(m_lock);
+                }
+
+                if (m_queue.Count == 0)
+                {
+                    return;
+                }
+
+                batches = [.. m_queue];
+                m_queue.Clear();
+                m_writing = true;
+            }
+
+            var ok = false;
+            try
+            {
+                Write(batches);
+                ok = true;
+            }
+            catch (Exception e) when (e is System.Data.Common.DbException or IOException or InvalidOperationException)
+            {
+                Log.Error($"Key-value store '{Path}' could not be written ({e.Message}); its changes are kept for the next save.");
+            }
+
+            lock (m_lock)
+            {
+                if (!ok)
+                {
+                    m_failed.AddRange(batches);
+                }
+
+                m_writing = false;
+                Monitor.PulseAll(m_lock);
+            }
+        }
+    }
+
+    /// <summary>Saves waiting together are written in one transaction, in order; the last one of a key wins.</summary>
+    private void Write(Batch[] batches)
+    {
+        using var tx = m_connection!.BeginTransaction();
+        using var del = m_connection.CreateCommand();
+        del.Transaction = tx;
+        del.CommandText = "DELETE FROM kv WHERE key = $k;";
+        var dk = del.Parameters.Add("$k", SqliteType.Text);
+        using var up = m_connection.CreateCommand();
+        up.Transaction = tx;
+        up.CommandText = "INSERT INTO kv (key, kind, ivalue, fvalue, svalue) VALUES ($k, $kind, $i, $f, $s) " +
+            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, ivalue = excluded.ivalue, fvalue = excluded.fvalue, svalue = excluded.svalue;";
+        var pk = up.Parameters.Add("$k", SqliteType.Text);
+        var pkind = up.Parameters.Add("$kind", SqliteType.Integer);
+        var pi = up.Parameters.Add("$i", SqliteType.Integer);
+        var pf = up.Parameters.Add("$f", SqliteType.Real);
+        var ps = up.Parameters.Add("$s", SqliteType.Text);
+        foreach (var batch in batches)
+        {
+            if (batch.DeleteAll)
+            {
+                Exec("DELETE FROM kv;", tx);
+            }
+
+            foreach (var key in batch.Deleted)
+            {
+                dk.Value = key;
+                del.ExecuteNonQuery();
+            }
+
+            foreach (var (key, kind, value) in batch.Upserts)
+            {
                 pk.Value = key;
                 pkind.Value = (int)kind;
                 pi.Value = kind == ValueKind.INT ? (int)value : DBNull.Value;
@@ -387,18 +537,10 @@ public sealed class KeyValueStore : IDisposable
         }
 
         tx.Commit();
-        m_dirty.Clear();
-        m_deleted.Clear();
-        m_deleteAll = false;
     }
 
-    public void Dispose()
-    {
-        if (m_connection != null)
-        {
-            m_connection.Dispose();
-        }
-    }
+    /// <summary>One save's changes, as they stood when it was made.</summary>
+    private sealed record Batch(bool DeleteAll, string[] Deleted, (string Key, ValueKind Kind, object Value)[] Upserts);
 
     private void Set(string key, ValueKind kind, object value)
     {

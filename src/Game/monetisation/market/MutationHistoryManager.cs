@@ -424,8 +424,10 @@ public sealed class MutationHistoryManager
             store?.SetString(EntryKey(last.mutationIndex), ToJson(last));
         }
 
-        // On disk before anything else happens: a purchase must survive the process dying right after it.
+        // On disk before anything else happens: a purchase must survive the process dying right after it, so this
+        // save waits for the store's writer.
         store?.Save();
+        store?.Flush();
         CheckIfNeedsSendToServer(amount);
     }
 
