@@ -69,6 +69,7 @@ public static class PageBench
 
         var heap = GC.GetTotalMemory(true);
         view?.Dispose();
+        view?.Ended.Wait(TimeSpan.FromSeconds(10));
         return (total / (FRAMES - 60), worst, browserKb, heap);
     }
 
