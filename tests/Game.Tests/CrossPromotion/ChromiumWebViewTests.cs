@@ -50,8 +50,10 @@ public sealed class ChromiumWebViewTests : IDisposable
 
         m_fx.Engine.RunUntil(() => Eval(view, "document.getElementById('zandor-close')?.textContent ?? ''") == "2", 1200);
         // The page's own picture is on screen: the sky blue behind its title, near the top.
-        m_fx.Engine.RunUntil(() => view.Texture != null, 600);
-        var sky = Pixel(view.Texture!, 0.05f, 0.7f);
+        // The screencast's first frame can come before the page's colours are painted: each look asks the browser
+        // something first, so the wait lasts as long as the browser needs (a loaded machine, too).
+        (byte R, byte G, byte B) sky = default;
+        m_fx.Engine.RunUntil(() => Eval(view, "0") != null && view.Texture != null && (sky = Pixel(view.Texture, 0.05f, 0.7f)) is { B: > 200, R: < 150 }, 600);
         Assert.True(sky.B > 200 && sky.R < 150, $"the page's sky is {sky}");
 
         m_fx.Engine.RunUntil(() => Eval(view, "document.getElementById('zandor-close').textContent") == "1", 90);
