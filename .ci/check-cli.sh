@@ -14,7 +14,8 @@ for dll in src/App/bin/Debug/net10.0/Dealership.dll \
   tools/SoundGen/bin/Debug/net10.0/SoundGen.dll \
   tools/XPromoSampleGen/bin/Debug/net10.0/XPromoSampleGen.dll \
   tools/DigitModel/bin/Debug/net10.0/DigitModel.dll \
-  bench/bin/Debug/net10.0/Bench.dll; do
+  bench/bin/Debug/net10.0/Bench.dll \
+  tools/IconGen/bin/Debug/net10.0/IconGen.dll; do
   name=$(basename "$dll" .dll)
   full="$PWD/$dll"
   for flag in --help -h; do

@@ -69,7 +69,7 @@ public sealed class AppOptions
           --write-price DIGITS  write these digits on the pricing stage's windscreen once it shows
           --tap-part PART       tap DoorLeft, DoorRight, Bonnet or Boot once an inspection is under way
           --show-ad KIND        show a simulated interstitial or rewarded advert once one is ready
-          --show-xpromo KIND    show the sample cross-promotion creative's image or video stage
+          --show-xpromo KIND    show the sample cross-promotion creative's image, video or html5 stage
           --show-location-xpromo VIEW  show a location cross-promotion view: ambient, banner or interstitial
           --layout-dump FILE    write the visible texts and buttons with their window rectangles to FILE (JSON), every few frames
           --unit-tests          run the SDK's tagged developer tests, write their results and exit
@@ -117,7 +117,7 @@ public sealed class AppOptions
             : throw new ArgumentException($"--tap-part: '{text}' is not a part that opens ({string.Join(", ", CarMounts.OPENABLE)}).");
 
     private static string ParseXPromo(string text) =>
-        XPromoShowcase.Kinds.Contains(text) ? text : throw new ArgumentException($"--show-xpromo: '{text}' is not 'image' or 'video'.");
+        XPromoShowcase.Kinds.Contains(text) ? text : throw new ArgumentException($"--show-xpromo: '{text}' is not 'image', 'video' or 'html5'.");
 
     private static string ParseLocationView(string text) =>
         LocationXPromoShowcase.KINDS.Contains(text) ? text : throw new ArgumentException($"--show-location-xpromo: '{text}' is not one of {string.Join(", ", LocationXPromoShowcase.KINDS)}.");

@@ -5,7 +5,7 @@ using ZDXPromo.XPromoAds;
 namespace App;
 
 /// <summary>
-/// Shows the built-in sample cross-promotion creative's picture or video stage over the game (--show-xpromo), as
+/// Shows the built-in sample cross-promotion creative's picture, video or HTML5 page stage over the game (--show-xpromo), as
 /// the ad manager would through the display driver, with its files unpacked into the engine's cache folder.
 /// </summary>
 public static class XPromoShowcase
@@ -16,6 +16,7 @@ public static class XPromoShowcase
     {
         ["image"] = "png",
         ["video"] = "mp4",
+        ["html5"] = "html5",
     };
 
     public static IReadOnlyCollection<string> Kinds => s_assetTypes.Keys;

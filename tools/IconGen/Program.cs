@@ -1,11 +1,23 @@
 using System.Numerics;
+using ToolSupport;
 using XPromoSampleGen;
 
-// Paints the game's window icon, assets/Icons/Dealership.png: a red car on the lot under a price tag, on the
-// game's blue. Run from the repository's root: dotnet run --project tools/IconGen. The result is committed.
+// Paints the game's window icon: a red car on the lot under a price tag, on the game's blue. Run from the
+// repository's root: dotnet run --project tools/IconGen -- --out assets/Icons/Dealership.png. The result is committed.
+const string USAGE = "usage: IconGen --out FILE\n\nPaints the game's 256 x 256 window icon as a PNG into FILE (the shipped one is assets/Icons/Dealership.png;\nnaming it replaces it).";
+if (CommandLine.Check(args, USAGE, "--out") is { } exit)
+{
+    return exit;
+}
+
+if (args.Length != 2 || args[0] != "--out")
+{
+    return CommandLine.Fail("IconGen needs --out FILE (--help for usage).");
+}
+
 const int SIZE = 256;
-var path = args.Length > 0 ? args[0] : Path.Combine("assets", "Icons", "Dealership.png");
-Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+var path = args[1];
+Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
 
 // Painter works in design units 720 wide: the icon is the top 720 x 720 of its card.
 var p = new Painter(SIZE, SIZE);
@@ -36,3 +48,4 @@ p.Text("S", 560, 94, 16, C(38, 42, 58));
 
 Png.Write(path, SIZE, SIZE, p.ToRgba());
 Console.WriteLine($"Wrote {path}");
+return 0;

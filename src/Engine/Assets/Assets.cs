@@ -14,7 +14,7 @@ public static class Assets
 {
     static Assets() => StaticsRegistry.Register(typeof(Assets), () => Reset(FileAssetStore.Default()));
 
-    private static readonly string[] s_textExtensions = [".json", ".txt", ".bytes", ".csv", ".xml", ""];
+    private static readonly string[] s_textExtensions = [".json", ".txt", ".bytes", ".csv", ".xml", ".js", ""];
     private static readonly Dictionary<(Type, string), object> s_cache = [];
     private static readonly ConcurrentDictionary<(Type, string), object> s_ahead = new();
     private static readonly Dictionary<Type, AssetLoader> s_loaders = [];

@@ -28,6 +28,9 @@ public interface IWebView : IDisposable
 
     event Action<string> MraidMessageReceived;
 
+    /// <summary>The page cannot go on (its browser ended, it stopped answering, its file could not be given to it).</summary>
+    event Action<string> PageFailed;
+
     void UpdateFrame();
 
     void Load(string url);

@@ -5,7 +5,7 @@ using Engine;
 using ZDCore.UI;
 
 /// <summary>
-/// The desktop's web view. It never fetches a page nor runs a script: a load is recorded and reported finished
+/// The desktop's web view where Chromium is missing (<see cref="ChromiumWebView"/> runs pages where it is). It never fetches a page nor runs a script: a load is recorded and reported finished
 /// after a short delay, scripts are recorded, and the SDK's own countdown calls are read so that the close and
 /// skip countdowns run (on real time) and their buttons can be pressed as the page's would be. Added scripts
 /// complete on the next frame; nothing calls back inside the call that caused it.
@@ -36,8 +36,8 @@ public sealed partial class SimulatedWebView : Component, IWebView
     public const string SKIP_KEY = "XPromoDesktop.Skip";
     public const string INFO_KEY = "XPromoDesktop.Info";
     public const string INSTALL_KEY = "XPromoDesktop.Install";
-    // Over the cross-promotion stage that hosts the page.
-    private const int CARD_SORTING_ORDER = ZDXPromo.UI.XPromoMediaState.SORTING_ORDER + 1;
+    // Over the SDK's canvas, which holds the stage's black background.
+    private const int CARD_SORTING_ORDER = ZandorCanvas.SDK_CANVAS_SORTING_ORDER + 1;
     private static readonly Color s_cardColour = new(0.16f, 0.17f, 0.2f);
     private static readonly Color s_buttonColour = new(0.3f, 0.32f, 0.38f);
 
@@ -83,6 +83,8 @@ public sealed partial class SimulatedWebView : Component, IWebView
     public event Action<string>? MessageReceived;
 
     public event Action<string>? MraidMessageReceived;
+
+    public event Action<string>? PageFailed;
 
     public void UpdateFrame()
     {
@@ -146,6 +148,9 @@ public sealed partial class SimulatedWebView : Component, IWebView
     public void Post(string path, bool mraid = false) =>
         m_nextFrame.Add(() => (mraid ? MraidMessageReceived : MessageReceived)?.Invoke(path));
 
+    /// <summary>Reports on the next frame that the page cannot go on, as a browser that ended or hung would.</summary>
+    public void Fail(string reason) => m_nextFrame.Add(() => PageFailed?.Invoke(reason));
+
     /// <summary>The page asks to close; the view goes when the owner allows it.</summary>
     public void RequestClose()
     {
@@ -161,6 +166,7 @@ public sealed partial class SimulatedWebView : Component, IWebView
         PageFinished = null;
         MessageReceived = null;
         MraidMessageReceived = null;
+        PageFailed = null;
         m_nextFrame.Clear();
         DestroyCard();
     }

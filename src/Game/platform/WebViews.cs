@@ -1,6 +1,9 @@
 using Engine;
 
-/// <summary>Where the game gets its in-app web views; the desktop's is the <see cref="SimulatedWebView"/>.</summary>
+/// <summary>
+/// Where the game gets its in-app web views: on the desktop a <see cref="ChromiumWebView"/> where Chromium is installed,
+/// else the <see cref="SimulatedWebView"/>'s card.
+/// </summary>
 public static class WebViews
 {
     static WebViews() => StaticsRegistry.Register(typeof(WebViews), () => Factory = DefaultFactory);
@@ -10,5 +13,6 @@ public static class WebViews
 
     public static IWebView Create(SceneObject holder) => Factory(holder);
 
-    private static IWebView DefaultFactory(SceneObject holder) => holder.AddComponent<SimulatedWebView>();
+    private static IWebView DefaultFactory(SceneObject holder) =>
+        Chromium.IsAvailable ? holder.AddComponent<ChromiumWebView>() : holder.AddComponent<SimulatedWebView>();
 }

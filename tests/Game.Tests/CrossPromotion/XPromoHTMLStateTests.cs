@@ -23,6 +23,8 @@ public sealed class XPromoHTMLStateTests : IDisposable
         manager.RegisterProvider(m_analytics);
         Trellion.InitialiseAnalyticsTrellion(manager);
         UrlOpener.Current = m_opener;
+        // The page's side as the card stands for it; the browser's own run is in ChromiumWebViewTests.
+        WebViews.Factory = holder => holder.AddComponent<SimulatedWebView>();
         File.WriteAllText(m_page, "<html></html>");
         XPromoState.CachedFile = url => url.EndsWith("missing.html", StringComparison.Ordinal) ? null : m_page;
     }
@@ -55,7 +57,10 @@ public sealed class XPromoHTMLStateTests : IDisposable
         var view = View(page);
 
         Assert.StartsWith("file://", view.Loads.Single());
-        Assert.Equal([XPromoHTMLState.MRAID_SCRIPT, XPromoHTMLState.INJECT_SCRIPT], view.AddedScripts);
+        // The built-in scripts' texts, the MRAID environment first.
+        Assert.Equal([XPromoHTMLState.ScriptText(XPromoHTMLState.MRAID_SCRIPT), XPromoHTMLState.ScriptText(XPromoHTMLState.INJECT_SCRIPT)], view.AddedScripts);
+        Assert.Contains("window.mraidbridge", view.AddedScripts[0], StringComparison.Ordinal);
+        Assert.Contains("initInfoButton", view.AddedScripts[1], StringComparison.Ordinal);
         var ui = view.Evaluated.SkipWhile(s => !s.StartsWith("setTimeInitial", StringComparison.Ordinal)).ToList();
         Assert.Equal(["setTimeInitial(5);", "setCloseTimeRemaining(5);", "startCloseTimer();", "initCloseTimer();", "initInfoButton();"], ui);
         Assert.True(view.PauseSwitch);
@@ -150,8 +155,9 @@ public sealed class XPromoHTMLStateTests : IDisposable
         Assert.True(view.CloseRemaining < held);
     }
 
+    /// <summary>A page never ready, a missing file, and a view whose page cannot go on: each stage moves on by itself.</summary>
     [Fact]
-    public void APageThatNeverLoads_StartsNoCountdown_AndAMissingFileIsLogged()
+    public void APageThatNeverLoads_OrFails_EndsByTheStagesOwnTimer_AndAMissingFileIsLogged()
     {
         WebViews.Factory = holder =>
         {
@@ -159,13 +165,33 @@ public sealed class XPromoHTMLStateTests : IDisposable
             view.PageFinishDelaySeconds = float.PositiveInfinity;
             return view;
         };
-        var page = Page();
-        Play(page);
+        XPromoHTMLState page = Page(), next = Page();
+        var machine = Play(page, next);
         Assert.Empty(View(page).Evaluated);
+        m_fx.RunFrames((int)(60 * XPromoHTMLState.LOAD_LIMIT_SECONDS) - 60);
+        Assert.Same(page, machine.CurrentState);
+        m_fx.RunFrames(60);
+        Assert.Same(next, machine.CurrentState);
+        Assert.Null(page.WebView);
+        Assert.Contains(m_fx.Errors, e => e.Contains("was not ready within", StringComparison.Ordinal));
 
         var missing = new XPromoHTMLState("https://cdn.example/missing.html", 0, 5000, -1, false, true, "https://store.example/app", "c", "c");
         Play(missing);
         Assert.Empty(View(missing).Loads);
         Assert.Contains(m_fx.Errors, e => e.Contains("not in the cache"));
+        m_fx.RunFrames((int)(60 * XPromoHTMLState.LOAD_LIMIT_SECONDS));
+        Assert.Contains("finished", m_outcomes);
+    }
+
+    [Fact]
+    public void AViewWhosePageCannotGoOn_MovesTheStageOn()
+    {
+        XPromoHTMLState first = Page(), second = Page();
+        var machine = Play(first, second);
+        View(first).Fail("the browser ended");
+        m_fx.RunFrames(2);
+
+        Assert.Same(second, machine.CurrentState);
+        Assert.Contains(m_fx.Errors, e => e.Contains("cannot go on (the browser ended)", StringComparison.Ordinal));
     }
 }

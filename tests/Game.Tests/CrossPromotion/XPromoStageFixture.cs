@@ -23,6 +23,8 @@ public sealed class XPromoStageFixture : IDisposable
         manager.RegisterProvider(Analytics);
         Trellion.InitialiseAnalyticsTrellion(manager);
         UrlOpener.Current = Opener;
+        // HTML5 stages here stand on the card; the browser's run is in ChromiumWebViewTests.
+        WebViews.Factory = holder => holder.AddComponent<SimulatedWebView>();
         XPromoTemplates.Register();
         Sample = XPromoSampleCreative.Load()!;
         var cached = XPromoSampleCreative.Unpack(Sample, CacheFolder);

@@ -5,23 +5,29 @@ using ZDServer.Requests;
 namespace ZDXPromo.XPromoAds;
 
 /// <summary>
-/// The built-in sample creative ("Suds &amp; Wheels", a picture stage then a video stage) with its campaign, in the
-/// back end's document shapes. Its stage urls are built-in resource paths; <see cref="Unpack"/> copies the files
+/// The built-in sample creative ("Suds &amp; Wheels", a picture stage then a video stage) with its campaign, and its
+/// playable page (an HTML5 stage, a creative of its own), in the back end's document shapes. Its stage urls are built-in resource paths; <see cref="Unpack"/> copies the files
 /// into a folder, as the web-resource cache would hold downloaded ones, so the display plays them the same way.
 /// </summary>
 public static class XPromoSampleCreative
 {
     public const string PATH = "XPromo/SudsAndWheels/creative";
+    public const string PAGE_PATH = "XPromo/SudsAndWheels/page-creative";
+    public const string PAGE_ASSET_TYPE = "html5";
 
-    /// <summary>The sample ad, keeping only the stages of one asset type when given; none (logged) when it cannot be read.</summary>
+    /// <summary>
+    /// The sample ad, keeping only the stages of one asset type when given (the page's creative for HTML5); none
+    /// (logged) when it cannot be read.
+    /// </summary>
     public static XPromoAd? Load(string? onlyAssetType = null)
     {
-        var text = Assets.Load<TextAsset>(PATH)?.Text;
+        var path = onlyAssetType == PAGE_ASSET_TYPE ? PAGE_PATH : PATH;
+        var text = Assets.Load<TextAsset>(path)?.Text;
         if (JSON.JsonDecode(text) is not Dictionary<string, object?> table
             || table.GetValueOrDefault("creative") is not Dictionary<string, object?> creativeTable
             || table.GetValueOrDefault("campaign") is not Dictionary<string, object?> campaignTable)
         {
-            Log.Error($"The sample cross-promotion creative '{PATH}' is missing or malformed.");
+            Log.Error($"The sample cross-promotion creative '{path}' is missing or malformed.");
             return null;
         }
 

@@ -10,13 +10,18 @@ namespace ZDXPromo.UI;
 /// A stage whose media is an HTML5 page, shown full screen in a web view over black. The page draws its own
 /// countdowns and buttons; this state hands it the stage's seconds and turns its messages into skip, close and
 /// call-to-action. While a link is open the page holds; it goes on when the app comes back. On the desktop the
-/// web view never runs the page (see <see cref="SimulatedWebView"/>).
+/// page runs in a sandboxed browser (<see cref="ChromiumWebView"/>), or a card stands for it where there is none
+/// (<see cref="SimulatedWebView"/>). A page that is not ready within <see cref="LOAD_LIMIT_SECONDS"/>, or whose view
+/// reports it cannot go on (its browser ended, it hung), ends the stage as a skip: no player waits on it for good.
 /// </summary>
 public sealed class XPromoHTMLState : XPromoState
 {
     public const string MRAID_SCRIPT = "mraid";
     public const string INJECT_SCRIPT = "ZandorHTMLInject";
     private const float SHOW_SECONDS = 0.1f;
+
+    /// <summary>Real seconds a page has from the stage's start to be ready before the stage moves on without it.</summary>
+    public const float LOAD_LIMIT_SECONDS = 10f;
     private const float BACKGROUND_OVERHANG = 1000f;
 
     private IWebView? m_webView;
@@ -68,9 +73,12 @@ public sealed class XPromoHTMLState : XPromoState
         m_webView.BackButtonEnabled = false;
         m_webView.Frame = new Rect(0, 0, Screen.Width, Screen.Height);
         m_webView.PageFinished += (_, _) => OnPageReady();
+        m_webView.PageFailed += OnPageFailed;
+        var view = m_webView;
+        GameEngine.Current?.ScheduleDelayed(() => EndIfNotReady(view), LOAD_LIMIT_SECONDS, realtime: true);
         if (string.IsNullOrEmpty(path) || !File.Exists(path))
         {
-            // Nothing to load: the stage stays behind the spinner until the ad's own time runs out.
+            // Nothing to load: the stage stays behind the spinner until the load limit.
             Log.Error($"Cross-promotion page '{m_url}' is not in the cache; it is not shown.");
             return;
         }
@@ -122,8 +130,8 @@ public sealed class XPromoHTMLState : XPromoState
             return;
         m_pageReady = true;
         var view = m_webView;
-        view.AddJavaScript(MRAID_SCRIPT, _ => InitMraid(view));
-        view.AddJavaScript(INJECT_SCRIPT, _ =>
+        view.AddJavaScript(ScriptText(MRAID_SCRIPT), _ => InitMraid(view));
+        view.AddJavaScript(ScriptText(INJECT_SCRIPT), _ =>
         {
             view.UpdateFrame();
             InitHtmlUI(view);
@@ -131,6 +139,26 @@ public sealed class XPromoHTMLState : XPromoState
         view.MessageReceived += OnMessage;
         view.MraidMessageReceived += OnMraidMessage;
         view.SetPaused(true);
+    }
+
+    /// <summary>The text of a built-in script; a missing one is logged and injects nothing.</summary>
+    public static string ScriptText(string name) => Assets.Load<TextAsset>(name)?.Text ?? "";
+
+    // Only the view this stage started with: a later stage's page is not this one's to end.
+    private void EndIfNotReady(IWebView view)
+    {
+        if (m_webView != view || m_pageReady)
+            return;
+        Log.Error($"Cross-promotion page '{m_url}' was not ready within {LOAD_LIMIT_SECONDS.ToString(CultureInfo.InvariantCulture)} s; the stage moves on.");
+        OnSkipped();
+    }
+
+    private void OnPageFailed(string reason)
+    {
+        if (m_webView == null)
+            return;
+        Log.Error($"Cross-promotion page '{m_url}' cannot go on ({reason}); the stage moves on.");
+        OnSkipped();
     }
 
     private static void InitMraid(IWebView view)
@@ -205,6 +233,7 @@ public sealed class XPromoHTMLState : XPromoState
         {
             view.MessageReceived -= OnMessage;
             view.MraidMessageReceived -= OnMraidMessage;
+            view.PageFailed -= OnPageFailed;
         }
 
         XPromoDisplayDriverEvents.OnStoreWebViewClosedEvent -= StartWebView;
