@@ -83,9 +83,6 @@ public sealed class DayPlaythroughTests : IDisposable
 
         PlayDaysOneToThree();
 
-        // The selling stage's cards on the cars (under the customer's bubble and the day bar) are being rearranged
-        // with the stage itself on the stages branch; this line goes when that lands.
-        problems.RemoveWhere(p => p.StartsWith("SellingGameScreen: ", StringComparison.Ordinal) && p.Contains(": SellingMinigameRoot/", StringComparison.Ordinal));
         Assert.True(problems.Count == 0, $"At {width} x {height}:\n" + string.Join("\n", problems));
         Assert.True(bannerSeen);
     }

@@ -370,6 +370,55 @@ public sealed class SellingStageTests : IDisposable
         }
     }
 
+    /// <summary>Every shipped car, each sold in a stage of its own, in a portrait and a landscape window.</summary>
+    public static TheoryData<string, int, int> EveryCar
+    {
+        get
+        {
+            var data = new TheoryData<string, int, int>();
+            foreach (var car in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "Cars"), "*.json").Select(f => Path.GetFileNameWithoutExtension(f)).Order())
+            {
+                data.Add(car, 540, 960);
+                data.Add(car, 1280, 720);
+            }
+
+            return data;
+        }
+    }
+
+    /// <summary>
+    /// The zoom on a car at the sell press keeps its panel up: the panel stays whole under the customer's wish (and
+    /// so under the day bar) and in the window, with the car's bottom still in view, for every car.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(EveryCar))]
+    public void TheZoomOnACarAtTheSellPress_KeepsItsPanelClearOfTheWish_AndTheCarInView(string car, int width, int height)
+    {
+        m_day.Assets.Add("Stages/selling_1.json", $$"""
+            { "clientID": "selling_1", "minigame": "Minigames/Selling", "maxEarnings": 500, "customerData": "Customers/selling_1", "cars": [ "Cars/{{car}}" ] }
+            """);
+        StartSelling();
+        var window = Engine.Platform.HeadlessWindow;
+        (window.Width, window.Height) = (width, height);
+        Engine.Step();
+        var sold = Assert.Single(Cars);
+        DragToLookAt(sold);
+        Sell();
+        Assert.Equal(SellingMinigame.State.SellCorrectCar, Minigame.CurrentState);
+        Engine.AdvanceTime(1.5f);
+
+        var camera = Camera.Main!;
+        Assert.Equal((width, height), (Window.Width, Window.Height));
+        Assert.True(sold.UIController!.PanelUI!.IsShowing);
+        var panel = ScreenBox(camera, sold.UIController.PanelUI.SceneObject.RectTransform!.GetWorldCorners());
+        var wishBottom = SellingScreen.SpeechBubble!.SceneObject.RectTransform!.GetWorldCorners().Min(c => c.Y);
+        Assert.True(panel.Max.Y < wishBottom, $"{car} at {width} x {height}: the panel's top {panel.Max.Y:F0} is under the wish ({wishBottom:F0})");
+        Assert.True(panel.Min.X >= 0 && panel.Max.X <= Window.Width && panel.Min.Y >= 0, $"{car} at {width} x {height}: the panel {panel} leaves the window");
+        Assert.True(RenderBounds.TryMeasure(sold.Transform, out var min, out var max));
+        var box = ScreenBox(camera, Corners(min, max));
+        Assert.True(box.Min.Y >= 0, $"{car} at {width} x {height}: the car {box} leaves the bottom of the view");
+    }
+
     private static Vector3[] Corners(Vector3 a, Vector3 b) =>
         [.. Enumerable.Range(0, 8).Select(i => new Vector3((i & 1) == 0 ? a.X : b.X, (i & 2) == 0 ? a.Y : b.Y, (i & 4) == 0 ? a.Z : b.Z))];
 

@@ -34,6 +34,14 @@ public class SellingCarUIController : Component
 
     public SellingCarRejectedUI? RejectedUI => m_rejectedUI;
 
+    /// <summary>Half the panel's width in the world, as placed.</summary>
+    public float PanelHalfWidth => m_canvas == null ? 0f : m_canvas.RectTransform!.SizeDelta.X * 0.5f * m_canvas.Transform.LossyScale.X;
+
+    /// <summary>The middle of the panel's top edge in the world, as placed (before any pop animation).</summary>
+    public Vector3 PanelTop => m_canvas == null
+        ? Transform.Position
+        : m_canvas.Transform.Position + Vector3.UnitY * (m_canvas.RectTransform!.SizeDelta.Y * 0.5f * m_canvas.Transform.LossyScale.Y);
+
     /// <summary>Turns a world-space panel so it faces along <paramref name="forward"/> (kept upright).</summary>
     public static void FaceAlong(Transform panel, Vector3 forward)
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using DIDavuroda;
 using Engine;
 using ZDCore;
@@ -232,7 +233,7 @@ public class SellingMinigame : Minigame
         GameplayEvents.SendMinigameFailed(MinigameType.SELLING);
         Trellion.GameCore?.ProgressManager.FailStage(car.CarData.price, 0);
         m_sellerController?.SetCharacterActive(false);
-        m_cameraController?.SetActiveCamera(m_placementController?.GetSlot(car)?.ZoomCamera, OnShowWrongCarCameraComplete);
+        m_cameraController?.SetActiveCamera(FrameZoom(car), OnShowWrongCarCameraComplete);
         m_sellWrongCarCountdown = SellingTuning.Params.maxWrongCarDialogDuration;
         GameplayEvents.SendSellingMinigameWillSellWrongCar(car);
     }
@@ -272,8 +273,32 @@ public class SellingMinigame : Minigame
         }
 
         m_sellerController?.SetCharacterActive(false);
-        m_cameraController?.SetActiveCamera(m_placementController?.GetSlot(car)?.ZoomCamera, OnSellCarZoomFinished);
+        m_cameraController?.SetActiveCamera(FrameZoom(car), OnSellCarZoomFinished);
         GameplayEvents.SendSellingMinigameWillSellCorrectCar(car);
+    }
+
+    /// <summary>The car's slot's zoom camera, aimed so the car's panel, still up during the zoom, stays clear of the wish and the day bar.</summary>
+    private VirtualCamera? FrameZoom(SellingCar car)
+    {
+        var slot = m_placementController?.GetSlot(car);
+        var zoom = slot?.ZoomCamera;
+        if (slot == null || zoom == null || car.UIController == null)
+        {
+            return zoom;
+        }
+
+        var target = slot.CarPlacement.Position + new Vector3(0f, SellingScene.ZOOM_TARGET_HEIGHT, 0f);
+        var place = slot.CarPlacement.Position;
+        if (!RenderBounds.TryMeasure(car.Transform, out var min, out var max))
+        {
+            (min, max) = (place, place);
+        }
+
+        var aspect = Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
+        var (eye, lookAt) = SellingPanelFit.Zoom(SellingScene.ZoomEye(place), target, car.UIController.PanelTop, car.UIController.PanelHalfWidth, min, max, zoom.FieldOfView, aspect);
+        zoom.Transform.Position = eye;
+        zoom.Transform.LookAt(lookAt);
+        return zoom;
     }
 
     private void OnSellCarZoomFinished() => StartRoutine(SaleSequence(SALE_FIRST_DELAY));

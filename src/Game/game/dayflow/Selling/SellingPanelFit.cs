@@ -60,4 +60,59 @@ public static class SellingPanelFit
         var height = MathF.Max(LOWEST_CENTRE, MathF.Min(overRoof, top - (panelHeight * scale / 2f)));
         return (new Vector3(centre.X + toEye.X * reach, height, centre.Z + toEye.Y * reach), scale);
     }
+    /// <summary>
+    /// The zoom camera's eye and look point for a car judged at the sell press: the default framing from
+    /// <paramref name="eye"/> toward <paramref name="target"/>, tilted up just enough that the panel's top edge
+    /// (middle at <paramref name="panelTop"/>, <paramref name="panelHalfWidth"/> to each side) stays under the wish and
+    /// the day bar, and drawn back along the same line while the panel's sides or the car's bottom corners (its drawn
+    /// parts span <paramref name="carMin"/> to <paramref name="carMax"/>) would leave a view <paramref name="aspect"/>
+    /// times as wide as high.
+    /// </summary>
+    public static (Vector3 Eye, Vector3 LookAt) Zoom(Vector3 eye, Vector3 target, Vector3 panelTop, float panelHalfWidth, Vector3 carMin, Vector3 carMax, float fovDegrees, float aspect)
+    {
+        var halfTan = MathF.Tan(fovDegrees * MathF.PI / 360f);
+        var topNdc = 1f - (2f * ClearTopShare);
+        var overAxis = MathF.Atan(topNdc * halfTan);
+        var back = new Vector2(eye.X - target.X, eye.Z - target.Z);
+        if (back.LengthSquared() < 1e-6f)
+        {
+            return (eye, target);
+        }
+
+        var away = Vector2.Normalize(back);
+        var flatForward = new Vector3(-away.X, 0f, -away.Y);
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, flatForward));
+        var place = eye;
+        var forward = flatForward;
+        for (var step = 0; step <= 60; step++)
+        {
+            place = eye + new Vector3(away.X, 0f, away.Y) * (step * 0.25f);
+            var toTop = new Vector2(panelTop.X - place.X, panelTop.Z - place.Z).Length();
+            var toTarget = new Vector2(target.X - place.X, target.Z - place.Z).Length();
+            var pitch = MathF.Max(MathF.Atan2(target.Y - place.Y, toTarget), MathF.Atan2(panelTop.Y - place.Y, toTop) - overAxis);
+            forward = (flatForward * MathF.Cos(pitch)) + (Vector3.UnitY * MathF.Sin(pitch));
+            var up = Vector3.Cross(forward, right);
+            (float X, float Y) Ndc(Vector3 point)
+            {
+                var r = point - place;
+                var depth = MathF.Max(1e-3f, Vector3.Dot(r, forward));
+                return (Vector3.Dot(r, right) / depth / (halfTan * aspect), Vector3.Dot(r, up) / depth / halfTan);
+            }
+
+            var sidesIn = MathF.Abs(Ndc(panelTop - right * panelHalfWidth).X) <= 0.96f && MathF.Abs(Ndc(panelTop + right * panelHalfWidth).X) <= 0.96f;
+            var bottomIn = true;
+            for (var corner = 0; corner < 4; corner++)
+            {
+                var point = new Vector3((corner & 1) == 0 ? carMin.X : carMax.X, carMin.Y, (corner & 2) == 0 ? carMin.Z : carMax.Z);
+                bottomIn &= Ndc(point).Y >= -0.96f;
+            }
+
+            if (sidesIn && bottomIn)
+            {
+                break;
+            }
+        }
+
+        return (place, place + forward);
+    }
 }

@@ -78,6 +78,16 @@ public static class SellingScene
         minigameObject.SetActive(true);
     }
 
+    /// <summary>The height over a slot that its zoom camera looks at by default.</summary>
+    public const float ZOOM_TARGET_HEIGHT = 0.8f;
+
+    /// <summary>The zoom camera's default eye for a slot at <paramref name="position"/>: before the car, toward the seller.</summary>
+    public static Vector3 ZoomEye(Vector3 position)
+    {
+        var toSeller = Vector3.Normalize(new Vector3(SellingLot.SELLER_POSITION.X - position.X, 0f, SellingLot.SELLER_POSITION.Z - position.Z));
+        return position + toSeller * 5.2f + new Vector3(0, 2.1f, 0);
+    }
+
     private static SellingCarSlot Slot(Transform root, int index, Vector3 position, float yaw)
     {
         var slotObject = new SceneObject("Slot" + index, root);
@@ -85,11 +95,9 @@ public static class SellingScene
         var slot = slotObject.AddComponent<SellingCarSlot>();
         var toSeller = Vector3.Normalize(new Vector3(SellingLot.SELLER_POSITION.X - position.X, 0f, SellingLot.SELLER_POSITION.Z - position.Z));
         var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, toSeller));
-        var target = position + new Vector3(0, 0.8f, 0);
-
         var zoom = Camera(SellingLot.ZOOM_CAMERA, slotObject.Transform);
-        zoom.Transform.Position = position + toSeller * 5.2f + new Vector3(0, 2.1f, 0);
-        zoom.Transform.LookAt(target);
+        zoom.Transform.Position = ZoomEye(position);
+        zoom.Transform.LookAt(position + new Vector3(0, ZOOM_TARGET_HEIGHT, 0));
 
         var placement = new SceneObject("CustomerPlacement", slotObject.Transform).Transform;
         placement.Position = position + toSeller * 2.2f + side * 1.9f;
