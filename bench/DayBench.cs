@@ -13,8 +13,8 @@ namespace Bench;
 /// The engine's frame cost in each stage of a real day, headless, against the empty frame of the same run; the
 /// worst frame on the way through; and how long a later day's boot takes to an interactive start screen. The
 /// save starts on day 2 with day 1 ended but not paid, so one run meets the level-complete screen, pays through
-/// the simulated mouse, reaches the start screen and plays into the buying stage; the pricing and selling stages
-/// are booted into from saves that stand at them, and a stage this build does not have is reported as missing.
+/// the simulated mouse, reaches the start screen and plays into the buying stage; the pricing, selling and parking
+/// stages are booted into from saves that stand at them, and a stage that does not come up is reported as missing.
 /// Frames step a fixed 1/60 s, so game time (splash, settings wait) is counted in frames and the CPU work is timed
 /// apart.
 /// </summary>
@@ -34,11 +34,10 @@ public static class DayBench
             SeedUnpaidDay(dir);
             Measure(dir, empty);
             BootToStartScreen(dir);
-            StageAt("pricing", 1, () => Top is PricingGameScreen, empty);
-            StageAt("selling", 2, () => Top is SellingGameScreen, empty);
-
-            // The parking stage has no minigame in this build; there is nothing of it to time.
-            Console.WriteLine("day.parking=missing");
+            StageAt("pricing", 0, 1, () => Top is PricingGameScreen, empty);
+            StageAt("selling", 0, 2, () => Top is SellingGameScreen, empty);
+            // Parking is the middle stage of the even days.
+            StageAt("parking", 1, 1, () => Top is ParkingGameScreen, empty);
         }
         finally
         {
@@ -214,8 +213,8 @@ public static class DayBench
         engine.Quit();
     }
 
-    /// <summary>A stage of day 1 booted into, as a player who closed the game there finds it, then timed once it has settled.</summary>
-    private static void StageAt(string name, int stage, Func<bool> shown, double empty)
+    /// <summary>A stage of a day booted into, as a player who closed the game there finds it, then timed once it has settled.</summary>
+    private static void StageAt(string name, int level, int stage, Func<bool> shown, double empty)
     {
         var dir = Path.Combine(Path.GetTempPath(), "dealership-bench", name + "-" + Guid.NewGuid().ToString("N"));
         try
@@ -231,7 +230,8 @@ public static class DayBench
                     engine.Step(DT);
                 }
 
-                Trellion.GameCore!.ProgressManager.OverrideStage(stage);
+                Trellion.GameCore!.ProgressManager.OverrideLevel(level);
+                Trellion.GameCore.ProgressManager.OverrideStage(stage);
                 Zandor.SetString(BucketGameplay.LAST_BOUGHT_CAR, "old_car");
                 Zandor.Save();
                 engine.Quit();
