@@ -49,7 +49,7 @@ public static class Chromium
 
     private static bool RunsAsRoot => Environment.IsPrivilegedProcess;
 
-    private static string? SetPriv => FindOnPath("setpriv");
+    private static string? SetPriv => ExecutableSearch.OnPath("setpriv");
 
     /// <summary>
     /// Starts Chromium on an empty page with its profile in <paramref name="profile"/> (made here, given to the
@@ -156,17 +156,5 @@ public static class Chromium
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
     private static extern int chown(string path, int owner, int group);
 
-    private static string? FindExecutable() => FindOnPath("chromium") ?? FindOnPath("chromium-browser");
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = Path.Combine(folder, name);
-            if (File.Exists(candidate))
-                return candidate;
-        }
-
-        return null;
-    }
+    private static string? FindExecutable() => ExecutableSearch.OnPath("chromium") ?? ExecutableSearch.OnPath("chromium-browser");
 }

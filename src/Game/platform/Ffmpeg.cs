@@ -20,12 +20,12 @@ public static class Ffmpeg
 
     static Ffmpeg() => StaticsRegistry.Register(typeof(Ffmpeg), () =>
     {
-        Executable = FindOnPath("ffmpeg");
+        Executable = ExecutableSearch.OnPath("ffmpeg");
         s_absenceSaid = false;
     });
 
     /// <summary>ffmpeg's path; null when it is not installed (tests may set another, or null to take the poster path).</summary>
-    public static string? Executable { get; set; } = FindOnPath("ffmpeg");
+    public static string? Executable { get; set; } = ExecutableSearch.OnPath("ffmpeg");
 
     /// <summary>The probe installed beside <see cref="Executable"/>, or none.</summary>
     public static string? Probe => Executable is { } ffmpeg && Path.Combine(Path.GetDirectoryName(ffmpeg) ?? "", "ffprobe") is var probe && File.Exists(probe) ? probe : null;
@@ -178,19 +178,5 @@ public static class Ffmpeg
         }
 
         return 0;
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            var candidate = Path.Combine(folder, name);
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return null;
     }
 }
