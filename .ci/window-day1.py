@@ -11,7 +11,8 @@ With --days N it plays N days from a fresh data folder (the day-end rewards pass
 down, the parking stage driven with the arrow keys) and ends at the next day's first screen. It reports the game
 process's peak resident set (VmHWM) and, at the highest sample, which mappings held it.
 
-Usage: window-day1.py DATA_DIR [--no-build] [--release] [--days N]  (run from the repository's root)
+Usage: window-day1.py DATA_DIR [--no-build] [--release] [--exe GAME] [--days N]  (run from the repository's root;
+--exe runs that built game instead of `dotnet run`)
 """
 import json
 import os
@@ -272,12 +273,17 @@ def play(attempt):
             return 1
         display = f":{number}"
         env = dict(os.environ, DISPLAY=display)
-        cmd = ["dotnet", "run", "--project", "src/App"]
-        if "--no-build" in sys.argv:
-            cmd.append("--no-build")
-        if "--release" in sys.argv:
-            cmd += ["-c", "Release"]
-        cmd += ["--", "--data-dir", data_dir, "--layout-dump", dump_path]
+        if "--exe" in sys.argv:
+            # A built game of its own (a copy of a build folder), so runs side by side compare two builds.
+            cmd = [sys.argv[sys.argv.index("--exe") + 1]]
+        else:
+            cmd = ["dotnet", "run", "--project", "src/App"]
+            if "--no-build" in sys.argv:
+                cmd.append("--no-build")
+            if "--release" in sys.argv:
+                cmd += ["-c", "Release"]
+            cmd += ["--"]
+        cmd += ["--data-dir", data_dir, "--layout-dump", dump_path]
         game_log = open(os.path.join(data_dir, "game-output.log"), "w", encoding="utf-8")
         game = subprocess.Popen(cmd, env=env, stdout=game_log, stderr=subprocess.STDOUT)
 
@@ -296,7 +302,7 @@ def play(attempt):
             log("the game's window never opened")
             return 1
         driver = Driver(display, window)
-        memory.pid = game_pid(game)
+        memory.pid = game.pid if "--exe" in sys.argv else game_pid(game)
         log(f"window {window} on {display}")
 
         day = None
