@@ -64,6 +64,17 @@ public sealed class StageEventRecorder(string eventName)
         m_key = KeyedGenericEvent.NO_KEY;
     }
 
+    /// <summary>Adds int 2, the whole seconds it was open, then <paramref name="last"/>, and sends it.</summary>
+    public void CloseTimed(Action<GenericEvent>? last = null)
+    {
+        var seconds = SecondsOpen;
+        Close(e =>
+        {
+            e.SetIntParam(2, seconds);
+            last?.Invoke(e);
+        });
+    }
+
     /// <summary>Sends an event complete when it is made.</summary>
     public void Send(Action<GenericEvent> setUp) => KeyedGenericEvent.Send(eventName, setUp);
 }

@@ -44,13 +44,7 @@ public class BuyingEndAnalytics : Component
             return;
         }
 
-        var seconds = m_event.SecondsOpen;
-        var inspection = m_inspection;
-        m_event.Close(e =>
-        {
-            e.SetIntParam(2, seconds);
-            e.SetBoolParam(0, inspection);
-        });
+        m_event.CloseTimed(e => e.SetBoolParam(0, m_inspection));
         m_inspection = false;
     }
 }

@@ -49,13 +49,11 @@ public class NarrativeChoiceAnalytics : Component
     private void OnButtonChosen(bool chosen)
     {
         m_numberOfDecisions++;
-        var decisions = m_numberOfDecisions;
-        var inspection = m_leadsToInspection;
         m_event.Close(e =>
         {
-            e.SetIntParam(1, decisions);
+            e.SetIntParam(1, m_numberOfDecisions);
             e.SetBoolParam(0, chosen);
-            e.SetBoolParam(1, inspection);
+            e.SetBoolParam(1, m_leadsToInspection);
         });
         if (!m_isEnd)
         {

@@ -36,8 +36,7 @@ public class InspectionEndAnalytics : Component
     {
         _ = item;
         m_numberFlawsFound++;
-        var found = m_numberFlawsFound;
-        m_event.Join(e => e.SetIntParam(3, found));
+        m_event.Join(e => e.SetIntParam(3, m_numberFlawsFound));
     }
 
     /// <summary>Closes the open event once; a second done (a press and the automatic one) finds none open.</summary>
@@ -48,13 +47,7 @@ public class InspectionEndAnalytics : Component
             return;
         }
 
-        var seconds = m_event.SecondsOpen;
-        var found = m_numberFlawsFound;
-        m_event.Close(e =>
-        {
-            e.SetIntParam(2, seconds);
-            e.SetIntParam(3, found);
-        });
+        m_event.CloseTimed(e => e.SetIntParam(3, m_numberFlawsFound));
         m_numberFlawsFound = 0;
     }
 }

@@ -43,8 +43,7 @@ public class ParkingEndAnalytics : Component
     private void OnParkingFailed()
     {
         m_failCounter++;
-        var failures = m_failCounter;
-        m_event.Join(e => e.SetIntParam(3, failures));
+        m_event.Join(e => e.SetIntParam(3, m_failCounter));
     }
 
     private void OnReversePressed()
@@ -60,14 +59,10 @@ public class ParkingEndAnalytics : Component
             return;
         }
 
-        var seconds = m_event.SecondsOpen;
-        var failures = m_failCounter;
-        var reverse = m_reverseUsed;
-        m_event.Close(e =>
+        m_event.CloseTimed(e =>
         {
-            e.SetIntParam(2, seconds);
-            e.SetIntParam(3, failures);
-            e.SetBoolParam(0, reverse);
+            e.SetIntParam(3, m_failCounter);
+            e.SetBoolParam(0, m_reverseUsed);
         });
         m_failCounter = 0;
         m_reverseUsed = false;

@@ -38,8 +38,7 @@ public sealed class PricingEndAnalytics : Component
     private void OnUndoPressed()
     {
         m_numberUndo++;
-        var undos = m_numberUndo;
-        m_event.Join(e => e.SetIntParam(3, undos));
+        m_event.Join(e => e.SetIntParam(3, m_numberUndo));
     }
 
     private void OnMinigameComplete(MinigameType minigame)
@@ -49,13 +48,7 @@ public sealed class PricingEndAnalytics : Component
             return;
         }
 
-        var seconds = m_event.SecondsOpen;
-        var undos = m_numberUndo;
-        m_event.Close(e =>
-        {
-            e.SetIntParam(2, seconds);
-            e.SetIntParam(3, undos);
-        });
+        m_event.CloseTimed(e => e.SetIntParam(3, m_numberUndo));
         m_numberUndo = 0;
     }
 }

@@ -33,8 +33,7 @@ public class SellingEndAnalytics : Component
     {
         _ = car;
         m_numberOfWrongCars++;
-        var wrong = m_numberOfWrongCars;
-        m_event.Join(e => e.SetIntParam(3, wrong));
+        m_event.Join(e => e.SetIntParam(3, m_numberOfWrongCars));
     }
 
     private void OnMinigameComplete(MinigameType type)
@@ -44,13 +43,7 @@ public class SellingEndAnalytics : Component
             return;
         }
 
-        var seconds = m_event.SecondsOpen;
-        var wrong = m_numberOfWrongCars;
-        m_event.Close(e =>
-        {
-            e.SetIntParam(2, seconds);
-            e.SetIntParam(3, wrong);
-        });
+        m_event.CloseTimed(e => e.SetIntParam(3, m_numberOfWrongCars));
         m_numberOfWrongCars = 0;
     }
 }
