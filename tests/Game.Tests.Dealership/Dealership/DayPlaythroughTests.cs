@@ -6,8 +6,8 @@ using Game.Tests.Support;
 using ZDAds.Ads;
 using ZDCore;
 using ZDUserInterface;
-using Window = Engine.Screen;
 using Screen = ZDUserInterface.Screen;
+using Window = Engine.Screen;
 
 namespace Game.Tests.Dealership;
 

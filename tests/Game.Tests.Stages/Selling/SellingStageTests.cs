@@ -5,8 +5,8 @@ using Engine.Tests.Support;
 using Game.Tests.Support;
 using ZDCore;
 using static Game.Tests.Support.DayFlowFixture;
-using Window = Engine.Screen;
 using ScreenID = GameScreenManager.ScreenID;
+using Window = Engine.Screen;
 
 namespace Game.Tests.Selling;
 
