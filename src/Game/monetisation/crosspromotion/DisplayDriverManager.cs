@@ -19,7 +19,7 @@ public sealed class DisplayDriverManager : IXPromoDisplay
     private XPromoStateMachineManager? m_stateMachine;
     private List<XPromoState> m_stateList = [];
     private XPromoAd? m_serverOvbject;
-    private Action<XPromoAd>? m_XPromofailed;
+    private Action<XPromoAd>? m_xPromoFailed;
     private Action? m_failed;
     private Action? m_clicked;
     private Action? m_skipped;
@@ -39,7 +39,7 @@ public sealed class DisplayDriverManager : IXPromoDisplay
     public void InitializeCrossPromo(XPromoAd ad, Action<XPromoAd> xPromofailed)
     {
         m_serverOvbject = ad;
-        m_XPromofailed = xPromofailed;
+        m_xPromoFailed = xPromofailed;
         m_stateList = [];
         m_loadFailed = false;
         var campaign = ad?.Campaign;
@@ -144,6 +144,6 @@ public sealed class DisplayDriverManager : IXPromoDisplay
             return;
         m_loadFailed = true;
         if (m_serverOvbject != null)
-            m_XPromofailed?.Invoke(m_serverOvbject);
+            m_xPromoFailed?.Invoke(m_serverOvbject);
     }
 }
