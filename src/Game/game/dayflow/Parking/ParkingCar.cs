@@ -171,11 +171,11 @@ public class ParkingCar : Component, ITriggerHandler, ICollisionHandler
         m_rules.Hit += Rules_Hit;
         m_rules.OutOfBoundsChanged += GameplayEvents.SendPlayerOutOfBoundsEvent;
         ApplyTorques();
-        TouchArea.Input += TouchArea_Input;
-        GameplayEvents.SteerEvent += GameplayEvents_SteerEvent;
-        GameplayEvents.ReverseButtonPressed += GameplayEvents_ReverseButtonPressed;
-        GameplayEvents.ChangeParkingCamera += GameplayEvents_ChangeParkingCamera;
-        GameplayEvents.ChangeCarMass += GameplayEvents_ChangeCarMass;
+        Subscribe(() => TouchArea.Input += TouchArea_Input, () => TouchArea.Input -= TouchArea_Input);
+        Subscribe(() => GameplayEvents.SteerEvent += GameplayEvents_SteerEvent, () => GameplayEvents.SteerEvent -= GameplayEvents_SteerEvent);
+        Subscribe(() => GameplayEvents.ReverseButtonPressed += GameplayEvents_ReverseButtonPressed, () => GameplayEvents.ReverseButtonPressed -= GameplayEvents_ReverseButtonPressed);
+        Subscribe(() => GameplayEvents.ChangeParkingCamera += GameplayEvents_ChangeParkingCamera, () => GameplayEvents.ChangeParkingCamera -= GameplayEvents_ChangeParkingCamera);
+        Subscribe(() => GameplayEvents.ChangeCarMass += GameplayEvents_ChangeCarMass, () => GameplayEvents.ChangeCarMass -= GameplayEvents_ChangeCarMass);
     }
 
     /// <summary>
@@ -217,11 +217,6 @@ public class ParkingCar : Component, ITriggerHandler, ICollisionHandler
 
     protected override void OnDestroy()
     {
-        TouchArea.Input -= TouchArea_Input;
-        GameplayEvents.SteerEvent -= GameplayEvents_SteerEvent;
-        GameplayEvents.ReverseButtonPressed -= GameplayEvents_ReverseButtonPressed;
-        GameplayEvents.ChangeParkingCamera -= GameplayEvents_ChangeParkingCamera;
-        GameplayEvents.ChangeCarMass -= GameplayEvents_ChangeCarMass;
         Zandor.StopSFX(ProjectAudioChannels.CHANNEL_ACTION);
         UpdateDrivingPitch(1f);
     }

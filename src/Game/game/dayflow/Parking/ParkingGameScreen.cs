@@ -111,20 +111,11 @@ public partial class ParkingGameScreen : GameScreen
     protected override void Awake()
     {
         m_livesCounter = ParkingCar.Params.carLives - 1;
-        GameplayEvents.PlayerOutOfBounds += GameplayEvents_PlayerOutOfBounds;
-        GameplayEvents.ParkingHit += GameplayEvents_ParkingHit;
-        GameplayEvents.FirstParkingLevel += GameplayEvents_FirstParkingLevel;
-        GameplayEvents.CarParked += GameplayEvents_CarParked;
-        TouchArea.Input += TouchArea_Input;
-    }
-
-    protected override void OnDestroy()
-    {
-        GameplayEvents.PlayerOutOfBounds -= GameplayEvents_PlayerOutOfBounds;
-        GameplayEvents.ParkingHit -= GameplayEvents_ParkingHit;
-        GameplayEvents.FirstParkingLevel -= GameplayEvents_FirstParkingLevel;
-        GameplayEvents.CarParked -= GameplayEvents_CarParked;
-        TouchArea.Input -= TouchArea_Input;
+        Subscribe(() => GameplayEvents.PlayerOutOfBounds += GameplayEvents_PlayerOutOfBounds, () => GameplayEvents.PlayerOutOfBounds -= GameplayEvents_PlayerOutOfBounds);
+        Subscribe(() => GameplayEvents.ParkingHit += GameplayEvents_ParkingHit, () => GameplayEvents.ParkingHit -= GameplayEvents_ParkingHit);
+        Subscribe(() => GameplayEvents.FirstParkingLevel += GameplayEvents_FirstParkingLevel, () => GameplayEvents.FirstParkingLevel -= GameplayEvents_FirstParkingLevel);
+        Subscribe(() => GameplayEvents.CarParked += GameplayEvents_CarParked, () => GameplayEvents.CarParked -= GameplayEvents_CarParked);
+        Subscribe(() => TouchArea.Input += TouchArea_Input, () => TouchArea.Input -= TouchArea_Input);
     }
 
     protected override void Start()

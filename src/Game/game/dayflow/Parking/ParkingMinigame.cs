@@ -110,17 +110,9 @@ public class ParkingMinigame : Minigame
     protected override void Awake()
     {
         base.Awake();
-        GameplayEvents.CarParked += GameplayEvents_CarParked;
-        GameplayEvents.ParkingFailed += GameplayEvents_ParkingFailed;
-        GameplayEvents.SkipMinigame += GameplayEvents_SkipMinigame;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        GameplayEvents.CarParked -= GameplayEvents_CarParked;
-        GameplayEvents.ParkingFailed -= GameplayEvents_ParkingFailed;
-        GameplayEvents.SkipMinigame -= GameplayEvents_SkipMinigame;
+        Subscribe(() => GameplayEvents.CarParked += GameplayEvents_CarParked, () => GameplayEvents.CarParked -= GameplayEvents_CarParked);
+        Subscribe(() => GameplayEvents.ParkingFailed += GameplayEvents_ParkingFailed, () => GameplayEvents.ParkingFailed -= GameplayEvents_ParkingFailed);
+        Subscribe(() => GameplayEvents.SkipMinigame += GameplayEvents_SkipMinigame, () => GameplayEvents.SkipMinigame -= GameplayEvents_SkipMinigame);
     }
 
     protected override void Start()
