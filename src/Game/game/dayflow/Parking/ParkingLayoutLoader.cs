@@ -49,6 +49,9 @@ public static class ParkingLayoutLoader
         return Parse(path, asset.Text);
     }
 
+    /// <inheritdoc cref="FlavourTextContentLoader.WarmUp"/>
+    internal static void WarmUp(byte[] json) => _ = JsonSerializer.Deserialize<LayoutJson>(json, Assets.JSON_OPTIONS);
+
     public static ParkingLayoutData? Parse(string path, string json)
     {
         LayoutJson? raw;

@@ -29,6 +29,7 @@ public sealed class CarHandwriting : Component
     public AnimatorHelper? m_ftue;
 
     private Material? m_paintingMaterial;
+    private RenderTexture? m_visibleTrace;
     private Color m_originalColor;
     private Routine? m_fade;
 
@@ -53,6 +54,9 @@ public sealed class CarHandwriting : Component
     {
         GameplayEvents.FadeDrawing -= GameplayEvents_FadeDrawing;
         GameplayEvents.DrawingFTUECompleted -= GameplayEvents_DrawingFTUECompleted;
+        // The car and its material go with this component: the next car's price is written on the same pixels.
+        PricingTextures.Give(m_visibleTrace);
+        m_visibleTrace = null;
     }
 
     private void TakeMaterial()
@@ -139,7 +143,7 @@ public sealed class CarHandwriting : Component
         }
 
         var visible = panel.AddComponent<PaintRenderer>();
-        visible.RenderTexture = new RenderTexture(PaintTexture.VISIBLE_TEXTURE_WIDTH, PaintTexture.VISIBLE_TEXTURE_HEIGHT, "Visible trace");
+        visible.RenderTexture = handwriting.m_visibleTrace = PricingTextures.Take(PaintTexture.VISIBLE_TEXTURE_WIDTH, PaintTexture.VISIBLE_TEXTURE_HEIGHT, "Visible trace");
         visible.BrushColour = INK;
         var stroke = panel.AddComponent<PaintRenderer>();
         var classifier = panel.AddComponent<MNISTClassifier>();

@@ -91,6 +91,7 @@ public sealed class PaintTexture : Component
     protected override void OnDestroy()
     {
         GameplayEvents.UndoPricing -= Undo;
+        PricingTextures.Give(m_currentStrokeTexture);
         m_currentStrokeTexture = null;
     }
 
@@ -106,7 +107,8 @@ public sealed class PaintTexture : Component
 
     protected override void OnEnable()
     {
-        m_currentStrokeTexture = new RenderTexture(STROKE_TEXTURE_WIDTH, STROKE_TEXTURE_HEIGHT, "Stroke");
+        PricingTextures.Give(m_currentStrokeTexture);
+        m_currentStrokeTexture = PricingTextures.Take(STROKE_TEXTURE_WIDTH, STROKE_TEXTURE_HEIGHT, "Stroke");
         if (m_strokePaintRenderer != null)
         {
             m_strokePaintRenderer.RenderTexture = m_currentStrokeTexture;
