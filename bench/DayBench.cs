@@ -503,6 +503,15 @@ public static class DayBench
             PricingMinigame? Stage() => GameEngine.Current!.FindObjectOfType<PricingMinigame>();
             RunUntil(() => Stage()?.CarHandwriting?.Canvas is { IsActiveAndEnabled: true } && GameEngine.Current!.FindObjectOfType<PricingGameScreen>() != null, "the pricing stage", 900);
             RunFrames(90);
+            // The stage makes its reader's session on a worker as it comes in; the app's 1.5 s of wall time before a
+            // first stroke is more than that takes, which these back-to-back frames do not give it.
+            var classifier = Stage()!.CarHandwriting!.Canvas!.m_classifier;
+            var waited = Stopwatch.StartNew();
+            while (classifier is { IsReady: false } && waited.Elapsed.TotalSeconds < 10)
+            {
+                Thread.Sleep(1);
+            }
+
             var (min, max) = HandwrittenDigits.ScreenRect(Stage()!.CarHandwriting!.Canvas!.Transform, Camera.Main!);
             foreach (var stroke in HandwrittenDigits.Layout(price.ToString(CultureInfo.InvariantCulture), min, max))
             {
