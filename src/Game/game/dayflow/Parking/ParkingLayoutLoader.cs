@@ -37,36 +37,24 @@ public static class ParkingLayoutLoader
         }
     }
 
-    /// <summary>The layout at <paramref name="path"/>, or none (logged with the path) when it is missing or cannot be played.</summary>
-    public static ParkingLayoutData? Load(string path)
-    {
-        if (!Assets.Exists<TextAsset>(path) || Assets.Load<TextAsset>(path) is not { } asset)
-        {
-            Debugger.Error($"Parking layout '{path}' does not exist.");
-            return null;
-        }
+    private const string KIND = "Parking layout";
 
-        return Parse(path, asset.Text);
-    }
+    /// <summary>The layout at <paramref name="path"/>, or none (logged with the path) when it is missing or cannot be played.</summary>
+    public static ParkingLayoutData? Load(string path) => Build(path, DataAsset.ReadJson<LayoutJson>(path, KIND, Assets.JSON_OPTIONS));
 
     /// <inheritdoc cref="FlavourTextContentLoader.WarmUp"/>
     internal static void WarmUp(byte[] json) => _ = JsonSerializer.Deserialize<LayoutJson>(json, Assets.JSON_OPTIONS);
 
-    public static ParkingLayoutData? Parse(string path, string json)
+    public static ParkingLayoutData? Parse(string path, string json) => Build(path, DataAsset.ParseJson<LayoutJson>(path, KIND, json, Assets.JSON_OPTIONS));
+
+    private static ParkingLayoutData? Build(string path, LayoutJson? raw)
     {
-        LayoutJson? raw;
-        try
+        if (raw == null)
         {
-            raw = JsonSerializer.Deserialize<LayoutJson>(json, Assets.JSON_OPTIONS);
-        }
-        catch (JsonException e)
-        {
-            Debugger.Error($"Parking layout '{path}' is not valid: {e.Message}");
             return null;
         }
 
-        var missing = raw == null ? "content"
-            : string.IsNullOrEmpty(raw.clientID) ? "clientID"
+        var missing = string.IsNullOrEmpty(raw.clientID) ? "clientID"
             : !IsBox(raw.bounds) ? "bounds"
             : !IsBox(raw.goal) ? "goal"
             : raw.start?.position is not { Length: 3 } ? "start"
@@ -77,7 +65,7 @@ public static class ParkingLayoutLoader
             return null;
         }
 
-        var layout = raw!;
+        var layout = raw;
         var template = new Template("ParkingLayout_" + layout.clientID, root => Build(root, path, layout));
         return new ParkingLayoutData { clientID = layout.clientID!, environment = template };
     }

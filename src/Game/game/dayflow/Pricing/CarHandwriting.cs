@@ -46,14 +46,12 @@ public sealed class CarHandwriting : Component
 
     protected override void Awake()
     {
-        GameplayEvents.FadeDrawing += GameplayEvents_FadeDrawing;
-        GameplayEvents.DrawingFTUECompleted += GameplayEvents_DrawingFTUECompleted;
+        Subscribe(() => GameplayEvents.FadeDrawing += GameplayEvents_FadeDrawing, () => GameplayEvents.FadeDrawing -= GameplayEvents_FadeDrawing);
+        Subscribe(() => GameplayEvents.DrawingFTUECompleted += GameplayEvents_DrawingFTUECompleted, () => GameplayEvents.DrawingFTUECompleted -= GameplayEvents_DrawingFTUECompleted);
     }
 
     protected override void OnDestroy()
     {
-        GameplayEvents.FadeDrawing -= GameplayEvents_FadeDrawing;
-        GameplayEvents.DrawingFTUECompleted -= GameplayEvents_DrawingFTUECompleted;
         // The car and its material go with this component: the next car's price is written on the same pixels.
         PricingTextures.Give(m_visibleTrace);
         m_visibleTrace = null;
