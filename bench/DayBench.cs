@@ -106,7 +106,7 @@ public static class DayBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"day.main_scene_switch_frame={player.SwitchAt} main_scene_switch_ms={player.SwitchMs:F2}"));
         Console.WriteLine("day.played=" + (problem == null ? "whole" : "stopped: " + problem));
         player.PrintPerStage();
-        profile.PrintLongest("day", 40, LONG_MS);
+        profile.PrintLongest("day", 40, Environment.GetEnvironmentVariable("BENCH_LONG_MS") is { } l ? double.Parse(l, CultureInfo.InvariantCulture) : LONG_MS);
         engine.Quit();
         Log.RemoveSink(log);
     }
