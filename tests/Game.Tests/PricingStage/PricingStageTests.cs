@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using App;
-using DayFlowProbe;
+using DayFlowStandIns;
 using Engine;
 using Engine.Tests.Support;
 using Game.Tests.Support;
@@ -15,7 +15,7 @@ namespace Game.Tests.PricingStage;
 /// </summary>
 public sealed class PricingStageTests : IDisposable
 {
-    private readonly DayFlowFixture m_day = new() { BeforeBoot = () => PricingTemplates.Register(replace: true) };
+    private readonly DayFlowFixture m_day = new() { RealContent = PricingTemplates.Register };
 
     public void Dispose() => m_day.Dispose();
 
