@@ -1,5 +1,4 @@
 using System.Numerics;
-using App;
 using Engine;
 using Engine.Tests.Support;
 using Game.Tests.Support;

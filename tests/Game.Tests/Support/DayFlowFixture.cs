@@ -182,7 +182,7 @@ public sealed class DayFlowFixture : IDisposable
         var top = ZDUserInterface.ScreenManager.Instance!.GetCurrentScreen()!;
         var button = top.SceneObject.GetComponentsInChildren<Button>().Single(b => b.Name == buttonName);
         var starts = TestMinigame.s_starts;
-        Engine.Click(button);
+        Engine.PlayPointer(PointerStep.Click(EventSystem.ScreenPointOf(button.SceneObject.RectTransform!)));
         RunUntilSettled(starts);
     }
 
