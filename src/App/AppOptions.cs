@@ -167,7 +167,7 @@ public sealed class AppOptions
             : throw new ArgumentException($"--tap-part: '{text}' is not a part that opens ({string.Join(", ", CarMounts.OPENABLE)}).");
 
     private static string ParseXPromo(string text) =>
-        XPromoScenario.Kinds.Contains(text) ? text : throw new ArgumentException($"--show-xpromo: '{text}' is not 'image', 'video' or 'html5'.");
+        XPromoScenario.KINDS.Contains(text) ? text : throw new ArgumentException($"--show-xpromo: '{text}' is not 'image', 'video' or 'html5'.");
 
     private static string ParseLocationView(string text) =>
         LocationXPromoScenario.KINDS.Contains(text) ? text : throw new ArgumentException($"--show-location-xpromo: '{text}' is not one of {string.Join(", ", LocationXPromoScenario.KINDS)}.");

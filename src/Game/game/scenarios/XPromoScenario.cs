@@ -11,16 +11,9 @@ public sealed class XPromoScenario(string kind) : Scenario
 {
     public const string CACHE_FOLDER = "xpromo-sample";
 
-    private static readonly Dictionary<string, string> s_assetTypes = new(StringComparer.Ordinal)
-    {
-        ["image"] = "png",
-        ["video"] = "mp4",
-        ["html5"] = "html5",
-    };
+    public static readonly string[] KINDS = ["image", "video", "html5"];
 
     private bool m_shown;
-
-    public static IReadOnlyCollection<string> Kinds => s_assetTypes.Keys;
 
     public override bool Done => m_shown;
 
@@ -43,7 +36,13 @@ public sealed class XPromoScenario(string kind) : Scenario
     /// <summary>True when the stage is on screen.</summary>
     private bool Show()
     {
-        if (XPromoSampleCreative.Load(s_assetTypes[kind]) is not { } ad)
+        var assetType = kind switch
+        {
+            "image" => "png",
+            "video" => "mp4",
+            _ => "html5",
+        };
+        if (XPromoSampleCreative.Load(assetType) is not { } ad)
         {
             return false;
         }
