@@ -6,8 +6,11 @@ namespace App;
 /// <summary>Picks the platform (window or headless), runs the frame loop and shuts down in order: pause, then quit.</summary>
 public static class AppHost
 {
-    /// <summary>The platform for the options; null (with the reason printed) when no window can be opened.</summary>
-    public static IPlatform? CreatePlatform(AppOptions options)
+    /// <summary>
+    /// The platform for the options (a window opened as <paramref name="start"/> says); null (with the reason
+    /// printed) when no window can be opened.
+    /// </summary>
+    public static IPlatform? CreatePlatform(AppOptions options, WindowStart? start = null)
     {
         if (options.Headless)
         {
@@ -16,7 +19,7 @@ public static class AppHost
 
         try
         {
-            return WithScenarios(new DesktopPlatform(), options);
+            return WithScenarios(new DesktopPlatform(start: start), options);
         }
         catch (InvalidOperationException e)
         {
@@ -42,12 +45,8 @@ public static class AppHost
             Log.Warning("--screenshot needs the window; no screenshot is written with --headless.");
         }
 
-        // A player's window opens where it was left; runs of N frames keep the default size, so screenshots compare.
+        // The window opened where the last start left it (Program); a player's run keeps where it is left now.
         var keepsPlacement = desktop != null && options.Frames == null;
-        if (keepsPlacement && WindowPlacementStore.Read(engine.Store) is { } saved)
-        {
-            desktop!.Place(saved);
-        }
 
         var runner = options.UnitTests ? ZDCore.UnitTest.ZDUnitTestRunner.Create() : null;
         var failed = false;

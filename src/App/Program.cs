@@ -20,6 +20,14 @@ if (options.Help)
     return 0;
 }
 
+// What needs neither the engine nor the window starts now, on workers: the display's checks, then the boot's own.
+if (!options.Headless)
+{
+    DesktopPlatform.ProbeAhead();
+}
+
+GameBase.PrepareAhead();
+
 // The back-end client reads its base addresses when it starts; plain http is refused except on this machine.
 if (options.Backend != null && !ServerSettings.TrySetBackendOverride(options.Backend, out var backendError))
 {
@@ -49,7 +57,11 @@ if (fileLog != null)
 // With a log file, the terminal shows only what a person should act on or know, such as playing offline.
 Log.AddSink(new ConsoleLogSink(fileLog != null ? LogLevel.NOTICE : LogLevel.INFO));
 
-using var platform = AppHost.CreatePlatform(options);
+// The save opens on a worker while the window opens: the window's place from the last start is kept in it.
+var storeOpening = Task.Run(() => KeyValueStore.Open(GameEngine.StorePath(dataDir)));
+
+// The window shows the splash's first frame as soon as it is open, before the game's own start-up.
+using var platform = AppHost.CreatePlatform(options, new WindowStart(GameBase.FirstFrameColour, options.Frames == null ? SavedPlacement : null));
 if (platform == null)
 {
     return 1;
@@ -58,7 +70,7 @@ if (platform == null)
 GameEngine engine;
 try
 {
-    engine = new GameEngine(platform, new EngineOptions { DataPath = dataDir });
+    engine = new GameEngine(platform, new EngineOptions { DataPath = dataDir, Store = storeOpening.GetAwaiter().GetResult() });
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
@@ -82,4 +94,18 @@ using (engine)
     _ = CodeWarmup.Start(typeof(GameBase).Assembly, typeof(GameEngine).Assembly, typeof(CodeWarmup).Assembly);
 
     return AppHost.Run(engine, platform, options);
+}
+
+// A player's window opens where it was left; runs of N frames keep the default size, so screenshots compare. A store
+// that cannot be opened has no place to give; the engine's start reports it.
+WindowPlacement? SavedPlacement()
+{
+    try
+    {
+        return WindowPlacementStore.Read(storeOpening.GetAwaiter().GetResult());
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        return null;
+    }
 }

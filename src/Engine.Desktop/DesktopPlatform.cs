@@ -27,11 +27,101 @@ public sealed class DesktopPlatform : IPlatform
     private bool m_disposed;
     private int m_appliedFps;
 
-    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> with advice when no display is available.</summary>
-    public DesktopPlatform(string title = "Dealership", int width = DEFAULT_WIDTH, int height = DEFAULT_HEIGHT, int targetFps = 60, IAssetStore? assets = null)
+    /// <summary>
+    /// Opens the window; throws <see cref="InvalidOperationException"/> with advice when no display is available.
+    /// With <paramref name="start"/> the window is placed and shows its first frame before the rest is set up.
+    /// </summary>
+    public DesktopPlatform(string title = "Dealership", int width = DEFAULT_WIDTH, int height = DEFAULT_HEIGHT, int targetFps = 60, IAssetStore? assets = null, WindowStart? start = null)
+    {
+        bool multisampled;
+        try
+        {
+            multisampled = OpenWindow(title, width, height);
+        }
+        finally
+        {
+            // The window has a connection of its own now (or there is none to be had).
+            DisplayProbe.Release();
+        }
+
+        // On a screen of high pixel density the first window is as large to the eye as on a plain one.
+        var monitor = Raylib.GetCurrentMonitor();
+        var (fitWidth, fitHeight) = WindowPlacement.DefaultSize(width, height, Raylib.GetWindowScaleDPI().X, Raylib.GetMonitorHeight(monitor));
+        if (fitWidth != width || fitHeight != height)
+        {
+            Raylib.SetWindowSize(fitWidth, fitHeight);
+        }
+
+        if (start?.Placement?.Invoke() is { } saved)
+        {
+            Place(saved);
+        }
+
+        var store = assets ?? FileAssetStore.Default();
+        SetIcon(store);
+        if (start != null)
+        {
+            // Before the frame rate is set, so the window library does not hold these frames back to pace them.
+            // Twice: a window just resized to its saved size still presents its first frame at the old size (the
+            // GL driver takes the new one at a swap), which would leave the rest black until the game's first frame.
+            for (var i = 0; i < 2; i++)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(RaylibRenderer.ToRaylib(start.FirstFrame.WithAlpha(1f)));
+                Raylib.EndDrawing();
+            }
+
+            FirstFrameShownAt = ProcessClock.SinceStart();
+            Log.Info($"The window showed its first frame {FirstFrameShownAt.Value.TotalSeconds:F2} s after the process started.");
+        }
+
+        Raylib.SetWindowMinSize(180, 320);
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(targetFps);
+        m_appliedFps = targetFps;
+        // From here on only errors: the font loader warns about glyphs wider than their size, which is harmless.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // After the first frame: opening the sound device takes a while, and nothing plays before the engine runs.
+        Audio = new RaylibAudioDevice();
+        // After the window exists: on X11 its pointer events are read from the display server.
+        m_input = new RaylibInput();
+        m_fonts = new FontCache(store);
+        // The window's own context says for certain whether it draws in software.
+        var software = OperatingSystem.IsLinux() ? GlProbe.IsSoftware(GlProbe.CurrentRendererName()) : !multisampled;
+        if (software && multisampled)
+        {
+            Log.Warning($"OpenGL draws in software here ({GlProbe.CurrentRendererName()}), which the probe before the window did not find: frames are multisampled.");
+        }
+
+        m_renderer = new RaylibRenderer(m_fonts, redrawChangesOnly: software);
+    }
+
+    /// <summary>Time from the process's start until the window showed <see cref="WindowStart.FirstFrame"/>; null without one.</summary>
+    public TimeSpan? FirstFrameShownAt { get; }
+
+    /// <summary>
+    /// Starts the display's checks and the probe of its renderer on a worker, for a window this process is about to
+    /// open: together they take a good part of the time to the window's first frame and need nothing else, so the
+    /// caller's own start-up runs beside them. Optional; the window waits for them, or runs them itself.
+    /// </summary>
+    public static void ProbeAhead() => s_probing ??= Task.Run(Probe);
+
+    private static Task<(string? NoDisplay, string? Renderer)>? s_probing;
+
+    private static (string? NoDisplay, string? Renderer) Probe()
     {
         DisplayProbe.EndCleanlyWhenLost();
-        if (DisplayProbe.WhyNoDisplay() is { } reason)
+        return DisplayProbe.WhyNoDisplay() is { } reason ? (reason, null) : (null, GlProbe.RendererName());
+    }
+
+    /// <summary>Checks the display, probes its renderer and opens the window; answers whether it is multisampled.</summary>
+    private static bool OpenWindow(string title, int width, int height)
+    {
+        var probing = s_probing;
+        s_probing = null;
+        var (reason, renderer) = probing != null ? probing.GetAwaiter().GetResult() : Probe();
+        if (reason != null)
         {
             throw new InvalidOperationException(reason);
         }
@@ -39,7 +129,6 @@ public sealed class DesktopPlatform : IPlatform
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // A renderer that draws in software spends a whole frame's budget on 4x multisampling alone; there edges
         // are left unsmoothed so the game keeps its frame rate. Graphics cards keep it: it costs them nothing.
-        var renderer = GlProbe.RendererName();
         var multisampled = !GlProbe.IsSoftware(renderer);
         if (!multisampled)
         {
@@ -63,34 +152,7 @@ public sealed class DesktopPlatform : IPlatform
             throw new InvalidOperationException("Could not open a window (no display, or no OpenGL 3.3). " + DisplayProbe.ADVICE);
         }
 
-        // On a screen of high pixel density the first window is as large to the eye as on a plain one.
-        var monitor = Raylib.GetCurrentMonitor();
-        var (fitWidth, fitHeight) = WindowPlacement.DefaultSize(width, height, Raylib.GetWindowScaleDPI().X, Raylib.GetMonitorHeight(monitor));
-        if (fitWidth != width || fitHeight != height)
-        {
-            Raylib.SetWindowSize(fitWidth, fitHeight);
-        }
-
-        var store = assets ?? FileAssetStore.Default();
-        SetIcon(store);
-        Raylib.SetWindowMinSize(180, 320);
-        // Escape is the game's back key, not a way out of the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(targetFps);
-        m_appliedFps = targetFps;
-        // From here on only errors: the font loader warns about glyphs wider than their size, which is harmless.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        // After the window exists: on X11 its pointer events are read from the display server.
-        m_input = new RaylibInput();
-        m_fonts = new FontCache(store);
-        // The window's own context says for certain whether it draws in software.
-        var software = OperatingSystem.IsLinux() ? GlProbe.IsSoftware(GlProbe.CurrentRendererName()) : !multisampled;
-        if (software && multisampled)
-        {
-            Log.Warning($"OpenGL draws in software here ({GlProbe.CurrentRendererName()}), which the probe before the window did not find: frames are multisampled.");
-        }
-
-        m_renderer = new RaylibRenderer(m_fonts, redrawChangesOnly: software);
+        return multisampled;
     }
 
     public IWindow Window => m_window;
@@ -121,7 +183,7 @@ public sealed class DesktopPlatform : IPlatform
     public IInputSource Input => m_input;
 
     /// <summary>The sound card through the window library; silent when the machine has none.</summary>
-    public IAudioDevice Audio { get; set; } = new RaylibAudioDevice();
+    public IAudioDevice Audio { get; set; }
 
     public IFontMetrics Fonts => m_fonts;
 

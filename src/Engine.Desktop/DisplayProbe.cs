@@ -10,7 +10,19 @@ internal static partial class DisplayProbe
 {
     public const string ADVICE = "Run under a virtual display, e.g. `xvfb-run -a dotnet run --project src/App`, or pass --headless.";
 
-    /// <summary>Null when a window can be tried; otherwise why not.</summary>
+    // The checks' one connection, open from the first check until the window has its own (Release). On a display
+    // with no other client (a virtual one) closing the last connection resets the X server, which the next
+    // connection then waits out (about 40 ms each time), and it unloads the GL driver the probe has just loaded.
+    private static IntPtr s_held;
+
+    /// <summary>The connection the checks keep open until <see cref="Release"/>, or zero.</summary>
+    internal static IntPtr Held => s_held;
+
+    /// <summary>
+    /// Null when a window can be tried; otherwise why not. The connection it makes stays open until
+    /// <see cref="Release"/>; asked again meanwhile, it makes a round trip on it, so a display gone since ends the
+    /// process with the line of <see cref="EndCleanlyWhenLost"/>.
+    /// </summary>
     public static string? WhyNoDisplay()
     {
         if (!OperatingSystem.IsLinux())
@@ -25,18 +37,34 @@ internal static partial class DisplayProbe
 
         try
         {
+            if (s_held != IntPtr.Zero)
+            {
+                _ = GlProbe.XSync(s_held, 0);
+                return null;
+            }
+
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero)
             {
                 return $"Could not open a window: the display '{Environment.GetEnvironmentVariable("DISPLAY")}' cannot be reached. " + ADVICE;
             }
 
-            _ = XCloseDisplay(display);
+            s_held = display;
             return null;
         }
         catch (DllNotFoundException)
         {
             return "Could not open a window: the X11 library (libX11.so.6) is not installed. Install libx11-6, or pass --headless.";
+        }
+    }
+
+    /// <summary>Closes the checks' connection: once the window has a connection of its own, or when none will be made.</summary>
+    public static void Release()
+    {
+        if (s_held != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(s_held);
+            s_held = IntPtr.Zero;
         }
     }
 

@@ -6,7 +6,8 @@ namespace Engine.Desktop;
 /// Names the OpenGL renderer the window will get, before the window exists: multisampling is chosen when the
 /// window is created and cannot be turned off afterwards, and on a renderer that draws in software (a machine with
 /// no graphics card, or a virtual display) 4x multisampling alone takes a frame past its budget. Linux only: the
-/// probe makes a 1 x 1 off-screen context on the same display; elsewhere, or when any step fails, it names none.
+/// probe makes a 1 x 1 off-screen context on the same display (on the connection the display checks hold);
+/// elsewhere, or when any step fails, it names none.
 /// </summary>
 public static unsafe partial class GlProbe
 {
@@ -69,7 +70,9 @@ public static unsafe partial class GlProbe
 
     private static string? ProbeGlx()
     {
-        var display = DisplayProbe.XOpenDisplay(IntPtr.Zero);
+        // The checks' connection where they hold one: the GL driver it loads then stays loaded for the window.
+        var own = DisplayProbe.Held == IntPtr.Zero;
+        var display = own ? DisplayProbe.XOpenDisplay(IntPtr.Zero) : DisplayProbe.Held;
         if (display == IntPtr.Zero)
         {
             return null;
@@ -121,7 +124,10 @@ public static unsafe partial class GlProbe
             // Errors come in asynchronously: collect them while the probe's handler is still in place.
             _ = XSync(display, 0);
             _ = XSetErrorHandler(previousHandler);
-            _ = DisplayProbe.XCloseDisplay(display);
+            if (own)
+            {
+                _ = DisplayProbe.XCloseDisplay(display);
+            }
         }
     }
 

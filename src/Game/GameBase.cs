@@ -17,6 +17,18 @@ public static class GameBase
 
     public const string FIRST_SCENE = "Boot";
 
+    /// <summary>
+    /// What the game's first frame shows: the splash's page, its logo not yet faded in. The window shows it from
+    /// the moment it opens, so the splash takes over without a change on screen.
+    /// </summary>
+    public static Color FirstFrameColour => LogoArt.CREAM;
+
+    /// <summary>
+    /// Starts on workers the part of the boot that needs no engine (painting the splash's badge), so it runs while
+    /// the window opens. Optional; call before <see cref="Start"/>.
+    /// </summary>
+    public static void PrepareAhead() => LogoArt.PaintAhead();
+
     /// <summary>Registers content and loads the first scene; call once after the engine is created.</summary>
     public static void Start(GameEngine engine)
     {

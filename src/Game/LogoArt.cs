@@ -17,8 +17,17 @@ public static class LogoArt
     private static readonly Color s_badgeBottom = Color.FromBytes(236, 104, 28);
     private static readonly Color s_hub = Color.FromBytes(205, 212, 222);
 
+    // Painted once a process (the splash and the loading screen both show it, and the painting is the longest
+    // single step of the boot), on a worker where the boot starts it ahead; each sprite gets a copy of the pixels.
+    private static readonly Lazy<Texture2D> s_badge = new(PaintBadge);
+
     /// <summary>A new sprite of the badge, <see cref="SIZE"/> pixels square, transparent around it.</summary>
-    public static Sprite CreateBadge()
+    public static Sprite CreateBadge() => new(Texture2D.CopyOf(s_badge.Value), name: "LogoBadge");
+
+    /// <summary>Paints the badge on a worker, so the first <see cref="CreateBadge"/> finds it done (or waits less).</summary>
+    public static void PaintAhead() => _ = Task.Run(() => s_badge.Value);
+
+    private static Texture2D PaintBadge()
     {
         var texture = new Texture2D(SIZE, SIZE, "LogoBadge");
         for (var y = 0; y < SIZE; y++)
@@ -30,7 +39,7 @@ public static class LogoArt
         }
 
         texture.Apply();
-        return new Sprite(texture, name: "LogoBadge");
+        return texture;
     }
 
     private static Color BadgePixel(Vector2 p)

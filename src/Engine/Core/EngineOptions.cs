@@ -23,6 +23,12 @@ public sealed class EngineOptions
     /// <summary>Keep the key-value store in memory only.</summary>
     public bool InMemoryStore { get; init; }
 
+    /// <summary>
+    /// A store already opened (the app opens the data folder's while its window opens); the engine takes it over
+    /// and disposes it. Null: the engine opens the data folder's own (or one in memory).
+    /// </summary>
+    public KeyValueStore? Store { get; init; }
+
     public static string DefaultDataPath()
     {
         var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);

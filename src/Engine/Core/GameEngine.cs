@@ -12,6 +12,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>The key-value store's file in the data folder.</summary>
     public const string STORE_FILE_NAME = "prefs.db";
 
+    /// <summary>Where the key-value store of a data folder lives.</summary>
+    public static string StorePath(string dataPath) => Path.Combine(dataPath, STORE_FILE_NAME);
+
     /// <summary>The default cache folder inside the data folder.</summary>
     public const string CACHE_FOLDER_NAME = "cache";
 
@@ -67,7 +70,7 @@ public sealed class GameEngine : IDisposable
         CachePath = options.CachePath ?? Path.Combine(DataPath, CACHE_FOLDER_NAME);
         Directory.CreateDirectory(DataPath);
         Directory.CreateDirectory(CachePath);
-        Store = options.InMemoryStore ? KeyValueStore.InMemory() : KeyValueStore.Open(Path.Combine(DataPath, STORE_FILE_NAME));
+        Store = options.Store ?? (options.InMemoryStore ? KeyValueStore.InMemory() : KeyValueStore.Open(StorePath(DataPath)));
         MainThread = new MainThreadQueue();
         m_syncContext = new EngineSynchronizationContext(MainThread);
         Routines = new RoutineScheduler();
