@@ -16,7 +16,7 @@ namespace Game.Tests.Selling;
 /// </summary>
 public sealed class SellingStageTests : IDisposable
 {
-    private readonly DayFlowFixture m_day = new() { BeforeBoot = () => SellingTemplates.Register(replace: true) };
+    private readonly DayFlowFixture m_day = new() { RealContent = SellingTemplates.Register };
 
     public void Dispose() => m_day.Dispose();
 
