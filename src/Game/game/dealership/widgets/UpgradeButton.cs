@@ -3,8 +3,8 @@ using System.Numerics;
 using DIDavuroda;
 using Engine;
 using ZDAudio;
-using ZDCore.UI;
 using ZDCore;
+using ZDCore.UI;
 
 
 /// <summary>
