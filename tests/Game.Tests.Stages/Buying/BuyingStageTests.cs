@@ -1,4 +1,4 @@
-using DayFlowProbe;
+using DayFlowStandIns;
 using Engine;
 using Engine.Tests.Support;
 using Game.Tests.Support;
@@ -13,7 +13,7 @@ namespace Game.Tests.Buying;
 /// </summary>
 public sealed class BuyingStageTests : IDisposable
 {
-    private readonly DayFlowFixture m_day = new() { BeforeBoot = () => BuyingTemplates.Register(replace: true) };
+    private readonly DayFlowFixture m_day = new() { RealContent = BuyingTemplates.Register };
 
     public void Dispose() => m_day.Dispose();
 
