@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using App;
 using Engine;
 using Engine.Desktop;
 using ZDCore;
@@ -516,7 +515,7 @@ public static class DayBench
             foreach (var stroke in HandwrittenDigits.Layout(price.ToString(CultureInfo.InvariantCulture), min, max))
             {
                 Stroke(stroke);
-                RunFrames(ScriptedHandwriting.PAUSE_FRAMES);
+                RunFrames(HandwritingScenario.PAUSE_FRAMES);
             }
 
             RunFrames(10);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using App;
 using Engine;
 
 namespace Game.Tests.PricingStage;
