@@ -3,9 +3,8 @@ using System.Numerics;
 using DIDavuroda;
 using Engine;
 using ZDAudio;
-using ZDCore.UI;
 using ZDCore;
-
+using ZDCore.UI;
 
 /// <summary>
 /// The scene button of one upgrade: its name, level, value and the price of the next level, bought with coins;
