@@ -23,9 +23,6 @@ public sealed class LayerReferenceTests
     /// <summary>Wrong-way references not yet taken out, as "from -> to"; none may be added.</summary>
     private static readonly HashSet<string> s_knownWrongWay = new(StringComparer.Ordinal)
     {
-        "ZDMarket.UI.SpecialOfferPopup (SDK) -> DIDavuroda.ToolkitArt (TOOLKIT)",
-        "ZDXPromo.UI.XPromoTemplates (SDK) -> DIDavuroda.IconPainter (TOOLKIT)",
-        "ZDXPromo.UI.XPromoTemplates (SDK) -> DIDavuroda.ToolkitArt (TOOLKIT)",
     };
 
     private static readonly Guid s_typeDocuments = new("932E74BC-DBA9-4478-8D46-0F32A7BAB3D3");

@@ -4,6 +4,7 @@ using DIDavuroda;
 using Engine;
 using ZDAudio;
 using ZDCore;
+using ZDCore.UI;
 
 /// <summary>
 /// One dealership environment, read from its data asset ("Environments/&lt;id&gt;"): the id the settings and the
