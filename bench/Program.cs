@@ -1,4 +1,8 @@
 using Bench;
+using Engine.Desktop;
+
+// Boot figures are timed from the process's start; this is how much of it the runtime took before any bench code.
+BootBench.MainEnteredAt = ProcessClock.SinceStart();
 
 // Each benchmark prints its own lines; ratios compare against a baseline measured in the same run.
 // "window" needs a display: run it under xvfb-run on a machine without one.
@@ -54,7 +58,7 @@ if (which is "all" or "digits")
 
 if (which is "all" or "boot")
 {
-    BootBench.Run();
+    BootBench.Run(processFresh: which == "boot");
 }
 
 if (which is "all" or "day")
