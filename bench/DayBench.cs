@@ -1,22 +1,29 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
+using App;
 using Engine;
 using Engine.Desktop;
 using ZDCore;
 using ZDCore.Utils;
 using ZDUserInterface;
 using Screen = ZDUserInterface.Screen;
+using Window = Engine.Screen;
 
 namespace Bench;
 
 /// <summary>
-/// The engine's frame cost in each stage of a real day, headless, against the empty frame of the same run; the
-/// worst frame on the way through; and how long a later day's boot takes to an interactive start screen. The
-/// save starts on day 2 with day 1 ended but not paid, so one run meets the level-complete screen, pays through
-/// the simulated mouse, reaches the start screen and plays into the buying stage; the pricing, selling and parking
-/// stages are booted into from saves that stand at them, and a stage that does not come up is reported as missing.
-/// Frames step a fixed 1/60 s, so game time (splash, settings wait) is counted in frames and the CPU work is timed
-/// apart.
+/// Days played headless through the simulated mouse and keys, as a player plays them, with every frame's update
+/// timed. "day": a new player's first process from a fresh data folder, its code warmed as the game warms it:
+/// the buying dialogue answered along a way that looks the car over (the inspection trip orbited by dragging and a
+/// flaw tapped), the price written stroke by stroke on the windscreen, the right car found by dragging and sold,
+/// the level-complete screen's money collected and the day-end rewards played to the next day's start screen.
+/// "day later": a process that opens on day 2's start screen and plays day 2 (its car parked with the arrow keys)
+/// and day 3 (its VIP buyer turned down, then the ordinary day). Every frame after the main scene's first is filed
+/// under the screen on top at its end, with entries (a new screen, stage or scene) and clicks (a press or release of
+/// the mouse or a key) apart from the steady frames; the loading frame that switches to the main scene is reported
+/// on its own. Then, as before, the idle cost of each stage against an empty engine, and a later day's boot.
+/// Frames step a fixed 1/60 s, so game time is counted in frames and the CPU work is timed apart.
 /// </summary>
 public static class DayBench
 {
@@ -24,15 +31,24 @@ public static class DayBench
     private const int MAX_FRAMES = 1800;
     private const int STEADY_FRAMES = 600;
 
-    public static void Run()
+    /// <summary>An update longer than this is a frame a player can miss.</summary>
+    private const double LONG_MS = 8.0;
+
+    public static void Run(bool later = false)
     {
         var dir = Path.Combine(Path.GetTempPath(), "dealership-bench", "day-" + Guid.NewGuid().ToString("N"));
         try
         {
             var empty = EmptyFrame();
             Print("day.empty_frame_us", empty, "F1");
-            SeedUnpaidDay(dir);
-            Measure(dir, empty);
+            if (later)
+            {
+                SeedLevel(dir, 1);
+                Play(dir, later: true);
+                return;
+            }
+
+            Play(dir, later: false);
             BootToStartScreen(dir);
             StageAt("pricing", 0, 1, () => Top is PricingGameScreen, empty);
             StageAt("selling", 0, 2, () => Top is SellingGameScreen, empty);
@@ -46,8 +62,8 @@ public static class DayBench
         }
     }
 
-    /// <summary>A first process that leaves day 1 ended and unpaid, as a kill after its selling stage would.</summary>
-    private static void SeedUnpaidDay(string dir)
+    /// <summary>A first process that leaves the game standing at the start of a level, as a paid day does.</summary>
+    private static void SeedLevel(string dir, int level)
     {
         BootBench.ResetSdkStatics();
         Reachability.Override = NetworkReachability.NOT_REACHABLE;
@@ -59,127 +75,40 @@ public static class DayBench
             engine.Step(DT);
         }
 
-        Trellion.GameCore!.ProgressManager.OverrideLevel(1);
-        Zandor.SetInt(BucketGameplay.BOUGHT_FOR, 1200);
-        Zandor.SetInt(BucketGameplay.SOLD_FOR, 2600);
-        Zandor.SetInt(BucketGameplay.TARGET_EARNINGS, 1800);
-        Zandor.SetBool(BucketGameplay.LEVEL_COMPLETE_PENDING, true);
+        Trellion.GameCore!.ProgressManager.OverrideLevel(level);
+        Trellion.GameCore.ProgressManager.OverrideStage(0);
         Zandor.Save();
         engine.Quit();
     }
 
-    private static void Measure(string dir, double empty)
+    private static void Play(string dir, bool later)
     {
         BootBench.ResetSdkStatics();
         Reachability.Override = NetworkReachability.NOT_REACHABLE;
         using var platform = new HeadlessPlatform();
-        using var engine = new GameEngine(platform, new EngineOptions { DataPath = dir, Seed = 1 });
-        var worst = 0.0;
-        var worstAt = "";
-        var worstInDay = 0.0;
-        var worstInDayAt = "";
-        var inDay = false;
-        var frames = 0;
-        int? mainAt = null;
+        var clock = new FrameClock();
+        using var engine = new GameEngine(platform, new EngineOptions { DataPath = dir, Seed = 1, Clock = clock });
         using var profile = new FrameProfile(engine);
+        var player = new DayPlayer(engine, platform, profile, clock);
+        // What goes wrong on the way is shown with the figures.
+        var log = new ConsoleLogSink(LogLevel.WARNING);
+        Log.AddSink(log);
 
-        var perStage = new List<(string Stage, string Kind, double Ms)>();
-        var clicking = false;
-        void Step()
-        {
-            var screenBefore = Top;
-            profile.BeginFrame(frames + 1);
-            var sw = Stopwatch.StartNew();
-            engine.Step(DT);
-            sw.Stop();
-            frames++;
-            mainAt ??= GameBase.IsInMainScene ? frames : null;
-            if (mainAt != null && frames > mainAt)
-            {
-                var kind = clicking ? "click" : !ReferenceEquals(screenBefore, Top) ? "entry" : "steady";
-                perStage.Add((Top?.GetType().Name ?? "no screen", kind, sw.Elapsed.TotalMilliseconds));
-            }
-
-            profile.EndFrame(inDay ? "day" : mainAt != null ? "main scene" : "boot", sw.Elapsed.TotalMilliseconds, 0);
-            if (frames > 1 && sw.Elapsed.TotalMilliseconds > worst)
-            {
-                worst = sw.Elapsed.TotalMilliseconds;
-                worstAt = $"frame {frames}, {SceneManager.GetActiveScene().Name}, {Top?.GetType().Name ?? "no screen"}";
-            }
-
-            if (inDay && sw.Elapsed.TotalMilliseconds > worstInDay)
-            {
-                worstInDay = sw.Elapsed.TotalMilliseconds;
-                worstInDayAt = $"frame {frames}, {Top?.GetType().Name ?? "no screen"}";
-            }
-        }
-
-        bool RunUntil(Func<bool> done)
-        {
-            for (var i = 0; i < MAX_FRAMES && !done(); i++)
-            {
-                Step();
-            }
-
-            return done();
-        }
-
-        // As the game does (src/App), the code is compiled ahead; the game has the splash's two seconds of wall
+        // As the game does (src/App), the code is compiled ahead once the game has started; the game has the splash's two seconds of wall
         // time for it, which these back-to-back frames do not take, so the warm-up is let finish first.
-        var warmed = CodeWarmup.Start(typeof(GameBase).Assembly, typeof(GameEngine).Assembly, typeof(CodeWarmup).Assembly);
-        warmed.Wait();
         GameBase.Start(engine);
-        // Likewise the main scene's head start, which would otherwise still be reading and painting (and filling
-        // the heap) when these frames reach the main scene.
+        CodeWarmup.Start(typeof(GameBase).Assembly, typeof(GameEngine).Assembly, typeof(CodeWarmup).Assembly).Wait();
+        // Likewise the main scene's head start, which would otherwise still be reading and painting when these
+        // frames reach the main scene.
         GameBase.MainScenePrepared.Wait();
-        Step();
-        var interactive = RunUntil(() => GameBase.IsInMainScene && Top is LevelCompleteScreen);
-        Print("day.boot_to_day_end_s", frames * DT, "F2");
-        Console.WriteLine($"day.first_main_scene_frame={mainAt}");
-        if (!interactive)
-        {
-            Console.WriteLine("day.level_complete=missing");
-            return;
-        }
-
-        Stage("level_complete", engine, empty);
-        inDay = true;
-
-        void ClickStep()
-        {
-            clicking = true;
-            Step();
-            clicking = false;
-        }
-
-        Click(platform, Top!, LevelCompleteScreen.QTE_COLLECT_BUTTON, Step, ClickStep);
-        var before = frames;
-        RunUntil(() => Top is StartScreen && GameBase.IsInMainScene);
-        Print("day.payout_to_start_screen_s", (frames - before) * DT, "F2");
-        Stage("start_screen", engine, empty);
-
-        Click(platform, Top!, StartScreen.PLAY_BUTTON, Step, ClickStep);
-        if (RunUntil(() => Top is BuyingGameScreen))
-        {
-            for (var i = 0; i < 120; i++)
-            {
-                Step();
-            }
-
-            Stage("buying", engine, empty);
-        }
-        else
-        {
-            Console.WriteLine("day.buying=missing");
-        }
-
-        Print("day.worst_frame_ms", worst, "F2");
-        Console.WriteLine("day.worst_frame_at=" + worstAt);
-        Print("day.worst_frame_after_boot_ms", worstInDay, "F2");
-        Console.WriteLine("day.worst_frame_after_boot_at=" + worstInDayAt);
-        PrintPerStage(perStage);
-        profile.PrintLongest("day", 8, 8.0);
+        var problem = later ? player.PlayLaterDays() : player.PlayFirstDay();
+        Console.WriteLine($"day.first_main_scene_frame={player.MainAt}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"day.main_scene_switch_frame={player.SwitchAt} main_scene_switch_ms={player.SwitchMs:F2}"));
+        Console.WriteLine("day.played=" + (problem == null ? "whole" : "stopped: " + problem));
+        player.PrintPerStage();
+        profile.PrintLongest("day", 40, LONG_MS);
         engine.Quit();
+        Log.RemoveSink(log);
     }
 
     /// <summary>
@@ -258,7 +187,9 @@ public static class DayBench
                     engine.Step(DT);
                 }
 
-                Stage(name, engine, empty);
+                var us = SteadyTimer.Measure(() => engine.Step(DT), STEADY_FRAMES);
+                Print($"day.{name}_frame_us", us, "F1");
+                Print($"day.{name}_over_empty_us", us - empty, "F1");
                 engine.Quit();
             }
         }
@@ -269,14 +200,10 @@ public static class DayBench
         }
     }
 
-    private static Screen? Top => ScreenManager.Instance?.GetCurrentScreen();
+    // Only looked up once there: a singleton asked for before its scene has placed it makes a stand-in of its own.
+    private static Screen? Top => ScreenManager.Exist ? ScreenManager.Instance!.GetCurrentScreen() : null;
 
-    private static void Stage(string name, GameEngine engine, double empty)
-    {
-        var us = SteadyTimer.Measure(() => engine.Step(DT), STEADY_FRAMES);
-        Print($"day.{name}_frame_us", us, "F1");
-        Print($"day.{name}_over_empty_us", us - empty, "F1");
-    }
+    private static Minigame? Current => GameManager.Exist ? GameManager.Instance!.m_currentMinigame : null;
 
     /// <summary>The empty frame of an engine with nothing in it, in this process.</summary>
     private static double EmptyFrame()
@@ -292,52 +219,517 @@ public static class DayBench
         }
     }
 
-    /// <summary>Presses and releases the mouse on a button of the screen, as a player would.</summary>
-    /// <summary>
-    /// The update of every frame after the main scene's first, by the screen on top at its end: the steady frames'
-    /// median, p99 and maximum, and the frames that put a new screen up (entries) and those that carried a press or
-    /// release (clicks) apart, with their worst.
-    /// </summary>
-    private static void PrintPerStage(List<(string Stage, string Kind, double Ms)> frames)
-    {
-        foreach (var stage in frames.Select(f => f.Stage).Distinct())
-        {
-            var steady = frames.Where(f => f.Stage == stage && f.Kind == "steady").Select(f => f.Ms).Order().ToArray();
-            if (steady.Length > 0)
-            {
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"day.stage={stage} frames={steady.Length} median_ms={Quantile(steady, 0.5):F3} p99_ms={Quantile(steady, 0.99):F3} max_ms={steady[^1]:F3}"));
-            }
-
-            foreach (var kind in new[] { "entry", "click" })
-            {
-                var these = frames.Where(f => f.Stage == stage && f.Kind == kind).Select(f => f.Ms).ToArray();
-                if (these.Length > 0)
-                {
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"day.stage={stage} {kind}_frames={these.Length} {kind}_max_ms={these.Max():F3}"));
-                }
-            }
-        }
-    }
-
-    private static double Quantile(double[] sorted, double q) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
-
-    private static void Click(HeadlessPlatform platform, Screen screen, string button, Action step, Action clickStep)
-    {
-        var target = screen.SceneObject.GetComponentsInChildren<Button>(true).Single(b => b.SceneObject.Name == button);
-        for (var i = 0; i < 600 && !target.SceneObject.ActiveInHierarchy; i++)
-        {
-            step();
-        }
-
-        platform.SimulatedInput.MoveTo(EventSystem.ScreenPointOf(target.SceneObject.RectTransform!));
-        platform.SimulatedInput.Press();
-        clickStep();
-        platform.SimulatedInput.Release();
-        clickStep();
-    }
-
     private static void Print(string name, double value, string format) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}={value.ToString(format, CultureInfo.InvariantCulture)}"));
+
+    /// <summary>
+    /// Plays the stages through the simulated pointer and keys, and times and files every frame. A step that does
+    /// not come throws <see cref="StuckException"/>, which ends the play with what was timed so far.
+    /// </summary>
+    private sealed class DayPlayer(GameEngine engine, HeadlessPlatform platform, FrameProfile profile, FrameClock clock)
+    {
+        /// <summary>Each layout's route as the parking tests drive it: whether the car backs in, and waypoints as x, z pairs from the stage's origin.</summary>
+        private static readonly Dictionary<string, (bool Reverse, float[] Waypoints)> s_routes = new()
+        {
+            ["straight_bay"] = (false, [0, 9]),
+            ["turn_bay"] = (false, [0, 1, 5.5f, 6, 12, 6]),
+            ["reverse_bay"] = (true, [0, 3, 0, 9]),
+            ["alley_bay"] = (false, [0, 9]),
+            ["corner_bay"] = (false, [0, 1, -5.5f, 6, -12, 6]),
+            ["garage_bay"] = (true, [0, 3, 0, 9]),
+        };
+
+        private readonly List<(string Stage, string Kind, double Ms)> m_frames = [];
+        private bool m_edge;
+        private int m_count;
+
+        public int? MainAt { get; private set; }
+
+        public int? SwitchAt { get; private set; }
+
+        public double SwitchMs { get; private set; }
+
+        private SimulatedInput Input => platform.SimulatedInput;
+
+        private static long Wallet => Zandor.GetLong(DIDavuroda.SimpleBank.SAVE_KEY, 0);
+
+        /// <summary>Day 1 from a fresh data folder to day 2's start screen; null when it was played whole, else where it stopped.</summary>
+        public string? PlayFirstDay() => Guarded(() =>
+        {
+            Boot();
+            Buy(lookTheCarOver: true);
+            Middle();
+            Sell();
+            Collect();
+        });
+
+        /// <summary>Days 2 and 3 from day 2's start screen to day 4's.</summary>
+        public string? PlayLaterDays() => Guarded(() =>
+        {
+            Boot();
+            ClickByName(StartScreen.PLAY_BUTTON);
+            Buy(lookTheCarOver: false);
+            Middle();
+            Sell();
+            Collect();
+            if (Top is not VipScreen)
+            {
+                throw new StuckException("day 3 did not open on its VIP buyer");
+            }
+
+            var reject = Top!.SceneObject.GetComponentInChildren<VipBuyingScreen>(true)!.m_rejectButton!;
+            RunUntil(() => LayoutSnapshot.IsClickable(reject), "the VIP's reject button");
+            RunFrames(10);
+            Click(reject);
+            RunUntil(() => Top is StartScreen, "the start screen after the VIP");
+            ClickByName(StartScreen.PLAY_BUTTON);
+            Buy(lookTheCarOver: false);
+            Middle();
+            DeclineTheVipSeller();
+            Sell();
+            Collect();
+        });
+
+        private static string? Guarded(Action play)
+        {
+            try
+            {
+                play();
+                return null;
+            }
+            catch (StuckException e)
+            {
+                return e.Message;
+            }
+        }
+
+        private void Boot()
+        {
+            Step();
+            RunUntil(() => GameBase.IsInMainScene && Top != null, "the day's first screen", 900);
+            RunFrames(2);
+        }
+
+        public void Step(double dt = DT)
+        {
+            var screenBefore = Top;
+            var sceneBefore = SceneManager.GetActiveScene().Name;
+            var minigameBefore = Current;
+            var edge = m_edge;
+            m_edge = false;
+            // The app's frames are 16 ms apart, in which the workers finish what a frame gave them (a stage's
+            // decoding, say); these come back to back, so the workers are let finish first, untimed.
+            var pending = engine.PendingBackgroundWork();
+            if (pending.Length > 0)
+            {
+                Task.WaitAll(pending, 30_000);
+            }
+
+            profile.BeginFrame(m_count + 1);
+            clock.Advance(dt);
+            var sw = Stopwatch.StartNew();
+            engine.Step(dt);
+            sw.Stop();
+            m_count++;
+            var ms = sw.Elapsed.TotalMilliseconds;
+            var scene = SceneManager.GetActiveScene().Name;
+            if (SwitchAt == null && scene == MainScene.NAME && sceneBefore != MainScene.NAME)
+            {
+                SwitchAt = m_count;
+                SwitchMs = ms;
+            }
+
+            var wasMain = MainAt != null;
+            MainAt ??= GameBase.IsInMainScene ? m_count : null;
+            var stage = Top?.GetType().Name ?? "no screen";
+            var kind = edge ? "click"
+                : !ReferenceEquals(screenBefore, Top) || sceneBefore != scene || !ReferenceEquals(minigameBefore, Current) ? "entry"
+                : "steady";
+            if (wasMain)
+            {
+                m_frames.Add((stage, kind, ms));
+            }
+
+            profile.EndFrame(wasMain ? $"{stage} {kind}" : m_count == SwitchAt ? "main scene switch" : "boot", ms, 0);
+        }
+
+        private void RunFrames(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                Step();
+            }
+        }
+
+        private void RunUntil(Func<bool> done, string what, int maxFrames = MAX_FRAMES)
+        {
+            for (var i = 0; i < maxFrames && !done(); i++)
+            {
+                Step();
+            }
+
+            if (!done())
+            {
+                throw new StuckException("waited in vain for " + what + " (on " + (Top?.GetType().Name ?? "no screen") + ")");
+            }
+        }
+
+        /// <summary>A mouse click at a screen point: the press on one frame, the release on the next.</summary>
+        private void Click(Vector2 at)
+        {
+            Input.Click(at);
+            m_edge = true;
+            Step();
+            m_edge = true;
+            Step();
+        }
+
+        private void Click(Component ui) => Click(EventSystem.ScreenPointOf(ui.SceneObject.RectTransform!));
+
+        /// <summary>Clicks a button of the top screen by name once no pop-up (a fade, say) covers it.</summary>
+        private void ClickByName(string name)
+        {
+            RunUntil(() => GameEngine.Current!.FindObjectOfType<ZDCore.UI.PopUpBase>() == null && Top != null, "the pop-ups to close");
+            Button? button = null;
+            RunUntil(() => (button = Top?.SceneObject.GetComponentsInChildren<Button>().FirstOrDefault(b => b.SceneObject.Name == name)) != null && LayoutSnapshot.IsClickable(button), "the button " + name);
+            RunFrames(10);
+            Click(button!);
+            RunFrames(2);
+        }
+
+        /// <summary>Clicks a button of the top screen once it can be pressed, with the pauses a player makes.</summary>
+        private void ClickAnswer(string name)
+        {
+            Button? button = null;
+            RunUntil(() => (button = Top?.SceneObject.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Name == name)) is { Interactable: true, IsActiveAndEnabled: true }, "the button " + name, 900);
+            RunFrames(30);
+            Click(button!);
+            RunFrames(30);
+        }
+
+        /// <summary>A press, moves a frame apart, and a release: a drag or a stroke.</summary>
+        private void Stroke(IReadOnlyList<Vector2> points, int holdBeforeRelease = 0)
+        {
+            Input.MoveTo(points[0]);
+            Input.Press();
+            m_edge = true;
+            Step();
+            foreach (var p in points.Skip(1))
+            {
+                Input.MoveTo(p);
+                Step();
+            }
+
+            RunFrames(holdBeforeRelease);
+            Input.Release();
+            m_edge = true;
+            Step();
+        }
+
+        /// <summary>Answers the customer along the shortest way to a sale, one that looks the car over when asked to and the dialogue has one.</summary>
+        private void Buy(bool lookTheCarOver)
+        {
+            RunUntil(() => GameEngine.Current!.FindObjectOfType<BuyingGameScreen>() != null && GameManager.DialogueTreeController?.Walker.CurrentDialogue != null, "the buying stage");
+            var walker = GameManager.DialogueTreeController!.Walker;
+            var graph = walker.CurrentDialogue!;
+            bool Looks(string id) => graph.dialogueNodeData.Any(n => n.GUID == id && n.action == DialogueActions.INSPECTION_ACTION);
+            var way = DialogueRules.EnumerateEndings(graph).Where(e => e.Action == DialogueActions.WIN_ACTION)
+                .MinBy(e => (e.Path.Any(Looks) != lookTheCarOver, e.Path.Length)).Path;
+            while (walker.CurrentNode is DialogueNodeData { action: not DialogueActions.WIN_ACTION } asking && GameEngine.Current!.FindObjectOfType<BuyingMinigame>() != null)
+            {
+                var next = way[Array.IndexOf(way, asking.GUID) + 1];
+                var name = Array.FindIndex(walker.CurrentNodeLinkData, l => l.targetNodeGuid == next) == 0 ? BuyingGameScreen.TOP_BUTTON : BuyingGameScreen.BOTTOM_BUTTON;
+                ButtonHandler Handler() => GameEngine.Current!.FindObjectOfType<BuyingGameScreen>()!.SceneObject.GetComponentsInChildren<ButtonHandler>().Single(b => b.Name == name);
+                RunUntil(() => Handler().GetComponent<Button>()!.IsInteractable() && Handler().GetComponent<CanvasGroup>()!.Alpha >= 0.99f, "the answer " + name);
+                Click(Handler());
+                RunUntil(() => walker.CurrentNode != asking, "the customer's reply");
+                if (Looks(next))
+                {
+                    LookTheCarOver();
+                }
+            }
+
+            RunUntil(() => GameEngine.Current!.FindObjectOfType<BuyingMinigame>() == null, "the buying stage's end");
+        }
+
+        /// <summary>On the inspection trip: orbits by dragging until a flaw shows, taps it, and leaves by the done button.</summary>
+        private void LookTheCarOver()
+        {
+            RunUntil(() => Top is InspectionGameScreen, "the inspection trip", 900);
+            RunFrames(90);
+            var inspection = GameEngine.Current!.FindObjectOfType<InspectionMinigame>()!;
+            var flaw = inspection.ItemsToFind.First(i => !i.needsToBeZoomedIn);
+            for (var drag = 0; drag < 60 && !flaw.TapCollider!.Enabled; drag++)
+            {
+                // Held longer than a tap, so the drag never opens what lies under the finger.
+                Stroke([.. Enumerable.Range(0, 21).Select(i => new Vector2(200 + i * 2, 300))]);
+                RunFrames(60);
+            }
+
+            var p = Camera.Main!.WorldToScreenPoint(flaw.Transform.Position);
+            Click(new Vector2(p.X, p.Y));
+            RunFrames(2);
+            if (inspection.IsZoomedIn)
+            {
+                ClickAnswer(InspectionGameScreen.RETURN_BUTTON);
+            }
+
+            ClickAnswer(InspectionGameScreen.DONE_BUTTON);
+            RunUntil(() => Top is BuyingGameScreen, "the buying stage after the trip", 900);
+        }
+
+        /// <summary>The day's middle stage, whichever the level list gives: the price written, or the car parked.</summary>
+        private void Middle()
+        {
+            RunUntil(() => Current is PricingMinigame or ParkingMinigame, "the middle stage", 900);
+            if (Current is ParkingMinigame parking)
+            {
+                RunFrames(30);
+                Park(parking);
+                if (parking.Outcome != ParkingRules.Outcome.PARKED)
+                {
+                    throw new StuckException("the car was not parked (" + parking.Outcome + ")");
+                }
+
+                RunUntil(() => GameEngine.Current!.FindObjectOfType<SellingMinigame>() != null, "the selling stage", 900);
+                return;
+            }
+
+            Price(Zandor.GetInt(BucketGameplay.BOUGHT_FOR, 0) + 600);
+        }
+
+        /// <summary>Writes the price across the windscreen, one pointer position a frame as the app's script does, then clicks done.</summary>
+        private void Price(int price)
+        {
+            PricingMinigame? Stage() => GameEngine.Current!.FindObjectOfType<PricingMinigame>();
+            RunUntil(() => Stage()?.CarHandwriting?.Canvas is { IsActiveAndEnabled: true } && GameEngine.Current!.FindObjectOfType<PricingGameScreen>() != null, "the pricing stage", 900);
+            RunFrames(90);
+            var (min, max) = HandwrittenDigits.ScreenRect(Stage()!.CarHandwriting!.Canvas!.Transform, Camera.Main!);
+            foreach (var stroke in HandwrittenDigits.Layout(price.ToString(CultureInfo.InvariantCulture), min, max))
+            {
+                Stroke(stroke);
+                RunFrames(ScriptedHandwriting.PAUSE_FRAMES);
+            }
+
+            RunFrames(10);
+            if (Stage()!.InputPriceValue != price)
+            {
+                throw new StuckException($"the windscreen read {Stage()!.InputPriceValue} for {price}");
+            }
+
+            var done = GameEngine.Current!.FindObjectOfType<PricingGameScreen>()!.m_doneButton!.GetComponent<Button>()!;
+            RunUntil(() => done.SceneObject.ActiveInHierarchy, "the done button", 300);
+            Click(done);
+            RunUntil(() => Stage() == null && GameEngine.Current!.FindObjectOfType<SellingMinigame>() != null, "the selling stage", 900);
+        }
+
+        /// <summary>Holds up (or down, backing in) and steers towards each waypoint of the layout's route until the stage ends.</summary>
+        private void Park(ParkingMinigame minigame)
+        {
+            var (reverse, waypoints) = s_routes[minigame.CurrentLayout!.clientID];
+            var origin = minigame.Transform.Position;
+            var next = 0;
+            var held = new HashSet<Key>();
+            void Hold(Key key, bool down)
+            {
+                if (down ? held.Add(key) : held.Remove(key))
+                {
+                    m_edge = true;
+                    if (down)
+                    {
+                        Input.KeyDown(key);
+                    }
+                    else
+                    {
+                        Input.KeyUp(key);
+                    }
+                }
+            }
+
+            Hold(reverse ? Key.DOWN : Key.UP, true);
+            for (var frame = 0; frame < 1500 && minigame.Outcome == ParkingRules.Outcome.NONE; frame++)
+            {
+                var car = minigame.Car!.Transform;
+                var toTarget = origin + new Vector3(waypoints[next * 2], 0, waypoints[next * 2 + 1]) - car.Position;
+                toTarget.Y = 0;
+                if (toTarget.Length() < 1.5f && next < waypoints.Length / 2 - 1)
+                {
+                    next++;
+                }
+
+                var motion = car.Forward * (reverse ? -1f : 1f);
+                var direction = Vector3.Normalize(toTarget);
+                var error = motion.Z * direction.X - motion.X * direction.Z;
+                Hold(Key.RIGHT, reverse ? error < -0.03f : error > 0.03f);
+                Hold(Key.LEFT, reverse ? error > 0.03f : error < -0.03f);
+                Step();
+            }
+
+            foreach (var key in held.ToArray())
+            {
+                Hold(key, false);
+            }
+        }
+
+        /// <summary>When the selling stage opens on a VIP seller, turns them down and waits for the ordinary customer.</summary>
+        private void DeclineTheVipSeller()
+        {
+            RunUntil(() => SellingMinigame.GetSellingGameScreen() is { } s && (s.m_sellingVipScreen?.ActiveInHierarchy == true || s.m_continueButton?.IsClickable == true), "the selling stage", 900);
+            var screen = SellingMinigame.GetSellingGameScreen()!;
+            if (screen.m_sellingVipScreen?.ActiveInHierarchy != true)
+            {
+                return;
+            }
+
+            var reject = screen.SceneObject.GetComponentInChildren<VipSellingScreen>(true)!.m_rejectButton!;
+            RunUntil(() => reject.SceneObject.ActiveInHierarchy && reject.IsInteractable(), "the VIP seller's reject button", 900);
+            RunFrames(10);
+            Click(reject);
+            RunUntil(() => SellingMinigame.GetSellingGameScreen() is { } s && s != screen && s.m_sellingVipScreen?.ActiveInHierarchy != true, "the ordinary customer", 1200);
+        }
+
+        /// <summary>Continues past the customer's wish, turns to the right car by dragging, and sells it.</summary>
+        private void Sell()
+        {
+            RunUntil(() => SellingMinigame.GetSellingGameScreen()?.m_continueButton != null, "the selling stage", 900);
+            var minigame = GameEngine.Current!.FindObjectOfType<SellingMinigame>()!;
+            var screen = SellingMinigame.GetSellingGameScreen()!;
+            var seller = GameEngine.Current!.FindObjectOfType<SellerCharacterController>()!;
+            RunUntil(() => screen.m_continueButton!.IsClickable, "the continue button");
+            Click(screen.m_continueButton!);
+            RunUntil(() => seller.m_isActive, "the seller");
+            RunFrames(2);
+
+            var customer = GameEngine.Current!.FindObjectOfType<SellingCustomerController>()!.CustomerData;
+            var right = minigame.Placement!.Cars.Keys.Single(c => new SellingCustomerCriteriaMatch(c.CarData, customer).IsFullMatch);
+            // Drags of at most 0.8 of the window, each started on the side it moves away from, at 8 pixels a frame.
+            var pixels = -TurnTo(seller, right) * Window.Width / (SellingTuning.Params.horRotationSensitivity * seller.m_dragFactor);
+            var drags = (int)MathF.Ceiling(MathF.Abs(pixels) / (0.8f * Window.Width));
+            for (var i = 0; i < drags; i++)
+            {
+                var length = pixels / drags;
+                var start = new Vector2(length > 0 ? Window.Width * 0.1f : Window.Width * 0.9f, Window.Height * 0.45f);
+                var steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(length) / 8f));
+                Stroke([.. Enumerable.Range(0, steps + 1).Select(s => start + new Vector2(length * s / steps, 0))], holdBeforeRelease: 2);
+                RunFrames(30);
+            }
+
+            RunFrames(4);
+            if (!ReferenceEquals(seller.LookingAt, right))
+            {
+                throw new StuckException("the drags did not turn the seller to the right car");
+            }
+
+            var sell = screen.SellButton!;
+            RunUntil(() => sell.IsClickable, "the sell button", 120);
+            Click(sell);
+            RunFrames(2);
+        }
+
+        /// <summary>The yaw still to turn for the seller to face the car, in degrees, in -180 .. 180.</summary>
+        private static float TurnTo(SellerCharacterController seller, SellingCar car)
+        {
+            var from = seller.Transform.Position;
+            var to = car.Transform.Position;
+            var yaw = MathF.Atan2(to.X - from.X, to.Z - from.Z) * Mathx.RAD_TO_DEG - seller.BaseRotation.Y - seller.Rotation.Y;
+            return ((yaw % 360f) + 540f) % 360f - 180f;
+        }
+
+        /// <summary>
+        /// Collects the day's money on the level-complete screen (the payout checked in the wallet), then passes up a
+        /// progress reward waiting for a video, opens a chest per key of a prize box and closes it, until the next
+        /// day's first screen is up.
+        /// </summary>
+        private void Collect()
+        {
+            RunUntil(() => Top is LevelCompleteScreen, "the level-complete screen", 1200);
+            var target = Zandor.GetInt(BucketGameplay.TARGET_EARNINGS, 0);
+            var wallet = Wallet;
+            RunFrames(150);
+            ClickByName(LevelCompleteScreen.QTE_COLLECT_BUTTON);
+            if (Wallet != wallet + target)
+            {
+                throw new StuckException($"the payout gave {Wallet - wallet} for {target}");
+            }
+
+            static T? Shown<T>() where T : Component => GameEngine.Current!.FindObjectOfType<T>() is { } p && Component.IsAlive(p) ? p : null;
+            for (var i = 0; i < 3000 && Top is not (StartScreen or VipScreen); i++)
+            {
+                if (Time.FrameCount % 30 == 0 && Shown<DIDavuroda.PopUpCosmeticUnlock>() == null)
+                {
+                    if (Shown<DIDavuroda.PopUpProgressReward>()?.m_noThanksButton is { ActiveInHierarchy: true } noThanks)
+                    {
+                        Click(noThanks.GetComponent<Button>()!);
+                        continue;
+                    }
+
+                    if (Shown<DIDavuroda.PopUpPrizeBox>() is { } box)
+                    {
+                        var closed = box.Cells.FirstOrDefault(c => !c.IsOpen);
+                        if (box.Keys.Any(k => k.IsShown) && closed != null)
+                        {
+                            Click(closed);
+                            continue;
+                        }
+
+                        if (box.m_closeButton is { ActiveInHierarchy: true } close)
+                        {
+                            Click(close.GetComponent<Button>()!);
+                            continue;
+                        }
+                    }
+                }
+
+                Step();
+            }
+
+            RunUntil(() => Top is StartScreen or VipScreen, "the next day's first screen", 1);
+            RunFrames(120);
+        }
+
+        /// <summary>
+        /// The update of every frame after the main scene's first, by the screen on top at its end: the steady frames'
+        /// median, p99 and maximum, the entries and the clicks apart with their worst, and the frames over the limit.
+        /// </summary>
+        public void PrintPerStage()
+        {
+            foreach (var stage in m_frames.Select(f => f.Stage).Distinct())
+            {
+                var steady = m_frames.Where(f => f.Stage == stage && f.Kind == "steady").Select(f => f.Ms).Order().ToArray();
+                if (steady.Length > 0)
+                {
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"day.stage={stage} frames={steady.Length} median_ms={Quantile(steady, 0.5):F3} p99_ms={Quantile(steady, 0.99):F3} max_ms={steady[^1]:F3}"));
+                }
+
+                foreach (var kind in new[] { "entry", "click" })
+                {
+                    var these = m_frames.Where(f => f.Stage == stage && f.Kind == kind).Select(f => f.Ms).ToArray();
+                    if (these.Length > 0)
+                    {
+                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                            $"day.stage={stage} {kind}_frames={these.Length} {kind}_max_ms={these.Max():F3}"));
+                    }
+                }
+            }
+
+            var worst = m_frames.Count == 0 ? default : m_frames.MaxBy(f => f.Ms);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"day.worst_frame_after_main_ms={worst.Ms:F2} at={worst.Stage} {worst.Kind} frames_over_{LONG_MS:F0}ms={m_frames.Count(f => f.Ms > LONG_MS)} of {m_frames.Count}"));
+        }
+
+        private static double Quantile(double[] sorted, double q) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
+    }
+
+    /// <summary>The game's epoch clock moved on with the frames, as the app's moves on with the wall clock while it runs.</summary>
+    private sealed class FrameClock : TimeProvider
+    {
+        private DateTimeOffset m_now = TimeProvider.System.GetUtcNow();
+
+        public void Advance(double seconds) => m_now += TimeSpan.FromSeconds(seconds);
+
+        public override DateTimeOffset GetUtcNow() => m_now;
+    }
+
+    private sealed class StuckException(string message) : Exception(message);
 }

@@ -11,7 +11,8 @@ const string USAGE = """
     usage: dotnet run -c Release --project bench [-- MODE [profile]]
 
     MODE: all (the default: every headless bench, and window when there is a display), frame, cache, window
-    (add "profile" for the draw's profile), probe, window-boot, window-day, save, digits, boot, day, page. The README says what each reports.
+    (add "profile" for the draw's profile), probe, window-boot, window-day, save, digits, boot, day (add "later"
+    for days 2 and 3), page. The README says what each reports.
     """;
 if (args.Length > 0 && args[0] is "--help" or "-h")
 {
@@ -20,7 +21,7 @@ if (args.Length > 0 && args[0] is "--help" or "-h")
 }
 
 var which = args.Length > 0 ? args[0] : "all";
-if (!modes.Contains(which) || args.Skip(1).Any(a => a != "profile"))
+if (!modes.Contains(which) || args.Skip(1).Any(a => a != (which == "day" ? "later" : "profile")))
 {
     Console.Error.WriteLine($"Unknown bench mode '{string.Join(' ', args)}' (--help for the modes).");
     return 2;
@@ -68,7 +69,7 @@ if (which is "all" or "boot")
 
 if (which is "all" or "day")
 {
-    DayBench.Run();
+    DayBench.Run(later: args.Contains("later"));
 }
 
 if (which is "all" or "page")

@@ -36,17 +36,34 @@ internal sealed class FrameDamage
     /// <summary>Profiling only (the bench): every frame is drawn whole.</summary>
     internal static bool s_profileWhole;
 
+    /// <summary>Frames an opaque mesh stays unchanged before it joins the kept layer of still meshes.</summary>
+    public const int STILL_AFTER = 30;
+
     private Dictionary<long, Box> m_previous = [];
     private Dictionary<long, Box> m_current = [];
+    private Dictionary<long, int> m_previousOrder = [];
+    private Dictionary<long, int> m_currentOrder = [];
+    private Dictionary<long, int> m_previousAge = [];
+    private Dictionary<long, int> m_currentAge = [];
+    private readonly Dictionary<long, Box> m_still = [];
+    private Dictionary<long, Box> m_stillHeld = [];
+    private bool[] m_isStill = [];
+    private readonly List<Box> m_layerDamage = [];
+    private readonly List<Box> m_stillDamage = [];
+    private readonly bool m_layered;
+    private bool m_layerValid;
+    private bool m_stillValid;
     private readonly List<Box> m_previousDamage = [];
     private readonly List<Box> m_damage = [];
     private Box[] m_boxes = [];
+    private long[] m_keys = [];
     private int m_width;
     private int m_height;
     private Color m_clear;
     private byte m_frame = 1;
     private byte m_stamp;
     private bool m_hasPrevious;
+    private int m_previousOverlayStart;
 
     /// <summary>Frames drawn whole and frames drawn in part, and the share of the window those redrew (for the bench).</summary>
     public int Whole { get; private set; }
@@ -58,8 +75,33 @@ internal sealed class FrameDamage
     /// <summary>The stamp the frame being drawn writes into the first pixel's alpha.</summary>
     public byte Stamp => m_stamp;
 
+    /// <param name="layered">
+    /// Whether the camera's 3D is kept in layers of its own between frames (see <see cref="Layers"/>); only a frame
+    /// of one camera pass followed by screen overlays is drawn that way.
+    /// </param>
+    public FrameDamage(bool layered = false) => m_layered = layered;
+
     /// <summary>Each command's window box, by index, for the frame last planned.</summary>
     public Box BoxOf(int index) => m_boxes[index];
+
+    /// <summary>
+    /// For the frame last planned, when its 3D is drawn in layers: the camera's pass goes into a kept scene layer
+    /// the size of the window, which the window's boxes then copy; the opaque meshes that stood still for
+    /// <see cref="STILL_AFTER"/> frames are kept in a still layer (colour and depth) under it, so a box of the scene
+    /// layer is the still layer's pixels copied plus the rest drawn over them. Null when the frame is drawn
+    /// straight into the window.
+    /// </summary>
+    public LayerPlan? Layers { get; private set; }
+
+    /// <summary>What a layered frame redraws in its layers before the window's boxes copy the scene layer.</summary>
+    /// <param name="StillBoxes">Boxes of the still layer to draw again (cleared, then its meshes).</param>
+    /// <param name="SceneBoxes">Boxes of the scene layer to draw again.</param>
+    /// <param name="FromStill">Whether the scene layer's boxes start from the still layer (else cleared, and every command drawn).</param>
+    /// <param name="OverlayStart">The first command after the camera's pass (screen overlays).</param>
+    public sealed record LayerPlan(IReadOnlyList<Box> StillBoxes, IReadOnlyList<Box> SceneBoxes, bool FromStill, int OverlayStart);
+
+    /// <summary>Whether command <paramref name="index"/> of the frame last planned is drawn in the still layer.</summary>
+    public bool IsStill(int index) => index < m_isStill.Length && m_isStill[index];
 
     /// <summary>
     /// Plans the frame: the boxes to redraw, given the stamp read from the back buffer (null when it could not
@@ -77,7 +119,14 @@ internal sealed class FrameDamage
         var window = new Box(0, 0, width, height);
         var passBox = window;
         var viewProj = Matrix4x4.Identity;
-        long passKey = 0, previousKey = 17;
+        long passKey = 0;
+        if (m_keys.Length < commands.Count)
+        {
+            m_keys = new long[m_boxes.Length];
+        }
+
+        (m_previousOrder, m_currentOrder) = (m_currentOrder, m_previousOrder);
+        m_currentOrder.Clear();
         var inWorld = false;
         for (var i = 0; i < commands.Count; i++)
         {
@@ -145,46 +194,67 @@ internal sealed class FrameDamage
                     break;
             }
 
-            // The command before is taken by what it draws, not by its own key: a change moves the keys of that
-            // command and the next one, not of all that follow.
-            var own = Mix(content, passKey);
-            var key = Mix(own, previousKey);
-            previousKey = own;
-            m_boxes[i] = box;
-            // A command drawn twice identically covers the same pixels: one entry serves both.
-            if (!m_current.TryAdd(key, box))
+            // A command drawn twice identically gets a key for each time.
+            var key = Mix(content, passKey);
+            while (!m_current.TryAdd(key, box))
             {
-                m_current[key] = m_current[key].Union(box);
+                key = Mix(key, 1);
             }
+
+            m_boxes[i] = box;
+            m_keys[i] = key;
+            m_currentOrder[key] = i;
         }
 
         // Stamps run 1 to 254, so a buffer cleared to 0 or 255 alpha by anything else is never taken for a recent one.
         var age = stamp is >= 1 and <= 254 ? ((m_frame - stamp.Value + 254) % 254) : 0;
 
         var whole = s_profileWhole || !m_hasPrevious || width != m_width || height != m_height || clear != m_clear || age is not (1 or 2);
-        (m_width, m_height, m_clear) = (width, height, clear);
         m_hasPrevious = true;
         m_stamp = m_frame;
         m_frame = (byte)((m_frame % 254) + 1);
+        var overlayStart = LayerShape(commands);
+        var layered = overlayStart > 0;
+        var layerWhole = !layered || !m_layerValid || width != m_width || height != m_height || clear != m_clear;
+        m_layerValid = layered;
         var changed = new List<Box>();
-        if (!whole)
+        m_layerDamage.Clear();
+        if (!whole || (layered && !layerWhole))
         {
-            foreach (var (key, box) in m_current)
+            // What appeared, and what moved ahead of a command it used to follow: of any two commands whose order
+            // turned round, the one now later is caught, and where they overlap lies within its box.
+            var latest = -1;
+            for (var i = 0; i < commands.Count; i++)
             {
-                if (!m_previous.ContainsKey(key))
+                var key = m_keys[i];
+                if (!m_previousOrder.TryGetValue(key, out var was) || was < latest)
                 {
-                    Add(changed, box);
+                    Add(changed, m_boxes[i]);
+                    if (i < overlayStart)
+                    {
+                        Add(m_layerDamage, m_boxes[i]);
+                    }
                 }
+
+                latest = Math.Max(latest, was);
             }
 
+            // What went, where it was.
             foreach (var (key, box) in m_previous)
             {
                 if (!m_current.ContainsKey(key))
                 {
                     Add(changed, box);
+                    if (m_previousOrder[key] < m_previousOverlayStart)
+                    {
+                        Add(m_layerDamage, box);
+                    }
                 }
             }
         }
+
+        m_previousOverlayStart = layered ? overlayStart : 0;
+        Layers = layered ? PlanLayers(commands, overlayStart, layerWhole, window) : null;
 
         var plan = new List<Box>();
         if (whole)
@@ -208,6 +278,7 @@ internal sealed class FrameDamage
             }
         }
 
+        (m_width, m_height, m_clear) = (width, height, clear);
         m_previousDamage.Clear();
         m_previousDamage.AddRange(whole ? [window] : changed);
         var share = plan.Sum(b => (double)b.Area) / Math.Max(1.0, (double)width * height);
@@ -226,6 +297,114 @@ internal sealed class FrameDamage
         }
 
         return plan;
+    }
+
+    /// <summary>
+    /// Where the camera's pass ends, when the frame is one camera pass first and screen overlays after it (the
+    /// shape whose 3D can be drawn in layers); 0 otherwise.
+    /// </summary>
+    private int LayerShape(IReadOnlyList<DrawCommand> commands)
+    {
+        if (!m_layered || s_profileWhole || commands.Count == 0 || commands[0] is not CameraPassCommand)
+        {
+            return 0;
+        }
+
+        var end = commands.Count;
+        for (var i = 1; i < commands.Count; i++)
+        {
+            if (commands[i] is CameraPassCommand)
+            {
+                return 0;
+            }
+
+            if (commands[i] is OverlayPassCommand && end == commands.Count)
+            {
+                end = i;
+            }
+        }
+
+        return end;
+    }
+
+    /// <summary>
+    /// The still layer's part: which opaque meshes have stood still long enough to be kept in it, where it must be
+    /// drawn again (the boxes of meshes that joined or left it), and the scene layer's boxes.
+    /// </summary>
+    private LayerPlan PlanLayers(IReadOnlyList<DrawCommand> commands, int overlayStart, bool whole, Box window)
+    {
+        (m_previousAge, m_currentAge) = (m_currentAge, m_previousAge);
+        m_currentAge.Clear();
+        if (m_isStill.Length < commands.Count)
+        {
+            m_isStill = new bool[m_boxes.Length];
+        }
+
+        Array.Clear(m_isStill);
+        m_still.Clear();
+        for (var i = 1; i < overlayStart; i++)
+        {
+            var key = m_keys[i];
+            var age = m_previousAge.GetValueOrDefault(key) + 1;
+            m_currentAge[key] = age;
+            // Textured meshes may be cut out by their texture's alpha, so only plain opaque ones are kept.
+            if (age > STILL_AFTER && commands[i] is MeshCommand { Material: { IsTransparent: false, MainTexture: null } } && !m_boxes[i].IsEmpty)
+            {
+                m_isStill[i] = true;
+                m_still[key] = m_boxes[i];
+            }
+        }
+
+        m_stillDamage.Clear();
+        var fromStill = m_still.Count > 0;
+        if (fromStill)
+        {
+            if (whole || !m_stillValid)
+            {
+                m_stillDamage.Add(window);
+            }
+            else
+            {
+                foreach (var (key, box) in m_still)
+                {
+                    if (!m_stillHeld.ContainsKey(key))
+                    {
+                        Add(m_stillDamage, box);
+                    }
+                }
+
+                foreach (var (key, box) in m_stillHeld)
+                {
+                    if (!m_still.ContainsKey(key))
+                    {
+                        Add(m_stillDamage, box);
+                    }
+                }
+            }
+
+            // The still layer now holds this frame's still meshes; until some stand still again, it is left as it is.
+            m_stillHeld = new Dictionary<long, Box>(m_still);
+            m_stillValid = true;
+            OneIfMost(m_stillDamage, window);
+        }
+        else if (whole)
+        {
+            m_stillValid = false;
+        }
+
+        var scene = whole ? [window] : new List<Box>(m_layerDamage);
+        OneIfMost(scene, window);
+        return new LayerPlan(m_stillDamage.ToArray(), scene, fromStill, overlayStart);
+    }
+
+    /// <summary>Boxes that cover most of the window become the whole window: one draw is cheaper than several.</summary>
+    private static void OneIfMost(List<Box> boxes, Box window)
+    {
+        if (boxes.Sum(b => (double)b.Area) > 0.7 * window.Area)
+        {
+            boxes.Clear();
+            boxes.Add(window);
+        }
     }
 
     /// <summary>Adds a box to a list, merging it with any it overlaps, and the closest pair while there are too many.</summary>

@@ -40,6 +40,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly FrameDamage? m_damage;
     private FrameDamage.Box? m_clip;
 
+    // The layers a software renderer keeps its 3D in between frames: the still meshes, and the whole scene.
+    private RenderTexture2D m_stillLayer;
+    private RenderTexture2D m_sceneLayer;
+    private bool m_keepPassClear;
+
     /// <summary>The changed-parts tracker, where this renderer redraws only what changed (for the bench).</summary>
     internal FrameDamage? Damage => m_damage;
 
@@ -50,7 +55,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(FontCache fonts, bool redrawChangesOnly = false)
     {
         m_fonts = fonts;
-        m_damage = redrawChangesOnly ? new FrameDamage() : null;
+        m_damage = redrawChangesOnly ? new FrameDamage(layered: true) : null;
         m_white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -109,23 +114,28 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var damage = m_damage!;
         var plan = damage.Plan(commands, width, height, ScreenClearColor, GlDepth.ReadFirstPixelAlpha());
-        foreach (var box in plan)
+        if (damage.Layers is { } layers && EnsureLayers(width, height))
         {
-            Rlgl.DrawRenderBatchActive();
-            m_clip = box;
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
-            Raylib.ClearBackground(ToRaylib(ScreenClearColor));
-            for (var i = 0; i < commands.Count; i++)
+            DrawLayers(commands, layers, height);
+            foreach (var box in plan)
             {
-                var command = commands[i];
-                if (command is CameraPassCommand or OverlayPassCommand || damage.BoxOf(i).Overlaps(box))
+                // The scene layer's pixels as they stand, then the screen overlays over them.
+                CopySceneLayer(box, width, height);
+                Clip(box);
+                for (var i = layers.OverlayStart; i < commands.Count; i++)
                 {
-                    Draw(command, height);
+                    if (commands[i] is OverlayPassCommand || damage.BoxOf(i).Overlaps(box))
+                    {
+                        Draw(commands[i], height);
+                    }
                 }
-            }
 
-            End3D();
+                End3D();
+            }
+        }
+        else
+        {
+            DrawBoxes(commands, plan, height, 0, commands.Count, _ => true, clear: true);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -139,6 +149,150 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableScissorTest();
     }
+
+    /// <summary>Draws the commands from <paramref name="from"/> to <paramref name="to"/> that pass the filter and reach into each box, under its scissor.</summary>
+    private void DrawBoxes(IReadOnlyList<DrawCommand> commands, IReadOnlyList<FrameDamage.Box> boxes, int height, int from, int to, Func<int, bool> keep, bool clear)
+    {
+        var damage = m_damage!;
+        foreach (var box in boxes)
+        {
+            Clip(box);
+            if (clear)
+            {
+                Raylib.ClearBackground(ToRaylib(ScreenClearColor));
+            }
+
+            for (var i = from; i < to; i++)
+            {
+                var command = commands[i];
+                if (command is CameraPassCommand or OverlayPassCommand || (keep(i) && damage.BoxOf(i).Overlaps(box)))
+                {
+                    Draw(command, height);
+                }
+            }
+
+            End3D();
+        }
+    }
+
+    private void Clip(FrameDamage.Box box)
+    {
+        Rlgl.DrawRenderBatchActive();
+        m_clip = box;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
+    }
+
+    /// <summary>
+    /// Brings the layers up to date: the still layer where meshes joined or left it, then the scene layer's
+    /// changed boxes, copied from the still layer (colour and depth) with everything else drawn over.
+    /// </summary>
+    private void DrawLayers(IReadOnlyList<DrawCommand> commands, FrameDamage.LayerPlan layers, int height)
+    {
+        var damage = m_damage!;
+        Rlgl.DrawRenderBatchActive();
+        if (layers.StillBoxes.Count > 0)
+        {
+            Rlgl.EnableFramebuffer(m_stillLayer.Id);
+            DrawBoxes(commands, layers.StillBoxes, height, 0, layers.OverlayStart, damage.IsStill, clear: true);
+            Rlgl.DrawRenderBatchActive();
+        }
+
+        Rlgl.EnableFramebuffer(m_sceneLayer.Id);
+        if (layers.FromStill)
+        {
+            foreach (var box in layers.SceneBoxes)
+            {
+                // Copied whole-pixel for pixel and unscissored, which lets the GL copy the memory straight.
+                Rlgl.DisableScissorTest();
+                Rlgl.BindFramebuffer(READ_FRAMEBUFFER, m_stillLayer.Id);
+                Rlgl.BindFramebuffer(DRAW_FRAMEBUFFER, m_sceneLayer.Id);
+                rlBlitFramebuffer(box.X0, box.Y0, box.X1, box.Y1, box.X0, box.Y0, box.X1, box.Y1, COLOR_BUFFER_BIT | DEPTH_BUFFER_BIT);
+                Rlgl.EnableFramebuffer(m_sceneLayer.Id);
+                m_keepPassClear = true;
+                DrawBoxes(commands, [box], height, 0, layers.OverlayStart, i => !damage.IsStill(i), clear: false);
+                m_keepPassClear = false;
+            }
+        }
+        else
+        {
+            DrawBoxes(commands, layers.SceneBoxes, height, 0, layers.OverlayStart, _ => true, clear: true);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        Rlgl.DisableScissorTest();
+        m_clip = null;
+    }
+
+    /// <summary>The scene layer's pixels in a box of the window, as they are (no blending).</summary>
+    private void CopySceneLayer(FrameDamage.Box box, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableColorBlend();
+        Rlgl.SetTexture(m_sceneLayer.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        // Counter-clockwise as seen on screen; the layer's rows run bottom-up, as the box's do.
+        Span<(int X, int Y)> corners = [(box.X0, box.Y0), (box.X1, box.Y0), (box.X1, box.Y1), (box.X0, box.Y1)];
+        foreach (var (x, y) in corners)
+        {
+            Rlgl.TexCoord2f((float)x / width, (float)y / height);
+            Rlgl.Vertex2f(x, height - y);
+        }
+
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Makes the two layers the window's size; false (and the frame drawn straight) when the GL cannot.</summary>
+    private bool EnsureLayers(int width, int height)
+    {
+        if (m_sceneLayer.Id != 0 && m_sceneLayer.Texture.Width == width && m_sceneLayer.Texture.Height == height)
+        {
+            return true;
+        }
+
+        UnloadLayers();
+        m_stillLayer = Raylib.LoadRenderTexture(width, height);
+        m_sceneLayer = Raylib.LoadRenderTexture(width, height);
+        if (!Raylib.IsRenderTextureValid(m_stillLayer) || !Raylib.IsRenderTextureValid(m_sceneLayer))
+        {
+            Log.Warning("Could not make the off-screen layers; frames are drawn straight into the window.");
+            UnloadLayers();
+            return false;
+        }
+
+        return true;
+    }
+
+    private void UnloadLayers()
+    {
+        if (m_stillLayer.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(m_stillLayer);
+        }
+
+        if (m_sceneLayer.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(m_sceneLayer);
+        }
+
+        m_stillLayer = default;
+        m_sceneLayer = default;
+    }
+
+    // The binding's own declaration takes no arguments; the window library's export takes the two rectangles' corners.
+    [System.Runtime.InteropServices.DllImport("raylib")]
+    private static extern void rlBlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+
+    private const int READ_FRAMEBUFFER = 0x8CA8;
+    private const int DRAW_FRAMEBUFFER = 0x8CA9;
+    private const int COLOR_BUFFER_BIT = 0x4000;
+    private const int DEPTH_BUFFER_BIT = 0x100;
 
     private void ProfileMark(int part)
     {
@@ -187,6 +341,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        UnloadLayers();
         m_gpu.Dispose();
         m_shader.Dispose();
         m_outline.Dispose();
@@ -200,7 +355,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         End3D();
         var r = pass.PixelRect;
         int x = (int)r.X, y = (int)r.Y, w = Math.Max(1, (int)r.Width), h = Math.Max(1, (int)r.Height);
-        if (pass.ClearFlags is CameraClearFlags.SOLID_COLOR or CameraClearFlags.DEPTH)
+        if (pass.ClearFlags is CameraClearFlags.SOLID_COLOR or CameraClearFlags.DEPTH && !m_keepPassClear)
         {
             Rlgl.DrawRenderBatchActive();
             // The pass's view (its pixel rect is bottom-left, as GL's scissor is), within the box being redrawn.

@@ -176,4 +176,42 @@ public sealed class LifecycleTests : IDisposable
 
         protected override void OnApplicationQuit() => Calls.Add("quit");
     }
+
+    private sealed class Listener : Component
+    {
+        public static event Action<string>? Said;
+        public readonly List<string> Heard = [];
+
+        public static void Say(string word) => Said?.Invoke(word);
+
+        protected override void Awake() => Subscribe(() => Said += Hear, () => Said -= Hear);
+
+        private void Hear(string word) => Heard.Add(word);
+    }
+
+    [Fact]
+    public void Subscribe_EndsWithTheComponent_HoweverItIsDestroyed()
+    {
+        var kept = new SceneObject("kept").AddComponent<Listener>();
+        var deferred = new SceneObject("deferred").AddComponent<Listener>();
+        var immediate = new SceneObject("immediate").AddComponent<Listener>();
+        var asleep = new SceneObject("asleep");
+        asleep.SetActive(false);
+        var neverAwoken = asleep.AddComponent<Listener>();
+        Listener.Say("before");
+
+        SceneObject.Destroy(deferred.SceneObject);
+        SceneObject.DestroyImmediate(immediate);
+        SceneObject.DestroyImmediate(asleep);
+        m_fx.Step();
+        Listener.Say("after");
+
+        Assert.Equal(["before", "after"], kept.Heard);
+        Assert.Equal(["before"], deferred.Heard);
+        Assert.Equal(["before"], immediate.Heard);
+        Assert.Empty(neverAwoken.Heard);
+        SceneObject.DestroyImmediate(kept.SceneObject);
+        Listener.Say("gone");
+        Assert.Equal(["before", "after"], kept.Heard);
+    }
 }

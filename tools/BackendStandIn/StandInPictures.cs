@@ -1,6 +1,4 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
-using System.Text;
+using ToolSupport;
 
 namespace BackendStandIn;
 
@@ -90,92 +88,11 @@ public static class StandInPictures
     }
 
     /// <summary>The canvas as an 8-bit RGB PNG.</summary>
-    public static byte[] Png(Canvas canvas)
-    {
-        using var raw = new MemoryStream();
-        for (var y = 0; y < canvas.Height; y++)
-        {
-            raw.WriteByte(0);
-            raw.Write(canvas.Pixels, y * canvas.Width * 3, canvas.Width * 3);
-        }
-
-        using var packed = new MemoryStream();
-        using (var z = new ZLibStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
-        {
-            raw.Position = 0;
-            raw.CopyTo(z);
-        }
-
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, canvas.Width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), canvas.Height);
-        header[8] = 8;
-        header[9] = 2;
-        using var png = new MemoryStream();
-        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        Chunk(png, "IHDR", header);
-        Chunk(png, "IDAT", packed.ToArray());
-        Chunk(png, "IEND", []);
-        return png.ToArray();
-    }
-
-    private static void Chunk(Stream png, string type, byte[] data)
-    {
-        Span<byte> word = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
-        png.Write(word);
-        var typed = Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
-        png.Write(typed);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32(typed));
-        png.Write(word);
-    }
-
-    private static uint Crc32(byte[] bytes)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in bytes)
-        {
-            crc ^= b;
-            for (var k = 0; k < 8; k++)
-            {
-                crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
-            }
-        }
-
-        return ~crc;
-    }
+    public static byte[] Png(Canvas canvas) => PngWriter.Encode(canvas.Width, canvas.Height, canvas.Pixels, 3);
 
     /// <summary>RGB pixels, top row first, with a few drawing operations and a 5 x 7 block font.</summary>
     public sealed class Canvas(int width, int height)
     {
-        // Rows of each glyph, top first; "#" marks a lit cell.
-        private static readonly Dictionary<char, string[]> s_font = new()
-        {
-            ['A'] = [" ### ", "#   #", "#   #", "#####", "#   #", "#   #", "#   #"],
-            ['B'] = ["#### ", "#   #", "#   #", "#### ", "#   #", "#   #", "#### "],
-            ['C'] = [" ### ", "#   #", "#    ", "#    ", "#    ", "#   #", " ### "],
-            ['D'] = ["#### ", "#   #", "#   #", "#   #", "#   #", "#   #", "#### "],
-            ['E'] = ["#####", "#    ", "#    ", "#### ", "#    ", "#    ", "#####"],
-            ['F'] = ["#####", "#    ", "#    ", "#### ", "#    ", "#    ", "#    "],
-            ['G'] = [" ### ", "#   #", "#    ", "# ###", "#   #", "#   #", " ####"],
-            ['H'] = ["#   #", "#   #", "#   #", "#####", "#   #", "#   #", "#   #"],
-            ['I'] = ["#####", "  #  ", "  #  ", "  #  ", "  #  ", "  #  ", "#####"],
-            ['K'] = ["#   #", "#  # ", "# #  ", "##   ", "# #  ", "#  # ", "#   #"],
-            ['L'] = ["#    ", "#    ", "#    ", "#    ", "#    ", "#    ", "#####"],
-            ['M'] = ["#   #", "## ##", "# # #", "# # #", "#   #", "#   #", "#   #"],
-            ['N'] = ["#   #", "##  #", "# # #", "#  ##", "#   #", "#   #", "#   #"],
-            ['O'] = [" ### ", "#   #", "#   #", "#   #", "#   #", "#   #", " ### "],
-            ['P'] = ["#### ", "#   #", "#   #", "#### ", "#    ", "#    ", "#    "],
-            ['R'] = ["#### ", "#   #", "#   #", "#### ", "# #  ", "#  # ", "#   #"],
-            ['S'] = [" ####", "#    ", "#    ", " ### ", "    #", "    #", "#### "],
-            ['T'] = ["#####", "  #  ", "  #  ", "  #  ", "  #  ", "  #  ", "  #  "],
-            ['U'] = ["#   #", "#   #", "#   #", "#   #", "#   #", "#   #", " ### "],
-            ['W'] = ["#   #", "#   #", "#   #", "# # #", "# # #", "## ##", "#   #"],
-            ['Y'] = ["#   #", "#   #", " # # ", "  #  ", "  #  ", "  #  ", "  #  "],
-            ['0'] = [" ### ", "#   #", "#  ##", "# # #", "##  #", "#   #", " ### "],
-            ['1'] = ["  #  ", " ##  ", "  #  ", "  #  ", "  #  ", "  #  ", " ### "],
-        };
-
         public int Width { get; } = width;
 
         public int Height { get; } = height;
@@ -238,28 +155,14 @@ public static class StandInPictures
 
         /// <summary>Block letters centred across the canvas, top at <paramref name="y"/>.</summary>
         public void CentredText(string text, int y, int scale, (byte, byte, byte) c) =>
-            Text(text, (Width - (text.Length * 6 * scale) + scale) / 2, y, scale, c);
+            Text(text, (Width - (PixelFont.Width(text) * scale)) / 2, y, scale, c);
 
-        /// <summary>Block letters, each cell <paramref name="scale"/> pixels, one empty column between letters.</summary>
+        /// <summary>Block letters of <see cref="PixelFont"/>, each cell <paramref name="scale"/> pixels.</summary>
         public void Text(string text, int x, int y, int scale, (byte, byte, byte) c)
         {
-            foreach (var ch in text)
+            foreach (var (column, row) in PixelFont.Cells(text))
             {
-                if (s_font.TryGetValue(ch, out var rows))
-                {
-                    for (var row = 0; row < rows.Length; row++)
-                    {
-                        for (var col = 0; col < rows[row].Length; col++)
-                        {
-                            if (rows[row][col] == '#')
-                            {
-                                Rect(x + (col * scale), y + (row * scale), scale, scale, c);
-                            }
-                        }
-                    }
-                }
-
-                x += 6 * scale;
+                Rect(x + (column * scale), y + (row * scale), scale, scale, c);
             }
         }
     }

@@ -12,13 +12,13 @@ const string USAGE = """
 
     Trains the pricing stage's digit network (about 15-40 minutes) and writes it as an ONNX file. Options:
       --out FILE         the model file (default: digits.onnx in this folder; assets/Models/digits.onnx is the shipped one)
-      --fixture FILE     also write the held-out test digits there (tests/Game.Tests/Fixtures/Digits/heldout-digits.bin is the shipped set)
+      --fixture FILE     also write the held-out test digits there (tests/Game.Tests.Support/Fixtures/Digits/heldout-digits.bin is the shipped set)
       --epochs N (20)  --variants N (2)  --kernel K (5)  --channels C1,C2 (16,32)  --hidden N (64)
       --lr R (0.002)  --average D (0.998)  --seed S (7)
       --ensemble A.onnx,B.onnx[,...]  choose among trained models instead of training; --max-bytes N (1300000)
       --mouse F (0.5)    the share of written forms drawn as a mouse draws them (0 to 1)
       --mouse-set FILE   trains nothing: writes the mouse-written digit set of the handwriting tests there
-                         (tests/Game.Tests/Fixtures/Digits/mouse-digits.json is the shipped set; --seed chooses it)
+                         (tests/Game.Tests.Support/Fixtures/Digits/mouse-digits.json is the shipped set; --seed chooses it)
     See tools/DigitModel/README.md.
     """;
 if (CommandLine.Check(args, USAGE, "--epochs", "--variants", "--kernel", "--lr", "--average", "--channels", "--hidden", "--seed", "--out", "--fixture", "--ensemble", "--max-bytes", "--mouse", "--mouse-set") is { } exit)

@@ -6,7 +6,7 @@ APP_DLL=FILE runs another build of the game, SHOTS=DIR keeps a screenshot of eve
     xvfb-run -a -s "-screen 0 1280x1024x24" python3 tools/DigitModel/window-read-rate.py [DATA_DIR]
 
 It seeds DATA_DIR (default /tmp/window-read-rate) at the first day's pricing stage, starts the game, and writes every
-digit of tests/Game.Tests/Fixtures/Digits/mouse-digits.json with xdotool on the windscreen, one place of a four-digit
+digit of tests/Game.Tests.Support/Fixtures/Digits/mouse-digits.json with xdotool on the windscreen, one place of a four-digit
 price at a time: the pointer travels to each stroke, presses, moves to every position at the digit's own report rate
 (50-60 a second) and releases with no move of its own. What the game read comes from its log; the S key clears the
 panel before the next digit. Takes about ten minutes.
@@ -59,7 +59,7 @@ try:
                 break
     xdo("key", "s", "sleep", "2")
 
-    digits = json.load(open(os.path.join(ROOT, "tests", "Game.Tests", "Fixtures", "Digits", "mouse-digits.json")))["digits"]
+    digits = json.load(open(os.path.join(ROOT, "tests", "Game.Tests.Support", "Fixtures", "Digits", "mouse-digits.json")))["digits"]
     if os.environ.get("EVERY"):
         digits = digits[::int(os.environ["EVERY"])]
     x0, top, x1, bottom = BAND

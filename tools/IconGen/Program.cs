@@ -46,6 +46,6 @@ p.FillDisc(560, 150, 104, C(255, 200, 58));
 p.FillBox(551, 74, 569, 226, 4, C(38, 42, 58));
 p.Text("S", 560, 94, 16, C(38, 42, 58));
 
-Png.Write(path, SIZE, SIZE, p.ToRgba());
+PngWriter.Write(path, SIZE, SIZE, p.ToRgba(), 4);
 Console.WriteLine($"Wrote {path}");
 return 0;

@@ -46,7 +46,7 @@ Directory.CreateDirectory(framesDir);
 
 var card = new Painter(CARD_WIDTH, CARD_HEIGHT);
 CarWashScene.Paint(card, 360, 1.3f);
-Png.Write(Path.Combine(outDir, "card.png"), CARD_WIDTH, CARD_HEIGHT, card.ToRgba());
+PngWriter.Write(Path.Combine(outDir, "card.png"), CARD_WIDTH, CARD_HEIGHT, card.ToRgba(), 4);
 
 int frames = (int)(CLIP_SECONDS * FRAMES_PER_SECOND);
 for (int i = 0; i < frames; i++)
@@ -58,9 +58,9 @@ for (int i = 0; i < frames; i++)
     var frame = new Painter(CLIP_WIDTH, CLIP_HEIGHT);
     CarWashScene.Paint(frame, carX, t);
     var rgba = frame.ToRgba();
-    Png.Write(Path.Combine(framesDir, "frame_" + i.ToString("000", CultureInfo.InvariantCulture) + ".png"), CLIP_WIDTH, CLIP_HEIGHT, rgba);
+    PngWriter.Write(Path.Combine(framesDir, "frame_" + i.ToString("000", CultureInfo.InvariantCulture) + ".png"), CLIP_WIDTH, CLIP_HEIGHT, rgba, 4);
     if (i == frames / 2)
-        Png.Write(Path.Combine(outDir, "clip.png"), CLIP_WIDTH, CLIP_HEIGHT, rgba);
+        PngWriter.Write(Path.Combine(outDir, "clip.png"), CLIP_WIDTH, CLIP_HEIGHT, rgba, 4);
 }
 
 Console.WriteLine($"{outDir}: card.png, clip.png and {frames} frames in {framesDir}");

@@ -13,6 +13,7 @@ public abstract class Component
     internal bool m_enabledState;
     internal bool m_pendingStart;
     private bool m_enabled = true;
+    private Subscriptions? m_subscriptions;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => m_owner ?? throw new InvalidOperationException("Component is not attached to an object.");
@@ -68,6 +69,21 @@ public abstract class Component
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => GameEngine.Current?.Routines.StopAll(this);
+
+    /// <summary>
+    /// Runs <paramref name="add"/> now and <paramref name="remove"/> when this component is destroyed, so a listener
+    /// never outlives its object: <c>Subscribe(() =&gt; Hub.Thing += OnThing, () =&gt; Hub.Thing -= OnThing)</c>.
+    /// A destroyed component subscribes to nothing.
+    /// </summary>
+    protected void Subscribe(Action add, Action remove)
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        (m_subscriptions ??= new Subscriptions()).Add(add, remove);
+    }
 
     /// <summary>Called once, when added to an active object or at the object's first activation.</summary>
     protected virtual void Awake()
@@ -132,13 +148,25 @@ public abstract class Component
 
     internal void CallOnDisable() => OnDisable();
 
-    internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnDestroy()
+    {
+        try
+        {
+            OnDestroy();
+        }
+        finally
+        {
+            ReleaseSubscriptions();
+        }
+    }
 
     internal void CallOnApplicationQuit() => OnApplicationQuit();
 
     internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
 
     internal void CallOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
+
+    internal void ReleaseSubscriptions() => m_subscriptions?.Release();
 
     public override string ToString() => $"{GetType().Name} on {m_owner?.Name ?? "(detached)"}";
 }

@@ -412,6 +412,10 @@ public sealed class SceneObject
         {
             GameEngine.Invoke(c, static x => x.CallOnDestroy(), "OnDestroy");
         }
+        else
+        {
+            c.ReleaseSubscriptions();
+        }
 
         engine?.Unregister(c);
     }

@@ -3,8 +3,9 @@ namespace Engine;
 /// <summary>
 /// Reads a <see cref="LayoutSnapshot"/> for what a player cannot read or reach: two visible texts drawn over
 /// each other, a text with an opaque image of something else drawn over it, a text that leaves the opaque panel
-/// it sits on or (in part) the window, and a clickable button under an area the controls must keep out of (a
-/// banner). A text wholly covered by an opaque image drawn in
+/// it sits on or (in part) the window, a clickable button under an area the controls must keep out of (a
+/// banner), and a scene target the player must see that is in part out of the window or under the UI drawn
+/// over the scene (an image, a text). A text wholly covered by an opaque image drawn in
 /// front of it is not seen and is not checked; nor is a text with no letter or digit (a star or coin of an
 /// effect); a text and its drop shadow (same characters a few pixels apart) are one text; a pop-up's dimmed
 /// backdrop (covering most of the window) sets what is behind it apart from what is in front.
@@ -16,6 +17,8 @@ public static class LayoutCheck
     public const string TEXT_OUT_OF_PANEL = "text-out-of-panel";
     public const string TEXT_OUT_OF_WINDOW = "text-out-of-window";
     public const string BUTTON_UNDER_RESERVED = "button-under-reserved";
+    public const string TARGET_OUT_OF_WINDOW = "target-out-of-window";
+    public const string TARGET_UNDER_UI = "target-under-ui";
 
     /// <summary>Pixels two glyph boxes may share, or a text may pass its panel's edge, before it counts: rounding and font side bearings.</summary>
     public const float TOLERANCE = 2f;
@@ -90,7 +93,40 @@ public static class LayoutCheck
             }
         }
 
+        FindHiddenTargets(snapshot, images, readable, window, problems);
         return problems;
+    }
+
+    /// <summary>Targets out of the window or under the UI; none while a pop-up's backdrop dims the scene.</summary>
+    private static void FindHiddenTargets(LayoutSnapshot snapshot, List<LayoutElement> images, List<LayoutElement> readable, Rect window, List<LayoutProblem> problems)
+    {
+        var targets = snapshot.Elements.Where(e => e.Kind == LayoutElement.TARGET).ToList();
+        if (targets.Count == 0 || images.Any(i => IsBackdrop(i, window) && !i.InScene))
+        {
+            return;
+        }
+
+        var ui = images.Where(i => !i.InScene).Concat(readable.Where(t => !t.InScene)).ToList();
+        foreach (var target in targets)
+        {
+            if (!Inside(target.Box, window))
+            {
+                problems.Add(new LayoutProblem(TARGET_OUT_OF_WINDOW, Describe(target), target.Box));
+            }
+
+            // One problem per panel: what lies on a panel already named is part of it.
+            var named = new List<string>();
+            foreach (var over in ui.Where(e => e.Order > target.Order).OrderBy(e => e.Order))
+            {
+                var boxes = over.Kind == LayoutElement.TEXT ? over.Lines : [over.Box];
+                if (!named.Any(n => over.Path.StartsWith(n + "/", StringComparison.Ordinal))
+                    && boxes.Select(b => Intersection(b, target.Box)).FirstOrDefault(r => r is { Width: > TOLERANCE, Height: > TOLERANCE }) is { } under)
+                {
+                    named.Add(over.Path);
+                    problems.Add(new LayoutProblem(TARGET_UNDER_UI, $"{Describe(target)} under {over.Path}", under));
+                }
+            }
+        }
     }
 
     private static string Describe(LayoutElement e) => $"{e.Path} \"{Shorten(e.Text)}\"";

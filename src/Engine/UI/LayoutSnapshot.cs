@@ -8,7 +8,8 @@ namespace Engine;
 /// What the UI shows right now, without a screenshot: every visible text with the boxes its glyph lines take,
 /// every button with its rectangle and whether a click would reach it, the opaque images (what a text sits on,
 /// what may cover another), and the areas the controls must stay out of. Screen-space canvases are taken as
-/// drawn; world-space ones through their camera. Built from the same layout as drawing and hit-testing, so a
+/// drawn; world-space ones through their camera. The scene objects marked <see cref="LayoutTarget"/> come with the
+/// box they draw, as the main camera shows it. Built from the same layout as drawing and hit-testing, so a
 /// window test can find what to click in it and a layout check can read it headless.
 /// </summary>
 public sealed class LayoutSnapshot
@@ -67,6 +68,14 @@ public sealed class LayoutSnapshot
                         AddTextMesh(mesh, main, height, elements);
                     }
                 }
+
+                foreach (var target in GameEngine.Current?.FindObjectsOfType<LayoutTarget>() ?? [])
+                {
+                    if (target.IsActiveAndEnabled && RenderBounds.TryMeasure(target.Transform, out var min, out var max))
+                    {
+                        AddTarget(target, main, Screen.Width, height, min, max, elements);
+                    }
+                }
             }
 
             foreach (var canvas in rs.WorldCanvases())
@@ -102,6 +111,24 @@ public sealed class LayoutSnapshot
 
         var hits = events.RaycastAll(EventSystem.ScreenPointOf(rt));
         return hits.Count > 0 && (hits[0].SceneObject == button.SceneObject || hits[0].SceneObject.Transform.IsChildOf(button.Transform));
+    }
+
+    /// <summary>
+    /// Where a UI element's rectangle is drawn now, in window pixels with the origin at the top-left (the box round
+    /// it when it is turned); null when it is under no canvas, or on a world-space canvas no camera shows.
+    /// </summary>
+    public static Rect? WindowRectOf(RectTransform element)
+    {
+        UiLayout.RefreshCanvases();
+        if (element.SceneObject.GetComponentInParent<Canvas>(includeInactive: true) is not { } canvas)
+        {
+            return null;
+        }
+
+        var camera = canvas.RootCanvas.RenderMode == CanvasRenderMode.WORLD_SPACE ? canvas.RootCanvas.WorldCamera ?? Camera.Main : null;
+        return canvas.RootCanvas.RenderMode == CanvasRenderMode.WORLD_SPACE && camera == null
+            ? null
+            : ToWindow(canvas, camera, Screen.Height, element.Transform, element.Rect);
     }
 
     /// <summary>The snapshot as JSON: the window size, the frame, the state values and the elements back to front.</summary>
@@ -255,6 +282,25 @@ public sealed class LayoutSnapshot
             var all = Rect.MinMax(lines.Min(l => l.XMin), lines.Min(l => l.YMin), lines.Max(l => l.XMax), lines.Max(l => l.YMax));
             output.Add(new LayoutElement(LayoutElement.TEXT, mesh.Name, PathOf(mesh.Transform), mesh.Content, all, lines, null, null, false, output.Count, mesh.Color.A, InScene: true));
         }
+    }
+
+    /// <summary>A target's box through the camera; one reaching behind the camera counts as lying out of the window, round it.</summary>
+    private static void AddTarget(LayoutTarget target, Camera camera, int width, int height, Vector3 min, Vector3 max, List<LayoutElement> output)
+    {
+        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+        var behind = false;
+        for (var i = 0; i < 8 && !behind; i++)
+        {
+            var p = camera.WorldToScreenPoint(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z));
+            behind = p.Z <= 0;
+            xMin = MathF.Min(xMin, p.X);
+            xMax = MathF.Max(xMax, p.X);
+            yMin = MathF.Min(yMin, p.Y);
+            yMax = MathF.Max(yMax, p.Y);
+        }
+
+        var box = behind ? new Rect(-width, -height, 3 * width, 3 * height) : Rect.MinMax(xMin, height - yMax, xMax, height - yMin);
+        output.Add(new LayoutElement(LayoutElement.TARGET, target.Name, PathOf(target.Transform), target.Purpose, box, [], null, null, false, output.Count, 1f, InScene: true));
     }
 
     private static void AddText(Canvas canvas, Camera? camera, int height, Text text, float alpha, List<LayoutElement> output)

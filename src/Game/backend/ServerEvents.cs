@@ -39,6 +39,9 @@ public static class ServerEvents
         remove => s_extraData.Remove(value);
     }
 
+    /// <summary>How many listeners wait for a new player (leak checks).</summary>
+    internal static int NewPlayerListenerCount => s_newPlayer.Listeners?.GetInvocationList().Length ?? 0;
+
     public static void SendNewPlayerEvent(PlayerDocument player) => s_newPlayer.Listeners?.Invoke(player);
 
     public static void SendGotPlayerEvent(PlayerDocument player) => s_gotPlayer.Listeners?.Invoke(player);

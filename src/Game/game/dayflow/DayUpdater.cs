@@ -27,9 +27,9 @@ public partial class DayUpdater : Component
 
     protected override void Awake()
     {
-        GameplayEvents.UpdateBar += GameplayEvents_UpdateBar;
-        GameplayEvents.ShowBar += GameplayEvents_ShowBar;
-        GameplayEvents.ResetBar += GameplayEvents_ResetBar;
+        Subscribe(() => GameplayEvents.UpdateBar += GameplayEvents_UpdateBar, () => GameplayEvents.UpdateBar -= GameplayEvents_UpdateBar);
+        Subscribe(() => GameplayEvents.ShowBar += GameplayEvents_ShowBar, () => GameplayEvents.ShowBar -= GameplayEvents_ShowBar);
+        Subscribe(() => GameplayEvents.ResetBar += GameplayEvents_ResetBar, () => GameplayEvents.ResetBar -= GameplayEvents_ResetBar);
         ShowCurrentStage();
     }
 
@@ -39,13 +39,6 @@ public partial class DayUpdater : Component
         {
             ShowCurrentStage();
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        GameplayEvents.UpdateBar -= GameplayEvents_UpdateBar;
-        GameplayEvents.ShowBar -= GameplayEvents_ShowBar;
-        GameplayEvents.ResetBar -= GameplayEvents_ResetBar;
     }
 
     private static int StageCount() =>

@@ -68,9 +68,7 @@ public class Minigame : Component
     /// <summary>Marks the win. Subclasses clean up and hand over first, call this, and then usually ask the day flow for a soft reset.</summary>
     public virtual void WinActions() => m_completed = true;
 
-    protected override void Awake() => GameplayEvents.SkipMinigame += GameplayEvents_SkipMinigame;
-
-    protected override void OnDestroy() => GameplayEvents.SkipMinigame -= GameplayEvents_SkipMinigame;
+    protected override void Awake() => Subscribe(() => GameplayEvents.SkipMinigame += GameplayEvents_SkipMinigame, () => GameplayEvents.SkipMinigame -= GameplayEvents_SkipMinigame);
 
     /// <summary>
     /// Under the day flow the minigame only records itself; the day flow starts it. A stage scene opened on its

@@ -23,7 +23,7 @@ public static class StageDataLoader
     /// <summary>The stage at <paramref name="path"/>, of the kind its minigame names; none (logged) when it cannot be played.</summary>
     public static StageData? Load(string path)
     {
-        var data = Read<StageJson>(path);
+        var data = DataAsset.ReadJson<StageJson>(path, "Stage", Assets.JSON_OPTIONS);
         if (data == null)
         {
             return null;
@@ -66,7 +66,7 @@ public static class StageDataLoader
     /// <summary>The minigame at <paramref name="path"/>; none (logged) when it names no scene or no screen.</summary>
     public static MinigameData? LoadMinigame(string path)
     {
-        var data = Read<MinigameJson>(path);
+        var data = DataAsset.ReadJson<MinigameJson>(path, "Minigame", Assets.JSON_OPTIONS);
         if (data == null)
         {
             return null;
@@ -150,24 +150,6 @@ public static class StageDataLoader
 
         Log.Error($"Stage '{path}': maxEarnings {value} is below 0; 0 is used.");
         return 0;
-    }
-
-    private static T? Read<T>(string path) where T : class
-    {
-        var text = Assets.Load<TextAsset>(path);
-        if (text == null)
-        {
-            return null;
-        }
-
-        try
-        {
-            return JsonSerializer.Deserialize<T>(text.Bytes, Assets.JSON_OPTIONS) ?? Refuse<T>(path, "is empty");
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
-        {
-            return Refuse<T>(path, "is malformed: " + e.Message);
-        }
     }
 
     private static StageData? Refuse(string path, string why) => Refuse<StageData>(path, why);

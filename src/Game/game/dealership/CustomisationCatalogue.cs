@@ -9,7 +9,6 @@ using static DIDavuroda.IconPainter;
 /// </summary>
 public static class CustomisationCatalogue
 {
-    static CustomisationCatalogue() => Engine.StaticsRegistry.Register(typeof(CustomisationCatalogue), s_icons.Clear);
 
     public const string SIGN = "sign";
     public const string FLAGS = "flags";
@@ -27,10 +26,6 @@ public static class CustomisationCatalogue
     private static readonly Color s_wood = Color.FromBytes(150, 96, 56);
     private static readonly Color s_leaf = Color.FromBytes(70, 170, 80);
 
-    // Painted once per process: the catalogue is made with every main scene. Guarded, because the icons are
-    // painted ahead on a worker while the splash shows (see PaintIcons).
-    private static readonly Dictionary<string, Sprite> s_icons = [];
-    private static readonly object s_iconsLock = new();
 
     /// <summary>
     /// Paints every icon of the catalogue now, on any thread, so the main scene's first frame finds them painted
@@ -74,18 +69,8 @@ public static class CustomisationCatalogue
         ];
     }
 
-    private static Sprite Cached(string key, Func<Sprite> paint)
-    {
-        lock (s_iconsLock)
-        {
-            if (!s_icons.TryGetValue(key, out var sprite))
-            {
-                s_icons[key] = sprite = paint();
-            }
-
-            return sprite;
-        }
-    }
+    /// <summary>Painted once per process: the catalogue is made with every main scene.</summary>
+    private static Sprite Cached(string key, Func<Sprite> paint) => PaintedSprites.Get("Catalogue/" + key, paint);
 
     private static ObjectCustomisationCategoryData Category(string id, Sprite icon, bool multiEquip) =>
         new() { clientID = id, displayImage = icon, multiEquip = multiEquip, nameKey = CATEGORY_NAME_KEY_PREFIX + id };

@@ -12,14 +12,6 @@ using static DIDavuroda.IconPainter;
 /// </summary>
 public static class DealershipCosmetics
 {
-    static DealershipCosmetics() => Engine.StaticsRegistry.Register(typeof(DealershipCosmetics), () =>
-    {
-        lock (s_iconsLock)
-        {
-            s_icons.Clear();
-        }
-    });
-
     /// <summary>Save sub-key of the cosmetic track's lists.</summary>
     public const string SUB_KEY = "dealership_mascots";
     public const string LOCALISATION_SECTION = "Cosmetics.";
@@ -38,9 +30,6 @@ public static class DealershipCosmetics
     public const string COSMETIC_MANAGER_NAME = "CosmeticManager";
     public const string PROGRESS_REWARD_MANAGER_NAME = "ProgressRewardManager";
     public const string PRIZE_MANAGER_NAME = "PrizeManager";
-
-    private static readonly Dictionary<string, Sprite> s_icons = [];
-    private static readonly object s_iconsLock = new();
 
     /// <summary>Paints every mascot's icon now, on any thread; the sprites are handed over only through the guarded cache.</summary>
     public static void PaintIcons()
@@ -88,15 +77,7 @@ public static class DealershipCosmetics
             return ToolkitArt.Coin;
         }
 
-        lock (s_iconsLock)
-        {
-            if (!s_icons.TryGetValue(id, out var sprite))
-            {
-                s_icons[id] = sprite = paint();
-            }
-
-            return sprite;
-        }
+        return PaintedSprites.Get("Mascot/" + id, paint);
     }
 
     private static readonly Color s_white = Color.WHITE;

@@ -21,14 +21,12 @@ public sealed class ProgressRewardItemAudio : Component
 
     protected override void Awake()
     {
-        ProgressRewardManager.ItemFillStartedEvent += ProgressRewardManager_ItemFillStartedEvent;
-        ProgressRewardManager.ItemFillEndedEvent += ProgressRewardManager_ItemFillEndedEvent;
+        Subscribe(() => ProgressRewardManager.ItemFillStartedEvent += ProgressRewardManager_ItemFillStartedEvent, () => ProgressRewardManager.ItemFillStartedEvent -= ProgressRewardManager_ItemFillStartedEvent);
+        Subscribe(() => ProgressRewardManager.ItemFillEndedEvent += ProgressRewardManager_ItemFillEndedEvent, () => ProgressRewardManager.ItemFillEndedEvent -= ProgressRewardManager_ItemFillEndedEvent);
     }
 
     protected override void OnDestroy()
     {
-        ProgressRewardManager.ItemFillStartedEvent -= ProgressRewardManager_ItemFillStartedEvent;
-        ProgressRewardManager.ItemFillEndedEvent -= ProgressRewardManager_ItemFillEndedEvent;
         if (m_filling)
         {
             Zandor.StopSFX(CHANNEL);

@@ -22,7 +22,7 @@ public class FakeSplashScreen : Component
             m_canvasGroup.Alpha = 1f;
         }
 
-        GameplayEvents.LevelGeneratedEvent += GameplayEvents_LevelGeneratedEvent;
+        Subscribe(() => GameplayEvents.LevelGeneratedEvent += GameplayEvents_LevelGeneratedEvent, () => GameplayEvents.LevelGeneratedEvent -= GameplayEvents_LevelGeneratedEvent);
     }
 
     protected override void Start()
@@ -32,8 +32,6 @@ public class FakeSplashScreen : Component
             m_loadingText.Content = Zandor.GetLocalisedText(LOADING_KEY);
         }
     }
-
-    protected override void OnDestroy() => GameplayEvents.LevelGeneratedEvent -= GameplayEvents_LevelGeneratedEvent;
 
     private void GameplayEvents_LevelGeneratedEvent() => SceneObject.Destroy(SceneObject);
 }

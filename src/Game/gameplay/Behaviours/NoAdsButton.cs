@@ -47,18 +47,11 @@ public class NoAdsButton : BaseBehaviour
 
     protected override void Awake()
     {
-        MarketEvents.ProductsFetched += MarketEvents_ProductsFetched;
-        MarketEvents.ProductPurchased += MarketEvents_ProductPurchased;
+        Subscribe(() => MarketEvents.ProductsFetched += MarketEvents_ProductsFetched, () => MarketEvents.ProductsFetched -= MarketEvents_ProductsFetched);
+        Subscribe(() => MarketEvents.ProductPurchased += MarketEvents_ProductPurchased, () => MarketEvents.ProductPurchased -= MarketEvents_ProductPurchased);
     }
 
     protected override void Start() => ConfigButton();
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        MarketEvents.ProductsFetched -= MarketEvents_ProductsFetched;
-        MarketEvents.ProductPurchased -= MarketEvents_ProductPurchased;
-    }
 
     private void MarketEvents_ProductsFetched() => ConfigButton();
 

@@ -79,8 +79,8 @@ public class CPIAnimationPlayer : Component
 
     protected override void Awake()
     {
-        TouchArea.Input += TouchArea_Input;
-        CPICompletedEvent.CPILevelComplete += CPICompletedEvent_CPILevelComplete;
+        Subscribe(() => TouchArea.Input += TouchArea_Input, () => TouchArea.Input -= TouchArea_Input);
+        Subscribe(() => CPICompletedEvent.CPILevelComplete += CPICompletedEvent_CPILevelComplete, () => CPICompletedEvent.CPILevelComplete -= CPICompletedEvent_CPILevelComplete);
         foreach (var o in m_gameObjects)
         {
             if (!SceneObject.IsAlive(o))
@@ -95,12 +95,6 @@ public class CPIAnimationPlayer : Component
 
         Stop(0f);
         Time.TimeScale = 1f;
-    }
-
-    protected override void OnDestroy()
-    {
-        TouchArea.Input -= TouchArea_Input;
-        CPICompletedEvent.CPILevelComplete -= CPICompletedEvent_CPILevelComplete;
     }
 
     private static IEnumerator Ramp(float from, float to, float seconds, Action<float> set)

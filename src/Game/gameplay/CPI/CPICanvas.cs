@@ -9,10 +9,8 @@ public class CPICanvas : Component
     protected override void Awake()
     {
         m_levelCompleteScreen?.SetActive(false);
-        CPICompletedEvent.CPILevelComplete += CPICompletedEvent_CPILevelComplete;
+        Subscribe(() => CPICompletedEvent.CPILevelComplete += CPICompletedEvent_CPILevelComplete, () => CPICompletedEvent.CPILevelComplete -= CPICompletedEvent_CPILevelComplete);
     }
-
-    protected override void OnDestroy() => CPICompletedEvent.CPILevelComplete -= CPICompletedEvent_CPILevelComplete;
 
     private void CPICompletedEvent_CPILevelComplete() => m_levelCompleteScreen?.SetActive(true);
 }

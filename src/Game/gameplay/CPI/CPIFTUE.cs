@@ -14,14 +14,8 @@ public class CPIFTUE : Component
     {
         m_uiAnimator = GetComponent<UIAnimator>();
         m_uiAnimator?.PlayAnimation(ANIM_CPI_FTUE_IN);
-        CPICompletedEvent.CPILevelComplete += CPICompletedEvent_CPILevelComplete;
-        TouchArea.Input += TouchArea_Input;
-    }
-
-    protected override void OnDestroy()
-    {
-        CPICompletedEvent.CPILevelComplete -= CPICompletedEvent_CPILevelComplete;
-        TouchArea.Input -= TouchArea_Input;
+        Subscribe(() => CPICompletedEvent.CPILevelComplete += CPICompletedEvent_CPILevelComplete, () => CPICompletedEvent.CPILevelComplete -= CPICompletedEvent_CPILevelComplete);
+        Subscribe(() => TouchArea.Input += TouchArea_Input, () => TouchArea.Input -= TouchArea_Input);
     }
 
     private void CPICompletedEvent_CPILevelComplete() => SceneObject.SetActive(false);

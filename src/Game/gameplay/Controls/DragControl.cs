@@ -22,9 +22,7 @@ public class DragControl : PointerControl
     // Each frame measures only what moved since the previous one, so slow drags never leave the dead zone.
     protected override void AfterEvaluate() => m_initialMousePress = Pointer;
 
-    protected override void Awake() => TouchArea.Input += TouchArea_Input;
-
-    protected override void OnDestroy() => TouchArea.Input -= TouchArea_Input;
+    protected override void Awake() => Subscribe(() => TouchArea.Input += TouchArea_Input, () => TouchArea.Input -= TouchArea_Input);
 
     protected override void Update() => Evaluate();
 }

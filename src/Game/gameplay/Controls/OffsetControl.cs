@@ -19,7 +19,7 @@ public class OffsetControl : PointerControl
 
     protected override void SendChanged(Vector2 value) => m_controllable?.ControlChanged(value);
 
-    protected override void Awake() => TouchArea.Input += TouchArea_Input;
+    protected override void Awake() => Subscribe(() => TouchArea.Input += TouchArea_Input, () => TouchArea.Input -= TouchArea_Input);
 
     protected override void Start()
     {
@@ -28,8 +28,6 @@ public class OffsetControl : PointerControl
             TouchArea_Input(TouchArea.PressType.DOWN);
         }
     }
-
-    protected override void OnDestroy() => TouchArea.Input -= TouchArea_Input;
 
     protected override void Update() => Evaluate();
 }

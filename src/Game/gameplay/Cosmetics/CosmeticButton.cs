@@ -70,7 +70,7 @@ public class CosmeticButton : Component
         if (!m_subscribed)
         {
             m_subscribed = true;
-            UnlockManager.CosmeticUnlocked += UnlockManager_CosmeticUnlocked;
+            Subscribe(() => UnlockManager.CosmeticUnlocked += UnlockManager_CosmeticUnlocked, () => UnlockManager.CosmeticUnlocked -= UnlockManager_CosmeticUnlocked);
         }
     }
 
@@ -79,7 +79,6 @@ public class CosmeticButton : Component
         if (m_subscribed)
         {
             m_subscribed = false;
-            UnlockManager.CosmeticUnlocked -= UnlockManager_CosmeticUnlocked;
         }
     }
 

@@ -99,20 +99,14 @@ public class ExperienceWidget : Component
 
     protected override void Awake()
     {
-        ExperienceManager.XPChanged += ExperienceManager_XPChanged;
-        ExperienceManager.LevelUp += ExperienceManager_LevelUp;
+        Subscribe(() => ExperienceManager.XPChanged += ExperienceManager_XPChanged, () => ExperienceManager.XPChanged -= ExperienceManager_XPChanged);
+        Subscribe(() => ExperienceManager.LevelUp += ExperienceManager_LevelUp, () => ExperienceManager.LevelUp -= ExperienceManager_LevelUp);
         if (m_prefix == LEVEL_KEY)
         {
             m_prefix = Zandor.GetLocalisedText(LEVEL_KEY);
         }
 
         Init();
-    }
-
-    protected override void OnDestroy()
-    {
-        ExperienceManager.XPChanged -= ExperienceManager_XPChanged;
-        ExperienceManager.LevelUp -= ExperienceManager_LevelUp;
     }
 
     private void ExperienceManager_XPChanged(float value) => SetValue(value, true);

@@ -46,11 +46,9 @@ public class GhostPlayer : Component
     /// <summary>Multiplies the playback speed; a value that is not a positive finite number restores 1.</summary>
     public void SetSpeedModifier(float modifier) => m_topSpeedModifier = float.IsFinite(modifier) && modifier > 0f ? modifier : 1f;
 
-    protected override void Awake() => GhostReset += ResetPlayback;
+    protected override void Awake() => Subscribe(() => GhostReset += ResetPlayback, () => GhostReset -= ResetPlayback);
 
     protected override void Start() => ResetPlayback();
-
-    protected override void OnDestroy() => GhostReset -= ResetPlayback;
 
     protected override void FixedUpdate()
     {

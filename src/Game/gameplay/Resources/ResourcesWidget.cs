@@ -48,7 +48,7 @@ public class ResourcesWidget : Component
         widget.m_currentValue.RectTransform.Stretch(104, 0, 24, 0);
     }
 
-    protected override void Awake() => ResourcesManager.ResourceValueChanged += ResourcesManager_ResourceValueChanged;
+    protected override void Awake() => Subscribe(() => ResourcesManager.ResourceValueChanged += ResourcesManager_ResourceValueChanged, () => ResourcesManager.ResourceValueChanged -= ResourcesManager_ResourceValueChanged);
 
     // Routines stop with a disabled object, so each enabling starts the count again from the current value.
     protected override void OnEnable()
@@ -60,8 +60,6 @@ public class ResourcesWidget : Component
     }
 
     protected override void OnDisable() => StopAllRoutines();
-
-    protected override void OnDestroy() => ResourcesManager.ResourceValueChanged -= ResourcesManager_ResourceValueChanged;
 
     private void ResourcesManager_ResourceValueChanged(string id, long value)
     {

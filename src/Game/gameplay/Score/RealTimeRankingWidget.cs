@@ -86,11 +86,9 @@ public class RealTimeRankingWidget : Component
 
     protected override void Awake()
     {
-        Ranking.RankingChanged += Ranking_RankingChanged;
+        Subscribe(() => Ranking.RankingChanged += Ranking_RankingChanged, () => Ranking.RankingChanged -= Ranking_RankingChanged);
         UpdateScore();
     }
-
-    protected override void OnDestroy() => Ranking.RankingChanged -= Ranking_RankingChanged;
 
     private void Ranking_RankingChanged() => UpdateScore();
 

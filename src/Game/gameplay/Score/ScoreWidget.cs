@@ -62,10 +62,10 @@ public class ScoreWidget : Component
     {
         if (m_where == TYPE.GAME)
         {
-            ScoreManager.ScoreChanged += ScoreManager_ScoreChanged;
+            Subscribe(() => ScoreManager.ScoreChanged += ScoreManager_ScoreChanged, () => ScoreManager.ScoreChanged -= ScoreManager_ScoreChanged);
         }
 
-        ScoreManager.PlacementChanged += ScoreManager_PlacementChanged;
+        Subscribe(() => ScoreManager.PlacementChanged += ScoreManager_PlacementChanged, () => ScoreManager.PlacementChanged -= ScoreManager_PlacementChanged);
         SetUp();
         m_started = true;
     }
@@ -76,12 +76,6 @@ public class ScoreWidget : Component
         {
             SetUp();
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        ScoreManager.ScoreChanged -= ScoreManager_ScoreChanged;
-        ScoreManager.PlacementChanged -= ScoreManager_PlacementChanged;
     }
 
     private void ScoreManager_ScoreChanged(int score) => SetText(m_score, score);

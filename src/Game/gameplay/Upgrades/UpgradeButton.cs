@@ -252,8 +252,8 @@ public class UpgradeButton : Component
 
     protected override void Awake()
     {
-        SimpleBank.MoneyValueChanged += SimpleBank_MoneyValueChanged;
-        GameplayEvents.GameStarted += GameplayEvents_GameStarted;
+        Subscribe(() => SimpleBank.MoneyValueChanged += SimpleBank_MoneyValueChanged, () => SimpleBank.MoneyValueChanged -= SimpleBank_MoneyValueChanged);
+        Subscribe(() => GameplayEvents.GameStarted += GameplayEvents_GameStarted, () => GameplayEvents.GameStarted -= GameplayEvents_GameStarted);
     }
 
     protected override void Start()
@@ -296,12 +296,6 @@ public class UpgradeButton : Component
         {
             UpdateUI();
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        SimpleBank.MoneyValueChanged -= SimpleBank_MoneyValueChanged;
-        GameplayEvents.GameStarted -= GameplayEvents_GameStarted;
     }
 
     private static long Money => SimpleBank.Instance?.Money ?? 0;

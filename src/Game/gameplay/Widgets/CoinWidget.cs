@@ -100,7 +100,7 @@ public class CoinWidget : Component
 
     protected override void Start()
     {
-        SimpleBank.MoneyValueChanged += SimpleBank_MoneyValueChanged;
+        Subscribe(() => SimpleBank.MoneyValueChanged += SimpleBank_MoneyValueChanged, () => SimpleBank.MoneyValueChanged -= SimpleBank_MoneyValueChanged);
 
         // A change between being enabled and starting came before the subscription; catch up with it.
         if (SimpleBank.Instance is { } bank && bank.Money != m_value)
@@ -108,8 +108,6 @@ public class CoinWidget : Component
             SetValue(bank.Money, true);
         }
     }
-
-    protected override void OnDestroy() => SimpleBank.MoneyValueChanged -= SimpleBank_MoneyValueChanged;
 
     private void SimpleBank_MoneyValueChanged(long value) => SetValue(value, true);
 

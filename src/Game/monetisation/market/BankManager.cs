@@ -13,17 +13,22 @@ namespace ZDMarket.Market;
 /// </summary>
 public sealed class BankManager : BankServer.IDelegate
 {
+    private readonly Engine.Subscriptions m_subscriptions = new();
     private BankServer? m_bankServer;
     private ResponseObjectHandler? m_responseObjectHandler;
 
     /// <summary>Whether a bank answer (cached or fresh) has arrived.</summary>
     public bool HasBank => m_responseObjectHandler != null;
 
+    /// <summary>Stops listening for the back end's announcements (a market made afresh replaces this one).</summary>
+    public void Release() => m_subscriptions.Release();
+
     public void Initialise()
     {
         m_bankServer = new BankServer(this);
         RequestBank();
-        ServerEvents.NewPlayer += ServerEvents_NewPlayer;
+        m_subscriptions.Release();
+        m_subscriptions.Add(() => ServerEvents.NewPlayer += ServerEvents_NewPlayer, () => ServerEvents.NewPlayer -= ServerEvents_NewPlayer);
     }
 
     /// <summary>The index of the last transaction the cached bank's balances include; -1 when the back end did not say.</summary>

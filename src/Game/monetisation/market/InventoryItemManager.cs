@@ -15,6 +15,7 @@ namespace ZDMarket.Market;
 /// </summary>
 public sealed class InventoryItemManager : InventoryServer.IDelegate
 {
+    private readonly Engine.Subscriptions m_subscriptions = new();
     /// <summary>The related object type of a side effect that grants currency rather than an item.</summary>
     public const string SIDE_EFFECT_CURRENCY = "currency";
 
@@ -27,12 +28,16 @@ public sealed class InventoryItemManager : InventoryServer.IDelegate
     private ResponseObjectHandler? m_responseObjectHandler;
     private MutationHistoryManager? m_mutationHistoryManager;
 
+    /// <summary>Stops listening for the back end's announcements (a market made afresh replaces this one).</summary>
+    public void Release() => m_subscriptions.Release();
+
     public void Initialise(MutationHistoryManager mutationHistoryManager)
     {
         m_mutationHistoryManager = mutationHistoryManager;
         m_inventoryServer = new InventoryServer(this);
         RequestInventory();
-        ServerEvents.NewPlayer += ServerEvents_NewPlayer;
+        m_subscriptions.Release();
+        m_subscriptions.Add(() => ServerEvents.NewPlayer += ServerEvents_NewPlayer, () => ServerEvents.NewPlayer -= ServerEvents_NewPlayer);
     }
 
     public bool HasInventory() => m_responseObjectHandler != null;

@@ -56,6 +56,7 @@ public sealed class MarketManager
     public void Initialise(IDelegate? del)
     {
         m_delegate = del;
+        Release();
         m_productManager = new ProductManager();
         m_bankManager = new BankManager();
         m_inventoryItemManager = new InventoryItemManager();
@@ -72,6 +73,14 @@ public sealed class MarketManager
     }
 
     public IDelegate? GetDelegate() => m_delegate;
+
+    /// <summary>The parts stop listening for the back end's announcements, so parts made afresh are the only ones that answer.</summary>
+    public void Release()
+    {
+        m_bankManager.Release();
+        m_inventoryItemManager.Release();
+        m_productManager.Release();
+    }
 
     /// <summary>
     /// The back end's balance plus only the transactions of the currency it had not applied when it reported it (by

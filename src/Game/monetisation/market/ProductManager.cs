@@ -16,6 +16,7 @@ namespace ZDMarket.Market;
 /// </summary>
 public sealed class ProductManager : ProductServer.IDelegate
 {
+    private readonly Engine.Subscriptions m_subscriptions = new();
     public const string CONTEXT_SOFT_CURRENCY = "purchase_with_soft_currency";
 
     private Action<Product?, PurchaseResult>? m_finishedCallback;
@@ -40,13 +41,17 @@ public sealed class ProductManager : ProductServer.IDelegate
         ERROR = 4,
     }
 
+    /// <summary>Stops listening for the back end's announcements (a market made afresh replaces this one).</summary>
+    public void Release() => m_subscriptions.Release();
+
     public void Initialise(InventoryItemManager inventoryItemManager, SpecialOfferManager specialOfferManager)
     {
         m_inventoryItemManager = inventoryItemManager;
         m_specialOfferManager = specialOfferManager;
         m_productServer = new ProductServer(this);
         GetServerProducts(0);
-        ServerEvents.NewPlayer += ServerEvents_NewPlayer;
+        m_subscriptions.Release();
+        m_subscriptions.Add(() => ServerEvents.NewPlayer += ServerEvents_NewPlayer, () => ServerEvents.NewPlayer -= ServerEvents_NewPlayer);
     }
 
     /// <summary>Asks for the catalogue again.</summary>

@@ -1,5 +1,4 @@
 using Engine;
-using ZDCore;
 
 /// <summary>
 /// Reports each day as one "level_end" event: its level and level id when the day starts (or when the game is
@@ -11,68 +10,49 @@ public class LevelEndAnalytics : Component
 {
     public const string EVENT_NAME = "level_end";
 
-    private float m_startTime;
+    private readonly StageEventRecorder m_event = new(EVENT_NAME);
     private bool m_bootedMidLevel;
-    private int m_key = KeyedGenericEvent.NO_KEY;
-
-    /// <summary>Forgets the day's start (nothing calls it during play).</summary>
-    public void Reset()
-    {
-        m_startTime = 0f;
-        m_bootedMidLevel = false;
-    }
 
     protected override void Awake()
     {
-        GameplayEvents.LevelStarted += GameplayEvents_LevelStarted;
-        GameplayEvents.CreateLevelEndEventOnBoot += GameplayEvents_CreateLevelEndEventOnBoot;
-        GameplayEvents.LevelComplete += GameplayEvents_LevelComplete;
-        GameplayEvents.MoneyCollected += GameplayEvents_MoneyCollected;
+        Subscribe(() => GameplayEvents.LevelStarted += OnLevelStarted, () => GameplayEvents.LevelStarted -= OnLevelStarted);
+        Subscribe(() => GameplayEvents.CreateLevelEndEventOnBoot += OnBootedMidLevel, () => GameplayEvents.CreateLevelEndEventOnBoot -= OnBootedMidLevel);
+        Subscribe(() => GameplayEvents.LevelComplete += OnLevelComplete, () => GameplayEvents.LevelComplete -= OnLevelComplete);
+        Subscribe(() => GameplayEvents.MoneyCollected += OnMoneyCollected, () => GameplayEvents.MoneyCollected -= OnMoneyCollected);
     }
 
-    protected override void OnDestroy()
+    private void OnLevelStarted()
     {
-        GameplayEvents.LevelStarted -= GameplayEvents_LevelStarted;
-        GameplayEvents.CreateLevelEndEventOnBoot -= GameplayEvents_CreateLevelEndEventOnBoot;
-        GameplayEvents.LevelComplete -= GameplayEvents_LevelComplete;
-        GameplayEvents.MoneyCollected -= GameplayEvents_MoneyCollected;
-    }
-
-    private void GameplayEvents_LevelStarted()
-    {
-        m_startTime = Time.TimeSinceStart;
         m_bootedMidLevel = false;
         OpenEvent();
     }
 
-    private void GameplayEvents_CreateLevelEndEventOnBoot()
+    private void OnBootedMidLevel()
     {
         OpenEvent();
         m_bootedMidLevel = true;
     }
 
-    private void GameplayEvents_LevelComplete()
+    private void OnLevelComplete()
     {
-        var seconds = m_bootedMidLevel ? 0 : (int)(Time.TimeSinceStart - m_startTime);
-        KeyedGenericEvent.Join(m_key, EVENT_NAME, e => e.SetIntParam(1, seconds));
+        var seconds = m_bootedMidLevel ? 0 : m_event.SecondsOpen;
+        m_event.Join(e => e.SetIntParam(1, seconds));
     }
 
-    private void GameplayEvents_MoneyCollected(long moneyCollected)
+    private void OnMoneyCollected(long moneyCollected)
     {
         // The event's field is 32 bits wide: a larger amount is reported as the largest it can hold, never wrapped
         // into a wrong or negative sum.
         var reported = (int)Math.Clamp(moneyCollected, int.MinValue, int.MaxValue);
-        KeyedGenericEvent.Join(m_key, EVENT_NAME, e => e.SetIntParam(2, reported));
-        m_startTime = 0f;
+        m_event.Close(e => e.SetIntParam(2, reported));
         m_bootedMidLevel = false;
-        KeyedGenericEvent.Close(m_key);
     }
 
     private void OpenEvent()
     {
-        var level = Trellion.GameCore?.ProgressManager.GetCurrentLevel() ?? 0;
+        var level = StageEventRecorder.CurrentLevel;
         var levelId = LevelManager.Exist ? LevelManager.Instance!.currentLevel : "";
-        m_key = KeyedGenericEvent.Open(EVENT_NAME, e =>
+        m_event.Open(e =>
         {
             e.SetIntParam(0, level);
             e.SetStringParam(0, levelId);

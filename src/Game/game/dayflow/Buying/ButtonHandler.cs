@@ -90,7 +90,7 @@ public class ButtonHandler : Component
 
     protected override void Awake()
     {
-        DialogueTreeEvents.NewNodeLinksSetup += DialogueTreeEvents_NewNodeLinksSetup;
+        Subscribe(() => DialogueTreeEvents.NewNodeLinksSetup += DialogueTreeEvents_NewNodeLinksSetup, () => DialogueTreeEvents.NewNodeLinksSetup -= DialogueTreeEvents_NewNodeLinksSetup);
         m_button = GetComponent<Button>();
         m_animatorHelper = GetComponent<AnimatorHelper>();
         m_treeButton = GetComponent<DialogueTreeButton>();
@@ -108,8 +108,6 @@ public class ButtonHandler : Component
             CheckNextNode();
         }
     }
-
-    protected override void OnDestroy() => DialogueTreeEvents.NewNodeLinksSetup -= DialogueTreeEvents_NewNodeLinksSetup;
 
     private void DialogueTreeEvents_NewNodeLinksSetup(NodeLinkData[] links)
     {

@@ -131,13 +131,13 @@ public partial class BuyingGameScreen : GameScreen
     protected override void Awake()
     {
         m_dialogueText?.SceneObject.SetActive(false);
-        DialogueTreeEvents.NewDialogueNodeSetup += DialogueTreeEvents_NewDialogueNodeSetup;
-        DialogueTreeEvents.PlayActionInNode += DialogueTreeEvents_PlayActionInNode;
-        DialogueTreeEvents.IntNodeReached += DialogueTreeEvents_IntNodeReached;
-        GameplayEvents.BuyingCharacterReady += GameplayEvents_BuyingCharacterReady;
-        GameplayEvents.ArrivedFromInspection += GameplayEvents_ArrivedFromInspection;
-        GameplayEvents.VipBuyingMinigame += GameplayEvents_VipBuyingMinigame;
-        GameplayEvents.NextDialogueAction += GameplayEvents_NextDialogueAction;
+        Subscribe(() => DialogueTreeEvents.NewDialogueNodeSetup += DialogueTreeEvents_NewDialogueNodeSetup, () => DialogueTreeEvents.NewDialogueNodeSetup -= DialogueTreeEvents_NewDialogueNodeSetup);
+        Subscribe(() => DialogueTreeEvents.PlayActionInNode += DialogueTreeEvents_PlayActionInNode, () => DialogueTreeEvents.PlayActionInNode -= DialogueTreeEvents_PlayActionInNode);
+        Subscribe(() => DialogueTreeEvents.IntNodeReached += DialogueTreeEvents_IntNodeReached, () => DialogueTreeEvents.IntNodeReached -= DialogueTreeEvents_IntNodeReached);
+        Subscribe(() => GameplayEvents.BuyingCharacterReady += GameplayEvents_BuyingCharacterReady, () => GameplayEvents.BuyingCharacterReady -= GameplayEvents_BuyingCharacterReady);
+        Subscribe(() => GameplayEvents.ArrivedFromInspection += GameplayEvents_ArrivedFromInspection, () => GameplayEvents.ArrivedFromInspection -= GameplayEvents_ArrivedFromInspection);
+        Subscribe(() => GameplayEvents.VipBuyingMinigame += GameplayEvents_VipBuyingMinigame, () => GameplayEvents.VipBuyingMinigame -= GameplayEvents_VipBuyingMinigame);
+        Subscribe(() => GameplayEvents.NextDialogueAction += GameplayEvents_NextDialogueAction, () => GameplayEvents.NextDialogueAction -= GameplayEvents_NextDialogueAction);
         m_currentCar = CurrentCar();
         m_currentPrice = GameManager.DialogueTreeController?.CurrentOffer ?? DialogueWalker.NO_OFFER;
     }
@@ -151,17 +151,6 @@ public partial class BuyingGameScreen : GameScreen
 
         // The line on screen already counts as announced: the value shows with it.
         ShowValue(GameManager.DialogueTreeController?.GetCurrentNodeData() is DialogueNodeData { dialogueText.Length: > 0 } && m_showDialogue);
-    }
-
-    protected override void OnDestroy()
-    {
-        DialogueTreeEvents.NewDialogueNodeSetup -= DialogueTreeEvents_NewDialogueNodeSetup;
-        DialogueTreeEvents.PlayActionInNode -= DialogueTreeEvents_PlayActionInNode;
-        DialogueTreeEvents.IntNodeReached -= DialogueTreeEvents_IntNodeReached;
-        GameplayEvents.BuyingCharacterReady -= GameplayEvents_BuyingCharacterReady;
-        GameplayEvents.ArrivedFromInspection -= GameplayEvents_ArrivedFromInspection;
-        GameplayEvents.VipBuyingMinigame -= GameplayEvents_VipBuyingMinigame;
-        GameplayEvents.NextDialogueAction -= GameplayEvents_NextDialogueAction;
     }
 
     private void DialogueTreeEvents_NewDialogueNodeSetup(DialogueNodeData node)

@@ -112,23 +112,17 @@ public class BuyingMinigame : Minigame
     protected override void Awake()
     {
         base.Awake();
-        DialogueTreeEvents.PlayActionInNode += DialogueTreeEvents_PlayActionInNode;
-        DialogueTreeEvents.NewDialogueNodeSetup += DialogueTreeEvents_NewDialogueNodeSetup;
-        GameplayEvents.FinishedInspection += GameplayEvents_FinishedInspection;
-        GameplayEvents.DialogueButtonPressed += GameplayEvents_DialogueButtonPressed;
-        GameplayEvents.ShopButtonClicked += GameplayEvents_ShopButtonClicked;
-        GameplayEvents.BackButtonPressed += GameplayEvents_BackButtonPressed;
+        Subscribe(() => DialogueTreeEvents.PlayActionInNode += DialogueTreeEvents_PlayActionInNode, () => DialogueTreeEvents.PlayActionInNode -= DialogueTreeEvents_PlayActionInNode);
+        Subscribe(() => DialogueTreeEvents.NewDialogueNodeSetup += DialogueTreeEvents_NewDialogueNodeSetup, () => DialogueTreeEvents.NewDialogueNodeSetup -= DialogueTreeEvents_NewDialogueNodeSetup);
+        Subscribe(() => GameplayEvents.FinishedInspection += GameplayEvents_FinishedInspection, () => GameplayEvents.FinishedInspection -= GameplayEvents_FinishedInspection);
+        Subscribe(() => GameplayEvents.DialogueButtonPressed += GameplayEvents_DialogueButtonPressed, () => GameplayEvents.DialogueButtonPressed -= GameplayEvents_DialogueButtonPressed);
+        Subscribe(() => GameplayEvents.ShopButtonClicked += GameplayEvents_ShopButtonClicked, () => GameplayEvents.ShopButtonClicked -= GameplayEvents_ShopButtonClicked);
+        Subscribe(() => GameplayEvents.BackButtonPressed += GameplayEvents_BackButtonPressed, () => GameplayEvents.BackButtonPressed -= GameplayEvents_BackButtonPressed);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        DialogueTreeEvents.PlayActionInNode -= DialogueTreeEvents_PlayActionInNode;
-        DialogueTreeEvents.NewDialogueNodeSetup -= DialogueTreeEvents_NewDialogueNodeSetup;
-        GameplayEvents.FinishedInspection -= GameplayEvents_FinishedInspection;
-        GameplayEvents.DialogueButtonPressed -= GameplayEvents_DialogueButtonPressed;
-        GameplayEvents.ShopButtonClicked -= GameplayEvents_ShopButtonClicked;
-        GameplayEvents.BackButtonPressed -= GameplayEvents_BackButtonPressed;
 
         // Whatever way the stage ends, its customer goes with it (a pending delayed destroy just happens sooner).
         if (m_currentCustomer != null && !m_currentCustomer.IsDestroyed)

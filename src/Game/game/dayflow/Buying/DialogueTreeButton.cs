@@ -60,7 +60,7 @@ public class DialogueTreeButton : Component
 
     protected override void Awake()
     {
-        DialogueTreeEvents.NewNodeLinksSetup += SetText;
+        Subscribe(() => DialogueTreeEvents.NewNodeLinksSetup += SetText, () => DialogueTreeEvents.NewNodeLinksSetup -= SetText);
         m_button = GetComponent<Button>();
         m_button?.OnClick.AddListener(AdvanceDialogueTree);
         m_buttonText = SceneObject.GetComponentInChildren<Text>(true);
@@ -73,6 +73,4 @@ public class DialogueTreeButton : Component
             SetText(controller.GetCurrentNodeLinkData());
         }
     }
-
-    protected override void OnDestroy() => DialogueTreeEvents.NewNodeLinksSetup -= SetText;
 }

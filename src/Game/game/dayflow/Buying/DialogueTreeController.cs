@@ -25,9 +25,7 @@ public class DialogueTreeController : Component
 
     public NodeLinkData[] GetCurrentNodeLinkData() => m_walker.CurrentNodeLinkData;
 
-    protected override void Awake() => DialogueTreeEvents.ButtonTreePressed += DialogueTreeEvents_ButtonTreePressed;
-
-    protected override void OnDestroy() => DialogueTreeEvents.ButtonTreePressed -= DialogueTreeEvents_ButtonTreePressed;
+    protected override void Awake() => Subscribe(() => DialogueTreeEvents.ButtonTreePressed += DialogueTreeEvents_ButtonTreePressed, () => DialogueTreeEvents.ButtonTreePressed -= DialogueTreeEvents_ButtonTreePressed);
 
     // Without a localisation module nothing can be shown, so nothing is refused for it either.
     private static bool HasText(string key) =>

@@ -23,18 +23,10 @@ public static class CarDataLoader
         Converters = { new JsonStringEnumConverter() },
     };
 
-    /// <summary>The car at <paramref name="path"/>, or none (logged) when the asset is missing or unusable.</summary>
-    public static CarData? Load(string path)
-    {
-        if (!Assets.Exists<TextAsset>(path))
-        {
-            Debugger.Error($"Car asset '{path}' does not exist.");
-            return null;
-        }
+    private const string KIND = "Car asset";
 
-        var text = Assets.Load<TextAsset>(path)?.Text;
-        return text == null ? null : Parse(path, text);
-    }
+    /// <summary>The car at <paramref name="path"/>, or none (logged) when the asset is missing or unusable.</summary>
+    public static CarData? Load(string path) => Build(path, DataAsset.ReadJson<CarJson>(path, KIND, s_options));
 
     /// <summary>
     /// Reads the JSON of one such asset and keeps nothing: run ahead on a worker (see <see cref="MainSceneWarmup"/>),
@@ -43,22 +35,12 @@ public static class CarDataLoader
     internal static void WarmUp(byte[] json) => _ = JsonSerializer.Deserialize<CarJson>(json, s_options);
 
     /// <summary>Builds a car from its JSON text; <paramref name="path"/> names the asset in errors.</summary>
-    public static CarData? Parse(string path, string json)
-    {
-        CarJson? raw;
-        try
-        {
-            raw = JsonSerializer.Deserialize<CarJson>(json, s_options);
-        }
-        catch (JsonException e)
-        {
-            Debugger.Error($"Car asset '{path}' is not valid: {e.Message}");
-            return null;
-        }
+    public static CarData? Parse(string path, string json) => Build(path, DataAsset.ParseJson<CarJson>(path, KIND, json, s_options));
 
+    private static CarData? Build(string path, CarJson? raw)
+    {
         if (raw == null)
         {
-            Debugger.Error($"Car asset '{path}' is empty.");
             return null;
         }
 

@@ -64,12 +64,10 @@ public class FlavourTextController : Component
 
     protected override void Awake()
     {
-        GameplayEvents.ShowFlavourText += GameplayEvents_ShowFlavourText;
+        Subscribe(() => GameplayEvents.ShowFlavourText += GameplayEvents_ShowFlavourText, () => GameplayEvents.ShowFlavourText -= GameplayEvents_ShowFlavourText);
         m_flavourParticles.AddRange(SceneObject.GetComponentsInChildren<AnimatorHelper>(true));
         m_content?.SetActive(false);
     }
-
-    protected override void OnDestroy() => GameplayEvents.ShowFlavourText -= GameplayEvents_ShowFlavourText;
 
     public void PlayFlavourParticle()
     {

@@ -1,5 +1,4 @@
 using Engine;
-using ZDCore;
 
 /// <summary>
 /// Sends one "inspection_end" per inspection trip: opened when the trip starts (int 0 level, string 0 the buying
@@ -11,68 +10,44 @@ public class InspectionEndAnalytics : Component
 {
     public const string EVENT_NAME = "inspection_end";
 
-    private float m_startTime;
-    private int m_key = KeyedGenericEvent.NO_KEY;
+    private readonly StageEventRecorder m_event = new(EVENT_NAME);
     private int m_numberFlawsFound;
 
     protected override void Awake()
     {
-        GameplayEvents.MinigameStarted += GameplayEvents_MinigameStarted;
-        GameplayEvents.InspectionDonePressed += GameplayEvents_InspectionDonePressed;
-        GameplayEvents.InspectionItemFound += GameplayEvents_InspectionItemFound;
+        Subscribe(() => GameplayEvents.MinigameStarted += OnMinigameStarted, () => GameplayEvents.MinigameStarted -= OnMinigameStarted);
+        Subscribe(() => GameplayEvents.InspectionDonePressed += OnDonePressed, () => GameplayEvents.InspectionDonePressed -= OnDonePressed);
+        Subscribe(() => GameplayEvents.InspectionItemFound += OnItemFound, () => GameplayEvents.InspectionItemFound -= OnItemFound);
     }
 
-    protected override void OnDestroy()
-    {
-        GameplayEvents.MinigameStarted -= GameplayEvents_MinigameStarted;
-        GameplayEvents.InspectionDonePressed -= GameplayEvents_InspectionDonePressed;
-        GameplayEvents.InspectionItemFound -= GameplayEvents_InspectionItemFound;
-    }
-
-    private void GameplayEvents_MinigameStarted(MinigameType minigame)
+    private void OnMinigameStarted(MinigameType minigame)
     {
         if (minigame != MinigameType.INSPECTION)
         {
             return;
         }
 
-        m_startTime = Time.TimeSinceStart;
         m_numberFlawsFound = 0;
-        var level = Trellion.GameCore?.ProgressManager.GetCurrentLevel() ?? 0;
-        var stageId = GameManager.Exist ? GameManager.Instance!.GetDataForLevel()?.clientID ?? "" : "";
-        m_key = KeyedGenericEvent.Open(EVENT_NAME, e =>
-        {
-            e.SetIntParam(0, level);
-            e.SetStringParam(0, stageId);
-            e.SetIntParam(1, Zandor.GetInt(BucketGameplay.STAGE_COUNTER, 0));
-        });
+        var stageId = StageEventRecorder.CurrentStageId;
+        m_event.Open(e => StageEventRecorder.StampStage(e, stageId));
     }
 
-    private void GameplayEvents_InspectionItemFound(InspectionItem item)
+    private void OnItemFound(InspectionItem item)
     {
         _ = item;
         m_numberFlawsFound++;
-        var found = m_numberFlawsFound;
-        KeyedGenericEvent.Join(m_key, EVENT_NAME, e => e.SetIntParam(3, found));
+        m_event.Join(e => e.SetIntParam(3, m_numberFlawsFound));
     }
 
     /// <summary>Closes the open event once; a second done (a press and the automatic one) finds none open.</summary>
-    private void GameplayEvents_InspectionDonePressed()
+    private void OnDonePressed()
     {
-        if (m_key == KeyedGenericEvent.NO_KEY)
+        if (!m_event.IsOpen)
         {
             return;
         }
 
-        var seconds = (int)(Time.TimeSinceStart - m_startTime);
-        var found = m_numberFlawsFound;
-        KeyedGenericEvent.Join(m_key, EVENT_NAME, e =>
-        {
-            e.SetIntParam(2, seconds);
-            e.SetIntParam(3, found);
-        });
+        m_event.CloseTimed(e => e.SetIntParam(3, m_numberFlawsFound));
         m_numberFlawsFound = 0;
-        KeyedGenericEvent.Close(m_key);
-        m_key = KeyedGenericEvent.NO_KEY;
     }
 }

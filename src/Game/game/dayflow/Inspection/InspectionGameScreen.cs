@@ -97,10 +97,10 @@ public partial class InspectionGameScreen : GameScreen
 
     protected override void Awake()
     {
-        GameplayEvents.InspectionShowReturn += GameplayEvents_InspectionShowReturn;
-        GameplayEvents.InspectionShowDone += GameplayEvents_InspectionShowDone;
-        GameplayEvents.InspectionUpdateItemsFound += GameplayEvents_InspectionUpdateItemsFound;
-        GameplayEvents.InspectionShowPointIcons += GameplayEvents_InspectionShowPointIcons;
+        Subscribe(() => GameplayEvents.InspectionShowReturn += GameplayEvents_InspectionShowReturn, () => GameplayEvents.InspectionShowReturn -= GameplayEvents_InspectionShowReturn);
+        Subscribe(() => GameplayEvents.InspectionShowDone += GameplayEvents_InspectionShowDone, () => GameplayEvents.InspectionShowDone -= GameplayEvents_InspectionShowDone);
+        Subscribe(() => GameplayEvents.InspectionUpdateItemsFound += GameplayEvents_InspectionUpdateItemsFound, () => GameplayEvents.InspectionUpdateItemsFound -= GameplayEvents_InspectionUpdateItemsFound);
+        Subscribe(() => GameplayEvents.InspectionShowPointIcons += GameplayEvents_InspectionShowPointIcons, () => GameplayEvents.InspectionShowPointIcons -= GameplayEvents_InspectionShowPointIcons);
     }
 
     protected override void Start()
@@ -109,14 +109,6 @@ public partial class InspectionGameScreen : GameScreen
         m_doneButton?.SceneObject.SetActive(m_doneShown);
         m_ftueInfinity?.SetActive(false);
         m_ftueCurrent = m_ftueSwipe;
-    }
-
-    protected override void OnDestroy()
-    {
-        GameplayEvents.InspectionShowReturn -= GameplayEvents_InspectionShowReturn;
-        GameplayEvents.InspectionShowDone -= GameplayEvents_InspectionShowDone;
-        GameplayEvents.InspectionUpdateItemsFound -= GameplayEvents_InspectionUpdateItemsFound;
-        GameplayEvents.InspectionShowPointIcons -= GameplayEvents_InspectionShowPointIcons;
     }
 
     protected override void Update()

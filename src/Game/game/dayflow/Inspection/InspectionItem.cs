@@ -91,18 +91,10 @@ public class InspectionItem : Component
             }
         }
 
-        GameplayEvents.InspectionStarted += GameplayEvents_InspectionStarted;
-        GameplayEvents.FinishedInspection += GameplayEvents_FinishedInspection;
-        GameplayEvents.InspectionHidePointIcons += GameplayEvents_InspectionHidePointIcons;
-        GameplayEvents.InspectionShowPointIcons += GameplayEvents_InspectionShowPointIcons;
-    }
-
-    protected override void OnDestroy()
-    {
-        GameplayEvents.InspectionStarted -= GameplayEvents_InspectionStarted;
-        GameplayEvents.FinishedInspection -= GameplayEvents_FinishedInspection;
-        GameplayEvents.InspectionHidePointIcons -= GameplayEvents_InspectionHidePointIcons;
-        GameplayEvents.InspectionShowPointIcons -= GameplayEvents_InspectionShowPointIcons;
+        Subscribe(() => GameplayEvents.InspectionStarted += GameplayEvents_InspectionStarted, () => GameplayEvents.InspectionStarted -= GameplayEvents_InspectionStarted);
+        Subscribe(() => GameplayEvents.FinishedInspection += GameplayEvents_FinishedInspection, () => GameplayEvents.FinishedInspection -= GameplayEvents_FinishedInspection);
+        Subscribe(() => GameplayEvents.InspectionHidePointIcons += GameplayEvents_InspectionHidePointIcons, () => GameplayEvents.InspectionHidePointIcons -= GameplayEvents_InspectionHidePointIcons);
+        Subscribe(() => GameplayEvents.InspectionShowPointIcons += GameplayEvents_InspectionShowPointIcons, () => GameplayEvents.InspectionShowPointIcons -= GameplayEvents_InspectionShowPointIcons);
     }
 
     private void GameplayEvents_InspectionHidePointIcons() => m_pointsHidden = true;

@@ -84,20 +84,11 @@ public class InspectionMinigame : Component
 
     protected override void Awake()
     {
-        GameplayEvents.SkipMinigame += CompleteMinigame;
-        GameplayEvents.InspectionDonePressed += CompleteMinigame;
-        GameplayEvents.InspectionReturnPressed += GameplayEvents_InspectionReturnPressed;
-        GameplayEvents.InspectionItemFound += GameplayEvents_InspectionItemFound;
-        GameplayEvents.InspectionUnloaded += GameplayEvents_InspectionUnloaded;
-    }
-
-    protected override void OnDestroy()
-    {
-        GameplayEvents.SkipMinigame -= CompleteMinigame;
-        GameplayEvents.InspectionDonePressed -= CompleteMinigame;
-        GameplayEvents.InspectionReturnPressed -= GameplayEvents_InspectionReturnPressed;
-        GameplayEvents.InspectionItemFound -= GameplayEvents_InspectionItemFound;
-        GameplayEvents.InspectionUnloaded -= GameplayEvents_InspectionUnloaded;
+        Subscribe(() => GameplayEvents.SkipMinigame += CompleteMinigame, () => GameplayEvents.SkipMinigame -= CompleteMinigame);
+        Subscribe(() => GameplayEvents.InspectionDonePressed += CompleteMinigame, () => GameplayEvents.InspectionDonePressed -= CompleteMinigame);
+        Subscribe(() => GameplayEvents.InspectionReturnPressed += GameplayEvents_InspectionReturnPressed, () => GameplayEvents.InspectionReturnPressed -= GameplayEvents_InspectionReturnPressed);
+        Subscribe(() => GameplayEvents.InspectionItemFound += GameplayEvents_InspectionItemFound, () => GameplayEvents.InspectionItemFound -= GameplayEvents_InspectionItemFound);
+        Subscribe(() => GameplayEvents.InspectionUnloaded += GameplayEvents_InspectionUnloaded, () => GameplayEvents.InspectionUnloaded -= GameplayEvents_InspectionUnloaded);
     }
 
     protected override void Start()

@@ -200,20 +200,11 @@ public class InspectionPoint : Component
         }
 
         ShowInside(false);
-        GameplayEvents.InspectionShowPointIcons += GameplayEvents_InspectionShowPointIcons;
-        GameplayEvents.InspectionHidePointIcons += GameplayEvents_InspectionHidePointIcons;
-        GameplayEvents.InspectionItemFound += GameplayEvents_InspectionItemFound;
-        GameplayEvents.InspectionStarted += GameplayEvents_InspectionStarted;
-        GameplayEvents.FinishedInspection += GameplayEvents_FinishedInspection;
-    }
-
-    protected override void OnDestroy()
-    {
-        GameplayEvents.InspectionShowPointIcons -= GameplayEvents_InspectionShowPointIcons;
-        GameplayEvents.InspectionHidePointIcons -= GameplayEvents_InspectionHidePointIcons;
-        GameplayEvents.InspectionItemFound -= GameplayEvents_InspectionItemFound;
-        GameplayEvents.InspectionStarted -= GameplayEvents_InspectionStarted;
-        GameplayEvents.FinishedInspection -= GameplayEvents_FinishedInspection;
+        Subscribe(() => GameplayEvents.InspectionShowPointIcons += GameplayEvents_InspectionShowPointIcons, () => GameplayEvents.InspectionShowPointIcons -= GameplayEvents_InspectionShowPointIcons);
+        Subscribe(() => GameplayEvents.InspectionHidePointIcons += GameplayEvents_InspectionHidePointIcons, () => GameplayEvents.InspectionHidePointIcons -= GameplayEvents_InspectionHidePointIcons);
+        Subscribe(() => GameplayEvents.InspectionItemFound += GameplayEvents_InspectionItemFound, () => GameplayEvents.InspectionItemFound -= GameplayEvents_InspectionItemFound);
+        Subscribe(() => GameplayEvents.InspectionStarted += GameplayEvents_InspectionStarted, () => GameplayEvents.InspectionStarted -= GameplayEvents_InspectionStarted);
+        Subscribe(() => GameplayEvents.FinishedInspection += GameplayEvents_FinishedInspection, () => GameplayEvents.FinishedInspection -= GameplayEvents_FinishedInspection);
     }
 
     private void ShowInside(bool show)

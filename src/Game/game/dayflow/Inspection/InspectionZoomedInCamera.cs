@@ -66,10 +66,8 @@ public class InspectionZoomedInCamera : Component
     protected override void Awake()
     {
         CaptureStart();
-        GameplayEvents.InspectionStarted += CaptureStart;
+        Subscribe(() => GameplayEvents.InspectionStarted += CaptureStart, () => GameplayEvents.InspectionStarted -= CaptureStart);
     }
-
-    protected override void OnDestroy() => GameplayEvents.InspectionStarted -= CaptureStart;
 
     protected override void Update()
     {

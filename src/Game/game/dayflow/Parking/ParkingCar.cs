@@ -171,26 +171,38 @@ public class ParkingCar : Component, ITriggerHandler, ICollisionHandler
         m_rules.Hit += Rules_Hit;
         m_rules.OutOfBoundsChanged += GameplayEvents.SendPlayerOutOfBoundsEvent;
         ApplyTorques();
-        TouchArea.Input += TouchArea_Input;
-        GameplayEvents.SteerEvent += GameplayEvents_SteerEvent;
-        GameplayEvents.ReverseButtonPressed += GameplayEvents_ReverseButtonPressed;
-        GameplayEvents.ChangeParkingCamera += GameplayEvents_ChangeParkingCamera;
-        GameplayEvents.ChangeCarMass += GameplayEvents_ChangeCarMass;
+        Subscribe(() => TouchArea.Input += TouchArea_Input, () => TouchArea.Input -= TouchArea_Input);
+        Subscribe(() => GameplayEvents.SteerEvent += GameplayEvents_SteerEvent, () => GameplayEvents.SteerEvent -= GameplayEvents_SteerEvent);
+        Subscribe(() => GameplayEvents.ReverseButtonPressed += GameplayEvents_ReverseButtonPressed, () => GameplayEvents.ReverseButtonPressed -= GameplayEvents_ReverseButtonPressed);
+        Subscribe(() => GameplayEvents.ChangeParkingCamera += GameplayEvents_ChangeParkingCamera, () => GameplayEvents.ChangeParkingCamera -= GameplayEvents_ChangeParkingCamera);
+        Subscribe(() => GameplayEvents.ChangeCarMass += GameplayEvents_ChangeCarMass, () => GameplayEvents.ChangeCarMass -= GameplayEvents_ChangeCarMass);
+    }
+
+    /// <summary>
+    /// Moves the camera points to <paramref name="position"/> and <paramref name="target"/> (the car's space, on the
+    /// side the view looks now) and the camera there at once; the gear's swing goes round from them.
+    /// </summary>
+    public void SetCameraPoints(Vector3 position, Vector3 target)
+    {
+        var mirror = new Vector3(1f, 1f, m_cameraSide);
+        m_forwardCameraPosition = position * mirror;
+        m_forwardCameraTarget = target * mirror;
+        if (m_cameraPosition != null)
+        {
+            m_cameraPosition.LocalPosition = position;
+        }
+
+        if (m_cameraTarget != null)
+        {
+            m_cameraTarget.LocalPosition = target;
+        }
+
+        PlaceCamera();
     }
 
     protected override void Start()
     {
-        var camera = (CameraManager.Exist ? CameraManager.Instance : null)?.GetCamera(CameraManager.CameraType.PARKING_CAMERA);
-        if (camera != null)
-        {
-            var lookAt = m_cameraTarget ?? Transform;
-            camera.Follow = m_cameraPosition;
-            camera.LookAt = lookAt;
-            var from = m_cameraPosition?.Position ?? Transform.Position;
-            var direction = lookAt.Position - from;
-            camera.ForceCameraPosition(from, direction.LengthSquared() > 1e-8f ? Mathx.LookRotation(direction) : lookAt.Rotation);
-        }
-
+        PlaceCamera();
         Zandor.PlaySFX(m_carData?.carParkingSound, looping: true, channel: ProjectAudioChannels.CHANNEL_ACTION);
     }
 
@@ -205,11 +217,6 @@ public class ParkingCar : Component, ITriggerHandler, ICollisionHandler
 
     protected override void OnDestroy()
     {
-        TouchArea.Input -= TouchArea_Input;
-        GameplayEvents.SteerEvent -= GameplayEvents_SteerEvent;
-        GameplayEvents.ReverseButtonPressed -= GameplayEvents_ReverseButtonPressed;
-        GameplayEvents.ChangeParkingCamera -= GameplayEvents_ChangeParkingCamera;
-        GameplayEvents.ChangeCarMass -= GameplayEvents_ChangeCarMass;
         Zandor.StopSFX(ProjectAudioChannels.CHANNEL_ACTION);
         UpdateDrivingPitch(1f);
     }
@@ -234,6 +241,20 @@ public class ParkingCar : Component, ITriggerHandler, ICollisionHandler
         if (m_cameraTarget != null)
         {
             m_cameraTarget.LocalPosition = Vector3.Lerp(m_cameraTarget.LocalPosition, m_forwardCameraTarget * mirror, CAMERA_SWING);
+        }
+    }
+
+    private void PlaceCamera()
+    {
+        var camera = (CameraManager.Exist ? CameraManager.Instance : null)?.GetCamera(CameraManager.CameraType.PARKING_CAMERA);
+        if (camera != null)
+        {
+            var lookAt = m_cameraTarget ?? Transform;
+            camera.Follow = m_cameraPosition;
+            camera.LookAt = lookAt;
+            var from = m_cameraPosition?.Position ?? Transform.Position;
+            var direction = lookAt.Position - from;
+            camera.ForceCameraPosition(from, direction.LengthSquared() > 1e-8f ? Mathx.LookRotation(direction) : lookAt.Rotation);
         }
     }
 

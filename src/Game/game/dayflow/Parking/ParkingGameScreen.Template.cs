@@ -22,7 +22,7 @@ public partial class ParkingGameScreen
 
     /// <summary>
     /// Builds the screen on <paramref name="root"/>: the touch area over the whole play area (behind everything),
-    /// the life pips under the day bar, the warning, the hint, the steering wheel bottom left and the toggle bottom
+    /// the life pips under the wheel and the toggle, the warning, the hint, the steering wheel bottom left and the toggle bottom
     /// right.
     /// </summary>
     public static void BuildTemplate(SceneObject root)
@@ -57,7 +57,8 @@ public partial class ParkingGameScreen
         screen.m_outOfBoundsText = warning.SceneObject;
 
         var hint = UIKit.Child(rect, "Hint");
-        UIKit.Place(hint, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(880, 150));
+        // Just over the wheel and the toggle it explains, clear of the car and the bay above it.
+        UIKit.Place(hint, new Vector2(0.5f, 0f), new Vector2(0, CONTROLS_TOP + 20f), new Vector2(880, 150));
         UIKit.Rounded(hint, s_panel, 40f).RaycastTarget = false;
         UIKit.Label(hint, "Label", Zandor.GetLocalisedText(HINT_KEY), 52, Color.WHITE).RectTransform.Stretch(30, 10, 30, 10);
         screen.m_ftue = hint.SceneObject;
@@ -73,6 +74,9 @@ public partial class ParkingGameScreen
     }
 
     private const float PIP_SPACING = 95f;
+
+    /// <summary>The top of the steering wheel and the toggle (placed by their lower corners), from the bottom of the screen.</summary>
+    private const float CONTROLS_TOP = 260f + 340f;
 
     private static AnimatorHelper BuildPip(RectTransform parent, int index, int count)
     {

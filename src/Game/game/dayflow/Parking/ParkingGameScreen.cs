@@ -40,6 +40,40 @@ public partial class ParkingGameScreen : GameScreen
 
     public int LivesCounter => m_livesCounter;
 
+    /// <summary>
+    /// The part of the window (pixels, origin top-left) the screen leaves the scene: under the day bar and its
+    /// wallet, over the steering wheel, the toggle, the lives and the hint (taken shown or not, so the view does not
+    /// jump when it comes and goes); the whole window when none of them is laid out.
+    /// </summary>
+    public Rect ClearView()
+    {
+        var width = Screen.Width;
+        var height = Screen.Height;
+        var top = 0f;
+        var bottom = (float)height;
+        if (GameEngine.Current?.FindObjectOfType<DayUpdater>() is { SceneObject.ActiveInHierarchy: true } bar)
+        {
+            foreach (var rect in bar.SceneObject.GetComponentsInChildren<RectTransform>())
+            {
+                if (rect.SceneObject.ActiveInHierarchy && rect.SceneObject.GetComponent<Graphic>() is { Draws: true } && LayoutSnapshot.WindowRectOf(rect) is { } box)
+                {
+                    top = MathF.Max(top, box.YMax);
+                }
+            }
+        }
+
+        var controls = new[] { m_steeringWheel?.Transform.Parent?.SceneObject, m_animatorHelper?.SceneObject, m_lives.FirstOrDefault()?.Transform.Parent?.SceneObject, m_ftue };
+        foreach (var control in controls)
+        {
+            if (control?.RectTransform is { } rect && LayoutSnapshot.WindowRectOf(rect) is { } box)
+            {
+                bottom = MathF.Min(bottom, box.YMin);
+            }
+        }
+
+        return bottom - top > 1f ? Rect.MinMax(0, top, width, bottom) : new Rect(0, 0, width, height);
+    }
+
     /// <summary>Bound to the toggle: flips the gear, unless the toggle is still moving or the car has parked.</summary>
     public void ReverseGearButtonPressed()
     {
@@ -71,20 +105,11 @@ public partial class ParkingGameScreen : GameScreen
     protected override void Awake()
     {
         m_livesCounter = ParkingCar.Params.carLives - 1;
-        GameplayEvents.PlayerOutOfBounds += GameplayEvents_PlayerOutOfBounds;
-        GameplayEvents.ParkingHit += GameplayEvents_ParkingHit;
-        GameplayEvents.FirstParkingLevel += GameplayEvents_FirstParkingLevel;
-        GameplayEvents.CarParked += GameplayEvents_CarParked;
-        TouchArea.Input += TouchArea_Input;
-    }
-
-    protected override void OnDestroy()
-    {
-        GameplayEvents.PlayerOutOfBounds -= GameplayEvents_PlayerOutOfBounds;
-        GameplayEvents.ParkingHit -= GameplayEvents_ParkingHit;
-        GameplayEvents.FirstParkingLevel -= GameplayEvents_FirstParkingLevel;
-        GameplayEvents.CarParked -= GameplayEvents_CarParked;
-        TouchArea.Input -= TouchArea_Input;
+        Subscribe(() => GameplayEvents.PlayerOutOfBounds += GameplayEvents_PlayerOutOfBounds, () => GameplayEvents.PlayerOutOfBounds -= GameplayEvents_PlayerOutOfBounds);
+        Subscribe(() => GameplayEvents.ParkingHit += GameplayEvents_ParkingHit, () => GameplayEvents.ParkingHit -= GameplayEvents_ParkingHit);
+        Subscribe(() => GameplayEvents.FirstParkingLevel += GameplayEvents_FirstParkingLevel, () => GameplayEvents.FirstParkingLevel -= GameplayEvents_FirstParkingLevel);
+        Subscribe(() => GameplayEvents.CarParked += GameplayEvents_CarParked, () => GameplayEvents.CarParked -= GameplayEvents_CarParked);
+        Subscribe(() => TouchArea.Input += TouchArea_Input, () => TouchArea.Input -= TouchArea_Input);
     }
 
     protected override void Start()

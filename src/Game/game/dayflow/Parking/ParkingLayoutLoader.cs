@@ -37,33 +37,21 @@ public static class ParkingLayoutLoader
         }
     }
 
+    private const string KIND = "Parking layout";
+
     /// <summary>The layout at <paramref name="path"/>, or none (logged with the path) when it is missing or cannot be played.</summary>
-    public static ParkingLayoutData? Load(string path)
+    public static ParkingLayoutData? Load(string path) => Build(path, DataAsset.ReadJson<LayoutJson>(path, KIND, Assets.JSON_OPTIONS));
+
+    public static ParkingLayoutData? Parse(string path, string json) => Build(path, DataAsset.ParseJson<LayoutJson>(path, KIND, json, Assets.JSON_OPTIONS));
+
+    private static ParkingLayoutData? Build(string path, LayoutJson? raw)
     {
-        if (!Assets.Exists<TextAsset>(path) || Assets.Load<TextAsset>(path) is not { } asset)
+        if (raw == null)
         {
-            Debugger.Error($"Parking layout '{path}' does not exist.");
             return null;
         }
 
-        return Parse(path, asset.Text);
-    }
-
-    public static ParkingLayoutData? Parse(string path, string json)
-    {
-        LayoutJson? raw;
-        try
-        {
-            raw = JsonSerializer.Deserialize<LayoutJson>(json, Assets.JSON_OPTIONS);
-        }
-        catch (JsonException e)
-        {
-            Debugger.Error($"Parking layout '{path}' is not valid: {e.Message}");
-            return null;
-        }
-
-        var missing = raw == null ? "content"
-            : string.IsNullOrEmpty(raw.clientID) ? "clientID"
+        var missing = string.IsNullOrEmpty(raw.clientID) ? "clientID"
             : !IsBox(raw.bounds) ? "bounds"
             : !IsBox(raw.goal) ? "goal"
             : raw.start?.position is not { Length: 3 } ? "start"
@@ -74,7 +62,7 @@ public static class ParkingLayoutLoader
             return null;
         }
 
-        var layout = raw!;
+        var layout = raw;
         var template = new Template("ParkingLayout_" + layout.clientID, root => Build(root, path, layout));
         return new ParkingLayoutData { clientID = layout.clientID!, environment = template };
     }

@@ -35,6 +35,14 @@ public class ParkingMinigame : Minigame
     private PopUpFadeTransition? m_popUpFadeTransition;
     private string? m_unplayable;
     private ParkingRules.Outcome m_outcome;
+    private Transform? m_bay;
+    private Vector3 m_startPosition;
+    private bool m_lookingBehind;
+    private List<LayoutTarget> m_targets = [];
+    private (Rect Clear, int Width, int Height)? m_framedFor;
+
+    /// <summary>How far the car goes from its start before the view is the player's to move (the start's framing ends).</summary>
+    public const float START_SPAN = 0.3f;
 
     public ParkingLayoutData? CurrentLayout => m_currentLayout;
 
@@ -101,17 +109,9 @@ public class ParkingMinigame : Minigame
     protected override void Awake()
     {
         base.Awake();
-        GameplayEvents.CarParked += GameplayEvents_CarParked;
-        GameplayEvents.ParkingFailed += GameplayEvents_ParkingFailed;
-        GameplayEvents.SkipMinigame += GameplayEvents_SkipMinigame;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        GameplayEvents.CarParked -= GameplayEvents_CarParked;
-        GameplayEvents.ParkingFailed -= GameplayEvents_ParkingFailed;
-        GameplayEvents.SkipMinigame -= GameplayEvents_SkipMinigame;
+        Subscribe(() => GameplayEvents.CarParked += GameplayEvents_CarParked, () => GameplayEvents.CarParked -= GameplayEvents_CarParked);
+        Subscribe(() => GameplayEvents.ParkingFailed += GameplayEvents_ParkingFailed, () => GameplayEvents.ParkingFailed -= GameplayEvents_ParkingFailed);
+        Subscribe(() => GameplayEvents.SkipMinigame += GameplayEvents_SkipMinigame, () => GameplayEvents.SkipMinigame -= GameplayEvents_SkipMinigame);
     }
 
     protected override void Start()
@@ -136,8 +136,56 @@ public class ParkingMinigame : Minigame
             m_hasSentStart = true;
         }
 
+        FrameTheStart();
         UpdateOcclusion();
     }
+
+    /// <summary>
+    /// Until the car leaves its start, the camera shows the car and the bay in the part of the window the screen
+    /// leaves clear, framed again whenever that part or the window changes; both are marked as what the player must
+    /// see there. Once the car moves they are the driver's to keep in view.
+    /// </summary>
+    private void FrameTheStart()
+    {
+        if (m_parkingCar == null || m_bay == null || m_targets.Count == 0)
+        {
+            return;
+        }
+
+        if (Vector3.Distance(m_parkingCar.Transform.Position, m_startPosition) > START_SPAN)
+        {
+            foreach (var target in m_targets.Where(Component.IsAlive))
+            {
+                target.Enabled = false;
+            }
+
+            m_targets = [];
+            return;
+        }
+
+        var screen = GameEngine.Current?.FindObjectOfType<ParkingGameScreen>();
+        var clear = screen?.ClearView() ?? new Rect(0, 0, Screen.Width, Screen.Height);
+        var key = (clear, Screen.Width, Screen.Height);
+        if (m_framedFor == key || !RenderBounds.TryMeasure(m_parkingCar.Transform, out var carMin, out var carMax)
+            || !RenderBounds.TryMeasure(m_bay, out var bayMin, out var bayMax))
+        {
+            return;
+        }
+
+        m_framedFor = key;
+        var camera = (CameraManager.Exist ? CameraManager.Instance : null)?.GetCamera(CameraManager.CameraType.PARKING_CAMERA);
+        var forward = m_parkingCar.Transform.Forward * (m_lookingBehind ? -1f : 1f);
+        var shot = ParkingFraming.Choose(Corners(carMin, carMax), Corners(bayMin, bayMax), forward, camera?.FieldOfView ?? 50f,
+            Screen.Width / (float)Math.Max(1, Screen.Height), ParkingFraming.Band(clear, Screen.Width, Screen.Height), 1 << ParkingLayoutLoader.FadeObjectLayer);
+        if (shot is { } s)
+        {
+            var car = m_parkingCar.Transform;
+            m_parkingCar.SetCameraPoints(car.InverseTransformPoint(s.Position), car.InverseTransformPoint(s.Position + s.Forward * 10f));
+        }
+    }
+
+    private static Vector3[] Corners(Vector3 min, Vector3 max) =>
+        [.. Enumerable.Range(0, 8).Select(i => new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z))];
 
     private void Build()
     {
@@ -185,7 +233,15 @@ public class ParkingMinigame : Minigame
         var goal = m_currentEnvironment.GetComponentInChildren<ParkingGoal>();
         if (goal != null && Vector3.Dot(goal.Transform.Position - start.Position, start.Forward) < 0f)
         {
+            m_lookingBehind = true;
             m_parkingCar?.StartLookingBehind();
+        }
+
+        m_startPosition = start.Position;
+        m_bay = goal?.Transform.Parent;
+        if (m_bay != null)
+        {
+            m_targets = [(LayoutTarget)m_bay.SceneObject.AddComponent(new LayoutTarget { Purpose = "the bay to park in" }), (LayoutTarget)m_currentCar.AddComponent(new LayoutTarget { Purpose = "the car at its start" })];
         }
     }
 

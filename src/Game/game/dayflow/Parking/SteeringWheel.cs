@@ -61,12 +61,11 @@ public class SteeringWheel : Component
     protected override void Awake()
     {
         s_instance = this;
-        TouchArea.Input += TouchArea_Input;
+        Subscribe(() => TouchArea.Input += TouchArea_Input, () => TouchArea.Input -= TouchArea_Input);
     }
 
     protected override void OnDestroy()
     {
-        TouchArea.Input -= TouchArea_Input;
         if (s_instance == this)
         {
             s_instance = null;

@@ -45,14 +45,8 @@ public sealed class CarHandwriting : Component
 
     protected override void Awake()
     {
-        GameplayEvents.FadeDrawing += GameplayEvents_FadeDrawing;
-        GameplayEvents.DrawingFTUECompleted += GameplayEvents_DrawingFTUECompleted;
-    }
-
-    protected override void OnDestroy()
-    {
-        GameplayEvents.FadeDrawing -= GameplayEvents_FadeDrawing;
-        GameplayEvents.DrawingFTUECompleted -= GameplayEvents_DrawingFTUECompleted;
+        Subscribe(() => GameplayEvents.FadeDrawing += GameplayEvents_FadeDrawing, () => GameplayEvents.FadeDrawing -= GameplayEvents_FadeDrawing);
+        Subscribe(() => GameplayEvents.DrawingFTUECompleted += GameplayEvents_DrawingFTUECompleted, () => GameplayEvents.DrawingFTUECompleted -= GameplayEvents_DrawingFTUECompleted);
     }
 
     private void TakeMaterial()

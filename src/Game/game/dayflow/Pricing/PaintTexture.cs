@@ -86,11 +86,10 @@ public sealed class PaintTexture : Component
     /// <summary>The recognition trace of the stroke being written.</summary>
     public RenderTexture? CurrentStrokeTexture => m_currentStrokeTexture;
 
-    protected override void Awake() => GameplayEvents.UndoPricing += Undo;
+    protected override void Awake() => Subscribe(() => GameplayEvents.UndoPricing += Undo, () => GameplayEvents.UndoPricing -= Undo);
 
     protected override void OnDestroy()
     {
-        GameplayEvents.UndoPricing -= Undo;
         m_currentStrokeTexture = null;
     }
 

@@ -1,5 +1,4 @@
 using Engine;
-using ZDCore;
 
 /// <summary>
 /// Sends one "pricing_flavour_sent" per verdict on a written price (int 0 level, int 1 the price, string 0 "Good",
@@ -10,29 +9,15 @@ public sealed class PricingFlavourAnalytics : Component
 {
     public const string EVENT_NAME = "pricing_flavour_sent";
 
-    private int m_key = KeyedGenericEvent.NO_KEY;
-    private string m_flavourGiven = "";
-    private int m_price;
-
-    public void Reset()
-    {
-        m_flavourGiven = "";
-        m_price = 0;
-    }
+    private readonly StageEventRecorder m_event = new(EVENT_NAME);
 
     protected override void Awake()
     {
-        GameplayEvents.MinigameStarted += GameplayEvents_MinigameStarted;
-        GameplayEvents.AnalyticsPriceFlavour += GameplayEvents_AnalyticsPriceFlavour;
+        Subscribe(() => GameplayEvents.MinigameStarted += OnMinigameStarted, () => GameplayEvents.MinigameStarted -= OnMinigameStarted);
+        Subscribe(() => GameplayEvents.AnalyticsPriceFlavour += OnPriceFlavour, () => GameplayEvents.AnalyticsPriceFlavour -= OnPriceFlavour);
     }
 
-    protected override void OnDestroy()
-    {
-        GameplayEvents.MinigameStarted -= GameplayEvents_MinigameStarted;
-        GameplayEvents.AnalyticsPriceFlavour -= GameplayEvents_AnalyticsPriceFlavour;
-    }
-
-    private void GameplayEvents_MinigameStarted(MinigameType minigame)
+    private void OnMinigameStarted(MinigameType minigame)
     {
         if (minigame == MinigameType.PRICING)
         {
@@ -40,25 +25,25 @@ public sealed class PricingFlavourAnalytics : Component
         }
     }
 
-    private void OpenNext() =>
-        m_key = KeyedGenericEvent.Open(EVENT_NAME, e => e.SetIntParam(0, Trellion.GameCore?.ProgressManager.GetCurrentLevel() ?? 0));
-
-    private void GameplayEvents_AnalyticsPriceFlavour(string priceFlavour, int price, bool goodPrice)
+    private void OpenNext()
     {
-        if (m_key == KeyedGenericEvent.NO_KEY)
+        var level = StageEventRecorder.CurrentLevel;
+        m_event.Open(e => e.SetIntParam(0, level));
+    }
+
+    private void OnPriceFlavour(string priceFlavour, int price, bool goodPrice)
+    {
+        _ = goodPrice;
+        if (!m_event.IsOpen)
         {
             return;
         }
 
-        m_flavourGiven = priceFlavour;
-        m_price = price;
-        KeyedGenericEvent.Join(m_key, EVENT_NAME, e =>
+        m_event.Close(e =>
         {
-            e.SetIntParam(1, m_price);
-            e.SetStringParam(0, m_flavourGiven);
+            e.SetIntParam(1, price);
+            e.SetStringParam(0, priceFlavour);
         });
-        Reset();
-        KeyedGenericEvent.Close(m_key);
         OpenNext();
     }
 }

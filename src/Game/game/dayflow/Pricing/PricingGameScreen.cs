@@ -64,21 +64,11 @@ public partial class PricingGameScreen : GameScreen
     protected override void Awake()
     {
         base.Awake();
-        GameplayEvents.PriceSet += GameplayEvents_PriceSet;
-        GameplayEvents.ReasonablePriceSet += GameplayEvents_ReasonablePriceSet;
-        GameplayEvents.UpdateReasonablePriceColour += UpdateReasonablePriceColour;
-        GameplayEvents.FadeDrawing += GameplayEvents_FadeDrawing;
-        GameplayEvents.ClearPricingScreen += GameplayEvents_ClearPricingScreen;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        GameplayEvents.PriceSet -= GameplayEvents_PriceSet;
-        GameplayEvents.ReasonablePriceSet -= GameplayEvents_ReasonablePriceSet;
-        GameplayEvents.UpdateReasonablePriceColour -= UpdateReasonablePriceColour;
-        GameplayEvents.FadeDrawing -= GameplayEvents_FadeDrawing;
-        GameplayEvents.ClearPricingScreen -= GameplayEvents_ClearPricingScreen;
+        Subscribe(() => GameplayEvents.PriceSet += GameplayEvents_PriceSet, () => GameplayEvents.PriceSet -= GameplayEvents_PriceSet);
+        Subscribe(() => GameplayEvents.ReasonablePriceSet += GameplayEvents_ReasonablePriceSet, () => GameplayEvents.ReasonablePriceSet -= GameplayEvents_ReasonablePriceSet);
+        Subscribe(() => GameplayEvents.UpdateReasonablePriceColour += UpdateReasonablePriceColour, () => GameplayEvents.UpdateReasonablePriceColour -= UpdateReasonablePriceColour);
+        Subscribe(() => GameplayEvents.FadeDrawing += GameplayEvents_FadeDrawing, () => GameplayEvents.FadeDrawing -= GameplayEvents_FadeDrawing);
+        Subscribe(() => GameplayEvents.ClearPricingScreen += GameplayEvents_ClearPricingScreen, () => GameplayEvents.ClearPricingScreen -= GameplayEvents_ClearPricingScreen);
     }
 
     protected override void Start()

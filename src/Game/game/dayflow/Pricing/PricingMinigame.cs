@@ -56,23 +56,12 @@ public sealed class PricingMinigame : Minigame
     protected override void Awake()
     {
         base.Awake();
-        GameplayEvents.PriceSet += GameplayEvents_PriceSet;
-        GameplayEvents.InputPrice += GameplayEvents_InputPrice;
-        GameplayEvents.PricingDoneButtonPressed += GameplayEvents_PricingDoneButtonPressed;
-        GameplayEvents.PricingUndoButtonPressed += GameplayEvents_PricingUndoButtonPressed;
-        GameplayEvents.FinishedInitTransitionPricingMiniGame += GameplayEvents_FinishedInitTransitionPricingMiniGame;
-        GameplayEvents.PreventedPainting += GameplayEvents_PreventedPainting;
-    }
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        GameplayEvents.PriceSet -= GameplayEvents_PriceSet;
-        GameplayEvents.InputPrice -= GameplayEvents_InputPrice;
-        GameplayEvents.PricingDoneButtonPressed -= GameplayEvents_PricingDoneButtonPressed;
-        GameplayEvents.PricingUndoButtonPressed -= GameplayEvents_PricingUndoButtonPressed;
-        GameplayEvents.FinishedInitTransitionPricingMiniGame -= GameplayEvents_FinishedInitTransitionPricingMiniGame;
-        GameplayEvents.PreventedPainting -= GameplayEvents_PreventedPainting;
+        Subscribe(() => GameplayEvents.PriceSet += GameplayEvents_PriceSet, () => GameplayEvents.PriceSet -= GameplayEvents_PriceSet);
+        Subscribe(() => GameplayEvents.InputPrice += GameplayEvents_InputPrice, () => GameplayEvents.InputPrice -= GameplayEvents_InputPrice);
+        Subscribe(() => GameplayEvents.PricingDoneButtonPressed += GameplayEvents_PricingDoneButtonPressed, () => GameplayEvents.PricingDoneButtonPressed -= GameplayEvents_PricingDoneButtonPressed);
+        Subscribe(() => GameplayEvents.PricingUndoButtonPressed += GameplayEvents_PricingUndoButtonPressed, () => GameplayEvents.PricingUndoButtonPressed -= GameplayEvents_PricingUndoButtonPressed);
+        Subscribe(() => GameplayEvents.FinishedInitTransitionPricingMiniGame += GameplayEvents_FinishedInitTransitionPricingMiniGame, () => GameplayEvents.FinishedInitTransitionPricingMiniGame -= GameplayEvents_FinishedInitTransitionPricingMiniGame);
+        Subscribe(() => GameplayEvents.PreventedPainting += GameplayEvents_PreventedPainting, () => GameplayEvents.PreventedPainting -= GameplayEvents_PreventedPainting);
     }
 
     protected override void Start()

@@ -12,7 +12,6 @@ public class InfinityControlsFTUE : Component
 
     private readonly DragHintCountdown m_countdown = new();
     private bool m_visible;
-    private bool m_started;
 
     public bool IsVisible => m_visible && SceneObject.ActiveInHierarchy;
 
@@ -40,20 +39,10 @@ public class InfinityControlsFTUE : Component
 
     protected override void Start()
     {
-        m_started = true;
         SetVisible(false);
-        GameplayEvents.SellingMinigameWillSellCorrectCar += GameplayEvents_SellingMinigameWillSellCorrectCar;
-        GameplayEvents.SellingMinigameWillSellWrongCar += GameplayEvents_SellingMinigameWillSellWrongCar;
+        Subscribe(() => GameplayEvents.SellingMinigameWillSellCorrectCar += GameplayEvents_SellingMinigameWillSellCorrectCar, () => GameplayEvents.SellingMinigameWillSellCorrectCar -= GameplayEvents_SellingMinigameWillSellCorrectCar);
+        Subscribe(() => GameplayEvents.SellingMinigameWillSellWrongCar += GameplayEvents_SellingMinigameWillSellWrongCar, () => GameplayEvents.SellingMinigameWillSellWrongCar -= GameplayEvents_SellingMinigameWillSellWrongCar);
         SceneObject.SetActive(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (m_started)
-        {
-            GameplayEvents.SellingMinigameWillSellCorrectCar -= GameplayEvents_SellingMinigameWillSellCorrectCar;
-            GameplayEvents.SellingMinigameWillSellWrongCar -= GameplayEvents_SellingMinigameWillSellWrongCar;
-        }
     }
 
     protected override void Update()

@@ -115,17 +115,9 @@ public class SellingCameraController : Component
         }
 
         m_config = ConfigParams.Instance;
-        if (m_config != null)
+        if (m_config is { } config)
         {
-            m_config.paramsChanged += ApplyCameraBlendSettings;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (m_config != null)
-        {
-            m_config.paramsChanged -= ApplyCameraBlendSettings;
+            Subscribe(() => config.paramsChanged += ApplyCameraBlendSettings, () => config.paramsChanged -= ApplyCameraBlendSettings);
         }
     }
 }

@@ -47,19 +47,11 @@ public class SellingCarOutlineController : Component
     {
         ApplyOutlineParams();
         m_config = ConfigParams.Instance;
-        if (m_config != null)
+        if (m_config is { } config)
         {
-            m_config.paramsChanged += ApplyOutlineParams;
+            Subscribe(() => config.paramsChanged += ApplyOutlineParams, () => config.paramsChanged -= ApplyOutlineParams);
         }
 
         SetOutlineEnabled(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (m_config != null)
-        {
-            m_config.paramsChanged -= ApplyOutlineParams;
-        }
     }
 }

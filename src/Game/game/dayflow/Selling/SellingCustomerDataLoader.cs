@@ -16,17 +16,9 @@ public static class SellingCustomerDataLoader
 {
     public const string PATH_PREFIX = "Customers/";
 
-    public static SellingCustomerData? Load(string path)
-    {
-        if (!Assets.Exists<TextAsset>(path))
-        {
-            Debugger.Error($"Selling customer asset '{path}' does not exist.");
-            return null;
-        }
+    private const string KIND = "Selling customer asset";
 
-        var text = Assets.Load<TextAsset>(path)?.Text;
-        return text == null ? null : Parse(path, text);
-    }
+    public static SellingCustomerData? Load(string path) => Build(path, DataAsset.ReadJson<CustomerJson>(path, KIND, Assets.JSON_OPTIONS));
 
     /// <summary>
     /// Reads the JSON of one such asset and keeps nothing: run ahead on a worker (see <see cref="MainSceneWarmup"/>),
@@ -35,22 +27,12 @@ public static class SellingCustomerDataLoader
     internal static void WarmUp(byte[] json) => _ = JsonSerializer.Deserialize<CustomerJson>(json, Assets.JSON_OPTIONS);
 
     /// <summary>Builds a customer from its JSON text; <paramref name="path"/> names the asset in errors.</summary>
-    public static SellingCustomerData? Parse(string path, string json)
-    {
-        CustomerJson? raw;
-        try
-        {
-            raw = JsonSerializer.Deserialize<CustomerJson>(json, Assets.JSON_OPTIONS);
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException)
-        {
-            Debugger.Error($"Selling customer asset '{path}' is not valid: {e.Message}");
-            return null;
-        }
+    public static SellingCustomerData? Parse(string path, string json) => Build(path, DataAsset.ParseJson<CustomerJson>(path, KIND, json, Assets.JSON_OPTIONS));
 
+    private static SellingCustomerData? Build(string path, CustomerJson? raw)
+    {
         if (raw == null)
         {
-            Debugger.Error($"Selling customer asset '{path}' is empty.");
             return null;
         }
 

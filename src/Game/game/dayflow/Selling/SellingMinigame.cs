@@ -41,7 +41,6 @@ public class SellingMinigame : Minigame
     private SellingCarsPlacementController? m_placementController;
     private SellingCustomerCriteriaMatch m_sellingCustomerCriteriaMatch;
     private bool m_anyCarSells;
-    private bool m_subscribed;
 
     public State CurrentState => (State)m_stateMachine.GetState();
 
@@ -121,10 +120,9 @@ public class SellingMinigame : Minigame
 
     protected override void Start()
     {
-        GameplayEvents.SellingCarSelected += GameplayEvents_SellingCarSelected;
-        GameplayEvents.SellingCarDeselected += GameplayEvents_SellingCarDeselected;
-        GameplayEvents.SkipMinigame += GameplayEvents_SkipMinigame;
-        m_subscribed = true;
+        Subscribe(() => GameplayEvents.SellingCarSelected += GameplayEvents_SellingCarSelected, () => GameplayEvents.SellingCarSelected -= GameplayEvents_SellingCarSelected);
+        Subscribe(() => GameplayEvents.SellingCarDeselected += GameplayEvents_SellingCarDeselected, () => GameplayEvents.SellingCarDeselected -= GameplayEvents_SellingCarDeselected);
+        Subscribe(() => GameplayEvents.SkipMinigame += GameplayEvents_SkipMinigame, () => GameplayEvents.SkipMinigame -= GameplayEvents_SkipMinigame);
         Place();
         base.Start();
     }
@@ -132,13 +130,6 @@ public class SellingMinigame : Minigame
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (m_subscribed)
-        {
-            GameplayEvents.SellingCarSelected -= GameplayEvents_SellingCarSelected;
-            GameplayEvents.SellingCarDeselected -= GameplayEvents_SellingCarDeselected;
-            GameplayEvents.SkipMinigame -= GameplayEvents_SkipMinigame;
-        }
-
         if (GetSellingGameScreen() is { } screen)
         {
             screen.onSellButtonPressed -= OnSellButtonPressed;

@@ -8,7 +8,7 @@ public class EnvironmentCars : Component
     protected override void Awake()
     {
         m_subscribed = true;
-        GameplayEvents.ToggleEnvironmentCars += GameplayEvents_ToggleEnvironmentCars;
+        Subscribe(() => GameplayEvents.ToggleEnvironmentCars += GameplayEvents_ToggleEnvironmentCars, () => GameplayEvents.ToggleEnvironmentCars -= GameplayEvents_ToggleEnvironmentCars);
     }
 
     protected override void OnDestroy()
@@ -16,7 +16,6 @@ public class EnvironmentCars : Component
         if (m_subscribed)
         {
             m_subscribed = false;
-            GameplayEvents.ToggleEnvironmentCars -= GameplayEvents_ToggleEnvironmentCars;
         }
     }
 

@@ -17,7 +17,7 @@ public class EnvironmentController : Component
     protected override void Awake()
     {
         m_subscribed = true;
-        GameplayEvents.EnvironmentUpdated += GameplayEvents_EnvironmentUpdated;
+        Subscribe(() => GameplayEvents.EnvironmentUpdated += GameplayEvents_EnvironmentUpdated, () => GameplayEvents.EnvironmentUpdated -= GameplayEvents_EnvironmentUpdated);
     }
 
     protected override void Start() => Show(EnvironmentManager.Instance?.currentEnvironment);
@@ -27,7 +27,6 @@ public class EnvironmentController : Component
         if (m_subscribed)
         {
             m_subscribed = false;
-            GameplayEvents.EnvironmentUpdated -= GameplayEvents_EnvironmentUpdated;
         }
     }
 

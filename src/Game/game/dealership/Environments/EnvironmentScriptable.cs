@@ -11,16 +11,11 @@ using ZDCore;
 /// </summary>
 public class EnvironmentScriptable
 {
-    static EnvironmentScriptable() => StaticsRegistry.Register(typeof(EnvironmentScriptable), ForgetIcons);
-
     public const string PATH_PREFIX = "Environments/";
+    private const string ICON_KEY_PREFIX = "Environment/";
 
     private static readonly Color s_defaultSky = Color.FromBytes(150, 195, 235);
     private static readonly Color s_defaultGround = Color.FromBytes(90, 150, 70);
-
-    // Painted once per look: the main scene and the environment scene both load the environments, and a worker
-    // paints them ahead while the splash shows (see WarmUp). Guarded, because that worker fills it.
-    private static readonly Dictionary<(string Id, Color Sky, Color Ground), Sprite> s_icons = [];
 
     public string clientID = "";
     public Sprite? icon;
@@ -97,38 +92,13 @@ public class EnvironmentScriptable
         return text == null || Color.TryParseHex(text, out colour);
     }
 
-    private static Sprite Icon(string id, Color sky, Color ground)
-    {
-        lock (s_icons)
-        {
-            if (!s_icons.TryGetValue((id, sky, ground), out var icon))
-            {
-                s_icons[(id, sky, ground)] = icon = PaintIcon(id, sky, ground);
-            }
-
-            return icon;
-        }
-    }
+    // Painted once per look: the main scene and the environment scene both load the environments, and a worker
+    // paints them ahead while the splash shows (see WarmUp).
+    private static Sprite Icon(string id, Color sky, Color ground) =>
+        PaintedSprites.Get($"{ICON_KEY_PREFIX}{id}/{sky}/{ground}", () => PaintIcon(id, sky, ground));
 
     /// <summary>How many icons were painted so far (each look once, however many scenes list it).</summary>
-    internal static int PaintedIconCount
-    {
-        get
-        {
-            lock (s_icons)
-            {
-                return s_icons.Count;
-            }
-        }
-    }
-
-    private static void ForgetIcons()
-    {
-        lock (s_icons)
-        {
-            s_icons.Clear();
-        }
-    }
+    internal static int PaintedIconCount => PaintedSprites.CountPainted(ICON_KEY_PREFIX);
 
     /// <summary>A round badge: the environment's sky over its ground, with the dealership's roof on the horizon.</summary>
     private static Sprite PaintIcon(string id, Color sky, Color ground)

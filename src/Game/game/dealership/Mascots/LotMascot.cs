@@ -30,7 +30,7 @@ public class LotMascot : Component
         }
 
         m_subscribed = true;
-        UnlockManager.CosmeticEquipped += UnlockManager_CosmeticEquipped;
+        Subscribe(() => UnlockManager.CosmeticEquipped += UnlockManager_CosmeticEquipped, () => UnlockManager.CosmeticEquipped -= UnlockManager_CosmeticEquipped);
     }
 
     protected override void Start()
@@ -50,7 +50,6 @@ public class LotMascot : Component
         if (m_subscribed)
         {
             m_subscribed = false;
-            UnlockManager.CosmeticEquipped -= UnlockManager_CosmeticEquipped;
         }
     }
 

@@ -254,12 +254,12 @@ public static class DealershipUpgrades
         _ = AlertSprite();
     }
 
-    private static Sprite PinSprite() => IconCache.Get("ShoppingPin", () => new IconPainter()
+    private static Sprite PinSprite() => PaintedSprites.Get("ShoppingPoint/Pin", () => new IconPainter()
         .Fill(IconPainter.Disc(new Vector2(0.5f, 0.5f), 0.48f), Color.FromBytes(38, 110, 222))
         .Fill(IconPainter.Disc(new Vector2(0.5f, 0.5f), 0.42f), s_pin)
         .ToSprite("ShoppingPin"));
 
-    private static Sprite AlertSprite() => IconCache.Get("ShoppingAlert", () => new IconPainter()
+    private static Sprite AlertSprite() => PaintedSprites.Get("ShoppingPoint/Alert", () => new IconPainter()
         .Fill(IconPainter.Disc(new Vector2(0.5f, 0.5f), 0.48f), Color.WHITE)
         .Fill(IconPainter.Disc(new Vector2(0.5f, 0.5f), 0.4f), s_alert)
         .Fill(IconPainter.Stroke(new Vector2(0.5f, 0.44f), new Vector2(0.5f, 0.74f), 0.12f), Color.WHITE)
@@ -465,27 +465,5 @@ public static class DealershipUpgrades
         Shape(PrimitiveType.CYLINDER, "Column", t, new Vector3(0, 0.9f, 0), new Vector3(0.3f, 0.5f, 0.3f), Color.FromBytes(190, 194, 204));
         var jet = Shape(PrimitiveType.SPHERE, "Jet", t, new Vector3(0, 1.6f, 0), new Vector3(0.7f, 0.9f, 0.7f), new Color(0.7f, 0.88f, 1f, 0.7f));
         Unlit(jet);
-    }
-
-    /// <summary>The shopping points' painted badges, made once per process (the points are made with every lot).</summary>
-    private static class IconCache
-    {
-        private static readonly Dictionary<string, Sprite> s_sprites = [];
-
-        static IconCache() => Engine.StaticsRegistry.Register(typeof(IconCache), s_sprites.Clear);
-
-        public static Sprite Get(string key, Func<Sprite> paint)
-        {
-            // The splash's worker paints them ahead; the engine thread reads them.
-            lock (s_sprites)
-            {
-                if (!s_sprites.TryGetValue(key, out var sprite))
-                {
-                    s_sprites[key] = sprite = paint();
-                }
-
-                return sprite;
-            }
-        }
     }
 }

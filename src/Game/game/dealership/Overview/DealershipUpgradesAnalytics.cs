@@ -9,11 +9,10 @@ public class DealershipUpgradesAnalytics : Component
 {
     public const string EVENT_NAME = "dealership_upgrades";
 
-    private int m_key = KeyedGenericEvent.NO_KEY;
+    private readonly StageEventRecorder m_event = new(EVENT_NAME);
 
-    protected override void Awake() => ObjectCustomisationEvents.ItemPurchased += ObjectCustomisationEvents_ItemPurchased;
-
-    protected override void OnDestroy() => ObjectCustomisationEvents.ItemPurchased -= ObjectCustomisationEvents_ItemPurchased;
+    protected override void Awake() =>
+        Subscribe(() => ObjectCustomisationEvents.ItemPurchased += ObjectCustomisationEvents_ItemPurchased, () => ObjectCustomisationEvents.ItemPurchased -= ObjectCustomisationEvents_ItemPurchased);
 
     private void ObjectCustomisationEvents_ItemPurchased(ObjectCustomisationItemData itemData)
     {
@@ -23,7 +22,7 @@ public class DealershipUpgradesAnalytics : Component
         }
 
         var balance = SimpleBank.Instance?.Money ?? 0;
-        m_key = KeyedGenericEvent.Send(EVENT_NAME, e =>
+        m_event.Send(e =>
         {
             e.SetStringParam(0, itemData.category?.clientID ?? "");
             e.SetStringParam(1, itemData.clientID);

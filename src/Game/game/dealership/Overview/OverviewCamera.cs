@@ -75,10 +75,8 @@ public class OverviewCamera : Component
     protected override void Awake()
     {
         m_targetPos = Transform.Position;
-        GameplayEvents.OverviewCameraActive += GameplayEvents_OverviewCameraActive;
+        Subscribe(() => GameplayEvents.OverviewCameraActive += GameplayEvents_OverviewCameraActive, () => GameplayEvents.OverviewCameraActive -= GameplayEvents_OverviewCameraActive);
     }
-
-    protected override void OnDestroy() => GameplayEvents.OverviewCameraActive -= GameplayEvents_OverviewCameraActive;
 
     protected override void Update()
     {

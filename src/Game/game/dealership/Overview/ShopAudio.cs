@@ -13,16 +13,9 @@ public class ShopAudio : Component
 
     protected override void Awake()
     {
-        ObjectCustomisationEvents.ItemPurchased += ObjectCustomisationEvents_ItemPurchased;
-        ObjectCustomisationEvents.ItemEquipped += ObjectCustomisationEvents_ItemEquipped;
-        ObjectCustomisationEvents.ObjectCustomisationScreenShown += ObjectCustomisationEvents_ObjectCustomisationScreenShown;
-    }
-
-    protected override void OnDestroy()
-    {
-        ObjectCustomisationEvents.ItemPurchased -= ObjectCustomisationEvents_ItemPurchased;
-        ObjectCustomisationEvents.ItemEquipped -= ObjectCustomisationEvents_ItemEquipped;
-        ObjectCustomisationEvents.ObjectCustomisationScreenShown -= ObjectCustomisationEvents_ObjectCustomisationScreenShown;
+        Subscribe(() => ObjectCustomisationEvents.ItemPurchased += ObjectCustomisationEvents_ItemPurchased, () => ObjectCustomisationEvents.ItemPurchased -= ObjectCustomisationEvents_ItemPurchased);
+        Subscribe(() => ObjectCustomisationEvents.ItemEquipped += ObjectCustomisationEvents_ItemEquipped, () => ObjectCustomisationEvents.ItemEquipped -= ObjectCustomisationEvents_ItemEquipped);
+        Subscribe(() => ObjectCustomisationEvents.ObjectCustomisationScreenShown += ObjectCustomisationEvents_ObjectCustomisationScreenShown, () => ObjectCustomisationEvents.ObjectCustomisationScreenShown -= ObjectCustomisationEvents_ObjectCustomisationScreenShown);
     }
 
     private static AudioSoundList? Sounds => Trellion.Audio?.AudioSoundList;

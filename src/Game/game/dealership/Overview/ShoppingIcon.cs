@@ -45,18 +45,10 @@ public class ShoppingIcon : Component
 
     protected override void Awake()
     {
-        GameplayEvents.ShopButtonClicked += GameplayEvents_ShopButtonClicked;
-        GameplayEvents.ShoppingPointClicked += HideIcon;
-        GameplayEvents.BackButtonPressed += HideIcon;
-        ObjectCustomisationEvents.ObjectCustomisationScreenShown += ObjectCustomisationEvents_ObjectCustomisationScreenShown;
-    }
-
-    protected override void OnDestroy()
-    {
-        GameplayEvents.ShopButtonClicked -= GameplayEvents_ShopButtonClicked;
-        GameplayEvents.ShoppingPointClicked -= HideIcon;
-        GameplayEvents.BackButtonPressed -= HideIcon;
-        ObjectCustomisationEvents.ObjectCustomisationScreenShown -= ObjectCustomisationEvents_ObjectCustomisationScreenShown;
+        Subscribe(() => GameplayEvents.ShopButtonClicked += GameplayEvents_ShopButtonClicked, () => GameplayEvents.ShopButtonClicked -= GameplayEvents_ShopButtonClicked);
+        Subscribe(() => GameplayEvents.ShoppingPointClicked += HideIcon, () => GameplayEvents.ShoppingPointClicked -= HideIcon);
+        Subscribe(() => GameplayEvents.BackButtonPressed += HideIcon, () => GameplayEvents.BackButtonPressed -= HideIcon);
+        Subscribe(() => ObjectCustomisationEvents.ObjectCustomisationScreenShown += ObjectCustomisationEvents_ObjectCustomisationScreenShown, () => ObjectCustomisationEvents.ObjectCustomisationScreenShown -= ObjectCustomisationEvents_ObjectCustomisationScreenShown);
     }
 
     private void GameplayEvents_ShopButtonClicked() => ShowIcon();

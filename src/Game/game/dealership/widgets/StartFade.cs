@@ -15,10 +15,8 @@ public class StartFade : Component
     protected override void Awake()
     {
         SetAlpha(1f);
-        GameplayEvents.EnvironmentLoaded += GameplayEvents_EnvironmentLoaded;
+        Subscribe(() => GameplayEvents.EnvironmentLoaded += GameplayEvents_EnvironmentLoaded, () => GameplayEvents.EnvironmentLoaded -= GameplayEvents_EnvironmentLoaded);
     }
-
-    protected override void OnDestroy() => GameplayEvents.EnvironmentLoaded -= GameplayEvents_EnvironmentLoaded;
 
     private void GameplayEvents_EnvironmentLoaded()
     {

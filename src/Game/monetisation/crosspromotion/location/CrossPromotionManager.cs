@@ -31,6 +31,7 @@ public interface ICrossPromotionMediaCache
 /// </summary>
 public sealed class CrossPromotionManager : CrossPromotionServer.IDelegate
 {
+    private readonly Engine.Subscriptions m_subscriptions = new();
     static CrossPromotionManager() => StaticsRegistry.Register(typeof(CrossPromotionManager), () =>
     {
         s_maxWaitTime = 0;
@@ -60,11 +61,15 @@ public sealed class CrossPromotionManager : CrossPromotionServer.IDelegate
 
     public ICrossPromotionMediaCache Cache => m_cache;
 
+    private void HandleNewPlayer(ZDServer.Requests.Player player) => m_server?.GetCrossPromotion(0);
+
     public IReadOnlyDictionary<string, CrossPromotionLocation> Locations => m_locationInfo;
 
     public void Initialise()
     {
-        ServerEvents.NewPlayer += _ => m_server?.GetCrossPromotion(0);
+        // Initialised again, it listens once: the earlier subscription goes first.
+        m_subscriptions.Release();
+        m_subscriptions.Add(() => ServerEvents.NewPlayer += HandleNewPlayer, () => ServerEvents.NewPlayer -= HandleNewPlayer);
         m_server = new CrossPromotionServer(this);
         m_server.GetCrossPromotion(0);
         if (Trellion.GameSettings?.GetGameSettings()?.crossPromotionSettings is { } settings)

@@ -71,7 +71,7 @@ public sealed class ZDLoadGameSettings : Component
     protected override void Start()
     {
         Trellion.GameCore?.RegisterObject(this);
-        GameSettingsEvents.GameSettingsUpdated += HandleGameSettingsUpdated;
+        Subscribe(() => GameSettingsEvents.GameSettingsUpdated += HandleGameSettingsUpdated, () => GameSettingsEvents.GameSettingsUpdated -= HandleGameSettingsUpdated);
         // The use statistics counted this boot already, so the first boot reads 1.
         m_boots = Trellion.Core?.GetUseStats()?.GetNumberOfBoots() ?? 0;
         var waitMs = m_boots < 2 ? TIME_WAIT_MS_FIRST_BOOT : SubsequentBootWait();
@@ -95,8 +95,6 @@ public sealed class ZDLoadGameSettings : Component
             TimeRanOut();
         }
     }
-
-    protected override void OnDestroy() => GameSettingsEvents.GameSettingsUpdated -= HandleGameSettingsUpdated;
 
     private static long SubsequentBootWait()
     {

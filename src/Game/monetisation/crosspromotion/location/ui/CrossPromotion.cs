@@ -114,18 +114,11 @@ public class CrossPromotion : BaseBehaviour
 
     protected override void Awake()
     {
-        AdEvents.AdStartedShow += HandleAdStarted;
-        AdEvents.AdShown += HandleAdShown;
+        Subscribe(() => AdEvents.AdStartedShow += HandleAdStarted, () => AdEvents.AdStartedShow -= HandleAdStarted);
+        Subscribe(() => AdEvents.AdShown += HandleAdShown, () => AdEvents.AdShown -= HandleAdShown);
     }
 
     protected override void OnDisable() => StopAllRoutines();
-
-    protected override void OnDestroy()
-    {
-        AdEvents.AdStartedShow -= HandleAdStarted;
-        AdEvents.AdShown -= HandleAdShown;
-        base.OnDestroy();
-    }
 
     private void HandleAdStarted() => Mute(true);
 

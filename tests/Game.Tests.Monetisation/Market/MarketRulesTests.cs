@@ -263,4 +263,15 @@ public sealed class MarketRulesTests : IDisposable
         Assert.Equal((0, 25), (Market.GetBalanceForCurrency(GEM), Market.GetBalanceForCurrency("coin")));
         Assert.DoesNotContain(Queue.GetPendingMutations(), m => m.objectType == MutationHistoryManager.ObjectType.INVENTORY);
     }
+
+    [Fact]
+    public void AMarketMadeAfresh_LeavesNoOldPartListeningForANewPlayer()
+    {
+        var listening = ZDServer.Events.ServerEvents.NewPlayerListenerCount;
+
+        Market.Initialise(Market.GetDelegate());
+        Market.Initialise(Market.GetDelegate());
+
+        Assert.Equal(listening, ZDServer.Events.ServerEvents.NewPlayerListenerCount);
+    }
 }

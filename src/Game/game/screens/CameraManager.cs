@@ -54,7 +54,6 @@ public class CameraManager : MonoSingleton<CameraManager>
 
     private CameraType m_activeCamera = CameraType.HOME_SCREEN;
     private Routine? m_pricingTransition;
-    private bool m_subscribed;
 
     public Camera? uiCamera => m_uiCamera;
 
@@ -66,11 +65,10 @@ public class CameraManager : MonoSingleton<CameraManager>
     protected override void Awake()
     {
         base.Awake();
-        if (Component.IsAlive(Instance) && Instance == this && !m_subscribed)
+        if (Component.IsAlive(Instance) && Instance == this)
         {
-            m_subscribed = true;
-            GameplayEvents.RestartedGame += GameplayEvents_RestartedGame;
-            ObjectCustomisationEvents.CategorySelected += ObjectCustomisationEvents_CategorySelected;
+            Subscribe(() => GameplayEvents.RestartedGame += GameplayEvents_RestartedGame, () => GameplayEvents.RestartedGame -= GameplayEvents_RestartedGame);
+            Subscribe(() => ObjectCustomisationEvents.CategorySelected += ObjectCustomisationEvents_CategorySelected, () => ObjectCustomisationEvents.CategorySelected -= ObjectCustomisationEvents_CategorySelected);
         }
     }
 
@@ -79,17 +77,6 @@ public class CameraManager : MonoSingleton<CameraManager>
     }
 
     protected override void Start() => CameraBrain = SceneObject.GetComponentInChildren<CameraBrain>(true);
-
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (m_subscribed)
-        {
-            m_subscribed = false;
-            GameplayEvents.RestartedGame -= GameplayEvents_RestartedGame;
-            ObjectCustomisationEvents.CategorySelected -= ObjectCustomisationEvents_CategorySelected;
-        }
-    }
 
     public void EnableCamera(CameraType camera)
     {

@@ -18,11 +18,12 @@ public sealed class ParkingStageTests : IDisposable
 
     public void Dispose() => m_day.Dispose();
 
+    /// <param name="hidden">Whether scenery comes between the camera and the car on the way (the arch of the turn), so it must fade; elsewhere none may.</param>
     [Theory]
-    [InlineData(0, "straight_bay")]
-    [InlineData(1, "turn_bay")]
-    [InlineData(2, "reverse_bay")]
-    public void EachLayout_ParkedByAScriptedDrive_WinsTheStage(int counter, string layout)
+    [InlineData(0, "straight_bay", false)]
+    [InlineData(1, "turn_bay", true)]
+    [InlineData(2, "reverse_bay", false)]
+    public void EachLayout_ParkedByAScriptedDrive_WinsTheStage(int counter, string layout, bool hidden)
     {
         StartParking(counter);
         var minigame = Assert.IsType<ParkingMinigame>(DayFlowFixture.Day.m_currentMinigame);
@@ -51,7 +52,7 @@ public sealed class ParkingStageTests : IDisposable
             lowestAlpha = MathF.Min(lowestAlpha, minigame.SceneObject.GetComponentsInChildren<FadeObject>().Min(f => f.CurrentAlpha));
         }
 
-        Assert.True(lowestAlpha < 0.5f, $"no scenery faded while it hid the car (lowest alpha {lowestAlpha})");
+        Assert.True(hidden ? lowestAlpha < 0.5f : lowestAlpha > 0.99f, $"lowest alpha of the scenery {lowestAlpha}");
         WaitForTheNextStage();
         Assert.Equal(counter + 1, Zandor.GetInt(BucketGameplay.CURRENT_PARKING_ENVIRONMENT, 0));
         Assert.Equal("", Zandor.GetString(BucketGameplay.LAST_BOUGHT_CAR, "x"));
@@ -59,6 +60,58 @@ public sealed class ParkingStageTests : IDisposable
         Assert.Equal((1, "parking_1", layout, "suv", 0, ParkingDrive.Routes[layout].Reverse), ((int)record["generic_int_0"]!, (string?)record["generic_string_0"],
             (string?)record["generic_string_1"], (string?)record["generic_string_2"], (int)record["generic_int_3"]!, (bool)record["generic_bool_0"]!));
         Assert.Empty(m_day.Errors);
+    }
+
+    public static TheoryData<int, int, int> LayoutsAndWindows()
+    {
+        var data = new TheoryData<int, int, int>();
+        for (var counter = 0; counter < ParkingScene.LAYOUT_IDS.Length; counter++)
+        {
+            data.Add(counter, 540, 960);
+            data.Add(counter, 1280, 720);
+        }
+
+        return data;
+    }
+
+    /// <summary>
+    /// At the start of every layout, in a tall and a wide window, the bay and the car show whole in the window and
+    /// clear of the day bar, the lives, the controls and the hint, as the layout check reads them; once the car
+    /// has left its start they are no longer held.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LayoutsAndWindows))]
+    public void EachLayoutsStart_ShowsTheBayAndTheCar_ClearOfTheBarsAndTheControls(int counter, int width, int height)
+    {
+        var boot = m_day.BeforeBoot;
+        m_day.BeforeBoot = () =>
+        {
+            boot?.Invoke();
+            m_day.Engine.Platform.HeadlessWindow.Width = width;
+            m_day.Engine.Platform.HeadlessWindow.Height = height;
+        };
+        StartParking(counter);
+        var minigame = Assert.IsType<ParkingMinigame>(DayFlowFixture.Day.m_currentMinigame);
+        Assert.Equal(ParkingScene.LAYOUT_IDS[counter], minigame.CurrentLayout?.clientID);
+        var snapshot = LayoutSnapshot.Capture();
+        var targets = snapshot.Elements.Where(e => e.Kind == LayoutElement.TARGET).Select(e => e.Name).Order();
+        Assert.Equal(["Bay", "Car_suv"], targets);
+        var problems = LayoutCheck.Find(snapshot).Where(p => p.Rule is LayoutCheck.TARGET_UNDER_UI or LayoutCheck.TARGET_OUT_OF_WINDOW);
+        Assert.True(!problems.Any(), string.Join("\n", problems));
+        // Nor does a wall or a roof of the layout stand between the camera and a corner of the bay.
+        var bay = minigame.SceneObject.GetComponentInChildren<ParkingGoal>()!.Transform.Parent!;
+        Assert.True(RenderBounds.TryMeasure(bay, out var min, out var max));
+        var eye = Camera.Main!.Transform.Position;
+        foreach (var corner in new[] { min, max, new Vector3(min.X, max.Y, max.Z), new Vector3(max.X, max.Y, min.Z) })
+        {
+            var toCorner = corner - eye;
+            Assert.False(Physics.Raycast(eye, Vector3.Normalize(toCorner), out var hit, toCorner.Length() - 0.05f, 1 << ParkingLayoutLoader.FadeObjectLayer, QueryTriggerInteraction.IGNORE),
+                $"{hit.Collider?.Name} hides the bay's corner {corner}");
+        }
+
+        ParkingDrive.Drive(m_day.Engine, minigame, ParkingDrive.Routes[minigame.CurrentLayout!.clientID].Reverse, [0, 0], until: () => minigame.Car!.Speed > 2f);
+        m_day.Engine.RunFrames(2);
+        Assert.DoesNotContain(LayoutSnapshot.Capture().Elements, e => e.Kind == LayoutElement.TARGET);
     }
 
     [Fact]

@@ -67,6 +67,32 @@ public sealed class AssetLoaderFuzzTests : IDisposable
         Assert.True(escapes.Count == 0, $"{escapes.Count} of {mutations.Count} mutations of {prefix}{shipped} escaped:\n" + string.Join("\n", escapes.Take(10)));
     }
 
+    /// <summary>
+    /// Every loader reads through one path: a missing file and a file that is no JSON are refused with one logged
+    /// line naming the file, an empty document ("null") likewise, and a file saved with a byte-order mark reads as
+    /// the same file without one.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Loaders))]
+    public void MissingCorruptOrMarkedFiles_TakeTheSameReadPath(string prefix, string shipped)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", prefix, shipped + ".json"));
+        foreach (var (name, content) in new (string, byte[]?)[] { ("missing", null), ("corrupt", [0x7B, 0xC3, 0x28, 0x22]), ("null", "null"u8.ToArray()) })
+        {
+            var path = prefix + "bad_" + name;
+            if (content != null)
+            {
+                m_game.Assets.Add(path + ".json", content);
+            }
+
+            Assert.Null(Load(prefix, path));
+            Assert.Contains(m_game.Errors, e => e.Contains($"'{path}'", StringComparison.Ordinal));
+        }
+
+        m_game.Assets.Add(prefix + "marked.json", [0xEF, 0xBB, 0xBF, .. bytes]);
+        Assert.NotNull(Load(prefix, prefix + "marked"));
+    }
+
     private static object? Load(string prefix, string path) => prefix switch
     {
         "Cars/" => CarDataLoader.Load(path),

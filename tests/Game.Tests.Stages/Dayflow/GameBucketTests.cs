@@ -1,5 +1,4 @@
 using System.Reflection;
-using Game.Tests.SaveData;
 using Game.Tests.Support;
 using ZDCore;
 using ZDCore.SaveData;
@@ -89,7 +88,7 @@ public sealed class GameBucketTests : IDisposable
 
         Assert.Equal(0L, saveData.GetLong(BucketGameplaySubmodule.SIMPLE_BANK_MONEY));
         Assert.Equal(BROKEN, m_save.Store.GetString(BucketGameplaySubmodule.BUCKET_KEY));
-        Assert.True(BucketFormatTests.Bucket(saveData, BucketGameplaySubmodule.BUCKET_KEY).LoadFailed);
+        Assert.True(saveData.Buckets.Single(b => b.GetBucketKey() == BucketGameplaySubmodule.BUCKET_KEY).LoadFailed);
         Assert.Contains(m_save.Errors, e => e.Contains(BucketGameplaySubmodule.BUCKET_KEY, StringComparison.Ordinal));
     }
 }
