@@ -6,12 +6,12 @@ BootBench.MainEnteredAt = ProcessClock.SinceStart();
 
 // Each benchmark prints its own lines; ratios compare against a baseline measured in the same run.
 // "window" needs a display: run it under xvfb-run on a machine without one.
-string[] modes = ["all", "frame", "cache", "window", "probe", "window-boot", "window-day", "save", "digits", "boot", "day", "page"];
+string[] modes = ["all", "frame", "cache", "window", "window-boot", "window-day", "save", "digits", "boot", "day", "page"];
 const string USAGE = """
     usage: dotnet run -c Release --project bench [-- MODE [profile]]
 
     MODE: all (the default: every headless bench, and window when there is a display), frame, cache, window
-    (add "profile" for the draw's profile), probe, window-boot, window-day, save, digits, boot, day (add "later"
+    (add "profile" for the draw's profile), window-boot, window-day, save, digits, boot, day (add "later"
     for days 2 and 3), page. The README says what each reports.
     """;
 if (args.Length > 0 && args[0] is "--help" or "-h")
