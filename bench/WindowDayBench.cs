@@ -49,7 +49,7 @@ public static class WindowDayBench
         var wall = Stopwatch.StartNew();
         try
         {
-            using var paced = new UncappedPlatform(platform);
+            using var paced = FrameProfile.Wrap(platform, uncapped: true);
             using var engine = new GameEngine(paced, new EngineOptions { DataPath = dir, Seed = 1 });
             using var profile = new FrameProfile(engine);
             // What goes wrong on the way is shown with the figures.
@@ -97,7 +97,7 @@ public static class WindowDayBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}={value.ToString(format, CultureInfo.InvariantCulture)}"));
 
     /// <summary>Steps the window's frames at 60 a second and files them; the pointer and keys go through the display server.</summary>
-    private sealed class WindowPlayer(GameEngine engine, DesktopPlatform window, UncappedPlatform paced, TestPointer pointer, FrameProfile profile) : DayDriver
+    private sealed class WindowPlayer(GameEngine engine, DesktopPlatform window, FrameProfile.TimedPlatform paced, TestPointer pointer, FrameProfile profile) : DayDriver
     {
         private const double FRAME_MS = 1000.0 / 60.0;
 
@@ -193,40 +193,6 @@ public static class WindowDayBench
         }
 
         private static double Quantile(double[] sorted, double q) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
-    }
-
-    /// <summary>The window's platform with its draw timed and the frame cap off: the bench paces the frames itself.</summary>
-    private sealed class UncappedPlatform(DesktopPlatform inner) : IPlatform, IRenderer
-    {
-        private readonly Stopwatch m_clock = new();
-
-        public double LastDrawMs { get; private set; }
-
-        public IWindow Window => inner.Window;
-
-        public IRenderer Renderer => this;
-
-        public IInputSource Input => inner.Input;
-
-        public IAudioDevice Audio => inner.Audio;
-
-        public IFontMetrics Fonts => inner.Fonts;
-
-        public void PollEvents()
-        {
-            inner.PollEvents();
-            // The game asks for 60 frames a second, which the window library would wait out inside the draw.
-            inner.SetTargetFps(0);
-        }
-
-        public void Render(DrawList frame)
-        {
-            m_clock.Restart();
-            inner.Renderer.Render(frame);
-            LastDrawMs = m_clock.Elapsed.TotalMilliseconds;
-        }
-
-        public void Dispose() => inner.Dispose();
     }
 
     /// <summary>The display server's test extension: pointer moves, button presses and key presses as a real device makes them.</summary>
