@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using App;
 using Engine;
 using ZDCore;
 using ZDCore.Utils;
@@ -272,7 +271,7 @@ internal abstract class DayDriver
         foreach (var stroke in HandwrittenDigits.Layout(price.ToString(CultureInfo.InvariantCulture), min, max))
         {
             Stroke(stroke);
-            RunFrames(ScriptedHandwriting.PAUSE_FRAMES);
+            RunFrames(HandwritingScenario.PAUSE_FRAMES);
         }
 
         RunFrames(10);

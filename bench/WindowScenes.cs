@@ -146,7 +146,7 @@ public static class WindowScenes
             }
 
             RaylibRenderer.s_profileSync = false;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window.{scene.Name}.parts_ms drawing={RaylibRenderer.s_profileMs[4] / 60:F2} present={RaylibRenderer.s_profileMs[5] / 60:F2}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window.{scene.Name}.parts_ms drawing={RaylibRenderer.s_profileMs[..5].Sum() / 60:F2} (plan={RaylibRenderer.s_profileMs[0] / 60:F2} still_layer={RaylibRenderer.s_profileMs[1] / 60:F2} scene_layer={RaylibRenderer.s_profileMs[2] / 60:F2} window={RaylibRenderer.s_profileMs[3] / 60:F2} rest={RaylibRenderer.s_profileMs[4] / 60:F2}) present={RaylibRenderer.s_profileMs[5] / 60:F2}"));
             Profile(scene.Name, engine, timed, empty);
         }
 
@@ -219,6 +219,9 @@ public static class WindowScenes
         var window = (double)timed.Window.Width * timed.Window.Height;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"window.{name}.counts passes={frame.OfType<CameraPassCommand>().Count()} meshes={meshes.Count} triangles={meshes.Sum(m => m.Mesh.TriangleCount)} see_through={meshes.Count(m => m.Material.IsTransparent)} quads={quads.Count} screen_quad_area_windows={screenQuadArea / window:F2} texts={texts.Count} glyphs={texts.Sum(t => t.Lines.Sum(l => l.Text.Length))}"));
+        var heaviest = meshes.GroupBy(m => (m.Mesh.Name, m.Mesh.TriangleCount)).OrderByDescending(g => g.Key.TriangleCount * g.Count()).Take(8)
+            .Select(g => $"{g.Key.Name}:{g.Key.TriangleCount}x{g.Count()}");
+        Console.WriteLine($"window.{name}.heaviest_meshes " + string.Join(' ', heaviest));
         var pass = frame.OfType<CameraPassCommand>().FirstOrDefault();
         var outside = pass == null ? [] : meshes.Where(m => !InView(m, pass.View * pass.Projection)).ToHashSet();
         Console.WriteLine($"window.{name}.outside_view meshes={outside.Count} triangles={outside.Sum(m => m.Mesh.TriangleCount)}");

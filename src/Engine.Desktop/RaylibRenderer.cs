@@ -28,7 +28,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Profiling only (the bench): each part of the frame waits for the GL to finish, and its time is added to <see cref="s_profileMs"/>.</summary>
     internal static bool s_profileSync;
 
-    /// <summary>Milliseconds by part while <see cref="s_profileSync"/> is on: the drawing, and the present.</summary>
+    /// <summary>
+    /// Milliseconds by part while <see cref="s_profileSync"/> is on: the plan, the still layer, the scene layer,
+    /// the window's boxes (the last three in layered frames), the rest of the drawing, and the present.
+    /// </summary>
     internal static readonly double[] s_profileMs = new double[6];
 
     private readonly System.Diagnostics.Stopwatch m_profileClock = new();
@@ -44,6 +47,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private RenderTexture2D m_stillLayer;
     private RenderTexture2D m_sceneLayer;
     private bool m_keepPassClear;
+    private readonly CoarseShapes? m_coarse;
+    private Matrix4x4 m_viewProj;
 
     /// <summary>The changed-parts tracker, where this renderer redraws only what changed (for the bench).</summary>
     internal FrameDamage? Damage => m_damage;
@@ -56,6 +61,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         m_fonts = fonts;
         m_damage = redrawChangesOnly ? new FrameDamage(layered: true) : null;
+        m_coarse = redrawChangesOnly ? new CoarseShapes() : null;
         m_white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -114,6 +120,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var damage = m_damage!;
         var plan = damage.Plan(commands, width, height, ScreenClearColor, GlDepth.ReadFirstPixelAlpha());
+        ProfileMark(0);
         if (damage.Layers is { } layers && EnsureLayers(width, height))
         {
             DrawLayers(commands, layers, height);
@@ -132,6 +139,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
                 End3D();
             }
+
+            ProfileMark(3);
         }
         else
         {
@@ -198,6 +207,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Rlgl.DrawRenderBatchActive();
         }
 
+        ProfileMark(1);
+
         Rlgl.EnableFramebuffer(m_sceneLayer.Id);
         if (layers.FromStill)
         {
@@ -220,6 +231,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        ProfileMark(2);
         Rlgl.DisableFramebuffer();
         Rlgl.DisableScissorTest();
         m_clip = null;
@@ -289,6 +301,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     [System.Runtime.InteropServices.DllImport("raylib")]
     private static extern void rlBlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
 
+    private const int CULL_FRONT = 0;
+    private const int CULL_BACK = 1;
     private const int READ_FRAMEBUFFER = 0x8CA8;
     private const int DRAW_FRAMEBUFFER = 0x8CA9;
     private const int COLOR_BUFFER_BIT = 0x4000;
@@ -384,6 +398,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
         Rlgl.Viewport(x, y, s_profileTinyViewport ? 1 : w, s_profileTinyViewport ? 1 : h);
         m_viewport = new Vector2(w, h);
+        m_viewProj = pass.View * pass.Projection;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.View));
         Rlgl.DisableBackfaceCulling();
@@ -433,13 +448,29 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawMesh(MeshCommand m)
     {
-        if (!m_gpu.TryGetMesh(m.Mesh, out var mesh))
+        var source = m_coarse?.For(m.Mesh, m.World * m_viewProj, m_viewport) ?? m.Mesh;
+        if (!m_gpu.TryGetMesh(source, out var mesh))
         {
             return;
         }
 
         var texture = m.Material.MainTexture is { } t ? m_gpu.GetTexture(t) : m_white;
+        // In software each triangle costs its setup: the far side of a closed opaque shape, hidden anyway, is left out.
+        var cull = m_coarse != null && !m.Material.IsTransparent && m_coarse.IsClosed(source);
+        if (cull)
+        {
+            // The engine's outward faces wind clockwise in the window; a mirroring transform turns that round.
+            Rlgl.SetCullFace(m.World.GetDeterminant() < 0 ? CULL_BACK : CULL_FRONT);
+            Rlgl.EnableBackfaceCulling();
+        }
+
         m_shader.Draw(mesh, m.World, m.Material, texture, s_profilePlainShader);
+        if (cull)
+        {
+            // Screen quads are culled as the window library expects them, by their back.
+            Rlgl.SetCullFace(CULL_BACK);
+            Rlgl.DisableBackfaceCulling();
+        }
     }
 
     private static void DrawLine(LineCommand l)
