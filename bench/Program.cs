@@ -11,8 +11,8 @@ const string USAGE = """
     usage: dotnet run -c Release --project bench [-- MODE [profile]]
 
     MODE: all (the default: every headless bench, and window when there is a display), frame, cache, window
-    (add "profile" for the draw's profile), window-boot, window-day, save, digits, boot, day (add "later"
-    for days 2 and 3), page. The README says what each reports.
+    (add "profile" for the draw's profile), window-boot, window-day and day (add "later" for days 2 and 3),
+    save, digits, boot, page. The README says what each reports.
     """;
 if (args.Length > 0 && args[0] is "--help" or "-h")
 {
@@ -21,7 +21,7 @@ if (args.Length > 0 && args[0] is "--help" or "-h")
 }
 
 var which = args.Length > 0 ? args[0] : "all";
-if (!modes.Contains(which) || args.Skip(1).Any(a => a != (which == "day" ? "later" : "profile")))
+if (!modes.Contains(which) || args.Skip(1).Any(a => a != (which is "day" or "window-day" ? "later" : "profile")))
 {
     Console.Error.WriteLine($"Unknown bench mode '{string.Join(' ', args)}' (--help for the modes).");
     return 2;
@@ -49,7 +49,7 @@ if (which is "window-boot")
 
 if (which is "window-day")
 {
-    WindowDayBench.Run();
+    WindowDayBench.Run(later: args.Contains("later"));
 }
 
 if (which is "all" or "save")

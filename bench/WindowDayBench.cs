@@ -16,14 +16,16 @@ namespace Bench;
 /// Every frame after the main scene's first is filed under the screen on top at its end, entries and clicks apart,
 /// with its update (the step without the draw) and its draw (the renderer, the present included, the frame cap off so
 /// no pacing wait is counted); the bench paces the frames itself. Then the frames over 33 ms and the process's peak
-/// memory. No adverts (no ad network is installed), no back end.
+/// memory. With <c>later</c>, days 2 and 3 from day 2's start screen (the car parked with the arrow keys, the VIP buyer
+/// and seller turned down) instead. No adverts (no ad network is installed), no back end.
 /// </summary>
 public static class WindowDayBench
 {
     /// <summary>A frame past this misses the display's next refresh but one.</summary>
     private const double LONG_MS = 33.0;
 
-    public static void Run()
+    /// <param name="later">Days 2 and 3 in place of day 1: the car parked with the arrow keys, a VIP turned down.</param>
+    public static void Run(bool later = false)
     {
         var dir = Path.Combine(Path.GetTempPath(), "dealership-bench", "window-day-" + Guid.NewGuid().ToString("N"));
         using var pointer = TestPointer.TryOpen();
@@ -44,6 +46,12 @@ public static class WindowDayBench
             return;
         }
 
+        if (later)
+        {
+            // A process before this one left the game at day 2's start, as a paid day 1 does.
+            DayBench.SeedLevel(dir, 1);
+        }
+
         BootBench.ResetSdkStatics();
         Reachability.Override = NetworkReachability.NOT_REACHABLE;
         var wall = Stopwatch.StartNew();
@@ -59,7 +67,7 @@ public static class WindowDayBench
             // As the game does (src/App); the splash's wall time is the warm-up's, as a player's is.
             _ = CodeWarmup.Start(typeof(GameBase).Assembly, typeof(GameEngine).Assembly, typeof(CodeWarmup).Assembly);
             var player = new WindowPlayer(engine, platform, paced, pointer, profile);
-            var problem = player.PlayFirstDay();
+            var problem = later ? player.PlayLaterDays() : player.PlayFirstDay();
             Console.WriteLine("window_day.played=" + (problem == null ? "whole" : "stopped: " + problem));
             player.Print();
             profile.PrintLongest("window_day", 12, LONG_MS);
