@@ -16,8 +16,7 @@ public static class DayScreenTemplates
     {
         foreach (var (id, build) in s_screens)
         {
-            var path = GameScreenManager.GetScreenDir(id);
-            Templates.Register(path, build, ui: true);
+            Templates.Register(GameScreenManager.GetScreenDir(id), build, ui: true);
         }
     }
 }

@@ -6,11 +6,8 @@ public static class BuyingTemplates
     /// <summary>Registers every template (again, harmlessly, when called twice).</summary>
     public static void Register()
     {
-        var screen = GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.BUYING_GAME_SCREEN);
-        Templates.Register(screen, BuyingGameScreen.BuildTemplate, ui: true);
-
+        Templates.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.BUYING_GAME_SCREEN), BuyingGameScreen.BuildTemplate, ui: true);
         BuyingScene.Register();
-
         CustomerFigures.Register();
     }
 }

@@ -6,9 +6,7 @@ public static class InspectionTemplates
     /// <summary>Registers every template (again, harmlessly, when called twice).</summary>
     public static void Register()
     {
-        var screen = GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.INSPECTION_GAME_SCREEN);
-        Templates.Register(screen, InspectionGameScreen.BuildTemplate, ui: true);
-
+        Templates.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.INSPECTION_GAME_SCREEN), InspectionGameScreen.BuildTemplate, ui: true);
         InspectionScene.Register();
     }
 }

@@ -6,9 +6,7 @@ public static class ParkingTemplates
     /// <summary>Registers every template (again, harmlessly, when called twice).</summary>
     public static void Register()
     {
-        var screen = GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.PARKING_GAME_SCREEN);
-        Templates.Register(screen, ParkingGameScreen.BuildTemplate, ui: true);
-
+        Templates.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.PARKING_GAME_SCREEN), ParkingGameScreen.BuildTemplate, ui: true);
         ParkingScene.Register();
     }
 }

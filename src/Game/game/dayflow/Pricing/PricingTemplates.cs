@@ -6,9 +6,7 @@ public static class PricingTemplates
     /// <summary>Registers every template (again, harmlessly, when called twice).</summary>
     public static void Register()
     {
-        var screen = GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.PRICING_GAME_SCREEN);
-        Templates.Register(screen, PricingGameScreen.BuildTemplate, ui: true);
-
+        Templates.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.PRICING_GAME_SCREEN), PricingGameScreen.BuildTemplate, ui: true);
         PricingScene.Register();
     }
 }

@@ -6,12 +6,8 @@ public static class SellingTemplates
     /// <summary>Registers every template (again, harmlessly, when called twice).</summary>
     public static void Register()
     {
-        var screen = GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.SELLING_GAME_SCREEN);
-        Templates.Register(screen, SellingGameScreen.BuildTemplate, ui: true);
-
-        var vip = GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.VIP_SCREEN);
-        Templates.Register(vip, VipScreen.BuildTemplate, ui: true);
-
+        Templates.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.SELLING_GAME_SCREEN), SellingGameScreen.BuildTemplate, ui: true);
+        Templates.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.VIP_SCREEN), VipScreen.BuildTemplate, ui: true);
         SellingScene.Register();
     }
 }
