@@ -6,13 +6,14 @@ BootBench.MainEnteredAt = ProcessClock.SinceStart();
 
 // Each benchmark prints its own lines; ratios compare against a baseline measured in the same run.
 // "window" needs a display: run it under xvfb-run on a machine without one.
-string[] modes = ["all", "frame", "cache", "window", "window-boot", "window-day", "save", "digits", "boot", "day", "page"];
+string[] modes = ["all", "frame", "cache", "window", "window-boot", "window-day", "save", "digits", "boot", "day", "page", "memory"];
 const string USAGE = """
     usage: dotnet run -c Release --project bench [-- MODE [profile]]
 
     MODE: all (the default: every headless bench, and window when there is a display), frame, cache, window
     (add "profile" for the draw's profile), window-boot, window-day and day (add "later" for days 2 and 3),
-    save, digits, boot, page. The README says what each reports.
+    save, digits, boot, page, memory (alone in its process: three days headless, peak memory). The README says what
+    each reports.
     """;
 if (args.Length > 0 && args[0] is "--help" or "-h")
 {
@@ -70,6 +71,12 @@ if (which is "all" or "boot")
 if (which is "all" or "day")
 {
     DayBench.Run(later: args.Contains("later"));
+}
+
+// Alone in its process, so the peak is the game's and not an earlier bench's.
+if (which is "memory")
+{
+    MemoryBench.Run();
 }
 
 if (which is "all" or "page")
