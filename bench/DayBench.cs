@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using App;
 using Engine;
 using Engine.Desktop;
 using ZDCore;
@@ -106,7 +105,7 @@ public static class DayBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"day.main_scene_switch_frame={player.SwitchAt} main_scene_switch_ms={player.SwitchMs:F2}"));
         Console.WriteLine("day.played=" + (problem == null ? "whole" : "stopped: " + problem));
         player.PrintPerStage();
-        profile.PrintLongest("day", 40, LONG_MS);
+        profile.PrintLongest("day", 40, Environment.GetEnvironmentVariable("BENCH_LONG_MS") is { } l ? double.Parse(l, CultureInfo.InvariantCulture) : LONG_MS);
         engine.Quit();
         Log.RemoveSink(log);
     }
@@ -239,7 +238,7 @@ public static class DayBench
             ["garage_bay"] = (true, [0, 3, 0, 9]),
         };
 
-        private readonly List<(string Stage, string Kind, double Ms)> m_frames = [];
+        private readonly List<(string Stage, string Kind, double Ms, double CpuMs)> m_frames = [];
         private bool m_edge;
         private int m_count;
 
@@ -345,12 +344,11 @@ public static class DayBench
             var kind = edge ? "click"
                 : !ReferenceEquals(screenBefore, Top) || sceneBefore != scene || !ReferenceEquals(minigameBefore, Current) ? "entry"
                 : "steady";
+            var sample = profile.EndFrame(wasMain ? $"{stage} {kind}" : m_count == SwitchAt ? "main scene switch" : "boot", ms, 0);
             if (wasMain)
             {
-                m_frames.Add((stage, kind, ms));
+                m_frames.Add((stage, kind, ms, sample.CpuMs));
             }
-
-            profile.EndFrame(wasMain ? $"{stage} {kind}" : m_count == SwitchAt ? "main scene switch" : "boot", ms, 0);
         }
 
         private void RunFrames(int frames)
@@ -504,11 +502,20 @@ public static class DayBench
             PricingMinigame? Stage() => GameEngine.Current!.FindObjectOfType<PricingMinigame>();
             RunUntil(() => Stage()?.CarHandwriting?.Canvas is { IsActiveAndEnabled: true } && GameEngine.Current!.FindObjectOfType<PricingGameScreen>() != null, "the pricing stage", 900);
             RunFrames(90);
+            // The stage makes its reader's session on a worker as it comes in; the app's 1.5 s of wall time before a
+            // first stroke is more than that takes, which these back-to-back frames do not give it.
+            var classifier = Stage()!.CarHandwriting!.Canvas!.m_classifier;
+            var waited = Stopwatch.StartNew();
+            while (classifier is { IsReady: false } && waited.Elapsed.TotalSeconds < 10)
+            {
+                Thread.Sleep(1);
+            }
+
             var (min, max) = HandwrittenDigits.ScreenRect(Stage()!.CarHandwriting!.Canvas!.Transform, Camera.Main!);
             foreach (var stroke in HandwrittenDigits.Layout(price.ToString(CultureInfo.InvariantCulture), min, max))
             {
                 Stroke(stroke);
-                RunFrames(ScriptedHandwriting.PAUSE_FRAMES);
+                RunFrames(HandwritingScenario.PAUSE_FRAMES);
             }
 
             RunFrames(10);
@@ -695,27 +702,32 @@ public static class DayBench
         {
             foreach (var stage in m_frames.Select(f => f.Stage).Distinct())
             {
-                var steady = m_frames.Where(f => f.Stage == stage && f.Kind == "steady").Select(f => f.Ms).Order().ToArray();
+                var steady = m_frames.Where(f => f.Stage == stage && f.Kind == "steady").ToArray();
                 if (steady.Length > 0)
                 {
+                    var ms = steady.Select(f => f.Ms).Order().ToArray();
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"day.stage={stage} frames={steady.Length} median_ms={Quantile(steady, 0.5):F3} p99_ms={Quantile(steady, 0.99):F3} max_ms={steady[^1]:F3}"));
+                        $"day.stage={stage} frames={ms.Length} median_ms={Quantile(ms, 0.5):F3} p99_ms={Quantile(ms, 0.99):F3} max_ms={ms[^1]:F3} max_cpu_ms={steady.Max(f => f.CpuMs):F3}"));
                 }
 
                 foreach (var kind in new[] { "entry", "click" })
                 {
-                    var these = m_frames.Where(f => f.Stage == stage && f.Kind == kind).Select(f => f.Ms).ToArray();
+                    var these = m_frames.Where(f => f.Stage == stage && f.Kind == kind).ToArray();
                     if (these.Length > 0)
                     {
                         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                            $"day.stage={stage} {kind}_frames={these.Length} {kind}_max_ms={these.Max():F3}"));
+                            $"day.stage={stage} {kind}_frames={these.Length} {kind}_max_ms={these.Max(f => f.Ms):F3} {kind}_max_cpu_ms={these.Max(f => f.CpuMs):F3}"));
                     }
                 }
             }
 
+            // The engine thread's own CPU beside the wall time: on a busy machine a frame can wait for a core.
             var worst = m_frames.Count == 0 ? default : m_frames.MaxBy(f => f.Ms);
+            var worstCpu = m_frames.Count == 0 ? default : m_frames.MaxBy(f => f.CpuMs);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"day.worst_frame_after_main_ms={worst.Ms:F2} at={worst.Stage} {worst.Kind} frames_over_{LONG_MS:F0}ms={m_frames.Count(f => f.Ms > LONG_MS)} of {m_frames.Count}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"day.worst_cpu_after_main_ms={worstCpu.CpuMs:F2} at={worstCpu.Stage} {worstCpu.Kind} frames_over_{LONG_MS:F0}ms_cpu={m_frames.Count(f => f.CpuMs > LONG_MS)}"));
         }
 
         private static double Quantile(double[] sorted, double q) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];

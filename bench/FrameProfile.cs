@@ -16,11 +16,11 @@ namespace Bench;
 /// </summary>
 public sealed class FrameProfile : IDisposable
 {
-    private static readonly int PHASES = Enum.GetValues<FramePhase>().Length;
+    private static readonly int s_phases = Enum.GetValues<FramePhase>().Length;
 
     private readonly GameEngine m_engine;
     private readonly List<Sample> m_frames = [];
-    private readonly double[] m_phaseMs = new double[PHASES];
+    private readonly double[] m_phaseMs = new double[s_phases];
     private readonly Thread m_watcher;
     private readonly CompileLog? m_compiled;
     private volatile bool m_watching;

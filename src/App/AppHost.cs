@@ -14,12 +14,12 @@ public static class AppHost
     {
         if (options.Headless)
         {
-            return WithClicks(new HeadlessPlatform(), options);
+            return WithScenarios(new HeadlessPlatform(), options);
         }
 
         try
         {
-            return WithClicks(new DesktopPlatform(start: start), options);
+            return WithScenarios(new DesktopPlatform(start: start), options);
         }
         catch (InvalidOperationException e)
         {
@@ -28,31 +28,11 @@ public static class AppHost
         }
     }
 
-    private static IPlatform WithClicks(IPlatform platform, AppOptions options)
-    {
-        if (options.WritePrice != null)
-        {
-            platform = new ScriptedHandwriting(platform, options.WritePrice);
-        }
+    /// <summary>The platform with the input the options' scripted runs play (itself when they ask for none).</summary>
+    private static IPlatform WithScenarios(IPlatform platform, AppOptions options) =>
+        options.Scenarios() is { Count: > 0 } scenarios ? new ScenarioPlatform(platform, scenarios) : platform;
 
-        if (options.TapPart != null)
-        {
-            platform = new ScriptedTap(platform, options.TapPart);
-        }
-
-        return options.Clicks.Count == 0 ? platform : new ScriptedClicks(platform, options.Clicks);
-    }
-
-    private static T? FindScripted<T>(IPlatform platform)
-        where T : ScriptedPlatform =>
-        platform switch
-        {
-            T found => found,
-            ScriptedPlatform scripted => FindScripted<T>(scripted.Inner),
-            _ => null,
-        };
-
-    private static IPlatform Unwrap(IPlatform platform) => platform is ScriptedPlatform scripted ? Unwrap(scripted.Inner) : platform;
+    private static IPlatform Unwrap(IPlatform platform) => platform is ScenarioPlatform scripted ? scripted.Inner : platform;
 
     /// <summary>Steps the engine until the window closes (or for --frames N); returns the process exit code.</summary>
     public static int Run(GameEngine engine, IPlatform platform, AppOptions options)
@@ -70,12 +50,7 @@ public static class AppHost
 
         var runner = options.UnitTests ? ZDCore.UnitTest.ZDUnitTestRunner.Create() : null;
         var failed = false;
-        var popUpOpened = false;
-        var screenOpened = false;
-        var screenSettle = 0;
-        var adShown = false;
-        var xPromoShown = false;
-        var locationShown = false;
+        var scenarios = platform is ScenarioPlatform scripted ? scripted.Scenarios : [];
         var layoutDump = options.LayoutDump != null ? new LayoutDumpWriter(options.LayoutDump) : null;
         for (var i = 0; (frames == null || i < frames) && !platform.Window.CloseRequested && !CloseSignals.Received; i++)
         {
@@ -101,93 +76,30 @@ public static class AppHost
                 break;
             }
 
-            // The screen and the pop-up open over the game, once the splash and the loading screen have made way for them.
-            // The day's first screen replaces whatever is pushed before it has come in, so the screen waits for it.
-            screenSettle = GameBase.IsInMainScene && ScriptedClicks.AnyClickable() ? screenSettle + 1 : 0;
-            if (options.OpenScreen != null && !screenOpened && screenSettle >= ScriptedClicks.SETTLE_FRAMES)
+            foreach (var scenario in scenarios)
             {
-                screenOpened = true;
-                if (!GameBase.OpenScreen(options.OpenScreen))
+                scenario.AfterFrame();
+                if (scenario.Failure != null)
                 {
-                    Console.Error.WriteLine($"The screen '{options.OpenScreen}' could not be opened.");
+                    Console.Error.WriteLine(scenario.Failure);
                     failed = true;
                     break;
                 }
             }
 
-            if (options.ShowAd != null && !adShown && GameBase.IsInMainScene)
+            if (failed)
             {
-                adShown = AdShowcase.TryShow(options.ShowAd);
-            }
-
-            if (options.ShowXPromo != null && !xPromoShown && GameBase.IsInMainScene)
-            {
-                xPromoShown = true;
-                if (!XPromoShowcase.Show(options.ShowXPromo))
-                {
-                    Console.Error.WriteLine($"The sample cross-promotion {options.ShowXPromo} could not be shown.");
-                    failed = true;
-                    break;
-                }
-            }
-
-            if (options.ShowLocationXPromo != null && !locationShown && GameBase.IsInMainScene)
-            {
-                locationShown = LocationXPromoShowcase.TryShow(options.ShowLocationXPromo);
-            }
-
-            if (options.OpenPopup != null && !popUpOpened && GameBase.IsInMainScene)
-            {
-                popUpOpened = true;
-                if (!GameBase.OpenPopUp(options.OpenPopup))
-                {
-                    Console.Error.WriteLine($"The pop-up '{options.OpenPopup}' could not be opened.");
-                    failed = true;
-                    break;
-                }
+                break;
             }
         }
 
-        if (options.OpenScreen != null && !screenOpened && !failed)
+        foreach (var scenario in scenarios)
         {
-            Console.Error.WriteLine($"The game did not reach its main scene in time; the screen '{options.OpenScreen}' was not opened.");
-            failed = true;
-        }
-
-        if (platform is ScriptedClicks { Done: false })
-        {
-            Console.Error.WriteLine("Not every --click button could be clicked in time.");
-            failed = true;
-        }
-
-        if (FindScripted<ScriptedTap>(platform) is { Done: false } tap)
-        {
-            Console.Error.WriteLine($"The car's part '{tap.Part}' could not be tapped in time.");
-            failed = true;
-        }
-
-        if (options.OpenPopup != null && !popUpOpened && !failed)
-        {
-            Console.Error.WriteLine($"The game did not reach its main scene in time; the pop-up '{options.OpenPopup}' was not opened.");
-            failed = true;
-        }
-
-        if (options.ShowXPromo != null && !xPromoShown && !failed)
-        {
-            Console.Error.WriteLine($"The game did not reach its main scene in time; the sample cross-promotion {options.ShowXPromo} was not shown.");
-            failed = true;
-        }
-
-        if (options.ShowLocationXPromo != null && !locationShown && !failed)
-        {
-            Console.Error.WriteLine($"The back end named no '{options.ShowLocationXPromo}' cross-promotion location in time; nothing was shown.");
-            failed = true;
-        }
-
-        if (options.ShowAd != null && !adShown && !failed)
-        {
-            Console.Error.WriteLine($"No simulated {options.ShowAd} advert was ready in time; none was shown.");
-            failed = true;
+            if (!failed && !scenario.Done && scenario.NotDone is { } notDone)
+            {
+                Console.Error.WriteLine(notDone);
+                failed = true;
+            }
         }
 
         if (CloseSignals.Received)

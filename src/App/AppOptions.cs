@@ -108,8 +108,58 @@ public sealed class AppOptions
         return o;
     }
 
+    /// <summary>
+    /// The scripted runs the developer options ask for. The pointer's scripts come first to last as each may play
+    /// over the one before it: the clicks over the tap over the writing.
+    /// </summary>
+    public List<Scenario> Scenarios()
+    {
+        var scenarios = new List<Scenario>();
+        if (WritePrice != null)
+        {
+            scenarios.Add(new HandwritingScenario(WritePrice));
+        }
+
+        if (TapPart != null)
+        {
+            scenarios.Add(new PartTapScenario(TapPart));
+        }
+
+        if (Clicks.Count > 0)
+        {
+            scenarios.Add(new ClickScenario(Clicks));
+        }
+
+        if (OpenScreen != null)
+        {
+            scenarios.Add(OpenScenario.Screen(OpenScreen));
+        }
+
+        if (ShowAd != null)
+        {
+            scenarios.Add(new AdScenario(ShowAd));
+        }
+
+        if (ShowXPromo != null)
+        {
+            scenarios.Add(new XPromoScenario(ShowXPromo));
+        }
+
+        if (ShowLocationXPromo != null)
+        {
+            scenarios.Add(new LocationXPromoScenario(ShowLocationXPromo));
+        }
+
+        if (OpenPopup != null)
+        {
+            scenarios.Add(OpenScenario.PopUp(OpenPopup));
+        }
+
+        return scenarios;
+    }
+
     private static string ParseAd(string text) =>
-        text is "interstitial" or "rewarded" ? text : throw new ArgumentException($"--show-ad: '{text}' is not 'interstitial' or 'rewarded'.");
+        AdScenario.Kinds.Contains(text) ? text : throw new ArgumentException($"--show-ad: '{text}' is not 'interstitial' or 'rewarded'.");
 
     private static string ParsePart(string text) =>
         CarMounts.OPENABLE.Contains(text)
@@ -117,10 +167,10 @@ public sealed class AppOptions
             : throw new ArgumentException($"--tap-part: '{text}' is not a part that opens ({string.Join(", ", CarMounts.OPENABLE)}).");
 
     private static string ParseXPromo(string text) =>
-        XPromoShowcase.Kinds.Contains(text) ? text : throw new ArgumentException($"--show-xpromo: '{text}' is not 'image', 'video' or 'html5'.");
+        XPromoScenario.KINDS.Contains(text) ? text : throw new ArgumentException($"--show-xpromo: '{text}' is not 'image', 'video' or 'html5'.");
 
     private static string ParseLocationView(string text) =>
-        LocationXPromoShowcase.KINDS.Contains(text) ? text : throw new ArgumentException($"--show-location-xpromo: '{text}' is not one of {string.Join(", ", LocationXPromoShowcase.KINDS)}.");
+        LocationXPromoScenario.KINDS.Contains(text) ? text : throw new ArgumentException($"--show-location-xpromo: '{text}' is not one of {string.Join(", ", LocationXPromoScenario.KINDS)}.");
 
     /// <summary>A whole number of frames from 1 up; anything else is a bad option, not a crash.</summary>
     private static string ParseDigits(string text) =>

@@ -13,8 +13,8 @@ using ZDGDPR.UI;
 using ZDMarket.Interface;
 using ZDRating.Interface;
 using ZDRating.UI;
-using ZDServer.UI;
 using ZDServer.ClientAB;
+using ZDServer.UI;
 using ZDUserInterface;
 
 /// <summary>

@@ -49,6 +49,8 @@ public static class GameBase
         try
         {
             MainSceneWarmup.Run(store);
+            // The pricing stage's canvas, which would otherwise be made in the frame the stage comes in.
+            PricingTextures.PrepareAhead();
         }
         catch (Exception e)
         {

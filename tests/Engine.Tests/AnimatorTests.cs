@@ -320,7 +320,8 @@ public sealed class AnimatorTests : IDisposable
             .With(AnimatedProperty.POSITION, new AnimationKeyframe(0f, 0f, 0f, 0f))
             .With(AnimatedProperty.SCALE, new AnimationKeyframe(0f, 2f, 2f, 2f))));
         var overlay = new AnimatorLayer("Overlay", new AnimatorState("Lift", new AnimationClip("Lift", 1f)
-            .With(AnimatedProperty.POSITION, new AnimationKeyframe(0f, 0f, 10f, 0f)))) { Weight = 0.5f };
+            .With(AnimatedProperty.POSITION, new AnimationKeyframe(0f, 0f, 10f, 0f))))
+        { Weight = 0.5f };
         var a = Make(new AnimatorController("c", baseLayer, overlay));
         m_fx.RunFrames(1);
 

@@ -11,7 +11,7 @@ namespace Game.Tests;
 public sealed class BootstrapTests : IDisposable
 {
     /// <summary>The start-up sequence as it must run, the core module's steps spelled out.</summary>
-    private static readonly string[] START_UP_ORDER =
+    private static readonly string[] s_startUpOrder =
     [
         "Debugger",
         "Core.SaveData", "Core.AppDelegateLoudspeaker", "Core.DeviceSettings", "Core.CoreUI", "Core.Input",
@@ -23,13 +23,13 @@ public sealed class BootstrapTests : IDisposable
         "BootCrossPromotionInterstitial", "AskAndroidPermissions",
     ];
 
-    private static readonly string[] PAUSE_ORDER =
+    private static readonly string[] s_pauseOrder =
     [
         "Analytics.AppSuspendHasBegun", "HighPriorityEvent", "UseStats", "Attribution", "Analytics", "SaveData", "Ads",
         "GameSettings", "GDPR", "Server", "LowPriorityEvent",
     ];
 
-    private static readonly string[] QUIT_ORDER =
+    private static readonly string[] s_quitOrder =
     [
         "Analytics.AppSuspendHasBegun", "HighPriorityEvent", "SaveData", "Analytics.FlushSession", "Server", "LowPriorityEvent",
     ];
@@ -43,7 +43,7 @@ public sealed class BootstrapTests : IDisposable
     {
         m_game.Boot();
 
-        Assert.Equal(START_UP_ORDER, m_game.StepsOf(Bootstrap.START_UP));
+        Assert.Equal(s_startUpOrder, m_game.StepsOf(Bootstrap.START_UP));
         Assert.Empty(m_game.Errors);
         object?[] accesses =
         [
@@ -147,7 +147,7 @@ public sealed class BootstrapTests : IDisposable
 
         var steps = m_game.StepsOf(phase);
         // Every module is there, attribution's provider included.
-        Assert.Equal(PAUSE_ORDER, steps);
+        Assert.Equal(s_pauseOrder, steps);
     }
 
     [Fact]
@@ -198,7 +198,7 @@ public sealed class BootstrapTests : IDisposable
 
         m_game.Engine.Engine.Quit();
 
-        Assert.Equal(QUIT_ORDER.Except(["HighPriorityEvent"]), m_game.StepsOf(Bootstrap.QUIT));
+        Assert.Equal(s_quitOrder.Except(["HighPriorityEvent"]), m_game.StepsOf(Bootstrap.QUIT));
         Assert.Equal(1, lowPriority);
         Assert.Single(m_game.Errors, e => e.Contains("Quit step HighPriorityEvent failed", StringComparison.Ordinal));
     }

@@ -51,6 +51,26 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal("not a folder", File.ReadAllText(file));
     }
 
+    /// <summary>The developer options' scripted runs, headless: done with exit code 0, or exit code 1 and a line saying what was not.</summary>
+    [Theory]
+    [InlineData("--frames 400 --open-popup PopUpSettings", 0, null)]
+    [InlineData("--frames 20 --open-popup PopUpSettings", 1, "the pop-up 'PopUpSettings' was not opened")]
+    [InlineData("--frames 400 --open-popup NoSuchPopUp", 1, "The pop-up 'NoSuchPopUp' could not be opened.")]
+    [InlineData("--frames 400 --click NoSuchButton", 1, "Not every --click button")]
+
+    // A first boot's interstitials wait for the show rules' grace; the showcase does not jump it.
+    [InlineData("--frames 190 --show-ad interstitial", 1, "show rules")]
+    public void DeveloperRuns_EndDone_OrSayWhatWasNot(string arguments, int exitCode, string? words)
+    {
+        var (code, stderr) = Run(["--headless", "--data-dir", Path.Combine(m_dir, "data"), .. arguments.Split(' ')]);
+
+        Assert.Equal(exitCode, code);
+        if (words != null)
+        {
+            Assert.Contains(words, stderr, StringComparison.Ordinal);
+        }
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]

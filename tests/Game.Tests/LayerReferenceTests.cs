@@ -23,17 +23,6 @@ public sealed class LayerReferenceTests
     /// <summary>Wrong-way references not yet taken out, as "from -> to"; none may be added.</summary>
     private static readonly HashSet<string> s_knownWrongWay = new(StringComparer.Ordinal)
     {
-        "DIDavuroda.FakeSplashScreen (TOOLKIT) -> GameplayEvents (GAME)",
-        "DIDavuroda.ILevelData (TOOLKIT) -> GameRequests (GAME)",
-        "DIDavuroda.LevelOrderManager (TOOLKIT) -> GameRequests (GAME)",
-        "DIDavuroda.LevelOrderManager (TOOLKIT) -> LevelDataPelto (GAME)",
-        "DIDavuroda.ObjectCustomisationEvents (TOOLKIT) -> GameplayEvents (GAME)",
-        "DIDavuroda.OfflineEarningsPopUp (TOOLKIT) -> VideoEarningsButtons (GAME)",
-        "DIDavuroda.PopUpProgressReward (TOOLKIT) -> ProgressRewardItemAudio (GAME)",
-        "DIDavuroda.PopUpProgressReward (TOOLKIT) -> ProgressRewardManager (GAME)",
-        "DIDavuroda.ProgressRewardItem (TOOLKIT) -> ProgressRewardManager (GAME)",
-        "DIDavuroda.UpgradeButton (TOOLKIT) -> GameplayEvents (GAME)",
-        "ZDMarket.Market.SubscriptionManager (SDK) -> SubscriptionFullScreenPopUp (GAME)",
         "ZDMarket.UI.SpecialOfferPopup (SDK) -> DIDavuroda.ToolkitArt (TOOLKIT)",
         "ZDServer.Requests.ServerObjectDocument (SDK) -> ListExtensions (TOOLKIT)",
         "ZDServer.Server.CacheGraph (SDK) -> ListExtensions (TOOLKIT)",

@@ -1,5 +1,5 @@
 using System.Globalization;
-using DayFlowProbe;
+using DayFlowStandIns;
 using Engine;
 using ToolSupport;
 using ZDServer.Server;
@@ -38,8 +38,8 @@ using var engine = new GameEngine(platform, new EngineOptions { DataPath = args[
 
 // Offline: nothing here may reach a network.
 Reachability.Override = NetworkReachability.NOT_REACHABLE;
-TestStages.Register();
 GameBase.Start(engine);
+TestStages.Register();
 
 for (var won = 0; won < stages; won++)
 {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine;
-using ToolSupport;
 using SaveCrashProbe;
+using ToolSupport;
 using ZDCore.SaveData;
 
 // Opens the save data in the given folder and saves every bucket over and over, each save one generation further,

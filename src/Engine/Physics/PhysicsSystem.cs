@@ -18,6 +18,7 @@ public sealed class PhysicsSystem : IEngineSystem
     private readonly Dictionary<Collider, Rigidbody?> m_bodyOf = [];
     private Dictionary<(int, int), Pair> m_triggers = [];
     private Dictionary<(int, int), Pair> m_contacts = [];
+    private readonly List<(int, int)> m_missing = [];
     private Collider[]? m_snapshot;
 
     public int Order => 0;
@@ -287,7 +288,7 @@ public sealed class PhysicsSystem : IEngineSystem
 
     private void Deliver(Dictionary<(int, int), Pair> before, Dictionary<(int, int), Pair> now, bool trigger)
     {
-        foreach (var key in before.Keys.Where(k => !now.ContainsKey(k)).Order())
+        foreach (var key in Missing(before, now))
         {
             var p = before[key];
             // A collider switched off or destroyed ends its pairs without an exit.
@@ -297,10 +298,39 @@ public sealed class PhysicsSystem : IEngineSystem
             }
         }
 
-        foreach (var key in now.Keys.Where(k => !before.ContainsKey(k)).Order())
+        foreach (var key in Missing(now, before))
         {
             Send(now[key], trigger, enter: true);
         }
+    }
+
+    /// <summary>
+    /// The keys of <paramref name="from"/> that <paramref name="other"/> lacks, in key order, in a list this system
+    /// reuses. Written out rather than queried: a query over these keys is compiled the first time a pair begins
+    /// or ends (the first bump of a stage), a frame's worth of compiling that the warm-up cannot see coming.
+    /// </summary>
+    private List<(int, int)> Missing(Dictionary<(int, int), Pair> from, Dictionary<(int, int), Pair> other)
+    {
+        var keys = m_missing;
+        keys.Clear();
+        foreach (var key in from.Keys)
+        {
+            if (other.ContainsKey(key))
+            {
+                continue;
+            }
+
+            var at = keys.Count;
+            while (at > 0 && (keys[at - 1].Item1 > key.Item1 || (keys[at - 1].Item1 == key.Item1 && keys[at - 1].Item2 > key.Item2)))
+            {
+                at--;
+            }
+
+            keys.Insert(at, key);
+        }
+
+        // One list for both calls: the exits are all sent before the entries are gathered.
+        return keys;
     }
 
     private void Send(Pair p, bool trigger, bool enter)

@@ -57,7 +57,7 @@ public sealed partial class Server
     /// Shows the force-upgrade pop-up from the template the delegate gives: as a <see cref="UI.PopupForceUpgrade"/>
     /// on the SDK canvas, over the game. Tests may record the call instead.
     /// </summary>
-    public static Action<Template>? ForceUpgradePopUpPresenter { get; set; } = s_showForceUpgrade;
+    internal static Action<Template>? ForceUpgradePopUpPresenter { get; set; } = s_showForceUpgrade;
 
     private static void ResetStatics() => ForceUpgradePopUpPresenter = s_showForceUpgrade;
 

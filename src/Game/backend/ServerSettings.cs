@@ -53,7 +53,7 @@ public static class ServerSettings
     public static string? BackendOverride { get; private set; }
 
     /// <summary>Whether the environment step after HTTP 421 is written to the key-value store (debug builds only by default).</summary>
-    public static bool PersistEnvironmentSteps { get; set; } = PERSIST_ENVIRONMENT_STEPS_DEFAULT;
+    internal static bool PersistEnvironmentSteps { get; set; } = PERSIST_ENVIRONMENT_STEPS_DEFAULT;
 
     /// <summary>Sets both base addresses; each must be allowed by <see cref="UrlPolicy"/>. A missing final "/" is added.</summary>
     public static void SetBaseAddresses(string live, string uat)

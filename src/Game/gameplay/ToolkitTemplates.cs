@@ -35,8 +35,6 @@ public static class ToolkitTemplates
         Templates.Register(PopUpProgressReward.PREFAB_NAME, PopUpProgressReward.BuildTemplate, ui: true);
         Templates.Register(PopUpPrizeBox.PREFAB_NAME, PopUpPrizeBox.BuildTemplate, ui: true);
         Templates.Register(PopUpCosmeticUnlock.PREFAB_NAME, PopUpCosmeticUnlock.BuildTemplate, ui: true);
-        Templates.Register(UPGRADE_PRESS_EFFECT, UpgradeButton.BuildPressEffect, ui: true);
-        Templates.Register(UPGRADE_BUTTON, UpgradeButton.BuildTemplate, ui: true);
         Templates.Register(EXPERIENCE, ExperienceWidget.BuildTemplate, ui: true);
         Templates.Register(SCORE, ScoreWidget.BuildTemplate, ui: true);
         Templates.Register(RANKING_CELL, RankingCell.BuildTemplate, ui: true);

@@ -12,7 +12,7 @@ public static class AnalyticsSdk
     public const int DEPENDENCY_STATUS_AVAILABLE = 0;
     public const string LOG_PREFIX = "[AnalyticsSdk] ";
 
-    public static IAnalyticsSdk Current { get; set; } = new DesktopAnalyticsSdk();
+    internal static IAnalyticsSdk Current { get; set; } = new DesktopAnalyticsSdk();
 
     private sealed class DesktopAnalyticsSdk : IAnalyticsSdk
     {

@@ -26,7 +26,7 @@ public static class Chromium
     });
 
     /// <summary>Chromium's path; null when it is not installed (tests may set another, or null for the card).</summary>
-    public static string? Executable { get; set; } = FindExecutable();
+    internal static string? Executable { get; set; } = FindExecutable();
 
     /// <summary>Whether pages can be run here; the first time they cannot, one log line says so.</summary>
     public static bool IsAvailable

@@ -18,7 +18,7 @@ public static class DeviceInfo
     public const string DESKTOP_MODEL = "Desktop";
 
     /// <summary>Installed memory in MB; the runtime's view of the physical memory (or of a container's limit).</summary>
-    public static Func<int> s_systemMemorySizeMB = MachineMemoryMB;
+    internal static Func<int> s_systemMemorySizeMB = MachineMemoryMB;
 
     public static Func<string> s_deviceModel = () => DESKTOP_MODEL;
 

@@ -25,7 +25,7 @@ public static class Ffmpeg
     });
 
     /// <summary>ffmpeg's path; null when it is not installed (tests may set another, or null to take the poster path).</summary>
-    public static string? Executable { get; set; } = ExecutableSearch.OnPath("ffmpeg");
+    internal static string? Executable { get; set; } = ExecutableSearch.OnPath("ffmpeg");
 
     /// <summary>The probe installed beside <see cref="Executable"/>, or none.</summary>
     public static string? Probe => Executable is { } ffmpeg && Path.Combine(Path.GetDirectoryName(ffmpeg) ?? "", "ffprobe") is var probe && File.Exists(probe) ? probe : null;

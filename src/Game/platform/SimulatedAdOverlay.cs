@@ -25,9 +25,9 @@ public sealed class SimulatedAdOverlay : Component
     public const string VISIT_KEY = "SimulatedAd.Visit";
     public const string BANNER_KEY = "SimulatedAd.Banner";
 
-    private static readonly Color COVER = Color.FromBytes(18, 22, 34);
-    private static readonly Color CARD = Color.FromBytes(250, 244, 226);
-    private static readonly Color INK = Color.FromBytes(30, 30, 40);
+    private static readonly Color s_cover = Color.FromBytes(18, 22, 34);
+    private static readonly Color s_card = Color.FromBytes(250, 244, 226);
+    private static readonly Color s_ink = Color.FromBytes(30, 30, 40);
 
     private SimulatedMediationSdk? m_sdk;
     private SceneObject? m_cover;
@@ -159,19 +159,19 @@ public sealed class SimulatedAdOverlay : Component
         m_banner.SetActive(false);
 
         // The cover is a raycast target over the whole screen: no touch reaches the game while the ad plays.
-        var cover = UIKit.Panel(root, "Cover", COVER);
+        var cover = UIKit.Panel(root, "Cover", s_cover);
         cover.RectTransform.Stretch();
         m_cover = cover.SceneObject;
         var card = UIKit.Child(cover.RectTransform, "Card");
         UIKit.Place(card, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 1200));
-        UIKit.Rounded(card, CARD, 40f);
-        var title = UIKit.Label(card, "Title", Text(TITLE_KEY), 80, INK);
+        UIKit.Rounded(card, s_card, 40f);
+        var title = UIKit.Label(card, "Title", Text(TITLE_KEY), 80, s_ink);
         UIKit.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(820, 120));
-        m_format = UIKit.Label(card, "Format", "", 56, INK);
+        m_format = UIKit.Label(card, "Format", "", 56, s_ink);
         UIKit.Place(m_format.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(820, 80));
-        var notice = UIKit.Label(card, "Notice", Text(NOTICE_KEY), 40, INK);
+        var notice = UIKit.Label(card, "Notice", Text(NOTICE_KEY), 40, s_ink);
         UIKit.Place(notice.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -380), new Vector2(800, 200));
-        m_details = UIKit.Label(card, "Details", "", 38, INK);
+        m_details = UIKit.Label(card, "Details", "", 38, s_ink);
         UIKit.Place(m_details.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -540), new Vector2(800, 100));
         m_countdown = UIKit.Label(card, "Countdown", "", 150, Color.FromBytes(200, 70, 40));
         UIKit.Place(m_countdown.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(600, 160));

@@ -10,7 +10,7 @@ public static class SocialSdk
 
     public const string LOG_PREFIX = "[SocialSdk] ";
 
-    public static ISocialSdk Current { get; set; } = new DesktopSocialSdk();
+    internal static ISocialSdk Current { get; set; } = new DesktopSocialSdk();
 
     private sealed class DesktopSocialSdk : ISocialSdk
     {

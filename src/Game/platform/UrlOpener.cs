@@ -10,7 +10,7 @@ public static class UrlOpener
     static UrlOpener() => Engine.StaticsRegistry.Register(typeof(UrlOpener), () => Current = new DesktopUrlOpener());
 
     /// <summary>The system service; tests put a recorder here.</summary>
-    public static IUrlOpener Current { get; set; } = new DesktopUrlOpener();
+    internal static IUrlOpener Current { get; set; } = new DesktopUrlOpener();
 
     /// <returns>True when the address was handed to the system.</returns>
     public static bool Open(string? url, bool allowMailTo = false)

@@ -9,7 +9,7 @@ public static class WebViews
     static WebViews() => StaticsRegistry.Register(typeof(WebViews), () => Factory = DefaultFactory);
 
     /// <summary>Builds a view on the given holder object; tests may put their own here.</summary>
-    public static Func<SceneObject, IWebView> Factory { get; set; } = DefaultFactory;
+    internal static Func<SceneObject, IWebView> Factory { get; set; } = DefaultFactory;
 
     public static IWebView Create(SceneObject holder) => Factory(holder);
 

@@ -1,13 +1,12 @@
 using System.Numerics;
-using App;
 using Engine;
 using Engine.Tests.Support;
 using Game.Tests.Support;
 using ZDAds.Ads;
 using ZDCore;
 using ZDUserInterface;
-using Window = Engine.Screen;
 using Screen = ZDUserInterface.Screen;
+using Window = Engine.Screen;
 
 namespace Game.Tests.Dealership;
 
@@ -24,13 +23,13 @@ public sealed class DayPlaythroughTests : IDisposable
 {
     private readonly DayFlowFixture m_day = new()
     {
-        BeforeBoot = () =>
+        RealContent = () =>
         {
-            BuyingTemplates.Register(replace: true);
-            PricingTemplates.Register(replace: true);
-            SellingTemplates.Register(replace: true);
-            ParkingTemplates.Register(replace: true);
-            DayScreenTemplates.Register(replace: true);
+            BuyingTemplates.Register();
+            PricingTemplates.Register();
+            SellingTemplates.Register();
+            ParkingTemplates.Register();
+            DayScreenTemplates.Register();
         },
     };
 
@@ -148,11 +147,11 @@ public sealed class DayPlaythroughTests : IDisposable
     [Fact]
     public void EveryDayOfTheList_PlayedWithMouseAndKeys_EndsPaid()
     {
-        var boot = m_day.BeforeBoot;
-        m_day.BeforeBoot = () =>
+        var real = m_day.RealContent;
+        m_day.RealContent = () =>
         {
-            boot?.Invoke();
-            InspectionTemplates.Register(replace: true);
+            real?.Invoke();
+            InspectionTemplates.Register();
         };
         m_day.Boot();
         var wallet = Wallet;
@@ -299,12 +298,12 @@ public sealed class DayPlaythroughTests : IDisposable
     public void ThePlacementsSwitchedOffInTheShippedSettings_AndTheVipVideos_ShowWhereTheDaysPlaceThem()
     {
         var networks = WithSimulatedNetwork();
-        var boot = m_day.BeforeBoot;
-        m_day.BeforeBoot = () =>
+        var real = m_day.RealContent;
+        m_day.RealContent = () =>
         {
-            boot?.Invoke();
-            InspectionTemplates.Register(replace: true);
-            ParkingTemplates.Register(replace: true);
+            real?.Invoke();
+            InspectionTemplates.Register();
+            ParkingTemplates.Register();
         };
 
         // Day 1: the player asks to look the car over, finds one flaw, leaves the trip by its done button and buys.

@@ -2,14 +2,14 @@ using System.Collections;
 using System.Numerics;
 using DIDavuroda;
 using Engine;
+using Engine.Tests.Support;
 using Game.Tests.Support;
 using ZDCore;
-using Engine.Tests.Support;
 using ZDCore.Network;
 using ZDCore.UI;
 using ZDUserInterface;
-using Screen = ZDUserInterface.Screen;
 using CameraType = CameraManager.CameraType;
+using Screen = ZDUserInterface.Screen;
 
 namespace Game.Tests.Dealership;
 

@@ -57,8 +57,11 @@ public sealed class PropTests : IDisposable
     {
         var populator = new SceneObject("Fence").AddComponent(new SplinePopulator
         {
-            m_spline = Straight(10), m_spacing = spacing, m_splineSeparation = 1f,
-            m_startTemplates = [new Template("Gate", _ => { })], m_middleTemplates = [new Template("Post", _ => { })],
+            m_spline = Straight(10),
+            m_spacing = spacing,
+            m_splineSeparation = 1f,
+            m_startTemplates = [new Template("Gate", _ => { })],
+            m_middleTemplates = [new Template("Post", _ => { })],
         });
         ((SplinePopulator)populator).UpdatePopulation(false);
 
@@ -72,7 +75,9 @@ public sealed class PropTests : IDisposable
     {
         var populator = (SplinePopulator)new SceneObject("Fence").AddComponent(new SplinePopulator
         {
-            m_spline = Straight(10), m_spacing = 2f, m_middleTemplates = [new Template("Post", _ => { })],
+            m_spline = Straight(10),
+            m_spacing = 2f,
+            m_middleTemplates = [new Template("Post", _ => { })],
         });
         populator.UpdatePopulation(false);
         var before = populator.Instances.ToList();

@@ -13,7 +13,7 @@ namespace Game.Tests.Dealership;
 /// </summary>
 public sealed class SettingsButtonTests : IDisposable
 {
-    private readonly DayFlowFixture m_day = new() { BeforeBoot = () => DayScreenTemplates.Register(replace: true) };
+    private readonly DayFlowFixture m_day = new() { RealContent = DayScreenTemplates.Register };
 
     public void Dispose() => m_day.Dispose();
 

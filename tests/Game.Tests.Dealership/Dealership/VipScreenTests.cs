@@ -1,4 +1,4 @@
-using DayFlowProbe;
+using DayFlowStandIns;
 using Engine;
 using Engine.Tests.Support;
 using Game.Tests.Support;
@@ -17,7 +17,7 @@ namespace Game.Tests.Dealership;
 /// </summary>
 public sealed class VipScreenTests : IDisposable
 {
-    private readonly DayFlowFixture m_day = new() { BeforeBoot = () => SellingTemplates.Register(replace: true) };
+    private readonly DayFlowFixture m_day = new() { RealContent = SellingTemplates.Register };
 
     public void Dispose() => m_day.Dispose();
 

@@ -13,7 +13,7 @@ namespace Game.Tests.Ads;
 /// </summary>
 public sealed class BannerSafeAreaTests : IDisposable
 {
-    private readonly DayFlowFixture m_day = new() { BeforeBoot = () => PricingTemplates.Register(replace: true) };
+    private readonly DayFlowFixture m_day = new() { RealContent = PricingTemplates.Register };
 
     public BannerSafeAreaTests() => m_day.UseSimulatedAds(t => t.banner.loadLatencySeconds = 0.1);
 

@@ -124,19 +124,19 @@ public sealed class PlayerAccountTests : IDisposable
         {
             m_game.Exit();
             AdvertisingId.Override = advertisingId;
-            got = null;
-            ServerEvents.GotPlayer += p => got = p;
+            m_got = null;
+            ServerEvents.GotPlayer += p => m_got = p;
             var again = new RecordingAnalyticsProvider();
             m_game.Boot();
             Trellion.Analytics!.Manager.RegisterProvider(again);
-            m_game.RunUntil(() => got != null);
+            m_game.RunUntil(() => m_got != null);
             Settle();
             Assert.Single(m_game.SentTo("users"), r => r.Method == "PUT");
             Assert.DoesNotContain(AdvertisingIDSchema.EVENT_NAME, again.Names);
         }
     }
 
-    private PlayerDocument? got;
+    private PlayerDocument? m_got;
 
     /// <summary>A second of frames, each waiting for the transfers in flight, so late requests would show.</summary>
     private void Settle()

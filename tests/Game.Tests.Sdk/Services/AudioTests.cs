@@ -9,7 +9,7 @@ namespace Game.Tests.Services;
 
 public sealed class AudioTests : IDisposable
 {
-    private static readonly string[] GROUPS = ["Master", "Music", "SFX", "UI", "Event", "Action"];
+    private static readonly string[] s_groups = ["Master", "Music", "SFX", "UI", "Event", "Action"];
 
     private readonly GameFixture m_game = new();
     private readonly RecordingAnalyticsProvider m_analytics = new();
@@ -28,7 +28,7 @@ public sealed class AudioTests : IDisposable
 
     private HeadlessAudioDevice Device => (HeadlessAudioDevice)m_game.Engine.Platform.Audio;
 
-    private AudioChannel Channel(int i) => m_game.FindObject($"{GROUPS[i]} Channel ({i})")!.GetComponent<AudioChannel>()!;
+    private AudioChannel Channel(int i) => m_game.FindObject($"{s_groups[i]} Channel ({i})")!.GetComponent<AudioChannel>()!;
 
     /// <summary>A silent clip of exactly that many seconds (1000 samples a second).</summary>
     private static AudioClipReference Clip(string name, float seconds, float volume = 1f) =>
@@ -37,9 +37,9 @@ public sealed class AudioTests : IDisposable
     [Fact]
     public void Channels_OnePerMixerGroupInOrder_KeptAcrossScenes()
     {
-        for (var i = 0; i < GROUPS.Length; i++)
+        for (var i = 0; i < s_groups.Length; i++)
         {
-            var obj = m_game.FindObject($"{GROUPS[i]} Channel ({i})");
+            var obj = m_game.FindObject($"{s_groups[i]} Channel ({i})");
             Assert.NotNull(obj);
             Assert.Equal(SceneManager.PERSISTENT_SCENE_NAME, obj.Scene.Name);
             Assert.Same(Mixer.Groups[i], obj.GetComponent<AudioChannel>()!.GetAudioSource()!.OutputAudioMixerGroup);

@@ -13,7 +13,7 @@ namespace Game.Tests.Services;
 public sealed partial class ShippedContentTests : IDisposable
 {
     /// <summary>Every text key the SDK itself shows.</summary>
-    private static readonly string[] SDK_KEYS =
+    private static readonly string[] s_sdkKeys =
     [
         "Generic.GameName", "Generic.MoneyFormat", "LoadingScreen.Loading",
         "PopUpForceConnection.Title", "PopUpForceConnection.Body", "PopUpForceConnection.Okay",
@@ -29,7 +29,7 @@ public sealed partial class ShippedContentTests : IDisposable
         "UpgradeButtons.Max",
     ];
 
-    private static readonly string[] SHIPPED_LANGUAGES = ["en", "de", "fr"];
+    private static readonly string[] s_shippedLanguages = ["en", "de", "fr"];
 
     private readonly GameFixture m_game = new();
 
@@ -78,7 +78,7 @@ public sealed partial class ShippedContentTests : IDisposable
     {
         // The desktop's device language is English (the stand-in device settings answer "en_GB").
         Assert.Equal("Dealership", Trellion.Localisation!.GetLocalisedString("Generic.GameName"));
-        foreach (var key in SDK_KEYS)
+        foreach (var key in s_sdkKeys)
         {
             Assert.NotEqual(LocalisationManager.FALLBACK_TEXT, Trellion.Localisation.GetLocalisedString(key));
         }
@@ -100,7 +100,7 @@ public sealed partial class ShippedContentTests : IDisposable
     public void EveryLanguage_HasEnglishsKeys_WithTheSamePlaceholders()
     {
         var english = Flatten(Read("en"));
-        foreach (var id in SHIPPED_LANGUAGES.Skip(1))
+        foreach (var id in s_shippedLanguages.Skip(1))
         {
             var other = Flatten(Read(id));
             Assert.Equal(english.Keys, other.Keys);
@@ -160,7 +160,7 @@ public sealed partial class ShippedContentTests : IDisposable
         ];
         foreach (var key in keys)
         {
-            Assert.Contains(key, SDK_KEYS);
+            Assert.Contains(key, s_sdkKeys);
         }
     }
 }

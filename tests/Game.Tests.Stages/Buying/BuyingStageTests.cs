@@ -1,4 +1,4 @@
-using DayFlowProbe;
+using DayFlowStandIns;
 using Engine;
 using Engine.Tests.Support;
 using Game.Tests.Support;
@@ -13,7 +13,7 @@ namespace Game.Tests.Buying;
 /// </summary>
 public sealed class BuyingStageTests : IDisposable
 {
-    private readonly DayFlowFixture m_day = new() { BeforeBoot = () => BuyingTemplates.Register(replace: true) };
+    private readonly DayFlowFixture m_day = new() { RealContent = BuyingTemplates.Register };
 
     public void Dispose() => m_day.Dispose();
 
@@ -125,7 +125,10 @@ public sealed class BuyingStageTests : IDisposable
         Assert.Empty(GameEngine.Current!.FindObjectsOfType<Character>(includeInactive: true));
     }
 
-    /// <summary>Both VIP shots, the VIP screen's and the stage's, show the VIP from head to feet and their car, inside the view.</summary>
+    /// <summary>
+    /// Both VIP shots, the VIP screen's and the stage's, show the VIP from head to feet and their car, inside the view,
+    /// and the VIP's face turned to the player all through their idle.
+    /// </summary>
     [Fact]
     public void TheVipShots_ShowTheVipAndTheirCar()
     {
@@ -151,6 +154,14 @@ public sealed class BuyingStageTests : IDisposable
                 var v = camera.WorldToViewportPoint(point);
                 Assert.True(v.Z > 0 && v.X is > 0.05f and < 0.95f && v.Y is > 0.05f and < 0.95f, $"{shot}: {point} at {v}");
             });
+            var head = Stage.Customer.Transform.Find("Body/Hips/Head")!;
+            for (var frame = 0; frame < 180; frame += 10)
+            {
+                var toCamera = camera.Transform.Position - head.Position;
+                var facing = System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(head.Forward with { Y = 0 }), System.Numerics.Vector3.Normalize(toCamera with { Y = 0 }));
+                Assert.True(facing > 0.7f, $"{shot}: the VIP looks {MathF.Acos(facing) * 180 / MathF.PI:0} degrees away from the player");
+                Engine.RunFrames(10);
+            }
         }
     }
 

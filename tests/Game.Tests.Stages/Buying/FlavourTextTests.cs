@@ -31,8 +31,11 @@ public sealed class FlavourTextTests : IDisposable
         pricingFlavourText = [new() { type = FlavourTextManager.Pricing.BELOW_PRICE, possibleFlavourText = ["Below"] }],
         buyingDataText = new()
         {
-            goodWinFlavourText = ["GoodBuy"], badWinFlavourText = ["BadBuy"], goodLoseFlavourText = ["GoodRefusal"],
-            badLoseFlavourText = ["BadRefusal"], genericGoodFlavourText = ["Generic"],
+            goodWinFlavourText = ["GoodBuy"],
+            badWinFlavourText = ["BadBuy"],
+            goodLoseFlavourText = ["GoodRefusal"],
+            badLoseFlavourText = ["BadRefusal"],
+            genericGoodFlavourText = ["Generic"],
         },
     };
 

@@ -1,31 +1,10 @@
 using static Game.Tests.Buying.DialogueGraphs;
-using Pricing = FlavourTextManager.Pricing;
 
 namespace Game.Tests.Buying;
 
-/// <summary>The verdict on a written price, the judgement of a buying decision and the answer buttons' dress.</summary>
+/// <summary>The judgement of a buying decision and the answer buttons' dress.</summary>
 public sealed class VerdictTests
 {
-    [Theory]
-    [InlineData(9999, 10000, 1.5f, Pricing.BELOW_PRICE)]
-    [InlineData(10000, 10000, 1.5f, Pricing.IN_REASONABLE_RANGE)]
-    [InlineData(15000, 10000, 1.5f, Pricing.IN_REASONABLE_RANGE)]
-    [InlineData(15001, 10000, 1.5f, Pricing.ABOVE_REASONABLE_RANGE)]
-    [InlineData(4000, 4000, 1f, Pricing.IN_REASONABLE_RANGE)]
-    [InlineData(4001, 4000, 1f, Pricing.ABOVE_REASONABLE_RANGE)]
-
-    // 1.3f x 7000 is 9099.9997 in double precision but rounds to 9100 in single precision, where the bound is taken.
-    [InlineData(9100, 7000, 1.3f, Pricing.IN_REASONABLE_RANGE)]
-    [InlineData(9200, 8000, 1.15f, Pricing.IN_REASONABLE_RANGE)]
-
-    // With no factor every price above the value is too high (a document without pricing settings).
-    [InlineData(5000, 5000, 0f, Pricing.ABOVE_REASONABLE_RANGE)]
-    public void JudgePrice_AgainstTheBound(int priceSet, int buyingPrice, float factor, Pricing expected)
-    {
-        Assert.Equal(expected, FlavourTextManager.JudgePrice(priceSet, buyingPrice, factor));
-        Assert.Equal(expected switch { Pricing.IN_REASONABLE_RANGE => "Good", Pricing.BELOW_PRICE => "Below", _ => "Above" }, FlavourTextManager.AnalyticsWord(expected));
-    }
-
     [Theory]
     [InlineData(true, 9000, true)]
     [InlineData(true, 8000, false)]

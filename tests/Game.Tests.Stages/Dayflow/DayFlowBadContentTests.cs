@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using DayFlowProbe;
+using DayFlowStandIns;
 using Game.Tests.Support;
 using static Game.Tests.Support.DayFlowFixture;
 using ScreenID = GameScreenManager.ScreenID;

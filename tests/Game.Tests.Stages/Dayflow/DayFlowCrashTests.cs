@@ -1,4 +1,4 @@
-using DayFlowProbe;
+using DayFlowStandIns;
 using Game.Tests.Support;
 using static Game.Tests.Support.DayFlowFixture;
 using ScreenID = GameScreenManager.ScreenID;

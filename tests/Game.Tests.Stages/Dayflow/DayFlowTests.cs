@@ -1,4 +1,4 @@
-using DayFlowProbe;
+using DayFlowStandIns;
 using Game.Tests.Support;
 using ZDCore;
 using static Game.Tests.Support.DayFlowFixture;

@@ -17,7 +17,51 @@ public sealed class InspectionRulesTests : IDisposable
     [InlineData(0f, 0.25f, false)]
     [InlineData(1f, 1.3f, false)]
     public void ATap_IsAPressLiftedWithinAQuarterSecond(float down, float up, bool tap) =>
-        Assert.Equal(tap, InspectionMinigame.IsTap(down, up));
+        Assert.Equal(tap, InspectionRules.IsTap(down, up));
+
+    /// <summary>An outside flaw is found from the orbit, an inside one with its part open; each once, and shown as it can be found.</summary>
+    [Theory]
+    [InlineData(false, false, false, true, true)]
+    [InlineData(false, true, false, false, true)]
+    [InlineData(true, true, false, true, true)]
+    [InlineData(true, false, false, false, false)]
+    [InlineData(false, false, true, false, true)]
+    [InlineData(true, true, true, false, true)]
+    public void AFlaw_IsFoundOnceFromTheViewItIsMeantFor(bool inside, bool zoomedIn, bool found, bool canFind, bool shown)
+    {
+        Assert.Equal(canFind, InspectionRules.CanFind(found, inside, zoomedIn));
+        Assert.Equal(shown, InspectionRules.IsShown(inside, zoomedIn));
+    }
+
+    /// <summary>Parts open one at a time from the orbit; an inside flaw with no part that opens is never counted.</summary>
+    [Theory]
+    [InlineData(false, true, true, true)]
+    [InlineData(true, true, false, true)]
+    [InlineData(false, false, false, false)]
+    public void APart_OpensFromTheOrbit_AndAFlawInsideOneThatCannotIsLeftOut(bool zoomedIn, bool pointEnabled, bool opens, bool insideFlawCounted)
+    {
+        Assert.Equal(opens, InspectionRules.CanOpen(zoomedIn, pointEnabled));
+        Assert.Equal(insideFlawCounted, InspectionRules.IsReachable(true, pointEnabled));
+        Assert.True(InspectionRules.IsReachable(false, pointEnabled));
+    }
+
+    /// <summary>The trip ends once, at the last flaw; a part says nothing was found only when opened empty before being searched clean.</summary>
+    [Theory]
+    [InlineData(0, false, true)]
+    [InlineData(0, true, false)]
+    [InlineData(1, false, false)]
+    public void TheLastFlaw_EndsTheTripOnce_AndAnEmptyPartSaysSoOnce(int left, bool before, bool says)
+    {
+        Assert.Equal(says, InspectionRules.EndsTrip(left, before));
+        Assert.Equal(says, InspectionRules.SaysNothingFound(left, before));
+    }
+
+    [Fact]
+    public void APointerFlaw_WaitsWhileAPartIsOpen()
+    {
+        Assert.True(InspectionRules.PointerShows(false, Vector3.Zero, Vector3.UnitZ, new Vector3(0, 0, 5)));
+        Assert.False(InspectionRules.PointerShows(true, Vector3.Zero, Vector3.UnitZ, new Vector3(0, 0, 5)));
+    }
 
     [Fact]
     public void ZoomedIn_TheOffsetsStopAtTheirLimits_InEachDirection()
@@ -37,7 +81,7 @@ public sealed class InspectionRulesTests : IDisposable
     [InlineData(1.9f, 5f, false)]
     [InlineData(0f, 8f, false)]
     public void APointerFlaw_IsTappableOnlyFacedFromCloseBy(float sideways, float distance, bool inView) =>
-        Assert.Equal(inView, InspectionItem.InView(Vector3.Zero, Vector3.UnitZ, new Vector3(sideways, 0, distance)));
+        Assert.Equal(inView, InspectionRules.InView(Vector3.Zero, Vector3.UnitZ, new Vector3(sideways, 0, distance)));
 
     [Fact]
     public void PairedDoors_CompleteTogether_AndAnEmptyPartKeepsItsIconHidden()

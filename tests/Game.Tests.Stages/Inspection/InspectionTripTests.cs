@@ -15,10 +15,10 @@ public sealed class InspectionTripTests : IDisposable
 {
     private readonly DayFlowFixture m_day = new()
     {
-        BeforeBoot = () =>
+        RealContent = () =>
         {
-            BuyingTemplates.Register(replace: true);
-            InspectionTemplates.Register(replace: true);
+            BuyingTemplates.Register();
+            InspectionTemplates.Register();
         },
     };
 

@@ -14,7 +14,7 @@ namespace Game.Tests.Parking;
 /// </summary>
 public sealed class ParkingStageTests : IDisposable
 {
-    private readonly DayFlowFixture m_day = new() { BeforeBoot = () => ParkingTemplates.Register(replace: true) };
+    private readonly DayFlowFixture m_day = new() { RealContent = ParkingTemplates.Register };
 
     public void Dispose() => m_day.Dispose();
 
@@ -212,7 +212,7 @@ public sealed class ParkingStageTests : IDisposable
     }
 
     private void WaitForTheNextStage() =>
-        m_day.Engine.RunUntil(() => DayFlowFixture.Stage == 2 && DayFlowFixture.Day.m_currentMinigame is DayFlowProbe.TestMinigame, 900);
+        m_day.Engine.RunUntil(() => DayFlowFixture.Stage == 2 && DayFlowFixture.Day.m_currentMinigame is DayFlowStandIns.TestMinigame, 900);
 
     private void StartParking(int counter)
     {

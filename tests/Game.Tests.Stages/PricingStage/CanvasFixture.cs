@@ -1,7 +1,7 @@
 using System.Numerics;
-using App;
 using Engine;
 using Engine.Tests.Support;
+using Game.Tests.Support;
 
 namespace Game.Tests.PricingStage;
 
@@ -12,6 +12,9 @@ namespace Game.Tests.PricingStage;
 /// </summary>
 public sealed class CanvasFixture : IDisposable
 {
+    /// <summary>Frames with the pointer up after each stroke.</summary>
+    public const int REST_FRAMES = 2;
+
     public CanvasFixture(byte[]? model = null, string car = "Cars/sports_car")
     {
         // The hubs are static: listeners of an earlier test's objects must not hear this one.
@@ -60,7 +63,7 @@ public sealed class CanvasFixture : IDisposable
     public void Write(string digits)
     {
         var (min, max) = WritingArea;
-        Write(HandwrittenDigits.Layout(digits, min, max));
+        Engine.PlayPointer(HandwritingScenario.Write(digits, min, max, REST_FRAMES));
     }
 
     public void Write(IEnumerable<Vector2[]> strokes)
@@ -72,21 +75,7 @@ public sealed class CanvasFixture : IDisposable
     }
 
     /// <summary>Presses at the first point, moves through the rest a frame each, releases.</summary>
-    public void Stroke(params Vector2[] points)
-    {
-        Engine.Input.MoveTo(points[0]);
-        Engine.Input.Press();
-        Engine.Step();
-        foreach (var p in points.Skip(1))
-        {
-            Engine.Input.MoveTo(p);
-            Engine.Step();
-        }
-
-        Engine.Input.Release();
-        Engine.Step();
-        Engine.Step();
-    }
+    public void Stroke(params Vector2[] points) => Engine.PlayPointer(PointerStep.Stroke(points, REST_FRAMES));
 
     public void Dispose()
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using App;
 using Engine;
 
 namespace Game.Tests.PricingStage;
@@ -251,5 +250,32 @@ public sealed class CanvasTests : IDisposable
         m_canvas.Engine.Step();
         m_canvas.Stroke(At(0.4f, 0.5f), At(0.6f, 0.5f));
         Assert.Single(Canvas.StrokeImages);
+    }
+
+    /// <summary>The next car's canvas writes on the pixels the last car's left behind: they come to it with none of that ink.</summary>
+    [Fact]
+    public void ACarPricedAfterAnother_GetsTheFirstCarsTraces_WithNoneOfItsInk()
+    {
+        m_canvas.Write("7");
+        var visible = Canvas.VisibleTexture!;
+        var stroke = Canvas.CurrentStrokeTexture!;
+        Assert.True(visible.Pixels.AsSpan().IndexOfAnyExcept((byte)0) >= 0);
+        Dirty(stroke);
+
+        SceneObject.Destroy(m_canvas.Car);
+        m_canvas.Engine.Step();
+        var car = CarDataLoader.Load("Cars/sports_car")!.model!.Instantiate(null)!;
+        var next = CarHandwriting.Attach(car, DigitModelAsset.Load())!;
+        Assert.Same(visible, next.Canvas!.VisibleTexture);
+        Assert.True(visible.Pixels.AsSpan().IndexOfAnyExcept((byte)0) < 0, "the last car's ink is still on the trace");
+
+        next.ShowHandwriting(true);
+        m_canvas.Engine.Step();
+        Assert.Same(stroke, next.Canvas.CurrentStrokeTexture);
+        Assert.True(stroke.Pixels.AsSpan().IndexOfAnyExcept((byte)255) < 0, "the stroke trace is not blank");
+        Assert.Empty(next.Canvas.StrokeImages);
+
+        // A stroke left on the trace when the stage went, as a quit mid-stroke leaves it.
+        static void Dirty(Texture texture) => texture.Pixels.AsSpan(0, 4096).Fill(0);
     }
 }

@@ -40,7 +40,7 @@ public sealed class CarHandwritingTests
     public void EveryCarModel_CarriesAFittedPanelWithItsCanvas()
     {
         using var engine = new Engine.Tests.Support.EngineFixture(assets: new MemoryAssetStore(FileAssetStore.Default()));
-        foreach (var id in MainSceneCars)
+        foreach (var id in s_mainSceneCars)
         {
             var car = CarDataLoader.Load("Cars/" + id)!.model!.Instantiate(null)!;
             var handwriting = CarHandwriting.Attach(car, DigitModelAsset.Load());
@@ -100,7 +100,7 @@ public sealed class CarHandwritingTests
         Assert.True(bare.IsActiveAndEnabled);
     }
 
-    private static readonly string[] MainSceneCars = ["old_car", "modern_car", "van", "pickup", "suv", "sports_car"];
+    private static readonly string[] s_mainSceneCars = ["old_car", "modern_car", "van", "pickup", "suv", "sports_car"];
 
     [Fact]
     public void TheHintHand_Writes_UntilAStrokeBegins_AndComesBackWithAnEmptyPrice()

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using App;
-using DayFlowProbe;
+using DayFlowStandIns;
 using Engine;
 using Engine.Tests.Support;
 using Game.Tests.Support;
@@ -15,7 +14,7 @@ namespace Game.Tests.PricingStage;
 /// </summary>
 public sealed class PricingStageTests : IDisposable
 {
-    private readonly DayFlowFixture m_day = new() { BeforeBoot = () => PricingTemplates.Register(replace: true) };
+    private readonly DayFlowFixture m_day = new() { RealContent = PricingTemplates.Register };
 
     public void Dispose() => m_day.Dispose();
 
@@ -47,20 +46,7 @@ public sealed class PricingStageTests : IDisposable
     {
         var (min, max) = HandwrittenDigits.ScreenRect(Canvas.Transform, Camera.Main!);
         var width = max.X - min.X;
-        foreach (var stroke in HandwrittenDigits.Layout(digits, new Vector2(min.X + width * from, min.Y), new Vector2(min.X + width * to, max.Y)))
-        {
-            Engine.Input.MoveTo(stroke[0]);
-            Engine.Input.Press();
-            Engine.Step();
-            foreach (var p in stroke.Skip(1))
-            {
-                Engine.Input.MoveTo(p);
-                Engine.Step();
-            }
-
-            Engine.Input.Release();
-            Engine.RunFrames(3);
-        }
+        Engine.PlayPointer(HandwritingScenario.Write(digits, new Vector2(min.X + width * from, min.Y), new Vector2(min.X + width * to, max.Y), restFrames: 3));
     }
 
     [Fact]

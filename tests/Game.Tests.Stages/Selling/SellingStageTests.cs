@@ -5,8 +5,8 @@ using Engine.Tests.Support;
 using Game.Tests.Support;
 using ZDCore;
 using static Game.Tests.Support.DayFlowFixture;
-using Window = Engine.Screen;
 using ScreenID = GameScreenManager.ScreenID;
+using Window = Engine.Screen;
 
 namespace Game.Tests.Selling;
 
@@ -16,7 +16,7 @@ namespace Game.Tests.Selling;
 /// </summary>
 public sealed class SellingStageTests : IDisposable
 {
-    private readonly DayFlowFixture m_day = new() { BeforeBoot = () => SellingTemplates.Register(replace: true) };
+    private readonly DayFlowFixture m_day = new() { RealContent = SellingTemplates.Register };
 
     public void Dispose() => m_day.Dispose();
 

@@ -9,7 +9,7 @@ namespace Game.Tests.Selling;
 /// <summary>The VIP seller's panel on the selling screen: its timing, a video that does not finish, and turning the VIP down.</summary>
 public sealed class VipSellingTests : IDisposable
 {
-    private readonly DayFlowFixture m_day = new() { BeforeBoot = () => SellingTemplates.Register(replace: true) };
+    private readonly DayFlowFixture m_day = new() { RealContent = SellingTemplates.Register };
 
     public void Dispose() => m_day.Dispose();
 

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using DayFlowProbe;
+using DayFlowStandIns;
 using Engine;
 using Engine.Tests.Support;
 using ZDCore;
@@ -26,8 +26,14 @@ public sealed class DayFlowFixture : IDisposable
         m_process = new SaveDataFixture(Assets);
     }
 
-    /// <summary>Runs before every boot, after the stand-ins are registered: a test puts a real stage in place here.</summary>
+    /// <summary>Runs before every boot: a test sets up the process here (its ad network, its window, its seed).</summary>
     public Action? BeforeBoot { get; set; }
+
+    /// <summary>
+    /// Runs at every boot once the stand-ins are laid over the game's content: a test registers here the real content
+    /// it plays (a stage's templates), which takes the stand-ins' place again.
+    /// </summary>
+    public Action? RealContent { get; set; }
 
     /// <summary>The simulated ad network of the current process, once <see cref="UseSimulatedAds"/> asked for one.</summary>
     public SimulatedMediationSdk? Ads { get; private set; }
@@ -65,9 +71,8 @@ public sealed class DayFlowFixture : IDisposable
     public void StartAt(int level, int stage, bool vipOffered = false, int currentVip = 0, int stageCounter = 0, Action? save = null)
     {
         Reachability.Override = NetworkReachability.NOT_REACHABLE;
-        TestStages.Register();
         BeforeBoot?.Invoke();
-        m_process.Boot();
+        m_process.Boot(LayStandIns);
         Engine.RunUntil(() => Trellion.GameCore != null && Trellion.Core != null, 60);
         Trellion.GameCore!.ProgressManager.OverrideLevel(level);
         Trellion.GameCore.ProgressManager.OverrideStage(stage);
@@ -107,9 +112,8 @@ public sealed class DayFlowFixture : IDisposable
     public void Boot()
     {
         Reachability.Override = NetworkReachability.NOT_REACHABLE;
-        TestStages.Register();
         BeforeBoot?.Invoke();
-        m_process.Boot();
+        m_process.Boot(LayStandIns);
         Engine.RunUntil(() => Trellion.Analytics != null, 60);
         Analytics = new RecordingAnalyticsProvider();
         Trellion.Analytics!.Manager.RegisterProvider(Analytics);
@@ -178,7 +182,7 @@ public sealed class DayFlowFixture : IDisposable
         var top = ZDUserInterface.ScreenManager.Instance!.GetCurrentScreen()!;
         var button = top.SceneObject.GetComponentsInChildren<Button>().Single(b => b.Name == buttonName);
         var starts = TestMinigame.s_starts;
-        Engine.Click(button);
+        Engine.PlayPointer(PointerStep.Click(EventSystem.ScreenPointOf(button.SceneObject.RectTransform!)));
         RunUntilSettled(starts);
     }
 
@@ -198,6 +202,12 @@ public sealed class DayFlowFixture : IDisposable
     {
         StopListening();
         m_process.Dispose();
+    }
+
+    private void LayStandIns()
+    {
+        TestStages.Register();
+        RealContent?.Invoke();
     }
 
     private void Listen()

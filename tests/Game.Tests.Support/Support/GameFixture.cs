@@ -21,6 +21,8 @@ public sealed class GameFixture : IDisposable
     /// <summary>A privileged loopback port: no listener of the tests is ever given it, so nothing answers there.</summary>
     public const string NO_BACK_END = "http://127.0.0.1:1/";
 
+    private bool m_idleStages;
+
     public GameFixture(bool propagateExceptions = true, bool traceStartUp = false, bool builtInAssets = true)
     {
         ResetSdkStatics();
@@ -55,21 +57,24 @@ public sealed class GameFixture : IDisposable
         CoreLog.Where(m => m.StartsWith(phase + ": ", StringComparison.Ordinal)).Select(m => m[(phase.Length + 2)..]).ToList();
 
     /// <summary>
-    /// Puts empty stage scenes in place of the minigames (call before booting), so the day that starts at boot plays
-    /// nothing and leaves the screen stack to the test: for tests of the screens and the shop on their own.
+    /// Puts empty stage scenes in place of the minigames (call before booting; laid over the game's content at boot),
+    /// so the day that starts at boot plays nothing and leaves the screen stack to the test: for tests of the screens
+    /// and the shop on their own.
     /// </summary>
-    public void WithIdleStages()
-    {
-        foreach (var name in StageScenes.Names)
-        {
-            SceneManager.Register(name, _ => StageScenes.BuildRoot(name));
-        }
-    }
+    public void WithIdleStages() => m_idleStages = true;
 
     /// <summary>Boots the game as the app does and runs its first frame.</summary>
     public void Boot()
     {
         GameBase.Start(Engine.Engine);
+        if (m_idleStages)
+        {
+            foreach (var name in StageScenes.Names)
+            {
+                SceneManager.Register(name, _ => StageScenes.BuildRoot(name));
+            }
+        }
+
         Engine.Step();
     }
 

@@ -7,26 +7,15 @@ namespace Game.Tests.Support;
 /// <summary>Plays the inspection trip through the pointer: orbits the car by dragging and taps what is on screen.</summary>
 public static class InspectionDriver
 {
-    /// <summary>Drags sideways a little at a time until the condition holds.</summary>
+    /// <summary>Drags sideways a little at a time, as the tap scenario orbits, until the condition holds.</summary>
     public static void OrbitUntil(EngineFixture engine, Func<bool> condition)
     {
-        var input = engine.Input;
-        for (var drag = 0; drag < 60 && !condition(); drag++)
+        for (var drag = 0; drag < PartTapScenario.MAX_DRAGS && !condition(); drag++)
         {
-            input.MoveTo(new Vector2(200, 300));
-            input.Press();
-            engine.Step();
-            // Held longer than a tap, so the drag never opens what lies under the finger.
-            for (var i = 0; i < 20; i++)
-            {
-                input.MoveTo(new Vector2(200 + (i + 1) * 2, 300));
-                engine.Step();
-            }
+            engine.PlayPointer(PartTapScenario.OrbitDrag(new Vector2(200, 300)));
 
-            input.Release();
-
-            // The view eases to where the drag took it.
-            engine.RunFrames(60);
+            // The view eases to where the drag took it (from the release's own frame on).
+            engine.RunFrames(PartTapScenario.EASE_FRAMES - 1);
         }
 
         Assert.True(condition(), "no orbit brought it into view " + Camera.Main!.Transform.Position + " " + engine.Engine.FindObjectOfType<InspectionCamera>()!.OrbitAngle);

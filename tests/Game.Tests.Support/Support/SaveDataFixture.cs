@@ -31,10 +31,14 @@ public sealed class SaveDataFixture : IDisposable
 
     public IEnumerable<string> Errors => Engine.Errors;
 
-    /// <summary>Boots the game as the app does and runs its first frame.</summary>
-    public void Boot()
+    /// <summary>
+    /// Boots the game as the app does and runs its first frame; <paramref name="overContent"/> runs once the game's
+    /// content is registered, before that frame, to lay stand-ins over it.
+    /// </summary>
+    public void Boot(Action? overContent = null)
     {
         GameBase.Start(Engine.Engine);
+        overContent?.Invoke();
         Engine.Step();
     }
 

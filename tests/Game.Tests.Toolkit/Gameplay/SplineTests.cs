@@ -118,7 +118,8 @@ public sealed class SplineTests : IDisposable
         var drawer = new SceneObject("Drawer").AddComponent(new SplineDrawer { m_spline = spline, m_accuracy = 100 });
         var placer = new SceneObject("Placer").AddComponent(new SplinePlacer
         {
-            m_spline = spline, m_objectToSpawn = new Template("Cone", _ => { }),
+            m_spline = spline,
+            m_objectToSpawn = new Template("Cone", _ => { }),
         });
         new SceneObject("Broken").AddComponent(new SplinePlacer { m_spline = spline });
         m_fx.Step();

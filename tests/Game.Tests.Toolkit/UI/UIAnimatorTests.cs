@@ -152,7 +152,7 @@ public sealed class UIAnimatorTests : IDisposable
 
         ui.PlayAnimation("A");
         m_fx.Step();
-        m_fx.Engine.AdvanceTime(0.5 - EngineFixtureDt);
+        m_fx.Engine.AdvanceTime(0.5 - ENGINE_FIXTURE_DT);
         Assert.Equal(halfway, ui.Transform.LocalPosition.X, 3f);
 
         m_fx.Engine.AdvanceTime(2);
@@ -173,7 +173,7 @@ public sealed class UIAnimatorTests : IDisposable
         Assert.Equal(["A"], m_calls);
     }
 
-    private const double EngineFixtureDt = Engine.Tests.Support.EngineFixture.DT;
+    private const double ENGINE_FIXTURE_DT = Engine.Tests.Support.EngineFixture.DT;
 
     /// <summary>
     /// An object whose animator starts in "Idle" (1 s, moves to "B" on the trigger "Go"), with "A" (1 s, x from 0

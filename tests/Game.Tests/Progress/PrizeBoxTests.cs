@@ -1,9 +1,9 @@
 using DIDavuroda;
 using Engine;
 using Game.Tests.Support;
-using static Game.Tests.Support.TestCosmetics;
 using ZDCore;
 using ZDGameSettings.GameSettings;
+using static Game.Tests.Support.TestCosmetics;
 
 namespace Game.Tests.Progress;
 

@@ -1,10 +1,10 @@
 using DIDavuroda;
 using Engine;
 using Game.Tests.Support;
-using static Game.Tests.Support.TestCosmetics;
 using ZDAudio;
 using ZDCore;
 using ZDGameSettings.GameSettings;
+using static Game.Tests.Support.TestCosmetics;
 
 namespace Game.Tests.Progress;
 

@@ -35,7 +35,7 @@ public static class HttpTransport
     public static TimeSpan Timeout { get; set; } = DEFAULT_TIMEOUT;
 
     /// <summary>Larger answers are refused (the status is kept, the body dropped, the error text says why).</summary>
-    public static int MaxResponseBytes { get; set; } = DEFAULT_MAX_RESPONSE_BYTES;
+    internal static int MaxResponseBytes { get; set; } = DEFAULT_MAX_RESPONSE_BYTES;
 
     public static void ResetSettings()
     {

@@ -104,31 +104,21 @@ public class GameManager : MonoSingleton<GameManager>
         GameplayEvents.SendStageCompleteEvent();
         var levelSize = Levels?.CurrentLevelSize() ?? 0;
         var stage = CurrentStage;
-        var lastStage = levelSize == stage + 1;
-        if (lastStage)
+        var advance = DayPlan.AfterWin(stage, levelSize, failedBuying);
+        if (advance.MoveTo != DayPlan.Advance.NONE)
         {
-            Progress?.CompleteStage(levelSize, score, stage);
+            Progress?.OverrideStage(advance.MoveTo);
+        }
 
+        if (advance.CompleteAs != DayPlan.Advance.NONE)
+        {
+            Progress?.CompleteStage(levelSize, score, advance.CompleteAs);
+        }
+
+        if (advance.PayOwed)
+        {
             // Saved with the move to the next day, so a game closed before the day is paid pays it at the next start.
             Zandor.SetBool(BucketGameplay.LEVEL_COMPLETE_PENDING, true);
-        }
-        else
-        {
-            Progress?.OverrideStage(stage + 1);
-        }
-
-        // A buy that bought nothing skips the stage that needed the car; when that stage ends the day, the next
-        // day starts instead of a stage the day does not have. After the day's last stage there is nothing to skip.
-        if (failedBuying && !lastStage)
-        {
-            if (stage + 2 >= levelSize)
-            {
-                Progress?.CompleteStage(levelSize, score, stage + 1);
-            }
-            else
-            {
-                Progress?.OverrideStage(stage + 2);
-            }
         }
 
         // The car is saved with the stage that bought it, so progress never stands at a stage that needs a car
@@ -169,15 +159,7 @@ public class GameManager : MonoSingleton<GameManager>
             LoadCurrentDialogs();
             if (softReset)
             {
-                if (IsVipLevel() && IsCurrentMinigame(MinigameType.BUYING))
-                {
-                    GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.VIP_SCREEN, false);
-                }
-                else
-                {
-                    StartCurrentMinigame();
-                }
-
+                Open(DayPlan.AfterReset(true, IsVipLevel(), IsCurrentMinigame(MinigameType.BUYING)), replace: true);
                 return;
             }
 
@@ -237,11 +219,7 @@ public class GameManager : MonoSingleton<GameManager>
         }
 
         var loaded = Levels?.loadedStageData?.minigameData?.minigameType;
-        return loaded != null
-            && loaded == vip.minigameData?.minigameType
-            && VipCadence.IsDue(CurrentLevel, m_vipSettings.showVipEveryX)
-            && !m_vipRejected
-            && !m_vipOffered;
+        return DayPlan.IsVipDue(vip.minigameData?.minigameType, loaded, CurrentLevel, m_vipSettings.showVipEveryX, m_vipRejected, m_vipOffered);
     }
 
     /// <summary>Marks the VIP offer of today as made (saved); withdrawing it puts the ordinary stage back.</summary>
@@ -270,12 +248,7 @@ public class GameManager : MonoSingleton<GameManager>
     /// <summary>The next VIP customer, back to the first after the last; saved as "current_vip".</summary>
     public void IncrementVip()
     {
-        m_currentVipCharacter++;
-        if (m_currentVipCharacter >= m_vipStages.Length)
-        {
-            m_currentVipCharacter = 0;
-        }
-
+        m_currentVipCharacter = DayPlan.NextVip(m_currentVipCharacter, m_vipStages.Length);
         Zandor.SetInt(BucketGameplay.CURRENT_VIP, m_currentVipCharacter);
     }
 
@@ -434,29 +407,8 @@ public class GameManager : MonoSingleton<GameManager>
             }
 
             LoadCurrentDialogs();
-            if (Zandor.GetBool(BucketGameplay.LEVEL_COMPLETE_PENDING, false))
-            {
-                ShowUnpaidDayEnd();
-            }
-            else if (!IsVipLevel() || m_vipRejected)
-            {
-                if (CurrentStage == 0 && CurrentLevel != 0)
-                {
-                    GameScreenManager.PushScreen(GameScreenManager.ScreenID.START_SCREEN, false);
-                }
-                else
-                {
-                    StartGame();
-                }
-            }
-            else if (!IsCurrentMinigame(MinigameType.BUYING))
-            {
-                StartCurrentMinigame();
-            }
-            else
-            {
-                GameScreenManager.PushScreen(GameScreenManager.ScreenID.VIP_SCREEN, false);
-            }
+            var payOwed = Zandor.GetBool(BucketGameplay.LEVEL_COMPLETE_PENDING, false);
+            Open(DayPlan.AtBoot(payOwed, !payOwed && IsVipLevel(), IsCurrentMinigame(MinigameType.BUYING), CurrentLevel, CurrentStage), replace: false);
         });
     }
 
@@ -482,19 +434,40 @@ public class GameManager : MonoSingleton<GameManager>
     }
 
     /// <summary>A new day's first screen: the VIP screen for a VIP buyer due, the minigame itself when it is no buying stage, else the start screen.</summary>
-    private void HandleLevelStart()
+    private void HandleLevelStart() => Open(DayPlan.AfterReset(false, IsVipLevel(), IsCurrentMinigame(MinigameType.BUYING)), replace: true);
+
+    /// <summary>Puts up what the plan opens with: screens replace the top one after a reset and go on the empty stack at boot.</summary>
+    private void Open(DayPlan.Opening opening, bool replace)
     {
-        if (IsVipLevel() && IsCurrentMinigame(MinigameType.BUYING))
+        switch (opening)
         {
-            GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.VIP_SCREEN, false);
+            case DayPlan.Opening.UNPAID_DAY_END:
+                ShowUnpaidDayEnd();
+                break;
+            case DayPlan.Opening.START_GAME:
+                StartGame();
+                break;
+            case DayPlan.Opening.START_MINIGAME:
+                StartCurrentMinigame();
+                break;
+            case DayPlan.Opening.START_SCREEN:
+                ShowScreen(GameScreenManager.ScreenID.START_SCREEN, replace);
+                break;
+            case DayPlan.Opening.VIP_SCREEN:
+                ShowScreen(GameScreenManager.ScreenID.VIP_SCREEN, replace);
+                break;
         }
-        else if (!IsCurrentMinigame(MinigameType.BUYING))
+    }
+
+    private static void ShowScreen(GameScreenManager.ScreenID id, bool replace)
+    {
+        if (replace)
         {
-            StartCurrentMinigame();
+            GameScreenManager.ReplaceScreen(id, false);
         }
         else
         {
-            GameScreenManager.ReplaceScreen(GameScreenManager.ScreenID.START_SCREEN, false);
+            GameScreenManager.PushScreen(id, false);
         }
     }
 
@@ -538,8 +511,7 @@ public class GameManager : MonoSingleton<GameManager>
             return null;
         }
 
-        var index = Zandor.GetInt(BucketGameplay.CURRENT_VIP, 0);
-        var id = m_vipOrder[((index % m_vipOrder.Length) + m_vipOrder.Length) % m_vipOrder.Length];
+        var id = DayPlan.VipAt(m_vipOrder, Zandor.GetInt(BucketGameplay.CURRENT_VIP, 0));
         var match = Array.Find(m_vipStages, s => s != null && s.clientID == id);
         if (match != null)
         {

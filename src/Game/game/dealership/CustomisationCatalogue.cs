@@ -78,7 +78,12 @@ public static class CustomisationCatalogue
     private static ObjectCustomisationItemData Item(string id, ObjectCustomisationCategoryData category, int price, Sprite icon, bool isDefault = false, bool isRewardVideo = false) =>
         new()
         {
-            clientID = id, category = category, price = price, displayImage = icon, isDefault = isDefault, isRewardVideo = isRewardVideo,
+            clientID = id,
+            category = category,
+            price = price,
+            displayImage = icon,
+            isDefault = isDefault,
+            isRewardVideo = isRewardVideo,
             nameKey = ITEM_NAME_KEY_PREFIX + id,
         };
 

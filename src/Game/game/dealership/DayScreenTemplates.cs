@@ -11,19 +11,12 @@ public static class DayScreenTemplates
         (GameScreenManager.ScreenID.NEW_ENVIRONMENT_SCREEN, NewEnvironmentScreen.BuildTemplate),
     ];
 
-    /// <summary>
-    /// Registers what is not registered yet, so stand-ins registered before the game boots stay in place;
-    /// <paramref name="replace"/> puts these in over them.
-    /// </summary>
-    public static void Register(bool replace = false)
+    /// <summary>Registers every template (again, harmlessly, when called twice).</summary>
+    public static void Register()
     {
         foreach (var (id, build) in s_screens)
         {
-            var path = GameScreenManager.GetScreenDir(id);
-            if (replace || !Templates.Exists(path))
-            {
-                Templates.Register(path, build, ui: true);
-            }
+            Templates.Register(GameScreenManager.GetScreenDir(id), build, ui: true);
         }
     }
 }

@@ -1,3 +1,4 @@
+using DIDavuroda;
 using Engine;
 
 /// <summary>The dealership's own templates (screens, pop-ups, widgets), under their resource paths.</summary>
@@ -6,6 +7,9 @@ public static class DealershipTemplates
     /// <summary>Registers every template (again, harmlessly, when called twice).</summary>
     public static void Register()
     {
+        Templates.Register(ToolkitTemplates.UPGRADE_PRESS_EFFECT, UpgradeButton.BuildPressEffect, ui: true);
+        Templates.Register(ToolkitTemplates.UPGRADE_BUTTON, UpgradeButton.BuildTemplate, ui: true);
+
         // The two screens that add nothing to the screen base, for stage assets that name them.
         Templates.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.GAME_SCREEN), BuildEmptyScreen<GameScreen>, ui: true);
         Templates.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.LEVEL_SELECTION), BuildEmptyScreen<LevelSelectScreen>, ui: true);

@@ -55,7 +55,8 @@ public static class MainScene
         new SceneObject(CAR_MANAGER_NAME).AddComponent(new CarManager { m_possibleCars = CarManager.ReferencesFor(CAR_IDS) });
         new SceneObject(ENVIRONMENT_MANAGER_NAME).AddComponent(new EnvironmentManager
         {
-            m_environmentScene = new SceneReference(EnvironmentScene.NAME), m_environments = EnvironmentScene.LoadEnvironments(),
+            m_environmentScene = new SceneReference(EnvironmentScene.NAME),
+            m_environments = EnvironmentScene.LoadEnvironments(),
         });
         DealershipCosmetics.PlaceManagers();
         ZandorCanvas.Create(null, SDK_CANVAS_NAME, overrideCanvas: true);

@@ -25,6 +25,8 @@ public static class MainSceneWarmup
         (SellingCustomerDataLoader.PATH_PREFIX, SellingCustomerDataLoader.WarmUp),
         (ConfigParams.AssetName, json => _ = JsonSerializer.Deserialize<ConfigParams>(json, Assets.JSON_OPTIONS)),
         (LevelCompleteFlavour.ASSET_PATH, LevelCompleteFlavour.WarmUp),
+        (FlavourTextContentLoader.PATH, FlavourTextContentLoader.WarmUp),
+        (ParkingLayoutLoader.PATH_PREFIX, ParkingLayoutLoader.WarmUp),
     ];
 
     /// <summary>
@@ -37,6 +39,8 @@ public static class MainSceneWarmup
         CustomisationCatalogue.PaintIcons();
         DealershipCosmetics.PaintIcons();
         DealershipUpgrades.PaintIcons();
+        // The hint hand the pricing stage puts on the windscreen as it comes in.
+        _ = DIDavuroda.ToolkitArt.Hand;
         // The shop, the mascots and the environments keep their lists of ids in the save.
         ZDCore.SaveData.SaveDataManager.WarmUpList<string>();
         var read = 0;

@@ -11,9 +11,11 @@ public static class ObjectCustomisationEvents
     private static readonly HubEvent<ItemDelegate> s_itemPurchased = new();
     private static readonly HubEvent<ItemDelegate> s_itemEquipped = new();
     private static readonly HubEvent<CategoryDelegate> s_categorySelected = new();
-    private static readonly HubEvent<GameplayEvents.BoolDelegate> s_objectCustomisationScreenShown = new();
+    private static readonly HubEvent<ShownDelegate> s_objectCustomisationScreenShown = new();
 
     public delegate void ItemDelegate(ObjectCustomisationItemData item);
+
+    public delegate void ShownDelegate(bool shown);
 
     public delegate void CategoryDelegate(ObjectCustomisationCategoryData category);
 
@@ -39,7 +41,7 @@ public static class ObjectCustomisationEvents
     }
 
     /// <summary>True when the shop screen opens, false when the player backs out of it.</summary>
-    public static event GameplayEvents.BoolDelegate ObjectCustomisationScreenShown
+    public static event ShownDelegate ObjectCustomisationScreenShown
     {
         add => s_objectCustomisationScreenShown.Add(value);
         remove => s_objectCustomisationScreenShown.Remove(value);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
-using ZDCore.UI;
 using ZDCore;
+using ZDCore.UI;
 
 namespace DIDavuroda;
 

@@ -2,8 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using ZDAudio;
-using ZDCore.UI;
 using ZDCore;
+using ZDCore.UI;
 
 namespace DIDavuroda;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
-using ZDCore.UI;
 using ZDCore;
+using ZDCore.UI;
 
 namespace DIDavuroda;
 

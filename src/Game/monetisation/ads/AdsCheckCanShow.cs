@@ -19,15 +19,15 @@ public sealed class AdsCheckCanShow
     public const string LOCATION_DISABLED = "LOCATION_DISABLED";
     public const string LOCATION_COOLDOWN = "LOCATION_COOLDOWN";
 
-    private static long m_timeSinceLastRewardAd;
-    private static long m_timeSinceLastInterstitial;
-    private static Dictionary<string, long> m_timeSinceLastInterstitialAtLocation = [];
+    private static long s_timeSinceLastRewardAd;
+    private static long s_timeSinceLastInterstitial;
+    private static Dictionary<string, long> s_timeSinceLastInterstitialAtLocation = [];
 
     static AdsCheckCanShow() => Engine.StaticsRegistry.Register(typeof(AdsCheckCanShow), () =>
     {
-        m_timeSinceLastRewardAd = 0;
-        m_timeSinceLastInterstitial = 0;
-        m_timeSinceLastInterstitialAtLocation = [];
+        s_timeSinceLastRewardAd = 0;
+        s_timeSinceLastInterstitial = 0;
+        s_timeSinceLastInterstitialAtLocation = [];
     });
 
     public AdsCheckCanShow()
@@ -70,8 +70,8 @@ public sealed class AdsCheckCanShow
 
         var startDelayPassed = ads.interstitialStartDelay < c.ElapsedMs && (c.Boots >= 2 || ads.firstTimeInterstitialStartDelay < c.ElapsedMs);
         rejectionCause = !startDelayPassed ? START_DELAY
-            : c.NowMs - m_timeSinceLastRewardAd <= ads.rewardAdInterstitialCooldown ? REWARD_AD_COOLDOWN
-            : c.NowMs - m_timeSinceLastInterstitial <= GetInterstitialGlobalCoolDown(settings, c) ? GLOBAL_COOLDOWN
+            : c.NowMs - s_timeSinceLastRewardAd <= ads.rewardAdInterstitialCooldown ? REWARD_AD_COOLDOWN
+            : c.NowMs - s_timeSinceLastInterstitial <= GetInterstitialGlobalCoolDown(settings, c) ? GLOBAL_COOLDOWN
             : null;
         return rejectionCause == null;
     }
@@ -120,7 +120,7 @@ public sealed class AdsCheckCanShow
                 return false;
             }
 
-            if (location == null || !m_timeSinceLastInterstitialAtLocation.TryGetValue(location, out var last) || c.NowMs - last > entry.cooldown)
+            if (location == null || !s_timeSinceLastInterstitialAtLocation.TryGetValue(location, out var last) || c.NowMs - last > entry.cooldown)
             {
                 rejectionCause = null;
                 return true;
@@ -142,9 +142,9 @@ public sealed class AdsCheckCanShow
         }
 
         var now = TimeUtils.GetEpochTimeMills();
-        m_timeSinceLastInterstitial = now;
-        m_timeSinceLastInterstitialAtLocation[location] = now;
+        s_timeSinceLastInterstitial = now;
+        s_timeSinceLastInterstitialAtLocation[location] = now;
     }
 
-    public void UpdateLastRewardAdTime(string? location) => m_timeSinceLastRewardAd = TimeUtils.GetEpochTimeMills();
+    public void UpdateLastRewardAdTime(string? location) => s_timeSinceLastRewardAd = TimeUtils.GetEpochTimeMills();
 }

@@ -29,7 +29,7 @@ public sealed class AdsManager : Component
     /// Tests stand in for the rewarded-video network here: given the placement and the outcome callback, they
     /// answer when they like (or never). None: the rewarded-video system serves the request.
     /// </summary>
-    public static Action<string, Action<VideoResult>>? s_rewardedAnswer;
+    internal static Action<string, Action<VideoResult>>? s_rewardedAnswer;
 
     private AdSystemInterstitials? m_intsSystem;
     private AdSystemRewardVideos? m_rvsSystem;

@@ -12,14 +12,15 @@ namespace ZDXPromo.UI;
 /// a stage that cannot be shown (a GIF, a kind the game does not know, a file missing from the cache) is reported
 /// once through the load-failure handler and is never shown. A driver serves one showing.
 /// </summary>
-public sealed class DisplayDriverManager : IXPromoDisplay
+/// <param name="cachedFile">Where a stage's file is; by default the game's cache of downloaded files.</param>
+public sealed class DisplayDriverManager(Func<string, string?>? cachedFile = null) : IXPromoDisplay
 {
     private static readonly string[] s_knownKinds = ["html5", "gif", "jpg", "mp4", "png"];
 
     private XPromoStateMachineManager? m_stateMachine;
     private List<XPromoState> m_stateList = [];
     private XPromoAd? m_serverOvbject;
-    private Action<XPromoAd>? m_XPromofailed;
+    private Action<XPromoAd>? m_xPromoFailed;
     private Action? m_failed;
     private Action? m_clicked;
     private Action? m_skipped;
@@ -39,7 +40,7 @@ public sealed class DisplayDriverManager : IXPromoDisplay
     public void InitializeCrossPromo(XPromoAd ad, Action<XPromoAd> xPromofailed)
     {
         m_serverOvbject = ad;
-        m_XPromofailed = xPromofailed;
+        m_xPromoFailed = xPromofailed;
         m_stateList = [];
         m_loadFailed = false;
         var campaign = ad?.Campaign;
@@ -114,7 +115,7 @@ public sealed class DisplayDriverManager : IXPromoDisplay
         }
 
         string url = stage.url ?? "";
-        string? cached = XPromoState.CachedFile(url);
+        string? cached = (cachedFile ?? XPromoState.CachedFile)(url);
         if (string.IsNullOrEmpty(cached) || !File.Exists(cached))
         {
             Refuse(creativeName, $"the file of stage {number} ('{url}') is not in the cache");
@@ -127,12 +128,14 @@ public sealed class DisplayDriverManager : IXPromoDisplay
         string clickUrl = campaign?.clickUrl ?? "";
         string campaignID = campaign?.campaignID ?? "";
         string creativeID = campaign?.creativeID ?? "";
-        return type switch
+        XPromoState state = type switch
         {
             AssetType.JPG or AssetType.PNG => CreateImage(url, skip, close, duration, clickUrl, campaignID, creativeID),
             AssetType.MP4 => CreateVideo(url, skip, close, duration, clickUrl, campaignID, creativeID),
             _ => CreateHTML(url, skip, close, duration, clickUrl, campaignID, creativeID),
         };
+        state.CachedPath = cached;
+        return state;
     }
 
     // Reported once per creative: after the first report the manager has dropped the ad, and a second report
@@ -144,6 +147,6 @@ public sealed class DisplayDriverManager : IXPromoDisplay
             return;
         m_loadFailed = true;
         if (m_serverOvbject != null)
-            m_XPromofailed?.Invoke(m_serverOvbject);
+            m_xPromoFailed?.Invoke(m_serverOvbject);
     }
 }

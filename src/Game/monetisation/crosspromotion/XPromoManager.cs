@@ -40,13 +40,13 @@ public sealed class XPromoManager : XPromoServer.IDelegate, WebResourcesManager.
     public const int ERROR_CODE_NO_FILL_NOT_ALLOWED = 2;
 
     /// <summary>Builds the display driver of a cached ad; without one no ad becomes ready.</summary>
-    public static Func<IXPromoDisplay?>? DisplayFactory { get; set; } = NewDisplay;
+    internal static Func<IXPromoDisplay?>? DisplayFactory { get; set; } = NewDisplay;
 
     /// <summary>Where the creatives' files are cached (the SDK's web-resource cache unless replaced).</summary>
-    public static IResourceCache ResourceCache { get; set; } = new CoreResourceCache();
+    internal static IResourceCache ResourceCache { get; set; } = new CoreResourceCache();
 
     /// <summary>Draws of the selection and the weight gate, uniform in [0, 1).</summary>
-    public static Random Random { get; set; } = System.Random.Shared;
+    internal static Random Random { get; set; } = System.Random.Shared;
 
     private readonly Dictionary<AdType, List<XPromoAd>> m_ads = [];
     private readonly Dictionary<AdType, XPromoAd> m_selectedAds = [];

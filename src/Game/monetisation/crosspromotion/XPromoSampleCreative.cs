@@ -1,6 +1,6 @@
 using Engine;
-using ZDServer.Server;
 using ZDServer.Requests;
+using ZDServer.Server;
 
 namespace ZDXPromo.XPromoAds;
 

@@ -13,10 +13,10 @@ public class BaseBehaviour : Component
     });
 
     /// <summary>Takes image requests in place of the web-image cache when set (tests record them).</summary>
-    public static Action<string, Action<object>?, Action<string>?, Action<float>?, string?, float>? s_imageRequestHandler;
+    internal static Action<string, Action<object>?, Action<string>?, Action<float>?, string?, float>? s_imageRequestHandler;
 
     /// <summary>Cancels requests by key in place of the web-image cache when set.</summary>
-    public static Action<string>? s_imageCancelHandler;
+    internal static Action<string>? s_imageCancelHandler;
 
     protected List<string>? m_imageRequests;
 

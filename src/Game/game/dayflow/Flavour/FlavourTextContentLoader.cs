@@ -19,6 +19,9 @@ public static class FlavourTextContentLoader
     /// <summary>The shipped texts at <see cref="PATH"/>; none (logged) when the asset is missing or malformed.</summary>
     public static FlavourTextContent? LoadShipped() => DataAsset.Read(PATH, "Reaction texts", Load);
 
+    /// <summary>Reads the JSON and drops it, so the serializer has built its reader before a stage first shows a text.</summary>
+    internal static void WarmUp(byte[] json) => _ = JsonSerializer.Deserialize<ContentData>(json, Assets.JSON_OPTIONS);
+
     public static FlavourTextContent Load(string file, byte[] bytes)
     {
         var data = JsonSerializer.Deserialize<ContentData>(bytes, Assets.JSON_OPTIONS) ?? throw new InvalidDataException("Empty reaction texts.");

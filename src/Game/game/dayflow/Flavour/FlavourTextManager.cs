@@ -5,7 +5,7 @@ using ZDCore;
 
 /// <summary>
 /// Chooses the reaction texts that fly in after the player's decisions (a random key of the moment's list, its
-/// colour and sound) and holds the pricing verdict on a written price. The lists come from
+/// colour and sound) and carries out the verdict on a written price (<see cref="PricingRules"/>). The lists come from
 /// <see cref="FlavourTextContent"/>. A scene singleton that survives scene changes. Main thread only.
 /// </summary>
 public class FlavourTextManager : MonoSingleton<FlavourTextManager>
@@ -16,9 +16,6 @@ public class FlavourTextManager : MonoSingleton<FlavourTextManager>
     public const string ANALYTICS_PRICE_BELOW = "Below";
     public const string ANALYTICS_PRICE_ABOVE = "Above";
     public const string ANALYTICS_PRICE_GOOD = "Good";
-
-    /// <summary>The price factor used when the settings have none that can be met.</summary>
-    public const float DEFAULT_MAX_PRICE_PERCENTAGE = 1.5f;
 
     /// <summary>The verdict on a written price.</summary>
     public enum Pricing
@@ -43,15 +40,15 @@ public class FlavourTextManager : MonoSingleton<FlavourTextManager>
     public override bool PerisistBetweenScenes() => true;
 
     /// <summary>
-    /// Judges a written price against the car's value (see <see cref="JudgePrice"/>) and reacts: a good price is
+    /// Judges a written price against the car's value (see <see cref="PricingRules.JudgePrice"/>) and reacts: a good price is
     /// announced as reasonable; a bad one is announced, reported as a failed stage, and its drawing is faded and wiped.
     /// </summary>
     public void GetPricingFlavourText(int priceSet, int buyingPrice)
     {
-        var verdict = JudgePrice(priceSet, buyingPrice, MaxPricePercentage());
+        var verdict = PricingRules.JudgePrice(priceSet, buyingPrice, MaxPricePercentage());
         var good = verdict == Pricing.IN_REASONABLE_RANGE;
         GameplayEvents.SendReasonablePriceSet(good);
-        GameplayEvents.SendAnalyticsPriceFlavour(AnalyticsWord(verdict), priceSet, good);
+        GameplayEvents.SendAnalyticsPriceFlavour(PricingRules.AnalyticsWord(verdict), priceSet, good);
         if (good)
         {
             PlaySound(Sounds?.pricingShiny);
@@ -90,20 +87,17 @@ public class FlavourTextManager : MonoSingleton<FlavourTextManager>
 
     public void ShowParkingHitFlavourText() => Show(Content.parkingDataText.parkingHitFlavourText, false, false, "parkingHitFlavourText");
 
-    /// <summary>
-    /// The bound's factor from the settings. A document without it, or with one below 1 (which would refuse every
-    /// price and leave the pricing stage with no way out), gives <see cref="DEFAULT_MAX_PRICE_PERCENTAGE"/>.
-    /// </summary>
+    /// <summary>The bound's factor from the settings (see <see cref="PricingRules.Factor"/>); one that cannot be used is logged.</summary>
     public static float MaxPricePercentage()
     {
-        var factor = Zandor.GetGameSettings()?.mobrelSettings?.pricingSettings?.maxPricePercentage;
-        if (factor is >= 1f && float.IsFinite(factor.Value))
+        var setting = Zandor.GetGameSettings()?.mobrelSettings?.pricingSettings?.maxPricePercentage;
+        var factor = PricingRules.Factor(setting, out var usable);
+        if (!usable)
         {
-            return factor.Value;
+            Debugger.Warning($"Pricing settings: the price factor {setting?.ToString() ?? "is missing"}; {factor} is used.", SharedSystems.Systems.GAME_SETTINGS);
         }
 
-        Debugger.Warning($"Pricing settings: the price factor {factor?.ToString() ?? "is missing"}; {DEFAULT_MAX_PRICE_PERCENTAGE} is used.", SharedSystems.Systems.GAME_SETTINGS);
-        return DEFAULT_MAX_PRICE_PERCENTAGE;
+        return factor;
     }
 
     private static AudioSoundList? Sounds => Trellion.Audio?.AudioSoundList;
@@ -154,29 +148,6 @@ public class FlavourTextManager : MonoSingleton<FlavourTextManager>
     protected override void Init()
     {
     }
-
-    /// <summary>
-    /// The verdict on a written price against the car's value: below it; up to <paramref name="maxPricePercentage"/>
-    /// times it (a factor: 1.5 allows 150 %, the product taken in single precision, as the bound always was); or above.
-    /// </summary>
-    public static Pricing JudgePrice(int priceSet, int buyingPrice, float maxPricePercentage)
-    {
-        if (priceSet < buyingPrice)
-        {
-            return Pricing.BELOW_PRICE;
-        }
-
-        float bound = maxPricePercentage * (float)buyingPrice;
-        return bound >= (float)priceSet ? Pricing.IN_REASONABLE_RANGE : Pricing.ABOVE_REASONABLE_RANGE;
-    }
-
-    /// <summary>The word the pricing analytics send for a verdict.</summary>
-    public static string AnalyticsWord(Pricing verdict) => verdict switch
-    {
-        Pricing.IN_REASONABLE_RANGE => ANALYTICS_PRICE_GOOD,
-        Pricing.BELOW_PRICE => ANALYTICS_PRICE_BELOW,
-        _ => ANALYTICS_PRICE_ABOVE,
-    };
 
     /// <summary>The texts of one pricing verdict.</summary>
     public sealed class PricingData

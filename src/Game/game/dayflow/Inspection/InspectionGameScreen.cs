@@ -1,5 +1,5 @@
-using DIDavuroda;
 using System.Collections;
+using DIDavuroda;
 using Engine;
 
 /// <summary>

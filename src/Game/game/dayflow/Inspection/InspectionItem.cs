@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Engine;
 using ZDCore;
 
@@ -32,20 +31,6 @@ public class InspectionItem : Component
     public bool hasBeenFound => m_hasBeenFound;
 
     public Collider? TapCollider => m_collider;
-
-    /// <summary>Whether the camera is close enough and faces the point closely enough for a pointer-icon flaw.</summary>
-    public static bool InView(Vector3 cameraPosition, Vector3 cameraForward, Vector3 point)
-    {
-        var toPoint = point - cameraPosition;
-        var distance = toPoint.Length();
-        if (distance <= 1e-5f)
-        {
-            return true;
-        }
-
-        var cos = Math.Clamp(Vector3.Dot(Vector3.Normalize(cameraForward), toPoint / distance), -1f, 1f);
-        return MathF.Acos(cos) * Mathx.RAD_TO_DEG <= POINTER_VIEW_MAX_ANGLE && distance <= POINTER_VIEW_MAX_DIST;
-    }
 
     public void FindItem()
     {
@@ -107,8 +92,7 @@ public class InspectionItem : Component
         {
             if (Camera.Main is { } camera && m_pointerIcon != null)
             {
-                // While a part is open only what lies inside it can be found: an outside flaw's marker waits.
-                var inView = !m_pointsHidden && InView(camera.Transform.Position, camera.Transform.Forward, m_pointerIcon.Transform.Position);
+                var inView = InspectionRules.PointerShows(m_pointsHidden, camera.Transform.Position, camera.Transform.Forward, m_pointerIcon.Transform.Position);
                 m_pointerIcon.SetActive(inView);
                 if (m_collider != null)
                 {

@@ -1,5 +1,5 @@
-using DIDavuroda;
 using System.Numerics;
+using DIDavuroda;
 using Engine;
 using ZDCore;
 
@@ -41,9 +41,6 @@ public class InspectionMinigame : Component
 
     public bool IsCompleting => m_completing;
 
-    /// <summary>Whether a press that went down at <paramref name="downTime"/> and lifts at <paramref name="upTime"/> is a tap.</summary>
-    public static bool IsTap(float downTime, float upTime) => upTime - downTime < CLICK_TIME;
-
     /// <summary>True in the frame a touch lifts less than 0.25 s after it went down.</summary>
     public bool CheckForClick()
     {
@@ -52,7 +49,7 @@ public class InspectionMinigame : Component
             m_clickStartTime = Time.TimeSinceStart;
         }
 
-        return Input.GetMouseButtonUp(0) && IsTap(m_clickStartTime, Time.TimeSinceStart);
+        return Input.GetMouseButtonUp(0) && InspectionRules.IsTap(m_clickStartTime, Time.TimeSinceStart);
     }
 
     /// <summary>Ends the trip through the day flow (fade, interstitial, back to the dialogue); only the first call counts.</summary>
@@ -150,7 +147,7 @@ public class InspectionMinigame : Component
         if (Physics.Raycast(ray, out var hit, RAY_DISTANCE))
         {
             var item = hit.Collider.GetComponent<InspectionItem>() ?? hit.Collider.GetComponentInParent<InspectionItem>();
-            if (item != null && !item.hasBeenFound && item.needsToBeZoomedIn == m_isZoomedIn)
+            if (item != null && InspectionRules.CanFind(item.hasBeenFound, item.needsToBeZoomedIn, m_isZoomedIn))
             {
                 Zandor.TriggerHaptics(ZDHaptics.HapticsManager.HapticType.MEDIUM);
                 item.FindItem();
@@ -160,7 +157,7 @@ public class InspectionMinigame : Component
         if (!m_isZoomedIn && Physics.Raycast(ray, out var pointHit, RAY_DISTANCE, 1 << InspectionRig.PointLayer))
         {
             var point = pointHit.Collider.GetComponentInParent<InspectionPoint>();
-            if (point != null && point.pointEnabled)
+            if (point != null && InspectionRules.CanOpen(m_isZoomedIn, point.pointEnabled))
             {
                 Zandor.TriggerHaptics(ZDHaptics.HapticsManager.HapticType.MEDIUM);
                 m_isZoomedIn = true;
@@ -198,7 +195,7 @@ public class InspectionMinigame : Component
         foreach (var item in m_itemsToFind.ToArray())
         {
             var point = item.GetComponentInParent<InspectionPoint>(true);
-            if (item.needsToBeZoomedIn && (point == null || !point.pointEnabled))
+            if (!InspectionRules.IsReachable(item.needsToBeZoomedIn, point is { pointEnabled: true }))
             {
                 Debugger.Error($"Inspection: flaw '{item.Name}' of {carData?.ToString() ?? "the car"} sits in no part that opens; it is not counted.");
                 m_itemsToFind.Remove(item);
@@ -233,7 +230,7 @@ public class InspectionMinigame : Component
 
         m_foundItems.Add(item);
         GameplayEvents.SendInspectionUpdateItemsFound(m_foundItems.Count);
-        if (m_itemsToFind.Count == 0 && !m_allFound)
+        if (InspectionRules.EndsTrip(m_itemsToFind.Count, m_allFound))
         {
             m_allFound = true;
             FlavourTextManager.Instance?.ShowInspectionComplete();

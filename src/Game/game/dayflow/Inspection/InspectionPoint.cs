@@ -101,7 +101,7 @@ public class InspectionPoint : Component
             StartRoutine(CoroutineUtils.Delay(CAMERA_MOVEMENT_DELAY, () => DeactivateDoor(false)));
         }
 
-        if (m_itemsInPoint.Count == 0 && !m_hasCompletedPoint)
+        if (InspectionRules.SaysNothingFound(m_itemsInPoint.Count, m_hasCompletedPoint))
         {
             StartRoutine(CoroutineUtils.Delay(FLAVOUR_DELAY, () =>
             {
@@ -219,7 +219,7 @@ public class InspectionPoint : Component
 
         foreach (var item in items)
         {
-            item.SetVisible(show || !item.needsToBeZoomedIn);
+            item.SetVisible(InspectionRules.IsShown(item.needsToBeZoomedIn, show));
         }
     }
 

@@ -35,6 +35,7 @@ public partial class ParkingGameScreen : GameScreen
     private Routine? m_ftueRoutine;
     private bool m_hasParked;
     private bool m_keyPedal;
+    private DayUpdater? m_dayBar;
 
     public bool IsDrive => m_drive;
 
@@ -51,7 +52,12 @@ public partial class ParkingGameScreen : GameScreen
         var height = Screen.Height;
         var top = 0f;
         var bottom = (float)height;
-        if (GameEngine.Current?.FindObjectOfType<DayUpdater>() is { SceneObject.ActiveInHierarchy: true } bar)
+        if (!Component.IsAlive(m_dayBar))
+        {
+            m_dayBar = GameEngine.Current?.FindObjectOfType<DayUpdater>();
+        }
+
+        if (m_dayBar is { SceneObject.ActiveInHierarchy: true } bar)
         {
             foreach (var rect in bar.SceneObject.GetComponentsInChildren<RectTransform>())
             {

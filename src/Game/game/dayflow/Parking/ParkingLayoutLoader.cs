@@ -42,6 +42,9 @@ public static class ParkingLayoutLoader
     /// <summary>The layout at <paramref name="path"/>, or none (logged with the path) when it is missing or cannot be played.</summary>
     public static ParkingLayoutData? Load(string path) => Build(path, DataAsset.ReadJson<LayoutJson>(path, KIND, Assets.JSON_OPTIONS));
 
+    /// <inheritdoc cref="FlavourTextContentLoader.WarmUp"/>
+    internal static void WarmUp(byte[] json) => _ = JsonSerializer.Deserialize<LayoutJson>(json, Assets.JSON_OPTIONS);
+
     public static ParkingLayoutData? Parse(string path, string json) => Build(path, DataAsset.ParseJson<LayoutJson>(path, KIND, json, Assets.JSON_OPTIONS));
 
     private static ParkingLayoutData? Build(string path, LayoutJson? raw)

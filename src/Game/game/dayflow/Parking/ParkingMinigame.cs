@@ -40,6 +40,7 @@ public class ParkingMinigame : Minigame
     private bool m_lookingBehind;
     private List<LayoutTarget> m_targets = [];
     private (Rect Clear, int Width, int Height)? m_framedFor;
+    private ParkingGameScreen? m_screen;
 
     /// <summary>How far the car goes from its start before the view is the player's to move (the start's framing ends).</summary>
     public const float START_SPAN = 0.3f;
@@ -163,8 +164,12 @@ public class ParkingMinigame : Minigame
             return;
         }
 
-        var screen = GameEngine.Current?.FindObjectOfType<ParkingGameScreen>();
-        var clear = screen?.ClearView() ?? new Rect(0, 0, Screen.Width, Screen.Height);
+        if (!Component.IsAlive(m_screen))
+        {
+            m_screen = GameEngine.Current?.FindObjectOfType<ParkingGameScreen>();
+        }
+
+        var clear = m_screen?.ClearView() ?? new Rect(0, 0, Screen.Width, Screen.Height);
         var key = (clear, Screen.Width, Screen.Height);
         if (m_framedFor == key || !RenderBounds.TryMeasure(m_parkingCar.Transform, out var carMin, out var carMax)
             || !RenderBounds.TryMeasure(m_bay, out var bayMin, out var bayMax))

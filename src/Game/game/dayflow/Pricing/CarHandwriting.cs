@@ -29,6 +29,7 @@ public sealed class CarHandwriting : Component
     public AnimatorHelper? m_ftue;
 
     private Material? m_paintingMaterial;
+    private RenderTexture? m_visibleTrace;
     private Color m_originalColor;
     private Routine? m_fade;
 
@@ -47,6 +48,13 @@ public sealed class CarHandwriting : Component
     {
         Subscribe(() => GameplayEvents.FadeDrawing += GameplayEvents_FadeDrawing, () => GameplayEvents.FadeDrawing -= GameplayEvents_FadeDrawing);
         Subscribe(() => GameplayEvents.DrawingFTUECompleted += GameplayEvents_DrawingFTUECompleted, () => GameplayEvents.DrawingFTUECompleted -= GameplayEvents_DrawingFTUECompleted);
+    }
+
+    protected override void OnDestroy()
+    {
+        // The car and its material go with this component: the next car's price is written on the same pixels.
+        PricingTextures.Give(m_visibleTrace);
+        m_visibleTrace = null;
     }
 
     private void TakeMaterial()
@@ -133,7 +141,7 @@ public sealed class CarHandwriting : Component
         }
 
         var visible = panel.AddComponent<PaintRenderer>();
-        visible.RenderTexture = new RenderTexture(PaintTexture.VISIBLE_TEXTURE_WIDTH, PaintTexture.VISIBLE_TEXTURE_HEIGHT, "Visible trace");
+        visible.RenderTexture = handwriting.m_visibleTrace = PricingTextures.Take(PaintTexture.VISIBLE_TEXTURE_WIDTH, PaintTexture.VISIBLE_TEXTURE_HEIGHT, "Visible trace");
         visible.BrushColour = INK;
         var stroke = panel.AddComponent<PaintRenderer>();
         var classifier = panel.AddComponent<MNISTClassifier>();

@@ -90,6 +90,7 @@ public sealed class PaintTexture : Component
 
     protected override void OnDestroy()
     {
+        PricingTextures.Give(m_currentStrokeTexture);
         m_currentStrokeTexture = null;
     }
 
@@ -105,7 +106,8 @@ public sealed class PaintTexture : Component
 
     protected override void OnEnable()
     {
-        m_currentStrokeTexture = new RenderTexture(STROKE_TEXTURE_WIDTH, STROKE_TEXTURE_HEIGHT, "Stroke");
+        PricingTextures.Give(m_currentStrokeTexture);
+        m_currentStrokeTexture = PricingTextures.Take(STROKE_TEXTURE_WIDTH, STROKE_TEXTURE_HEIGHT, "Stroke");
         if (m_strokePaintRenderer != null)
         {
             m_strokePaintRenderer.RenderTexture = m_currentStrokeTexture;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using DIDavuroda;
 using Engine;
 using ZDCore;
@@ -43,15 +42,9 @@ public sealed class PricingMinigame : Minigame
     /// <summary>True when the price must be typed: the digit model is missing or could not be run.</summary>
     public bool NeedsTypedPrice => m_carHandwriting?.Canvas is not { } canvas || canvas.RecognitionFailed || canvas.m_classifier?.Model == null;
 
-    /// <summary>
-    /// Whether a price may be accepted: as many characters as the car's value, at least the value, and at most the
-    /// settings' factor times it (single precision, as the verdict computes it).
-    /// </summary>
+    /// <summary>Whether done may be pressed for a price on this car (see <see cref="PricingRules.IsAcceptable"/>).</summary>
     public bool IsPriceReasonable(int price) =>
-        Digits(price) >= Digits(m_estimatedCarValue)
-        && FlavourTextManager.JudgePrice(price, m_estimatedCarValue, FlavourTextManager.MaxPricePercentage()) == FlavourTextManager.Pricing.IN_REASONABLE_RANGE;
-
-    public static int Digits(int value) => value.ToString(CultureInfo.InvariantCulture).Length;
+        PricingRules.IsAcceptable(price, m_estimatedCarValue, FlavourTextManager.MaxPricePercentage());
 
     protected override void Awake()
     {
@@ -75,7 +68,7 @@ public sealed class PricingMinigame : Minigame
         m_estimatedCarValue = m_carData?.estimatedCarValue ?? 0;
         if (m_carHandwriting?.Canvas is { } canvas)
         {
-            canvas.MaxDigits = Digits(m_estimatedCarValue);
+            canvas.MaxDigits = PricingRules.Digits(m_estimatedCarValue);
         }
 
         base.StartMinigame();
@@ -179,7 +172,7 @@ public sealed class PricingMinigame : Minigame
     {
         m_inputPrice = price;
         GameplayEvents.SendDrawingFTUECompleted(price != 0);
-        if (price < 0 || Digits(price) < Digits(m_estimatedCarValue))
+        if (!PricingRules.CanJudge(price, m_estimatedCarValue))
         {
             // Too short to judge yet, or a digit that could not be read: no verdict.
             GameplayEvents.SendReasonablePriceSet(false);

@@ -119,6 +119,10 @@ public partial class SellingGameScreen
         return (banner.SceneObject, portrait);
     }
 
+    /// <summary>The drag hint's finger: its height over the hint's middle (the arrows' row) and how far it swings either way.</summary>
+    private const float HAND_ROW = 80f;
+    private const float HAND_SWAY = 100f;
+
     private static InfinityControlsFTUE BuildHint(RectTransform parent)
     {
         var rect = UIKit.Child(parent, "DragHint");
@@ -136,8 +140,9 @@ public partial class SellingGameScreen
         var tip = UIKit.Child(hand, "Tip");
         tip.Stretch(25, 25, 25, 25);
         UIKit.Rounded(tip, Color.WHITE, 30f).RaycastTarget = false;
+        // The finger swings along the arrows' row, between them: lower down it passed over the pill's words.
         var sway = new AnimationClip("Sway", 1.6f, loop: true)
-            .With(AnimatedProperty.POSITION, "Hand", new AnimationKeyframe(0f, new Vector3(-150, -75, 0), KeyInterpolation.SMOOTH), new AnimationKeyframe(0.8f, new Vector3(150, -75, 0), KeyInterpolation.SMOOTH), new AnimationKeyframe(1.6f, new Vector3(-150, -75, 0)));
+            .With(AnimatedProperty.POSITION, "Hand", new AnimationKeyframe(0f, new Vector3(-HAND_SWAY, HAND_ROW, 0), KeyInterpolation.SMOOTH), new AnimationKeyframe(0.8f, new Vector3(HAND_SWAY, HAND_ROW, 0), KeyInterpolation.SMOOTH), new AnimationKeyframe(1.6f, new Vector3(-HAND_SWAY, HAND_ROW, 0)));
         SellingAnimations.Add(art.SceneObject, "DragHint", sway).Play("Sway");
         var hint = rect.SceneObject.AddComponent<InfinityControlsFTUE>();
         hint.m_objects = [art.SceneObject];

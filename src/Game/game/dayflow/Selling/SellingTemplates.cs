@@ -3,27 +3,11 @@ using Engine;
 /// <summary>The selling stage's scene and screen, and the VIP screen, under their names and resource paths.</summary>
 public static class SellingTemplates
 {
-    /// <summary>
-    /// Registers what is not registered yet, so stand-ins registered before the game boots stay in place;
-    /// <paramref name="replace"/> puts these in over them.
-    /// </summary>
-    public static void Register(bool replace = false)
+    /// <summary>Registers every template (again, harmlessly, when called twice).</summary>
+    public static void Register()
     {
-        var screen = GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.SELLING_GAME_SCREEN);
-        if (replace || !Templates.Exists(screen))
-        {
-            Templates.Register(screen, SellingGameScreen.BuildTemplate, ui: true);
-        }
-
-        var vip = GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.VIP_SCREEN);
-        if (replace || !Templates.Exists(vip))
-        {
-            Templates.Register(vip, VipScreen.BuildTemplate, ui: true);
-        }
-
-        if (replace || !SceneManager.IsRegistered(SellingScene.NAME))
-        {
-            SellingScene.Register();
-        }
+        Templates.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.SELLING_GAME_SCREEN), SellingGameScreen.BuildTemplate, ui: true);
+        Templates.Register(GameScreenManager.GetScreenDir(GameScreenManager.ScreenID.VIP_SCREEN), VipScreen.BuildTemplate, ui: true);
+        SellingScene.Register();
     }
 }

@@ -101,7 +101,10 @@ public static class DealershipCameras
         cameraObject.Transform.SetPositionAndRotation(cameras[(int)CameraType.HOME_SCREEN].Transform.Position, cameras[(int)CameraType.HOME_SCREEN].Transform.Rotation);
         var manager = (CameraManager)managerObject.AddComponent(new CameraManager
         {
-            m_virtualCameras = cameras, m_uiCamera = camera, m_cameraBlenderSettings = blends, m_tabs = tabs,
+            m_virtualCameras = cameras,
+            m_uiCamera = camera,
+            m_cameraBlenderSettings = blends,
+            m_tabs = tabs,
         });
         managerObject.SetActive(true);
         return manager;

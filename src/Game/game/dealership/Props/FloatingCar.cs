@@ -1,5 +1,5 @@
-using DIDavuroda;
 using System.Numerics;
+using DIDavuroda;
 using Engine;
 
 /// <summary>

@@ -50,9 +50,9 @@ public sealed class CrossPromotionLocation
     private int m_index;
 
     // Per process, per location.
-    private bool s_hasCounterIncreased;
-    private bool s_canShowCrossPromotionBootsBetween;
-    private int s_adsThisSession;
+    private bool m_hasCounterIncreased;
+    private bool m_canShowCrossPromotionBootsBetween;
+    private int m_adsThisSession;
 
     public CrossPromotionLocation(string name, CrossPromotionLocationInfo locationInfo, CrossPromotionAd firstAd, ICrossPromotionMediaCache cache)
     {
@@ -102,7 +102,7 @@ public sealed class CrossPromotionLocation
         var counter = GetSavedInt(ADS_COUNTER_KEY, 0);
         if (GetSavedBool(ADS_FIRST_KEY))
         {
-            if (counter < GetIntParam(EXTRAPARAM_ADSBETWEEN) || s_adsThisSession < GetIntParam(EXTRAPARAM_MINIMUNADSBEFOREPERSESSION))
+            if (counter < GetIntParam(EXTRAPARAM_ADSBETWEEN) || m_adsThisSession < GetIntParam(EXTRAPARAM_MINIMUNADSBEFOREPERSESSION))
             {
                 return false;
             }
@@ -124,15 +124,15 @@ public sealed class CrossPromotionLocation
     public void IncreaseAdsBetweenCounter()
     {
         SetSaved(ADS_COUNTER_KEY, GetSavedInt(ADS_COUNTER_KEY, 0) + 1);
-        s_adsThisSession++;
+        m_adsThisSession++;
     }
 
     /// <summary>The boot rule, decided once per location and run: shows after "bootsBeforeFirst" skipped boots, then every ("bootsBetween" + 1)-th boot.</summary>
     public bool CanShow_BootsBetween()
     {
-        if (s_hasCounterIncreased)
+        if (m_hasCounterIncreased)
         {
-            return s_canShowCrossPromotionBootsBetween;
+            return m_canShowCrossPromotionBootsBetween;
         }
 
         var counter = GetSavedInt(BOOT_COUNTER_KEY, 0);
@@ -150,8 +150,8 @@ public sealed class CrossPromotionLocation
         }
 
         SetSaved(BOOT_COUNTER_KEY, counter);
-        s_hasCounterIncreased = true;
-        s_canShowCrossPromotionBootsBetween = show;
+        m_hasCounterIncreased = true;
+        m_canShowCrossPromotionBootsBetween = show;
         return show;
     }
 
@@ -231,9 +231,9 @@ public sealed class CrossPromotionLocation
 
     public void ClearAds() => m_ads.Clear();
 
-    public void IncreaseAdsThisSession() => s_adsThisSession++;
+    public void IncreaseAdsThisSession() => m_adsThisSession++;
 
-    public int GetAdsThisSession() => s_adsThisSession;
+    public int GetAdsThisSession() => m_adsThisSession;
 
     private int TryWrapIndexInLimits(int index) =>
         GetBoolParam(EXTRAPARAM_LOOPLIST) && index >= m_ads.Count ? 0 : Math.Max(0, index);

@@ -48,7 +48,7 @@ public sealed class CrossPromotionManager : CrossPromotionServer.IDelegate
     public CrossPromotionManager() => m_cache = CacheFactory?.Invoke() ?? new CrossPromotionCache();
 
     /// <summary>Makes the video cache each manager is created with; the cross-promotion media cache when not set.</summary>
-    public static Func<ICrossPromotionMediaCache>? CacheFactory { get; set; }
+    internal static Func<ICrossPromotionMediaCache>? CacheFactory { get; set; }
 
     /// <summary>
     /// Base of the still images' addresses, ending in "/"; when not set, the publisher's image delivery, or the

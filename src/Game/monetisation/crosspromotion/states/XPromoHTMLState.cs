@@ -65,7 +65,7 @@ public sealed class XPromoHTMLState : XPromoState
     public void PreloadHTML()
     {
         CreateBlackBackground();
-        string? path = CachedFile(m_url);
+        string? path = MediaFile;
         m_webViewHolder = new SceneObject("HTML Web View");
         m_webView = WebViews.Create(m_webViewHolder);
         m_webView.ShowSpinnerWhileLoading = true;

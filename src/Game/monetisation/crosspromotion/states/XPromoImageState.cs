@@ -26,7 +26,7 @@ public sealed class XPromoImageState : XPromoMediaState
         Picture = holder.AddComponent<Image>();
         Picture.PreserveAspect = true;
         Picture.RaycastTarget = false;
-        string? path = CachedFile(m_url);
+        string? path = MediaFile;
         var texture = LoadPNG(path, out string? error);
         if (texture == null)
         {

@@ -34,7 +34,13 @@ public abstract class XPromoState
     static XPromoState() => StaticsRegistry.Register(typeof(XPromoState), () => CachedFile = CachedResource);
 
     /// <summary>Where a stage's media file was cached, or none; tests point this at their own files.</summary>
-    public static Func<string, string?> CachedFile { get; set; } = CachedResource;
+    internal static Func<string, string?> CachedFile { get; set; } = CachedResource;
+
+    /// <summary>Where this stage's media file is, as the display driver found it when it made the stage.</summary>
+    public string? CachedPath { get; internal set; }
+
+    /// <summary>The stage's media file: where the driver found it, else where the cache has it.</summary>
+    protected string? MediaFile => CachedPath ?? CachedFile(m_url);
 
     /// <summary>What the state machine hears from the stage on screen; appData is the stage's heat map or empty.</summary>
     public interface IDelegate

@@ -47,7 +47,7 @@ public sealed class XPromoVideoState : XPromoMediaState
         player.PlayOnCreate = false;
         player.TargetTexture = texture;
         player.IsLooping = true;
-        player.Url = CachedFile(m_url);
+        player.Url = MediaFile;
         // Where the desktop's player can only hold a still frame, over a full screen it says so.
         if (player is DesktopVideoPlayer desktop)
             desktop.ShowNotice = true;

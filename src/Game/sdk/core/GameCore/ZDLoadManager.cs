@@ -89,6 +89,9 @@ public sealed class ZDLoadManager
 
         m_loadScreen = null;
         m_settingsWaitHost = null;
+        // What the boot built survives into the day: promoted now, in the frame the loading screen goes, it would
+        // otherwise be copied by the first collection of the day, a pause of 10-15 ms in the middle of a stage.
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         ZDLoadEvents.SendLoadScreenClosedEvent();
     }
 }

@@ -25,7 +25,7 @@ public sealed class ZDUnitTestNodeManager
     static ZDUnitTestNodeManager() => Engine.StaticsRegistry.Register(typeof(ZDUnitTestNodeManager), () => ResultsFolder = s_defaultResultsFolder);
 
     /// <summary>The folder results are written to: "ZDTools/tmp" under the working directory.</summary>
-    public static string ResultsFolder { get; set; } = s_defaultResultsFolder;
+    internal static string ResultsFolder { get; set; } = s_defaultResultsFolder;
 
     public ZDUnitTestNodeManager()
     {

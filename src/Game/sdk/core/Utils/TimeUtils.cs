@@ -17,7 +17,7 @@ public static class TimeUtils
     private static readonly DateTime s_epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     /// <summary>Culture whose month names dates are written in; the device-settings module sets the device language.</summary>
-    public static CultureInfo s_dateCulture = CultureInfo.CurrentUICulture;
+    internal static CultureInfo s_dateCulture = CultureInfo.CurrentUICulture;
 
     private static TimeProvider Clock => GameEngine.Current?.Clock ?? TimeProvider.System;
 

@@ -16,7 +16,7 @@ public static class VendorID
     /// The platform's device unique identifier. The desktop offers none it would be right to hand out, so it
     /// answers "n/a" and every install gets a random id.
     /// </summary>
-    public static Func<string> s_deviceUniqueIdentifier = () => NO_DEVICE_ID;
+    internal static Func<string> s_deviceUniqueIdentifier = () => NO_DEVICE_ID;
 
     /// <summary>
     /// The stored id (any text, also empty); otherwise a new one (the MD5 of the device id, or a random id when the

@@ -39,13 +39,13 @@ public static class WebImage
 
     private static Dictionary<long, CacheImage> s_cachedImages = [];
     private static Dictionary<string, Dictionary<long, object?>> s_onGoingRequests = new(StringComparer.Ordinal);
-    private static int s_IO_OperationsCounter;
+    private static int s_ioOperationsCounter;
 
     // Pictures being downloaded: a second request for one waits for that download instead of starting another.
     private static HashSet<long> s_downloading = [];
-    private static string? m_prefixURL;
+    private static string? s_prefixURL;
 
-    public static int IOOperationsInFlight => s_IO_OperationsCounter;
+    public static int IOOperationsInFlight => s_ioOperationsCounter;
 
     public static IReadOnlyDictionary<long, CacheImage> CachedImages => s_cachedImages;
 
@@ -53,7 +53,7 @@ public static class WebImage
     public static IReadOnlyCollection<string> PendingKeys => s_onGoingRequests.Keys;
 
     /// <summary>Puts <paramref name="prefix"/> before addresses that do not contain "http" (composed as a URI).</summary>
-    public static void SetPrefixURL(string? prefix) => m_prefixURL = prefix;
+    public static void SetPrefixURL(string? prefix) => s_prefixURL = prefix;
 
     /// <summary>Empties the memory cache.</summary>
     public static void ClearCache() => s_cachedImages.Clear();
@@ -70,9 +70,9 @@ public static class WebImage
     public static void Request(string address, Action<ServerImage>? successCallback, Action<string>? failedCallback, Action<ProgressResponse>? progressCallback, string? cancelKey, float requestTimeout = -1f)
     {
         address ??= "";
-        if (!string.IsNullOrEmpty(m_prefixURL) && !address.Contains("http", StringComparison.Ordinal))
+        if (!string.IsNullOrEmpty(s_prefixURL) && !address.Contains("http", StringComparison.Ordinal))
         {
-            var composed = WebAddress.Compose(m_prefixURL, address);
+            var composed = WebAddress.Compose(s_prefixURL, address);
             if (composed == null)
             {
                 Log.Error($"Web image: '{WebAddress.ForLog(address)}' is not a plain relative path; it is not requested.");
@@ -265,13 +265,13 @@ public static class WebImage
 
     private static IEnumerator DiskLoad(string path, string? address, long id, Action<ServerImage>? success, Action<string>? failure, Action<ProgressResponse>? progress, string cancelKey, float timeout)
     {
-        while (s_IO_OperationsCounter >= MAX_IO_OPERATIONS_PER_FRAME)
+        while (s_ioOperationsCounter >= MAX_IO_OPERATIONS_PER_FRAME)
         {
             yield return null;
         }
 
         AddRequest(cancelKey, id, null);
-        s_IO_OperationsCounter++;
+        s_ioOperationsCounter++;
         Texture2D? texture = null;
         try
         {
@@ -305,18 +305,18 @@ public static class WebImage
         }
         finally
         {
-            s_IO_OperationsCounter--;
+            s_ioOperationsCounter--;
         }
     }
 
     private static IEnumerator Save(string path, byte[] bytes)
     {
-        while (s_IO_OperationsCounter >= MAX_IO_OPERATIONS_PER_FRAME)
+        while (s_ioOperationsCounter >= MAX_IO_OPERATIONS_PER_FRAME)
         {
             yield return null;
         }
 
-        s_IO_OperationsCounter++;
+        s_ioOperationsCounter++;
         try
         {
             var aside = path + ".part";
@@ -338,7 +338,7 @@ public static class WebImage
         }
         finally
         {
-            s_IO_OperationsCounter--;
+            s_ioOperationsCounter--;
         }
     }
 
@@ -428,8 +428,8 @@ public static class WebImage
     {
         s_cachedImages = [];
         s_onGoingRequests = new(StringComparer.Ordinal);
-        s_IO_OperationsCounter = 0;
+        s_ioOperationsCounter = 0;
         s_downloading = [];
-        m_prefixURL = null;
+        s_prefixURL = null;
     }
 }

@@ -26,7 +26,7 @@ public sealed class FirehoseProvider : BaseProvider
     public const int NO_STATUS_CODE = -2;
 
     /// <summary>Where batches go when the settings name no endpoint: the acceptance-test event endpoint.</summary>
-    public static string s_defaultApiEndPoint = DEFAULT_UAT_API_END_POINT;
+    internal static string s_defaultApiEndPoint = DEFAULT_UAT_API_END_POINT;
 
     private static readonly HashSet<string> s_refusedEndPoints = new(StringComparer.Ordinal);
 

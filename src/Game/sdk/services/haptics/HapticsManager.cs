@@ -24,7 +24,7 @@ public sealed class HapticsManager : Component
     /// The UI's currently selected object when it carries a selectable control, or none; set by the UI event
     /// system. Without it no selection haptic plays.
     /// </summary>
-    public static Func<SceneObject?>? s_selectedSelectable;
+    internal static Func<SceneObject?>? s_selectedSelectable;
 
     private HapticsBase? m_haptics;
     private bool m_supported;

@@ -4,8 +4,6 @@ using Engine;
 using ZDCore;
 using ZDUserInterface;
 
-namespace App;
-
 /// <summary>
 /// The --layout-dump option: every few frames, the visible texts and buttons with their window rectangles (a
 /// <see cref="LayoutSnapshot"/>) are written as JSON to the file, replaced whole so a reader never sees half of

@@ -5,18 +5,31 @@ using ZDCore.UI;
 using ZDCrossPromotion.CrossPromotion;
 using ZDCrossPromotion.UI;
 
-namespace App;
-
 /// <summary>
-/// Shows a location cross-promotion view on request (--show-location-xpromo), as soon as the back end's answer
-/// names its location: the ambient card where the start screen has it, the banner, or the interstitial pop-up.
+/// Shows a location cross-promotion view once the main scene is up and the back end's answer names its location
+/// (the app's --show-location-xpromo): the ambient card where the start screen has it, the banner, or the
+/// interstitial pop-up, through the cross-promotion's own show rules.
 /// </summary>
-public static class LocationXPromoShowcase
+public sealed class LocationXPromoScenario(string kind) : Scenario
 {
     public static readonly string[] KINDS = ["ambient", "banner", "interstitial"];
 
+    private bool m_shown;
+
+    public override bool Done => m_shown;
+
+    public override string NotDone => $"The back end named no '{kind}' cross-promotion location in time; nothing was shown.";
+
+    public override void AfterFrame()
+    {
+        if (!m_shown && GameBase.IsInMainScene)
+        {
+            m_shown = TryShow();
+        }
+    }
+
     /// <summary>True once the view was asked for.</summary>
-    public static bool TryShow(string kind)
+    private bool TryShow()
     {
         if (Trellion.CrossPromotion is not { } crossPromotion)
         {

@@ -5,10 +5,10 @@ using ZDCore.Events;
 using ZDGameSettings.GameSettings;
 
 /// <summary>
-/// The game's book of progress rewards: a cosmetic fills up by a percentage per completed level and unlocks at
+/// The book of progress rewards: a cosmetic fills up by a percentage per completed level and unlocks at
 /// 100 %. It answers whether the feature is on, how much a level adds, and keeps the saved percentage per item
 /// ("progress_reward_current_progress", sub-key the item's client id); its three events drive the fill sound.
-/// The fill itself (<see cref="PopUpProgressReward"/>) and the unlock order belong to the toolkit. Main thread only.
+/// The fill itself is <see cref="PopUpProgressReward"/>. Main thread only.
 /// </summary>
 public sealed class ProgressRewardManager : MonoSingleton<ProgressRewardManager>
 {

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace DayFlowProbe;
+namespace DayFlowStandIns;
 
 /// <summary>
 /// A stand-in minigame for driving the day flow: it starts under its screen like any minigame and is won or lost

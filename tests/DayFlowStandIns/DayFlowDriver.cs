@@ -1,7 +1,7 @@
 using ZDCore;
 using ZDUserInterface;
 
-namespace DayFlowProbe;
+namespace DayFlowStandIns;
 
 /// <summary>
 /// Plays the day through the stand-in stages as a player would: presses play on the start screen, collects on the

@@ -2,13 +2,14 @@ using Engine;
 using ZDCore.UI;
 using ZDUserInterface;
 
-namespace DayFlowProbe;
+namespace DayFlowStandIns;
 
 /// <summary>
 /// Stands in for the minigames and the screens around the day that later work brings: every stage scene holds a
 /// <see cref="TestMinigame"/> of its kind, the inspection scene an inspection, and the start, VIP, level-complete
 /// and minigame screens are plain screens whose buttons do what the real ones ask of the day flow. Register after
-/// the engine is made and before the game boots; the game's own registration leaves these in place.
+/// the game's own content and before its first stage loads: these take the place of what the game registered, and a
+/// test that plays a stage for real registers that stage's content again over them.
 /// </summary>
 public static class TestStages
 {

@@ -1,7 +1,7 @@
+using DIDavuroda;
 using Engine;
 using ZDCore;
 
-namespace DIDavuroda;
 
 /// <summary>
 /// A splash that covers the screen with a loading text until a level has been generated (nothing in this game

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Engine;
 
-namespace App;
-
 /// <summary>
 /// Digits as a person writes them with a finger: one or two strokes each, in a unit box (x to the right, y up),
 /// laid out side by side over a writing panel on the screen and cut into pointer positions a few pixels apart, one
-/// per frame. Screenshot runs and tests write prices with them through the ordinary input path.
+/// per frame. The handwriting scenario, and the tests with it, write prices with them through the ordinary input path.
 /// </summary>
 public static class HandwrittenDigits
 {

@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using DIDavuroda;
 using Engine;
 using ZDAudio;
 using ZDCore;
 using ZDCore.UI;
 
-namespace DIDavuroda;
 
 /// <summary>
 /// The scene button of one upgrade: its name, level, value and the price of the next level, bought with coins;
