@@ -82,6 +82,9 @@ internal sealed class FrameDamage
 
     public double PartialShare { get; private set; }
 
+    /// <summary>The next frame is drawn whole: something changed its pixels that no command's key shows.</summary>
+    public void Invalidate() => m_hasPrevious = false;
+
     /// <summary>The stamp the frame being drawn writes into the first pixel's alpha.</summary>
     public byte Stamp => m_stamp;
 

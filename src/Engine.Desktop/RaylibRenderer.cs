@@ -84,6 +84,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var height = Raylib.GetScreenHeight();
         var width = Raylib.GetScreenWidth();
         var commands = frame.Commands;
+        if (AskForFontSizes(commands))
+        {
+            // A text drawn from a borrowed raster gets its own now: its pixels change though its command did not.
+            m_damage?.Invalidate();
+        }
+
         if (m_damage != null)
         {
             DrawChanges(commands, width, height);
@@ -157,6 +163,39 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableScissorTest();
     }
+
+    /// <summary>
+    /// Tells the font cache every screen text's size this frame, drawn or not (a partial redraw leaves most text
+    /// alone), so it knows which sizes text holds; true when a raster was made.
+    /// </summary>
+    private bool AskForFontSizes(IReadOnlyList<DrawCommand> commands)
+    {
+        var in3D = false;
+        foreach (var command in commands)
+        {
+            switch (command)
+            {
+                case CameraPassCommand:
+                    in3D = true;
+                    break;
+                case OverlayPassCommand:
+                    in3D = false;
+                    break;
+                case TextCommand t when !in3D:
+                    var scale = TextScale(t);
+                    foreach (var line in t.Lines)
+                    {
+                        m_fonts.Ask(line.Text, t.FontSize * scale);
+                    }
+
+                    break;
+            }
+        }
+
+        return m_fonts.EndFrameRequests();
+    }
+
+    private static float TextScale(TextCommand t) => new Vector3(t.Transform.M21, t.Transform.M22, t.Transform.M23).Length();
 
     /// <summary>Draws the commands from <paramref name="from"/> to <paramref name="to"/> that pass the filter and reach into each box, under its scissor.</summary>
     private void DrawBoxes(IReadOnlyList<DrawCommand> commands, IReadOnlyList<FrameDamage.Box> boxes, int height, int from, int to, Func<int, bool> keep, bool clear)
@@ -532,7 +571,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         // Screen space: the transform only places and scales (text stays upright and pixel-aligned).
-        var scale = new Vector3(t.Transform.M21, t.Transform.M22, t.Transform.M23).Length();
+        var scale = TextScale(t);
         foreach (var line in t.Lines)
         {
             var p = Vector3.Transform(new Vector3(line.TopLeft, 0), t.Transform);

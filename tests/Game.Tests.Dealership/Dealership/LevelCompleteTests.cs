@@ -227,6 +227,36 @@ public sealed class LevelCompleteTests : IDisposable
         Assert.Equal([3_000_000L * mult], m_collected);
     }
 
+    [Fact]
+    public void TheNeedle_AsDrawn_SweepsWithinItsArc_AndPointsAtTheMultiplierAVideoPays()
+    {
+        Mobrel.earningsQTESettings!.mults = [2, 3, 5, 3, 2];
+        Mobrel.earningsQTESettings.needleSpeed = 0.5f;
+        var screen = Open(1000, 4000, 3000, qte: true);
+        var qte = screen.SceneObject.GetComponentInChildren<EarningsQTE>()!;
+        var hub = Find(screen, "Hub").RectTransform!;
+        var tip = Find(screen, "NeedleTip").RectTransform!;
+
+        // Across a whole sweep, where the window shows the tip: at the angle the clock gives, and nearest the label paid.
+        for (var step = 0; step < 10; step++)
+        {
+            m_game.Engine.AdvanceTime(0.23);
+            var from = Centre(hub);
+            var to = Centre(tip);
+            var drawn = MathF.Atan2(-(to.X - from.X), to.Y - from.Y) * 180f / MathF.PI;
+            Assert.InRange(drawn, EarningsQTE.MIN_ANGLE - 1f, EarningsQTE.MAX_ANGLE + 1f);
+            Assert.Equal(EarningsQTE.NeedleAngle(Time.TimeSinceStart, 0.5f), drawn, 1f);
+            var nearest = qte.m_multiTexts.OrderBy(t => Vector2.Distance(Centre(t.RectTransform), to)).First();
+            Assert.Contains(qte.CurrentMult.ToString(System.Globalization.CultureInfo.InvariantCulture), nearest.Content, StringComparison.Ordinal);
+        }
+    }
+
+    private static Vector2 Centre(RectTransform rect)
+    {
+        var corners = rect.GetWorldCorners();
+        return new Vector2(corners[0].X + corners[2].X, corners[0].Y + corners[2].Y) / 2f;
+    }
+
     [Theory]
     [InlineData(0f, -70f)]
     [InlineData(1f, 0f)]

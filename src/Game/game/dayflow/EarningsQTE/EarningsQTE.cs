@@ -301,8 +301,7 @@ public class EarningsQTE : Component
             return;
         }
 
-        var euler = m_needle.LocalEulerAngles;
-        m_needle.LocalEulerAngles = new Vector3(euler.X, euler.Y, angle);
+        // The pieces carry the angle themselves: turning the needle too would turn them twice over.
         var direction = Direction(angle);
         for (var i = 0; i < m_needleSegments.Length; i++)
         {
