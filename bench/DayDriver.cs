@@ -41,17 +41,6 @@ internal abstract class DayDriver
 
     internal static Minigame? Current => GameManager.Exist ? GameManager.Instance!.m_currentMinigame : null;
 
-    /// <summary>Each layout's route as the parking tests drive it: whether the car backs in, and waypoints as x, z pairs from the stage's origin.</summary>
-    private static readonly Dictionary<string, (bool Reverse, float[] Waypoints)> s_routes = new()
-    {
-        ["straight_bay"] = (false, [0, 9]),
-        ["turn_bay"] = (false, [0, 1, 5.5f, 6, 12, 6]),
-        ["reverse_bay"] = (true, [0, 3, 0, 9]),
-        ["alley_bay"] = (false, [0, 9]),
-        ["corner_bay"] = (false, [0, 1, -5.5f, 6, -12, 6]),
-        ["garage_bay"] = (true, [0, 3, 0, 9]),
-    };
-
     /// <summary>Set by an input that presses or releases; the next frame carries it (a click).</summary>
     protected bool m_edge;
 
@@ -292,31 +281,10 @@ internal abstract class DayDriver
     {
     }
 
-    /// <summary>The layout's route: whether the car backs in, and its waypoints.</summary>
-    internal static (bool Reverse, float[] Waypoints) RouteOf(ParkingMinigame minigame) => s_routes[minigame.CurrentLayout!.clientID];
-
-    /// <summary>Which way to steer towards the route's waypoint <paramref name="next"/>, moved on to the following one once the car is near.</summary>
-    internal static (bool Right, bool Left) Steer(ParkingMinigame minigame, ref int next)
-    {
-        var (reverse, waypoints) = RouteOf(minigame);
-        var car = minigame.Car!.Transform;
-        var toTarget = minigame.Transform.Position + new Vector3(waypoints[next * 2], 0, waypoints[next * 2 + 1]) - car.Position;
-        toTarget.Y = 0;
-        if (toTarget.Length() < 1.5f && next < waypoints.Length / 2 - 1)
-        {
-            next++;
-        }
-
-        var motion = car.Forward * (reverse ? -1f : 1f);
-        var direction = Vector3.Normalize(toTarget);
-        var error = motion.Z * direction.X - motion.X * direction.Z;
-        return (reverse ? error < -0.03f : error > 0.03f, reverse ? error > 0.03f : error < -0.03f);
-    }
-
     /// <summary>Holds up (or down, backing in) and steers towards each waypoint of the layout's route until the stage ends.</summary>
     private void Park(ParkingMinigame minigame)
     {
-        var reverse = RouteOf(minigame).Reverse;
+        var (reverse, waypoints) = ParkingRoute.Of(minigame);
         var next = 0;
         var held = new HashSet<Key>();
         void Hold(Key key, bool down)
@@ -338,7 +306,7 @@ internal abstract class DayDriver
         Hold(reverse ? Key.DOWN : Key.UP, true);
         for (var frame = 0; frame < 1500 && minigame.Outcome == ParkingRules.Outcome.NONE; frame++)
         {
-            var (right, left) = Steer(minigame, ref next);
+            var (right, left) = ParkingRoute.Steer(minigame, reverse, waypoints, ref next);
             Hold(Key.RIGHT, right);
             Hold(Key.LEFT, left);
             Step();

@@ -243,8 +243,9 @@ public static class MemoryBench
         /// <summary>Holds up (or down, backing in) and left or right toward each waypoint of the layout's route.</summary>
         private void Steer(ParkingMinigame parking)
         {
-            var (right, left) = DayDriver.Steer(parking, ref m_waypoint);
-            Hold(DayDriver.RouteOf(parking).Reverse ? Key.DOWN : Key.UP, true);
+            var (reverse, waypoints) = ParkingRoute.Of(parking);
+            var (right, left) = ParkingRoute.Steer(parking, reverse, waypoints, ref m_waypoint);
+            Hold(reverse ? Key.DOWN : Key.UP, true);
             Hold(Key.RIGHT, right);
             Hold(Key.LEFT, left);
         }
