@@ -37,20 +37,9 @@ internal abstract class DayDriver
     protected abstract void KeyUp(Key key);
 
     // Only looked up once there: a singleton asked for before its scene has placed it makes a stand-in of its own.
-    protected static Screen? Top => ScreenManager.Exist ? ScreenManager.Instance!.GetCurrentScreen() : null;
+    internal static Screen? Top => ScreenManager.Exist ? ScreenManager.Instance!.GetCurrentScreen() : null;
 
-    protected static Minigame? Current => GameManager.Exist ? GameManager.Instance!.m_currentMinigame : null;
-
-    /// <summary>Each layout's route as the parking tests drive it: whether the car backs in, and waypoints as x, z pairs from the stage's origin.</summary>
-    private static readonly Dictionary<string, (bool Reverse, float[] Waypoints)> s_routes = new()
-    {
-        ["straight_bay"] = (false, [0, 9]),
-        ["turn_bay"] = (false, [0, 1, 5.5f, 6, 12, 6]),
-        ["reverse_bay"] = (true, [0, 3, 0, 9]),
-        ["alley_bay"] = (false, [0, 9]),
-        ["corner_bay"] = (false, [0, 1, -5.5f, 6, -12, 6]),
-        ["garage_bay"] = (true, [0, 3, 0, 9]),
-    };
+    internal static Minigame? Current => GameManager.Exist ? GameManager.Instance!.m_currentMinigame : null;
 
     /// <summary>Set by an input that presses or releases; the next frame carries it (a click).</summary>
     protected bool m_edge;
@@ -267,6 +256,7 @@ internal abstract class DayDriver
         PricingMinigame? Stage() => GameEngine.Current!.FindObjectOfType<PricingMinigame>();
         RunUntil(() => Stage()?.CarHandwriting?.Canvas is { IsActiveAndEnabled: true } && GameEngine.Current!.FindObjectOfType<PricingGameScreen>() != null, "the pricing stage", 900);
         RunFrames(90);
+        BeforeWriting(Stage()!.CarHandwriting!.Canvas!);
         var (min, max) = HandwrittenDigits.ScreenRect(Stage()!.CarHandwriting!.Canvas!.Transform, Camera.Main!);
         foreach (var stroke in HandwrittenDigits.Layout(price.ToString(CultureInfo.InvariantCulture), min, max))
         {
@@ -286,11 +276,15 @@ internal abstract class DayDriver
         RunUntil(() => Stage() == null && GameEngine.Current!.FindObjectOfType<SellingMinigame>() != null, "the selling stage", 900);
     }
 
+    /// <summary>Called once the windscreen is up, before the first stroke; frames that come back to back let the reader's start-up catch up here.</summary>
+    protected virtual void BeforeWriting(PaintTexture canvas)
+    {
+    }
+
     /// <summary>Holds up (or down, backing in) and steers towards each waypoint of the layout's route until the stage ends.</summary>
     private void Park(ParkingMinigame minigame)
     {
-        var (reverse, waypoints) = s_routes[minigame.CurrentLayout!.clientID];
-        var origin = minigame.Transform.Position;
+        var (reverse, waypoints) = ParkingRoute.Of(minigame);
         var next = 0;
         var held = new HashSet<Key>();
         void Hold(Key key, bool down)
@@ -312,19 +306,9 @@ internal abstract class DayDriver
         Hold(reverse ? Key.DOWN : Key.UP, true);
         for (var frame = 0; frame < 1500 && minigame.Outcome == ParkingRules.Outcome.NONE; frame++)
         {
-            var car = minigame.Car!.Transform;
-            var toTarget = origin + new Vector3(waypoints[next * 2], 0, waypoints[next * 2 + 1]) - car.Position;
-            toTarget.Y = 0;
-            if (toTarget.Length() < 1.5f && next < waypoints.Length / 2 - 1)
-            {
-                next++;
-            }
-
-            var motion = car.Forward * (reverse ? -1f : 1f);
-            var direction = Vector3.Normalize(toTarget);
-            var error = motion.Z * direction.X - motion.X * direction.Z;
-            Hold(Key.RIGHT, reverse ? error < -0.03f : error > 0.03f);
-            Hold(Key.LEFT, reverse ? error > 0.03f : error < -0.03f);
+            var (right, left) = ParkingRoute.Steer(minigame, reverse, waypoints, ref next);
+            Hold(Key.RIGHT, right);
+            Hold(Key.LEFT, left);
             Step();
         }
 

@@ -238,37 +238,16 @@ public static class MemoryBench
             m_wait = 30;
         }
 
-        private static readonly Dictionary<string, (bool Reverse, float[] Waypoints)> s_routes = new()
-        {
-            ["straight_bay"] = (false, [0, 9]),
-            ["turn_bay"] = (false, [0, 1, 5.5f, 6, 12, 6]),
-            ["reverse_bay"] = (true, [0, 3, 0, 9]),
-            ["alley_bay"] = (false, [0, 9]),
-            ["corner_bay"] = (false, [0, 1, -5.5f, 6, -12, 6]),
-            ["garage_bay"] = (true, [0, 3, 0, 9]),
-        };
-
         private int m_waypoint;
 
         /// <summary>Holds up (or down, backing in) and left or right toward each waypoint of the layout's route.</summary>
         private void Steer(ParkingMinigame parking)
         {
-            var (reverse, points) = s_routes[parking.CurrentLayout!.clientID];
-            var car = parking.Car!.Transform;
-            var target = parking.Transform.Position + new Vector3(points[m_waypoint * 2], 0, points[m_waypoint * 2 + 1]);
-            var toTarget = target - car.Position;
-            toTarget.Y = 0;
-            if (toTarget.Length() < 1.5f && m_waypoint < points.Length / 2 - 1)
-            {
-                m_waypoint++;
-            }
-
-            var motion = car.Forward * (reverse ? -1f : 1f);
-            var direction = Vector3.Normalize(toTarget);
-            var error = motion.Z * direction.X - motion.X * direction.Z;
+            var (reverse, waypoints) = ParkingRoute.Of(parking);
+            var (right, left) = ParkingRoute.Steer(parking, reverse, waypoints, ref m_waypoint);
             Hold(reverse ? Key.DOWN : Key.UP, true);
-            Hold(Key.RIGHT, reverse ? error < -0.03f : error > 0.03f);
-            Hold(Key.LEFT, reverse ? error > 0.03f : error < -0.03f);
+            Hold(Key.RIGHT, right);
+            Hold(Key.LEFT, left);
         }
 
         private void Hold(Key key, bool held)

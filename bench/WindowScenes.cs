@@ -223,7 +223,7 @@ public static class WindowScenes
             .Select(g => $"{g.Key.Name}:{g.Key.TriangleCount}x{g.Count()}");
         Console.WriteLine($"window.{name}.heaviest_meshes " + string.Join(' ', heaviest));
         var pass = frame.OfType<CameraPassCommand>().FirstOrDefault();
-        var outside = pass == null ? [] : meshes.Where(m => !InView(m, pass.View * pass.Projection)).ToHashSet();
+        var outside = pass == null ? [] : meshes.Where(m => !InView(m, pass.View * pass.Projection, new FrameDamage.Box(0, 0, timed.Window.Width, timed.Window.Height))).ToHashSet();
         Console.WriteLine($"window.{name}.outside_view meshes={outside.Count} triangles={outside.Sum(m => m.Mesh.TriangleCount)}");
         void Whole(bool on) => FrameDamage.s_profileWhole = on;
         var variants = new List<Variant>
@@ -303,25 +303,9 @@ public static class WindowScenes
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window.{name}.profile bare={bare:F2} ") + string.Join(' ', variants.Select((v, i) => string.Create(CultureInfo.InvariantCulture, $"{v.Label}={Median(times[i]):F2}"))));
     }
 
-    /// <summary>Whether the mesh's world bounds reach into the view volume (clip-space box test of the eight corners).</summary>
-    private static bool InView(MeshCommand m, System.Numerics.Matrix4x4 viewProj)
-    {
-        var toClip = m.World * viewProj;
-        bool left = true, right = true, down = true, up = true, near = true, far = true;
-        for (var i = 0; i < 8; i++)
-        {
-            var corner = new System.Numerics.Vector3((i & 1) == 0 ? m.Mesh.BoundsMin.X : m.Mesh.BoundsMax.X, (i & 2) == 0 ? m.Mesh.BoundsMin.Y : m.Mesh.BoundsMax.Y, (i & 4) == 0 ? m.Mesh.BoundsMin.Z : m.Mesh.BoundsMax.Z);
-            var c = System.Numerics.Vector4.Transform(new System.Numerics.Vector4(corner, 1), toClip);
-            left &= c.X < -c.W;
-            right &= c.X > c.W;
-            down &= c.Y < -c.W;
-            up &= c.Y > c.W;
-            near &= c.Z < -c.W;
-            far &= c.Z > c.W;
-        }
-
-        return !(left || right || down || up || near || far);
-    }
+    /// <summary>Whether the mesh's world bounds reach into the view volume, by the clip test the damage tracker culls with.</summary>
+    private static bool InView(MeshCommand m, System.Numerics.Matrix4x4 viewProj, FrameDamage.Box window) =>
+        !FrameDamage.Project(m.Mesh.BoundsMin, m.Mesh.BoundsMax, m.World * viewProj, window).IsEmpty;
 
     /// <summary>The share of the window the mesh's projected bounds cover (clipped to the window; corners behind the eye ignored).</summary>
     private static double ScreenShare(MeshCommand m, System.Numerics.Matrix4x4 viewProj)

@@ -519,7 +519,7 @@ internal sealed class FrameDamage
     private static long Mix(long a, long b) => unchecked((a * -7046029254386353131L) ^ (b + 0x632BE59BD9B4E019L + (a << 6) + (a >> 2)));
 
     /// <summary>The window box of a box in model space; the whole view when any corner is behind the eye.</summary>
-    private static Box Project(Vector3 min, Vector3 max, Matrix4x4 toClip, Box view)
+    internal static Box Project(Vector3 min, Vector3 max, Matrix4x4 toClip, Box view)
     {
         Span<Vector3> corners = stackalloc Vector3[8];
         for (var i = 0; i < 8; i++)

@@ -32,15 +32,7 @@ public partial class DayUpdater
         var number = UIKit.Label(panel, "Number", "1", 56f, s_fill, TextAnchor.MIDDLE_LEFT);
         UIKit.Place(number.RectTransform, new Vector2(0.5f, 1f), new Vector2(85, -12), new Vector2(150, 70));
 
-        var track = UIKit.Child(panel, "Track");
-        UIKit.Place(track, new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(420, 30));
-        UIKit.Rounded(track, new Color(1f, 1f, 1f, 0.25f), 15f).RaycastTarget = false;
-        var fill = UIKit.Panel(track, "Fill", s_fill);
-        fill.RectTransform.Stretch();
-        fill.Type = ImageType.FILLED;
-        fill.FillMethod = FillMethod.HORIZONTAL;
-        fill.FillAmount = 0f;
-        fill.RaycastTarget = false;
+        var fill = UIKit.FillBar(panel, new Vector2(0.5f, 0f), new Vector2(0, 22), new Vector2(420, 30), 15f, s_fill);
 
         // The wallet beside the day, so the day's money can be followed through the day and its payout.
         if (Templates.Exists(DIDavuroda.ToolkitTemplates.COIN_COUNTER)

@@ -29,15 +29,7 @@ public partial class EnvironmentProgressBar
         UIKit.Place(label.RectTransform, new Vector2(0.5f), new Vector2(-240, 0), new Vector2(350, 70));
         label.SceneObject.AddComponent(new UITextLookup { m_stringKey = NEXT_KEY });
 
-        var track = UIKit.Child(root, "Track");
-        UIKit.Place(track, new Vector2(0.5f), new Vector2(110, 0), new Vector2(330, 34));
-        UIKit.Rounded(track, new Color(1f, 1f, 1f, 0.25f), 18f).RaycastTarget = false;
-        var fill = UIKit.Panel(track, "Fill", s_fill);
-        fill.RectTransform.Stretch();
-        fill.Type = ImageType.FILLED;
-        fill.FillMethod = FillMethod.HORIZONTAL;
-        fill.FillAmount = 0f;
-        fill.RaycastTarget = false;
+        var fill = UIKit.FillBar(root, new Vector2(0.5f), new Vector2(110, 0), new Vector2(330, 34), 18f, s_fill);
 
         var vfx = UIKit.Child(root, "NextEnvironmentVFX");
         UIKit.Place(vfx, new Vector2(1f, 0.5f), new Vector2(-6, 0), new Vector2(HEIGHT + 8, HEIGHT + 8));

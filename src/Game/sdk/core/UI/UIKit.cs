@@ -58,6 +58,24 @@ public static class UIKit
         return image;
     }
 
+    /// <summary>
+    /// A rounded translucent "Track" placed in <paramref name="parent"/>, holding a "Fill" that fills it from the left,
+    /// empty to begin with; neither takes touches. Returns the fill, whose amount the owner moves.
+    /// </summary>
+    public static Image FillBar(RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, float radius, Color colour)
+    {
+        var track = Child(parent, "Track");
+        Place(track, anchor, position, size);
+        Rounded(track, new Color(1f, 1f, 1f, 0.25f), radius).RaycastTarget = false;
+        var fill = Panel(track, "Fill", colour);
+        fill.RectTransform.Stretch();
+        fill.Type = ImageType.FILLED;
+        fill.FillMethod = FillMethod.HORIZONTAL;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        return fill;
+    }
+
     /// <summary>A square picture that keeps its sprite's aspect, centred at <paramref name="position"/>.</summary>
     public static Image Picture(RectTransform parent, string name, Sprite sprite, Vector2 position, float size)
     {
