@@ -41,6 +41,8 @@ public static class MainSceneWarmup
         DealershipUpgrades.PaintIcons();
         // The hint hand the pricing stage puts on the windscreen as it comes in.
         _ = DIDavuroda.ToolkitArt.Hand;
+        // The selling stage matches every car of its lot against its customer as it starts.
+        _ = new SellingCustomerCriteriaMatch(new CarData(), new SellingCustomerData()).IsFullMatch;
         // The shop, the mascots and the environments keep their lists of ids in the save.
         ZDCore.SaveData.SaveDataManager.WarmUpList<string>();
         var read = 0;

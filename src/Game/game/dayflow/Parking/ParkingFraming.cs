@@ -44,8 +44,9 @@ public static class ParkingFraming
 
         // Each point must satisfy bottom <= (pu - cu) / (pf - cf) <= top, and the same sideways: linear in the camera.
         float aUp = float.MinValue, bUp = float.MaxValue, aSide = float.MinValue, bSide = float.MaxValue;
-        foreach (var p in points)
+        for (var i = 0; i < points.Count; i++)
         {
+            var p = points[i];
             float pf = Vector3.Dot(p, f), pu = Vector3.Dot(p, u), pr = Vector3.Dot(p, r);
             aUp = MathF.Max(aUp, pu - top * pf);
             bUp = MathF.Min(bUp, pu - bottom * pf);
@@ -66,8 +67,22 @@ public static class ParkingFraming
     /// </summary>
     public static Shot? Choose(IReadOnlyList<Vector3> car, IReadOnlyList<Vector3> bay, Vector3 forward, float fov, float aspect, Rect band, int sceneryMask)
     {
-        var points = car.Concat(bay).ToList();
-        var centre = car.Aggregate(Vector3.Zero, (s, p) => s + p) / Math.Max(1, car.Count);
+        // Loops rather than queries over the vectors: a query over value types is compiled the first time the
+        // stage frames its car, in the frame the stage opens.
+        var points = new List<Vector3>(car.Count + bay.Count);
+        var centre = Vector3.Zero;
+        for (var i = 0; i < car.Count; i++)
+        {
+            points.Add(car[i]);
+            centre += car[i];
+        }
+
+        for (var i = 0; i < bay.Count; i++)
+        {
+            points.Add(bay[i]);
+        }
+
+        centre /= Math.Max(1, car.Count);
         Shot? best = null, bestSeen = null;
         for (var pitch = MIN_PITCH; pitch <= MAX_PITCH + 1e-3f; pitch += PITCH_STEP)
         {
@@ -83,7 +98,7 @@ public static class ParkingFraming
                 best = shot;
             }
 
-            if (bay.All(p => Sees(position, p, sceneryMask)) && (bestSeen is not { } s || distance < Vector3.Distance(s.Position, centre)))
+            if (SeesAll(position, bay, sceneryMask) && (bestSeen is not { } s || distance < Vector3.Distance(s.Position, centre)))
             {
                 bestSeen = shot;
             }
@@ -99,6 +114,19 @@ public static class ParkingFraming
         var yMax = 1f - (clear.YMin + margin) / height;
         var yMin = 1f - (clear.YMax - margin) / height;
         return Rect.MinMax(clear.XMin / width + MARGIN, yMin, clear.XMax / width - MARGIN, yMax);
+    }
+
+    private static bool SeesAll(Vector3 from, IReadOnlyList<Vector3> points, int mask)
+    {
+        for (var i = 0; i < points.Count; i++)
+        {
+            if (!Sees(from, points[i], mask))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static bool Sees(Vector3 from, Vector3 to, int mask)

@@ -35,6 +35,7 @@ public class SellingMinigame : Minigame
 
     private readonly StateMachine m_stateMachine = new(State.COUNT);
     private SellingStageData? m_stageData;
+    private readonly List<CarData> m_stageCars = [];
     private SellingCustomerData m_customerData = new();
     private SellingCar? m_selectedCar;
     private float m_sellWrongCarCountdown;
@@ -116,6 +117,7 @@ public class SellingMinigame : Minigame
         m_stateMachine.RegisterState(State.SellWrongCar, SellWrongCarEnter, SellWrongCarUpdate, SellWrongCarExit);
         m_stateMachine.RegisterState(State.SellCorrectCar, SellCorrectCarEnter);
         m_stateMachine.SetState(State.WaitingToStart);
+        ReadStage();
     }
 
     protected override void Start()
@@ -139,23 +141,22 @@ public class SellingMinigame : Minigame
     protected override void Update() => m_stateMachine.Update();
 
     // The stage's content, before the day flow starts the minigame: the cars, the customer, the intro camera.
-    private void Place()
+    // The stage's data is read as its scene loads (the day flow has set the stage by then), so the frame the
+    // stage starts in only builds the lot: together they came near a frame's budget.
+    private void ReadStage()
     {
         m_stageData = SellingStages.Current();
-        var stageName = m_stageData?.clientID ?? "(none)";
+        var stageName = StageName;
         if (m_stageData == null)
         {
             Debugger.Error("Selling stage: the day's current stage is not a selling stage; its customer takes the first car offered.");
         }
 
-        m_cameraController?.SetActiveCamera(m_introDialogVirtualCamera);
-        m_placementController = GetComponent<SellingCarsPlacementController>();
-        var cars = new List<CarData>();
         foreach (var path in m_stageData?.cars ?? [])
         {
             if (CarDataLoader.Load(path) is { } car)
             {
-                cars.Add(car);
+                m_stageCars.Add(car);
             }
             else
             {
@@ -163,14 +164,6 @@ public class SellingMinigame : Minigame
             }
         }
 
-        m_placementController?.LoadCars(cars, stageName);
-
-        // Which slots get cars is drawn afresh each time; only the first car's slot is sure to be filled, so the
-        // seller starts facing it and play opens on a car in view.
-        if (m_placementController?.FirstCar is { } first)
-        {
-            m_sellerController?.FaceTowards(first.Transform.Position);
-        }
         var customer = SellingStages.CurrentCustomer();
         if (customer == null && m_stageData != null)
         {
@@ -178,6 +171,23 @@ public class SellingMinigame : Minigame
         }
 
         m_customerData = customer ?? new SellingCustomerData { characterModel = CustomerFigures.Paths.First() };
+    }
+
+    private string StageName => m_stageData?.clientID ?? "(none)";
+
+    private void Place()
+    {
+        var stageName = StageName;
+        m_cameraController?.SetActiveCamera(m_introDialogVirtualCamera);
+        m_placementController = GetComponent<SellingCarsPlacementController>();
+        m_placementController?.LoadCars(m_stageCars, stageName);
+
+        // Which slots get cars is drawn afresh each time; only the first car's slot is sure to be filled, so the
+        // seller starts facing it and play opens on a car in view.
+        if (m_placementController?.FirstCar is { } first)
+        {
+            m_sellerController?.FaceTowards(first.Transform.Position);
+        }
         m_customerController?.SetupFromData(m_customerData);
 
         // The stage ends only through a sale: with no car to match, the customer takes what is offered.
