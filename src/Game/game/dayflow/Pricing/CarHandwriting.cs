@@ -162,14 +162,11 @@ public sealed class CarHandwriting : Component
 
         handwriting.m_ftue = BuildHand(panel);
         var hint = new SceneObject("WindScreenText", car.Transform);
-        // Above the windscreen, clear of the writing.
-        var top = fitting.m_positions.Length > 0 && fitting.m_positions[0] is { } topMarker ? topMarker.Position : panel.Transform.Position;
-        hint.Transform.Position = top + Vector3.UnitY * 0.12f;
         // Facing out of the windscreen, as the panel's front does.
         hint.Transform.Rotation = panel.Transform.Rotation;
         var text = hint.AddComponent<TextMesh>();
         text.Content = Zandor.GetLocalisedText(HINT_KEY);
-        text.CharacterSize = 0.12f;
+        PlaceHint(hint.Transform, text, corners, panel.Transform);
         text.Color = Color.WHITE;
         // The hint fades in each time the pricing panel shows it.
         hint.AddComponent<CarHandwritingText>().m_handwriting = text;
@@ -221,6 +218,40 @@ public sealed class CarHandwriting : Component
         helper.SetStates([ANIM_FTUE_HANDWRITING, ANIM_FTUE_HANDDISABLED]);
         return helper;
     }
+
+    /// <summary>
+    /// The hint in the lower part of the windscreen's writing area, under the hand's loop: sized to the area, so no
+    /// edge of the glass or the roof above it crosses the words on a low cabin or a narrow one.
+    /// </summary>
+    private static void PlaceHint(Transform hint, TextMesh text, Vector3?[] corners, Transform panel)
+    {
+        var outward = Vector3.Transform(-Vector3.UnitZ, panel.Rotation);
+        if (corners.Any(c => c == null))
+        {
+            text.CharacterSize = HINT_SIZE;
+            hint.Position = panel.Position + outward * HINT_LIFT;
+            return;
+        }
+
+        Vector3 tl = corners[0]!.Value, tr = corners[1]!.Value, bl = corners[2]!.Value, br = corners[3]!.Value;
+        var bottom = (bl + br) / 2f;
+        var up = (tl + tr) / 2f - bottom;
+        var height = up.Length();
+        var width = MathF.Min(Vector3.Distance(tl, tr), Vector3.Distance(bl, br));
+        // Width per unit of character size, as the window's font lays the words out.
+        var perSize = MathF.Max(RenderSystem.Fonts.MeasureWidth(text.Content, 1f), 1e-3f);
+        text.CharacterSize = MathF.Min(HINT_SIZE, MathF.Min(height * HINT_HEIGHT_SHARE, width * HINT_WIDTH_SHARE / perSize));
+        var upward = height > 1e-4f ? up / height : Vector3.UnitY;
+        hint.Position = bottom + upward * (height * HINT_BOTTOM_GAP + text.CharacterSize / 2f) + outward * HINT_LIFT;
+    }
+
+    // The hint's largest character size in metres; its share of the writing area's height and width; the gap under
+    // it in area heights; and how far it stands off the glass, so the glass never shows through it.
+    private const float HINT_SIZE = 0.12f;
+    private const float HINT_HEIGHT_SHARE = 0.36f;
+    private const float HINT_WIDTH_SHARE = 0.86f;
+    private const float HINT_BOTTOM_GAP = 0.1f;
+    private const float HINT_LIFT = 0.02f;
 
     private const string FINGER = "Finger";
 
