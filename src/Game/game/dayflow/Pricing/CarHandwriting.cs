@@ -167,6 +167,14 @@ public sealed class CarHandwriting : Component
         var text = hint.AddComponent<TextMesh>();
         text.Content = Zandor.GetLocalisedText(HINT_KEY);
         PlaceHint(hint.Transform, text, corners, panel.Transform);
+        if (corners.All(c => c != null) && Matrix4x4.Invert(hint.Transform.LocalToWorldMatrix, out var toHint))
+        {
+            // Shown with the hint: the writing area it must sit inside, clear of the glass's edges.
+            var area = hint.AddComponent<LayoutTarget>();
+            area.Purpose = "the windscreen's writing area";
+            area.Outline = [.. corners.Select(c => Vector3.Transform(c!.Value, toHint))];
+            area.Holds = text;
+        }
         text.Color = Color.WHITE;
         // The hint fades in each time the pricing panel shows it.
         hint.AddComponent<CarHandwritingText>().m_handwriting = text;
