@@ -68,7 +68,8 @@ public sealed class PricingStageTests : IDisposable
 
     /// <summary>
     /// The writing hint, as the window's font lays it out, stands inside the windscreen's writing area through the
-    /// stage's camera on every shipped car, in portrait and landscape: no edge of the glass or the roof crosses it.
+    /// stage's camera on every shipped car, in portrait and landscape: no edge of the glass or the roof crosses it,
+    /// nor does the writing hand.
     /// </summary>
     [Theory]
     [MemberData(nameof(CarsAndWindows))]
@@ -85,11 +86,17 @@ public sealed class PricingStageTests : IDisposable
         };
         Begin(car);
 
-        var snapshot = LayoutSnapshot.Capture();
-        var area = Assert.Single(snapshot.Elements, e => e.Kind == LayoutElement.TARGET);
-        Assert.Contains(snapshot.Texts, t => t.Path == area.HoldsPath);
-        var problems = LayoutCheck.Find(snapshot).Where(p => p.Rule is LayoutCheck.TEXT_OUT_OF_TARGET or LayoutCheck.TARGET_OUT_OF_WINDOW);
-        Assert.True(!problems.Any(), string.Join("\n", problems));
+        // Read round the hand's whole loop: it writes above the words, never over them.
+        for (var read = 0; read < 16; read++)
+        {
+            var snapshot = LayoutSnapshot.Capture();
+            var area = Assert.Single(snapshot.Elements, e => e.Kind == LayoutElement.TARGET);
+            Assert.Contains(snapshot.Texts, t => t.Path == area.HoldsPath);
+            var problems = LayoutCheck.Find(snapshot).Where(p => p.Rule is LayoutCheck.TEXT_OUT_OF_TARGET or LayoutCheck.TARGET_OUT_OF_WINDOW
+                || (p.Rule == LayoutCheck.TEXT_UNDER_IMAGE && p.What.StartsWith(area.HoldsPath!, StringComparison.Ordinal)));
+            Assert.True(!problems.Any(), string.Join("\n", problems));
+            Engine.AdvanceTime(0.1);
+        }
     }
 
     [Fact]
