@@ -4,8 +4,8 @@ namespace Engine;
 /// Reads a <see cref="LayoutSnapshot"/> for what a player cannot read or reach: two visible texts drawn over
 /// each other, a text with an opaque image of something else drawn over it, a text that leaves the opaque panel
 /// it sits on or (in part) the window, a clickable button under an area the controls must keep out of (a
-/// banner), and a scene target the player must see that is in part out of the window or under the UI drawn
-/// over the scene (an image, a text). A text wholly covered by an opaque image drawn in
+/// banner), a scene target the player must see that is in part out of the window or under the UI drawn
+/// over the scene (an image, a text), and a scene text a target must hold that leaves it. A text wholly covered by an opaque image drawn in
 /// front of it is not seen and is not checked; nor is a text with no letter or digit (a star or coin of an
 /// effect); a text and its drop shadow (same characters a few pixels apart) are one text; a pop-up's dimmed
 /// backdrop (covering most of the window) sets what is behind it apart from what is in front.
@@ -19,6 +19,7 @@ public static class LayoutCheck
     public const string BUTTON_UNDER_RESERVED = "button-under-reserved";
     public const string TARGET_OUT_OF_WINDOW = "target-out-of-window";
     public const string TARGET_UNDER_UI = "target-under-ui";
+    public const string TEXT_OUT_OF_TARGET = "text-out-of-target";
 
     /// <summary>Pixels two glyph boxes may share, or a text may pass its panel's edge, before it counts: rounding and font side bearings.</summary>
     public const float TOLERANCE = 2f;
@@ -112,6 +113,12 @@ public static class LayoutCheck
             if (!Inside(target.Box, window))
             {
                 problems.Add(new LayoutProblem(TARGET_OUT_OF_WINDOW, Describe(target), target.Box));
+            }
+
+            // A text the target holds (a hint on the area it is about) is crossed by the area's edge otherwise.
+            if (target.HoldsPath is { } held && readable.FirstOrDefault(t => t.Path == held) is { } text && !Inside(text.Box, target.Box))
+            {
+                problems.Add(new LayoutProblem(TEXT_OUT_OF_TARGET, $"{Describe(text)} leaves {Describe(target)}", text.Box));
             }
 
             // One problem per panel: what lies on a panel already named is part of it.

@@ -17,6 +17,7 @@ namespace Engine;
 /// <param name="Order">Drawing order: a higher order is drawn in front.</param>
 /// <param name="Alpha">How opaque it is drawn: its colour's alpha times the canvas groups' above it.</param>
 /// <param name="InScene">Drawn in the 3D scene (a text standing in it, a world-space canvas), so the camera moves it.</param>
+/// <param name="HoldsPath">For a target, the path of the scene text that must lie inside it.</param>
 public sealed record LayoutElement(
     string Kind,
     string Name,
@@ -29,7 +30,8 @@ public sealed record LayoutElement(
     bool Clickable,
     int Order,
     float Alpha,
-    bool InScene = false)
+    bool InScene = false,
+    string? HoldsPath = null)
 {
     public const string TEXT = "text";
     public const string BUTTON = "button";

@@ -71,9 +71,9 @@ public sealed class LayoutSnapshot
 
                 foreach (var target in GameEngine.Current?.FindObjectsOfType<LayoutTarget>() ?? [])
                 {
-                    if (target.IsActiveAndEnabled && RenderBounds.TryMeasure(target.Transform, out var min, out var max))
+                    if (target.IsActiveAndEnabled && CornersOf(target) is { } corners)
                     {
-                        AddTarget(target, main, Screen.Width, height, min, max, elements);
+                        AddTarget(target, main, Screen.Width, height, corners, elements);
                     }
                 }
             }
@@ -285,13 +285,13 @@ public sealed class LayoutSnapshot
     }
 
     /// <summary>A target's box through the camera; one reaching behind the camera counts as lying out of the window, round it.</summary>
-    private static void AddTarget(LayoutTarget target, Camera camera, int width, int height, Vector3 min, Vector3 max, List<LayoutElement> output)
+    private static void AddTarget(LayoutTarget target, Camera camera, int width, int height, Vector3[] corners, List<LayoutElement> output)
     {
         float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
         var behind = false;
-        for (var i = 0; i < 8 && !behind; i++)
+        for (var i = 0; i < corners.Length && !behind; i++)
         {
-            var p = camera.WorldToScreenPoint(new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z));
+            var p = camera.WorldToScreenPoint(corners[i]);
             behind = p.Z <= 0;
             xMin = MathF.Min(xMin, p.X);
             xMax = MathF.Max(xMax, p.X);
@@ -300,7 +300,25 @@ public sealed class LayoutSnapshot
         }
 
         var box = behind ? new Rect(-width, -height, 3 * width, 3 * height) : Rect.MinMax(xMin, height - yMax, xMax, height - yMin);
-        output.Add(new LayoutElement(LayoutElement.TARGET, target.Name, PathOf(target.Transform), target.Purpose, box, [], null, null, false, output.Count, 1f, InScene: true));
+        var holds = target.Holds is { IsActiveAndEnabled: true } text ? PathOf(text.Transform) : null;
+        output.Add(new LayoutElement(LayoutElement.TARGET, target.Name, PathOf(target.Transform), target.Purpose, box, [], null, null, false, output.Count, 1f, InScene: true, holds));
+    }
+
+    /// <summary>The target's outline in the world, or the corners of what it draws; null when it draws nothing.</summary>
+    private static Vector3[]? CornersOf(LayoutTarget target)
+    {
+        if (target.Outline.Length > 0)
+        {
+            var toWorld = target.Transform.LocalToWorldMatrix;
+            return [.. target.Outline.Select(p => Vector3.Transform(p, toWorld))];
+        }
+
+        if (!RenderBounds.TryMeasure(target.Transform, out var min, out var max))
+        {
+            return null;
+        }
+
+        return [.. Enumerable.Range(0, 8).Select(i => new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z))];
     }
 
     private static void AddText(Canvas canvas, Camera? camera, int height, Text text, float alpha, List<LayoutElement> output)

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>
@@ -9,4 +11,13 @@ public sealed class LayoutTarget : Component
 {
     /// <summary>What the player looks for there, as the snapshot names it.</summary>
     public string Purpose { get; set; } = "";
+
+    /// <summary>
+    /// Points in the object's own space that bound the area, for an area nothing draws (a windscreen's writing
+    /// area); when empty, the box is what the object and its children draw.
+    /// </summary>
+    public Vector3[] Outline { get; set; } = [];
+
+    /// <summary>A scene text that must lie wholly inside the target, clear of its edges.</summary>
+    public TextMesh? Holds { get; set; }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Text.Json;
 using DayFlowStandIns;
 using Engine;
 using Engine.Tests.Support;
@@ -47,6 +48,55 @@ public sealed class PricingStageTests : IDisposable
         var (min, max) = HandwrittenDigits.ScreenRect(Canvas.Transform, Camera.Main!);
         var width = max.X - min.X;
         Engine.PlayPointer(HandwritingScenario.Write(digits, new Vector2(min.X + width * from, min.Y), new Vector2(min.X + width * to, max.Y), restFrames: 3));
+    }
+
+    public static TheoryData<string, int, int> CarsAndWindows()
+    {
+        var data = new TheoryData<string, int, int>();
+        // A car that names a stage of its own in place of the next one (the van's parking) never comes to pricing.
+        var cars = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "Cars"), "*.json")
+            .Where(f => !JsonDocument.Parse(File.ReadAllText(f)).RootElement.TryGetProperty("overrideStageData", out _))
+            .Select(f => Path.GetFileNameWithoutExtension(f)).Order();
+        foreach (var car in cars)
+        {
+            data.Add(car, 540, 960);
+            data.Add(car, 1280, 720);
+        }
+
+        return data;
+    }
+
+    /// <summary>
+    /// The writing hint, as the window's font lays it out, stands inside the windscreen's writing area through the
+    /// stage's camera on every shipped car, in portrait and landscape: no edge of the glass or the roof crosses it,
+    /// nor does the writing hand.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(CarsAndWindows))]
+    public void TheWritingHint_SitsInsideTheWritingArea_OnEveryCar(string car, int width, int height)
+    {
+        var font = TrueTypeMetrics.TryRead(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "Fonts", "DejaVuSans.ttf")))!;
+        var boot = m_day.BeforeBoot;
+        m_day.BeforeBoot = () =>
+        {
+            boot?.Invoke();
+            Engine.Platform.Fonts = font;
+            Engine.Platform.HeadlessWindow.Width = width;
+            Engine.Platform.HeadlessWindow.Height = height;
+        };
+        Begin(car);
+
+        // Read round the hand's whole loop: it writes above the words, never over them.
+        for (var read = 0; read < 16; read++)
+        {
+            var snapshot = LayoutSnapshot.Capture();
+            var area = Assert.Single(snapshot.Elements, e => e.Kind == LayoutElement.TARGET);
+            Assert.Contains(snapshot.Texts, t => t.Path == area.HoldsPath);
+            var problems = LayoutCheck.Find(snapshot).Where(p => p.Rule is LayoutCheck.TEXT_OUT_OF_TARGET or LayoutCheck.TARGET_OUT_OF_WINDOW
+                || (p.Rule == LayoutCheck.TEXT_UNDER_IMAGE && p.What.StartsWith(area.HoldsPath!, StringComparison.Ordinal)));
+            Assert.True(!problems.Any(), string.Join("\n", problems));
+            Engine.AdvanceTime(0.1);
+        }
     }
 
     [Fact]

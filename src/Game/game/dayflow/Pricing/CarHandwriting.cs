@@ -160,16 +160,21 @@ public sealed class CarHandwriting : Component
         handwriting.Canvas = canvas;
         panel.SetActive(wasActive);
 
-        handwriting.m_ftue = BuildHand(panel);
         var hint = new SceneObject("WindScreenText", car.Transform);
-        // Above the windscreen, clear of the writing.
-        var top = fitting.m_positions.Length > 0 && fitting.m_positions[0] is { } topMarker ? topMarker.Position : panel.Transform.Position;
-        hint.Transform.Position = top + Vector3.UnitY * 0.12f;
         // Facing out of the windscreen, as the panel's front does.
         hint.Transform.Rotation = panel.Transform.Rotation;
         var text = hint.AddComponent<TextMesh>();
         text.Content = Zandor.GetLocalisedText(HINT_KEY);
-        text.CharacterSize = 0.12f;
+        var room = PlaceHint(hint.Transform, text, corners, panel.Transform);
+        handwriting.m_ftue = BuildHand(panel, room);
+        if (corners.All(c => c != null) && Matrix4x4.Invert(hint.Transform.LocalToWorldMatrix, out var toHint))
+        {
+            // Shown with the hint: the writing area it must sit inside, clear of the glass's edges.
+            var area = hint.AddComponent<LayoutTarget>();
+            area.Purpose = "the windscreen's writing area";
+            area.Outline = [.. corners.Select(c => Vector3.Transform(c!.Value, toHint))];
+            area.Holds = text;
+        }
         text.Color = Color.WHITE;
         // The hint fades in each time the pricing panel shows it.
         hint.AddComponent<CarHandwritingText>().m_handwriting = text;
@@ -182,7 +187,7 @@ public sealed class CarHandwriting : Component
     /// The hint hand: a finger on the panel's front that writes a loop across the windscreen until a stroke begins,
     /// and comes back when the price goes back to nothing.
     /// </summary>
-    private static AnimatorHelper BuildHand(SceneObject panel)
+    private static AnimatorHelper BuildHand(SceneObject panel, HandRoom? room)
     {
         var hand = new SceneObject("FtueHand", panel.Transform);
 
@@ -193,9 +198,10 @@ public sealed class CarHandwriting : Component
         canvas.RenderMode = CanvasRenderMode.WORLD_SPACE;
         var rect = finger.RectTransform!;
         rect.SizeDelta = new Vector2(HAND_UNITS, HAND_UNITS);
-        var stretch = panel.Transform.LocalScale;
+        // The panel is fitted to a square of the room's side once the car starts: the hand is sized for that.
+        var stretch = room is { } r ? new Vector3(r.Side, r.Side, 1f) : panel.Transform.LocalScale;
         // No bigger than keeps the whole leaning picture on the windscreen round the loop, on any car's panel.
-        var metres = MathF.Min(HAND_SIZE, MathF.Min(stretch.Y * 0.5f, stretch.X * 0.3f)) / HAND_UNITS;
+        var metres = (room?.Size ?? MathF.Min(HAND_SIZE, MathF.Min(stretch.Y * 0.5f, stretch.X * 0.3f))) / HAND_UNITS;
         finger.Transform.LocalScale = new Vector3(metres / MathF.Max(stretch.X, 1e-3f), metres / MathF.Max(stretch.Y, 1e-3f), metres);
         var picture = new SceneObject("Hand", finger.Transform, ui: true);
         var pictureRect = picture.RectTransform!;
@@ -207,7 +213,10 @@ public sealed class CarHandwriting : Component
 
         // Leaning in from the lower right as a writing hand does, and over the middle, so the bonnet hides none of it.
         pictureRect.LocalRotation = Mathx.Euler(0, 0, 28f);
-        Vector3 At(float x, float y) => new(x, y + 0.12f, -0.06f);
+        // The loop's low and high points (-0.07 and 0.09 of the panel) fall in the room above the hint when there is one.
+        Vector3 At(float x, float y) => room is { } r
+            ? new(x, (r.TipLow + (y + 0.07f) / 0.16f * (r.TipHigh - r.TipLow)) / MathF.Max(r.Side, 1e-3f), -0.06f)
+            : new(x, y + 0.12f, -0.06f);
         var writing = new AnimationClip(ANIM_FTUE_HANDWRITING, 1.6f, loop: true)
             .With(AnimatedProperty.ACTIVE, FINGER, new AnimationKeyframe(0f, 1f))
             .With(AnimatedProperty.POSITION, FINGER,
@@ -221,6 +230,58 @@ public sealed class CarHandwriting : Component
         helper.SetStates([ANIM_FTUE_HANDWRITING, ANIM_FTUE_HANDDISABLED]);
         return helper;
     }
+
+    /// <summary>
+    /// The hint in the lower part of the windscreen's writing area, under the hand's loop: sized to the area, so no
+    /// edge of the glass or the roof above it crosses the words on a low cabin or a narrow one.
+    /// </summary>
+    private static HandRoom? PlaceHint(Transform hint, TextMesh text, Vector3?[] corners, Transform panel)
+    {
+        var outward = Vector3.Transform(-Vector3.UnitZ, panel.Rotation);
+        if (corners.Any(c => c == null))
+        {
+            text.CharacterSize = HINT_SIZE;
+            hint.Position = panel.Position + outward * HINT_LIFT;
+            return null;
+        }
+
+        Vector3 tl = corners[0]!.Value, tr = corners[1]!.Value, bl = corners[2]!.Value, br = corners[3]!.Value;
+        var bottom = (bl + br) / 2f;
+        var up = (tl + tr) / 2f - bottom;
+        var height = up.Length();
+        var width = MathF.Min(Vector3.Distance(tl, tr), Vector3.Distance(bl, br));
+        // Width per unit of character size, as the window's font lays the words out.
+        var perSize = MathF.Max(RenderSystem.Fonts.MeasureWidth(text.Content, 1f), 1e-3f);
+        text.CharacterSize = MathF.Min(HINT_SIZE, MathF.Min(height * HINT_HEIGHT_SHARE, width * HINT_WIDTH_SHARE / perSize));
+        var upward = height > 1e-4f ? up / height : Vector3.UnitY;
+        hint.Position = bottom + upward * (height * HINT_BOTTOM_GAP + text.CharacterSize / 2f) + outward * HINT_LIFT;
+
+        // The hand writes above the words: the whole leaning picture between the hint's top and the area's top.
+        var hintTop = height * HINT_BOTTOM_GAP + text.CharacterSize * HINT_LINE;
+        var free = height * (1f - HINT_TOP_GAP) - hintTop;
+        var swing = free * HAND_SWING_SHARE;
+        var size = MathF.Max(MathF.Min(HAND_SIZE, (free - swing) / HAND_REACH), 0.01f);
+        var lowest = hintTop + size * HAND_REACH - height / 2f;
+        return new HandRoom(MathF.Max(width, height), lowest, lowest + swing, size);
+    }
+
+    /// <summary>Where the hand's fingertip may go, in metres up from the writing area's middle, and its size; <paramref name="Side"/> is the fitted square panel's side.</summary>
+    private readonly record struct HandRoom(float Side, float TipLow, float TipHigh, float Size);
+
+    // The hint's largest character size in metres; its share of the writing area's height and width; the gap under
+    // it in area heights; and how far it stands off the glass, so the glass never shows through it.
+    private const float HINT_SIZE = 0.12f;
+    private const float HINT_HEIGHT_SHARE = 0.28f;
+    private const float HINT_WIDTH_SHARE = 0.86f;
+    private const float HINT_BOTTOM_GAP = 0.1f;
+    private const float HINT_LIFT = 0.02f;
+    private const float HINT_LINE = 1.1f;
+    private const float HINT_TOP_GAP = 0.05f;
+
+    // The hand's share of the room above the hint its loop swings through, and how far the leaning picture reaches
+    // below its fingertip, in its own sizes.
+    private const float HAND_SWING_SHARE = 0.25f;
+    private const float HAND_REACH = 1.15f;
 
     private const string FINGER = "Finger";
 
