@@ -7,10 +7,17 @@ windscreen in strokes, continues past the selling customer's wish, drags the vie
 sits under the crosshair and sells it, then collects the day's money. Clicks are quick (press and release in one go). Fails when the day does not finish in time,
 or when the pricing stage reads another price than the one written.
 
-Usage: window-day1.py DATA_DIR [--no-build]  (run from the repository's root)
+With --days N it plays N days from a fresh data folder (the day-end rewards passed up or opened, a VIP buyer turned
+down, the parking stage driven with the arrow keys) and ends at the next day's first screen. It reports the game
+process's peak resident set (VmHWM) and, at the highest sample, which mappings held it.
+
+Usage: window-day1.py DATA_DIR [--no-build] [--release] [--exe GAME] [--days N]  (run from the repository's root;
+--exe runs that built game instead of `dotnet run`)
 """
 import json
 import os
+import random
+import signal
 import subprocess
 import sys
 import time
@@ -134,16 +141,126 @@ def price_strokes(price, panel):
     return strokes
 
 
+# Each parking layout's route: whether the car backs in, and waypoints (x, z) from the stage's origin.
+PARKING_ROUTES = {
+    "straight_bay": (False, [(0, 9)]),
+    "turn_bay": (False, [(0, 1), (5.5, 6), (12, 6)]),
+    "reverse_bay": (True, [(0, 3), (0, 9)]),
+    "alley_bay": (False, [(0, 9)]),
+    "corner_bay": (False, [(0, 1), (-5.5, 6), (-12, 6)]),
+    "garage_bay": (True, [(0, 3), (0, 9)]),
+}
+# The buying answers per day (level index); after them the top answer until the car is bought.
+DAY_ANSWERS = {2: ["AnswerTop", "AnswerTop"]}
+
+
+class Memory:
+    """Samples the game process's resident set: the peak (VmHWM) and, at the highest sample, where it lies."""
+
+    def __init__(self):
+        self.pid = None
+        self.best = (0, {}, "")
+        self.hwm_kb = 0
+        # Per stretch of the run on one screen, in order: where it was and the largest resident set seen there.
+        self.stretches = []
+
+    def sample(self, where):
+        if self.pid is None:
+            return
+        try:
+            with open(f"/proc/{self.pid}/status") as f:
+                status = dict(line.split(":", 1) for line in f if ":" in line)
+            self.hwm_kb = max(self.hwm_kb, int(status["VmHWM"].split()[0]))
+            rss = int(status["VmRSS"].split()[0])
+            if self.stretches and self.stretches[-1][0] == where:
+                self.stretches[-1][1] = max(self.stretches[-1][1], rss)
+            else:
+                self.stretches.append([where, rss])
+            if rss <= self.best[0]:
+                return
+            self.best = (rss, self.breakdown(), where)
+        except (OSError, KeyError, ValueError):
+            pass
+
+    def breakdown(self):
+        parts = {}
+        name = None
+        with open(f"/proc/{self.pid}/smaps") as f:
+            for line in f:
+                fields = line.split()
+                if fields and "-" in fields[0] and len(fields) >= 5 and not fields[0].endswith(":"):
+                    path = fields[5] if len(fields) > 5 else ""
+                    name = kind_of(path, fields[1])
+                elif fields and fields[0] == "Rss:" and name is not None:
+                    parts[name] = parts.get(name, 0) + int(fields[1])
+        return parts
+
+    def report(self):
+        if self.pid is None:
+            return
+        rss, parts, where = self.best
+        for stretch, kb in self.stretches:
+            log(f"memory: {kb / 1024:6.1f} MB at most on {stretch}")
+        log(f"memory: peak VmHWM {self.hwm_kb / 1024:.1f} MB; highest sample {rss / 1024:.1f} MB ({where})")
+        for name, kb in sorted(parts.items(), key=lambda kv: -kv[1]):
+            if kb >= 1024:
+                log(f"memory:   {name:<28} {kb / 1024:7.1f} MB")
+
+
+def kind_of(path, perms):
+    if path == "[heap]":
+        return "malloc heap"
+    if path.startswith("[stack"):
+        return "main stack"
+    if path.startswith("/memfd:doublemapper"):
+        return "compiled code (doublemapper)"
+    if path == "" or path.startswith("["):
+        return "anonymous" + (" (exec)" if "x" in perms else "")
+    base = os.path.basename(path)
+    for key in ("libLLVM", "swrast", "libgallium", "libcoreclr", "libclrjit", "System.Private.CoreLib", "libicu",
+                "libonnxruntime", "libraylib", "libe_sqlite3", "libcrypto"):
+        if base.startswith(key):
+            return key
+    if base.endswith(".dll"):
+        return "other .dll"
+    return "other files"
+
+
+def game_pid(launcher):
+    """The game's own process: `dotnet run` starts it as its child."""
+    found = subprocess.run(["pgrep", "-P", str(launcher.pid)], capture_output=True, text=True)
+    children = found.stdout.split()
+    return int(children[0]) if children else None
+
+
+RETRY = 3
+
+
 def main():
+    for attempt in range(3):
+        code = play(attempt)
+        if code != RETRY:
+            return code
+    return 1
+
+
+def play(attempt):
     if len(sys.argv) < 2:
         print(__doc__, file=sys.stderr)
         return 2
     data_dir = sys.argv[1]
+    # A kill ends the run as a timeout does: the game and the display are stopped, the memory is reported.
+    signal.signal(signal.SIGTERM, lambda *_: sys.exit(143))
+    days = int(sys.argv[sys.argv.index("--days") + 1]) if "--days" in sys.argv else 1
+    deadline_s = DEADLINE_S * days
+    memory = Memory()
     os.makedirs(data_dir, exist_ok=True)
     dump_path = os.path.join(data_dir, "layout.json")
     # Xvfb picks a free display itself and writes its number down the pipe, so runs side by side never collide.
+    # A retry names a display of its own, away from the low numbers that a display closing elsewhere can leave stale.
     read_end, write_end = os.pipe()
-    xvfb = subprocess.Popen(["Xvfb", "-displayfd", str(write_end), "-screen", "0", "1280x1024x24", "-nolisten", "tcp"],
+    number = [f":{random.randrange(600, 1000)}"] if attempt > 0 else []
+    xvfb = subprocess.Popen(["Xvfb", *number, "-displayfd", str(write_end), "-screen", "0", "1280x1024x24", "-nolisten", "tcp"],
                             pass_fds=[write_end], stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     os.close(write_end)
     game = None
@@ -156,15 +273,26 @@ def main():
             return 1
         display = f":{number}"
         env = dict(os.environ, DISPLAY=display)
-        cmd = ["dotnet", "run", "--project", "src/App"]
-        if "--no-build" in sys.argv:
-            cmd.append("--no-build")
-        cmd += ["--", "--data-dir", data_dir, "--layout-dump", dump_path]
+        if "--exe" in sys.argv:
+            # A built game of its own (a copy of a build folder), so runs side by side compare two builds.
+            cmd = [sys.argv[sys.argv.index("--exe") + 1]]
+        else:
+            cmd = ["dotnet", "run", "--project", "src/App"]
+            if "--no-build" in sys.argv:
+                cmd.append("--no-build")
+            if "--release" in sys.argv:
+                cmd += ["-c", "Release"]
+            cmd += ["--"]
+        cmd += ["--data-dir", data_dir, "--layout-dump", dump_path]
         game_log = open(os.path.join(data_dir, "game-output.log"), "w", encoding="utf-8")
         game = subprocess.Popen(cmd, env=env, stdout=game_log, stderr=subprocess.STDOUT)
 
         window = None
         while window is None and time.monotonic() - started < 60:
+            if game.poll() is not None:
+                # The display can go away as the window opens (another run's display closing on the same number).
+                log(f"the game exited with {game.returncode} before its window opened")
+                return RETRY
             found = subprocess.run(["xdotool", "search", "--name", "^Dealership$"], env=env, capture_output=True, text=True)
             if found.returncode == 0 and found.stdout.split():
                 window = found.stdout.split()[0]
@@ -174,44 +302,143 @@ def main():
             log("the game's window never opened")
             return 1
         driver = Driver(display, window)
+        memory.pid = game.pid if "--exe" in sys.argv else game_pid(game)
         log(f"window {window} on {display}")
 
-        answers = list(ANSWERS)
+        day = None
+        answers = []
         written = None
-        written_at = 0.0
         panel_seen = (None, 0.0)
         gain, last_turn, last_drag = None, None, 0.0
         wallet_before = None
         last_action = 0.0
-        while time.monotonic() - started < DEADLINE_S:
+        last_sample = 0.0
+        keys_held = set()
+        waypoint = 0
+        screen = ""
+
+        def hold(keys):
+            for key in keys_held - keys:
+                driver.xdo("keyup", key)
+            for key in keys - keys_held:
+                driver.xdo("keydown", key)
+            keys_held.clear()
+            keys_held.update(keys)
+
+        while time.monotonic() - started < deadline_s:
             if game.poll() is not None:
-                log(f"the game exited with {game.returncode} before the day was paid")
+                log(f"the game exited with {game.returncode} before day {days} was paid")
                 return 1
             dump = read_dump(dump_path)
+            if time.monotonic() - last_sample > 1.0:
+                memory.sample(f"level {dump['state'].get('level') if dump else '?'}, {screen}")
+                last_sample = time.monotonic()
             if dump is None:
                 time.sleep(0.2)
                 continue
             state = dump["state"]
             screen = state.get("screen", "")
+            level = int(state["level"]) if "level" in state else None
+            if level is not None and level != day and state.get("mainScene") == "True":
+                # A new day: its own answers, price and selling view.
+                day = level
+                answers = list(DAY_ANSWERS.get(day, ANSWERS))
+                written, panel_seen = None, (None, 0.0)
+                gain, last_turn, last_drag = None, None, 0.0
+                if "wallet" in state:
+                    wallet_before = int(state["wallet"])
+                if day >= days:
+                    log(f"day {day} paid: wallet {state.get('wallet')} in {time.monotonic() - started:.0f} s")
+                    if days == 1:
+                        return 0
             if wallet_before is None and "wallet" in state:
                 wallet_before = int(state["wallet"])
+
+            if screen == "ParkingGameScreen" and "parking.car" in state and state.get("parking.outcome") == "NONE":
+                reverse, points = PARKING_ROUTES[state["parking.layout"]]
+                x, z, fx, fz = (float(v) for v in state["parking.car"].split(","))
+                tx, tz = points[waypoint]
+                if ((tx - x) ** 2 + (tz - z) ** 2) ** 0.5 < 1.5 and waypoint < len(points) - 1:
+                    waypoint += 1
+                    tx, tz = points[waypoint]
+                dx, dz = tx - x, tz - z
+                length = max(1e-6, (dx * dx + dz * dz) ** 0.5)
+                mx, mz = (-fx, -fz) if reverse else (fx, fz)
+                error = mz * dx / length - mx * dz / length
+                right = error < -0.03 if reverse else error > 0.03
+                left = error > 0.03 if reverse else error < -0.03
+                keys = {"Down" if reverse else "Up"}
+                if right:
+                    keys.add("Right")
+                if left:
+                    keys.add("Left")
+                hold(keys)
+                time.sleep(0.05)
+                continue
+            if keys_held:
+                hold(set())
+            waypoint = 0
+
+            if days > 1 and day is not None and day >= days and screen in ("StartScreen", "VipScreen"):
+                log(f"{days} days played and paid in {time.monotonic() - started:.0f} s")
+                return 0
+
             # Give each step time to land before the next one (screens animate in).
             if time.monotonic() - last_action < 0.8:
                 time.sleep(0.1)
                 continue
 
-            if state.get("level") == "1" and wallet_before is not None and int(state.get("wallet", "0")) > wallet_before:
+            if days == 1 and state.get("level") == "1" and wallet_before is not None and int(state.get("wallet", "0")) > wallet_before:
                 log(f"day 1 paid: wallet {wallet_before} -> {state['wallet']} in {time.monotonic() - started:.0f} s")
                 return 0
 
             # A simulated advert over the game: closed (or claimed) as a player would.
             advert = button(dump, "ClaimButton") or button(dump, "CloseButton")
-            if advert is not None and "SimulatedAd" in advert["path"]:
+            if advert is not None and ("SimulatedAd" in advert["path"] or "SimulatedMediationSdk" in advert["path"]):
                 driver.click(*centre(advert))
                 last_action = time.monotonic()
                 continue
 
-            if screen == "BuyingGameScreen":
+            # The day's end: a progress reward passed up, a chest opened per key, the prize box closed.
+            reward = button(dump, "NoThanksButton")
+            # A chest still closed is a cell with its chest image among the elements before the next cell.
+            elements = dump["elements"]
+            cells = [i for i, e in enumerate(elements) if e["kind"] == "image" and e["path"].endswith("CellGrid/PrizeBoxCell")]
+            closed = [n for n, i in enumerate(cells)
+                      if any(e["path"].endswith("PrizeBoxCell/Chest") for e in elements[i + 1:(cells + [len(elements)])[n + 1]])]
+            cell_buttons = [e for e in elements if e["kind"] == "button" and e.get("clickable") and e["path"].endswith("CellGrid/PrizeBoxCell")]
+            chest = cell_buttons[closed[0]] if closed and len(cell_buttons) == len(cells) else None
+            close = button(dump, "CloseButton")
+            keys_left = any(e["kind"] == "image" and e["path"].endswith("PrizeBoxKeyCell/Key") for e in elements)
+            if reward is not None:
+                log("day end: no thanks")
+                driver.click(*centre(reward))
+                last_action = time.monotonic()
+                continue
+            if chest is not None and keys_left:
+                log("day end: a chest")
+                driver.click(*centre(chest))
+                last_action = time.monotonic()
+                continue
+            if close is not None and ("PrizeBox" in close["path"] or "SpecialOffer" in close["path"]):
+                log(f"closed {close['path'].split('/')[2]}")
+                driver.click(*centre(close))
+                last_action = time.monotonic()
+                continue
+
+            if screen == "VipScreen":
+                reject = button(dump, "RejectButton")
+                if reject is not None:
+                    log("VIP buyer: turned down")
+                    driver.click(*centre(reject))
+                    last_action = time.monotonic()
+            elif screen == "StartScreen":
+                play = button(dump, "PlayButton")
+                if play is not None:
+                    log(f"start screen: Play (day {day + 1 if day is not None else '?'})")
+                    driver.click(*centre(play))
+                    last_action = time.monotonic()
+            elif screen == "BuyingGameScreen":
                 name = answers[0] if answers else "AnswerTop"
                 b = button(dump, name)
                 if b is not None:
@@ -235,8 +462,8 @@ def main():
                     log(f"pricing: writing {written} (value {value}) on {panel}")
                     for stroke in price_strokes(written, [float(v) for v in panel.split(",")]):
                         driver.stroke(stroke)
-                    last_action = written_at = time.monotonic()
-                elif written is not None and (done is not None or time.monotonic() - written_at > 4):
+                    last_action = time.monotonic()
+                elif written is not None and done is not None:
                     read = state.get("pricing.read", "")
                     if read != written:
                         log(f"pricing: the stage read {read} where {written} was written")
@@ -277,9 +504,11 @@ def main():
                     last_action = time.monotonic()
             time.sleep(0.1)
 
-        log(f"day 1 did not finish in {DEADLINE_S} s (last screen: {screen})")
+        log(f"day {days} did not finish in {deadline_s} s (last screen: {screen})")
         return 1
     finally:
+        memory.sample("end")
+        memory.report()
         if game is not None and game.poll() is None:
             game.terminate()
             try:

@@ -31,7 +31,7 @@ public static class WindowScenes
     [
         new("main", _ => { }, () => Top is BuyingGameScreen),
         new("start_screen", _ => Trellion.GameCore!.ProgressManager.OverrideLevel(1), () => Top is StartScreen),
-        new("buying", _ => Trellion.GameCore!.ProgressManager.OverrideLevel(1), () => Top is BuyingGameScreen, [StartScreen.PLAY_BUTTON]),
+        new("buying", _ => Trellion.GameCore!.ProgressManager.OverrideLevel(1), () => Top is BuyingGameScreen, ["CloseButton", StartScreen.PLAY_BUTTON]),
         new("inspection", _ => { }, () => Top is InspectionGameScreen, ["AnswerTop", "AnswerTop"]),
         new("pricing", _ => SeedStage(0, 1), () => Top is PricingGameScreen),
         new("parking", _ => SeedStage(1, 1), () => Top is ParkingGameScreen),

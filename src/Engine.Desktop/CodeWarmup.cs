@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
@@ -28,6 +29,7 @@ public static class CodeWarmup
             try
             {
                 PrepareTextCasing();
+                PrepareRotationMaths();
                 done.SetResult(Prepare(assemblies) + PrepareInstantiations(assemblies));
             }
             catch (Exception e)
@@ -56,6 +58,22 @@ public static class CodeWarmup
         _ = string.Compare("a", "B", CultureInfo.CurrentCulture, CompareOptions.None);
         _ = 1234.5.ToString("#,##0.0", CultureInfo.CurrentCulture);
     }
+
+    /// <summary>
+    /// Compiles the runtime's vector sine and cosine as optimised code calls them. Angles become rotations through
+    /// them (<see cref="Quaternion.CreateFromYawPitchRoll"/>); once a caller is optimised it calls them from its own
+    /// code, and the thread that gets there first compiles them: the engine thread, in the middle of a stage, 6-16 ms
+    /// for nine methods. Small and large angles take different paths, so both are run.
+    /// </summary>
+    public static void PrepareRotationMaths()
+    {
+        _ = Rotation(0.3f);
+        _ = Rotation(1000f);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
+    private static float Rotation(float angle) =>
+        Quaternion.CreateFromYawPitchRoll(angle, angle * 0.5f, angle * 0.25f).W + Matrix4x4.CreateFromYawPitchRoll(angle, angle * 0.5f, angle * 0.25f).M11;
 
     /// <summary>Compiles every method it can of the assemblies, on the calling thread; returns how many.</summary>
     public static int Prepare(IEnumerable<Assembly> assemblies)

@@ -4,9 +4,12 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// The bundled TTF rasterised once per pixel size (so text is crisp at every size), plus one large copy whose
-/// advances are used both to measure and to place glyphs, so drawn text matches measured text. A missing or
-/// unreadable font file logs an error and falls back to the window library's built-in font.
+/// The bundled TTF rasterised once per pixel size that text holds (so text is crisp at every size), plus one large
+/// copy whose advances are used both to measure and to place glyphs, so drawn text matches measured text. Which
+/// sizes have a raster is the <see cref="FontRasterPlan"/>'s: a size text only passes through in an animation is
+/// drawn from the closest raster, and rasters no text uses are released. Only the atlas is kept, not the glyph
+/// images it was packed from. A missing or unreadable font file logs an error and falls back to the window
+/// library's built-in font.
 /// </summary>
 internal sealed class FontCache : IFontMetrics, IDisposable
 {
@@ -23,6 +26,7 @@ internal sealed class FontCache : IFontMetrics, IDisposable
     private readonly byte[]? m_ttf;
     private readonly Font m_measure;
     private readonly Dictionary<int, float> m_advance = [];
+    private readonly FontRasterPlan m_plan = new();
 
     public FontCache(IAssetStore store)
     {
@@ -32,7 +36,8 @@ internal sealed class FontCache : IFontMetrics, IDisposable
             Log.Error($"Font '{FONT_PATH}' is missing; text uses the built-in font.");
         }
 
-        m_measure = Get(MEASURE_SIZE, full: true);
+        m_measure = Load(MEASURE_SIZE, full: true);
+        m_plan.Keep(MEASURE_SIZE, full: true);
     }
 
     public bool UsingFallback { get; private set; }
@@ -53,8 +58,7 @@ internal sealed class FontCache : IFontMetrics, IDisposable
     /// <summary>Draws one line with its top-left at a pixel position (raylib space, Y down).</summary>
     public void DrawLine(string text, Vector2 topLeft, float pixelSize, Raylib_cs.Color color, float lineHeight)
     {
-        var size = Math.Clamp((int)MathF.Round(pixelSize), 4, 256);
-        var font = Get(size, NeedsAllGlyphs(text));
+        var font = Get(RasterSize(pixelSize), NeedsAllGlyphs(text));
         var x = topLeft.X;
         // Centre the glyph box (one font size tall) in the line box.
         var y = MathF.Round(topLeft.Y + (lineHeight - pixelSize) / 2);
@@ -85,6 +89,35 @@ internal sealed class FontCache : IFontMetrics, IDisposable
 
             x += Advance(rune.Value) * scale;
         }
+    }
+
+    /// <summary>The raster size a line drawn at this pixel size asks for.</summary>
+    public static int RasterSize(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), 4, 256);
+
+    /// <summary>A line of this frame's screen text, drawn at this pixel size (see <see cref="EndFrameRequests"/>).</summary>
+    public void Ask(string text, float pixelSize) => m_plan.Ask(RasterSize(pixelSize), NeedsAllGlyphs(text));
+
+    /// <summary>
+    /// Makes the rasters that text has held its size for and releases those unused for a while; true when a
+    /// raster was made, so text drawn from a borrowed one looks different now.
+    /// </summary>
+    public bool EndFrameRequests()
+    {
+        var (make, release) = m_plan.EndFrame();
+        foreach (var key in release)
+        {
+            if (m_sizes.Remove(key, out var font) && !UsingFallback)
+            {
+                Raylib.UnloadFont(font);
+            }
+        }
+
+        foreach (var (size, full) in make)
+        {
+            Load(size, full);
+        }
+
+        return make.Count > 0;
     }
 
     public void Dispose()
@@ -126,6 +159,18 @@ internal sealed class FontCache : IFontMetrics, IDisposable
 
     private Font Get(int size, bool full)
     {
+        if (m_plan.Pick(size, full) is { } key && m_sizes.TryGetValue(key, out var font))
+        {
+            return font;
+        }
+
+        // Nothing to borrow from (the built-in font's case): made now, and kept.
+        m_plan.Keep(size, full);
+        return Load(size, full);
+    }
+
+    private unsafe Font Load(int size, bool full)
+    {
         if (m_sizes.TryGetValue((size, full), out var font))
         {
             return font;
@@ -142,6 +187,13 @@ internal sealed class FontCache : IFontMetrics, IDisposable
         else if (!UsingFallback && m_ttf != null)
         {
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            // Drawing and measuring read the atlas and the glyph boxes; the glyph images cut from the atlas are
+            // only for drawing into images, which this cache never does.
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                Raylib.UnloadImage(font.Glyphs[i].Image);
+                font.Glyphs[i].Image = default;
+            }
         }
 
         m_sizes[(size, full)] = font;

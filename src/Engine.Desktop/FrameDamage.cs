@@ -19,6 +19,13 @@ internal sealed class FrameDamage
 {
     private const int MAX_RECTS = 4;
 
+    /// <summary>
+    /// A mesh that moved less than this many pixels since it was last drawn is drawn where it was: the window has no
+    /// smoothing, so so small a move changes next to no pixels, and a character's slow breathing would otherwise redraw
+    /// it every frame.
+    /// </summary>
+    public const float STILL_PIXELS = 0.25f;
+
     /// <summary>A window rectangle in GL pixels (origin bottom-left), ends exclusive.</summary>
     public readonly record struct Box(int X0, int Y0, int X1, int Y1)
     {
@@ -57,6 +64,9 @@ internal sealed class FrameDamage
     private readonly List<Box> m_damage = [];
     private Box[] m_boxes = [];
     private long[] m_keys = [];
+    private Matrix4x4[] m_worlds = [];
+    private Dictionary<long, Matrix4x4> m_previousWorlds = [];
+    private Dictionary<long, Matrix4x4> m_currentWorlds = [];
     private int m_width;
     private int m_height;
     private Color m_clear;
@@ -71,6 +81,9 @@ internal sealed class FrameDamage
     public int Partial { get; private set; }
 
     public double PartialShare { get; private set; }
+
+    /// <summary>The next frame is drawn whole: something changed its pixels that no command's key shows.</summary>
+    public void Invalidate() => m_hasPrevious = false;
 
     /// <summary>The stamp the frame being drawn writes into the first pixel's alpha.</summary>
     public byte Stamp => m_stamp;
@@ -100,6 +113,9 @@ internal sealed class FrameDamage
     /// <param name="OverlayStart">The first command after the camera's pass (screen overlays).</param>
     public sealed record LayerPlan(IReadOnlyList<Box> StillBoxes, IReadOnlyList<Box> SceneBoxes, bool FromStill, int OverlayStart);
 
+    /// <summary>Where mesh command <paramref name="index"/> of the frame last planned is drawn (see <see cref="STILL_PIXELS"/>).</summary>
+    public Matrix4x4 WorldOf(int index) => m_worlds[index];
+
     /// <summary>Whether command <paramref name="index"/> of the frame last planned is drawn in the still layer.</summary>
     public bool IsStill(int index) => index < m_isStill.Length && m_isStill[index];
 
@@ -123,7 +139,11 @@ internal sealed class FrameDamage
         if (m_keys.Length < commands.Count)
         {
             m_keys = new long[m_boxes.Length];
+            m_worlds = new Matrix4x4[m_boxes.Length];
         }
+
+        (m_previousWorlds, m_currentWorlds) = (m_currentWorlds, m_previousWorlds);
+        m_currentWorlds.Clear();
 
         (m_previousOrder, m_currentOrder) = (m_currentOrder, m_previousOrder);
         m_currentOrder.Clear();
@@ -153,9 +173,11 @@ internal sealed class FrameDamage
                 case MeshCommand m:
                     var material = m.Material;
                     var texture = material.MainTexture;
-                    content = Mix(HashCode.Combine(m.Mesh, m.Mesh.Version, m.World, material.Color, material.Unlit, material.TextureScale, material.TextureOffset),
+                    var world = Settled(m, viewProj, passBox);
+                    m_worlds[i] = world;
+                    content = Mix(HashCode.Combine(m.Mesh, m.Mesh.Version, world, material.Color, material.Unlit, material.TextureScale, material.TextureOffset),
                         HashCode.Combine(texture, texture?.Version ?? 0));
-                    box = Project(m.Mesh.BoundsMin, m.Mesh.BoundsMax, m.World * viewProj, passBox);
+                    box = Project(m.Mesh.BoundsMin, m.Mesh.BoundsMax, world * viewProj, passBox);
                     break;
                 case QuadCommand q:
                     content = Mix(HashCode.Combine(q.Corners[0], q.Corners[1], q.Corners[2], q.Corners[3], q.Texture, q.Texture?.Version ?? 0, q.Color),
@@ -297,6 +319,51 @@ internal sealed class FrameDamage
         }
 
         return plan;
+    }
+
+    /// <summary>
+    /// The transform to draw a mesh with: the one it was drawn with last frame when no corner of its bounds has
+    /// moved <see cref="STILL_PIXELS"/> in the window since, else its own. A mesh is known again by its name, mesh
+    /// and material (and, for several alike, their order).
+    /// </summary>
+    private Matrix4x4 Settled(MeshCommand m, Matrix4x4 viewProj, Box view)
+    {
+        var id = (long)HashCode.Combine(m.ObjectName, m.Mesh, m.Material.Color, m.Material.MainTexture);
+        while (m_currentWorlds.ContainsKey(id))
+        {
+            id = Mix(id, 1);
+        }
+
+        var world = m.World;
+        if (m_previousWorlds.TryGetValue(id, out var drawn) && drawn != world && Moved(m.Mesh, drawn * viewProj, world * viewProj, view) < STILL_PIXELS)
+        {
+            world = drawn;
+        }
+
+        m_currentWorlds[id] = world;
+        return world;
+    }
+
+    /// <summary>How far, in window pixels, the farthest-moving corner of the mesh's bounds goes between two transforms to clip space.</summary>
+    private static float Moved(Mesh mesh, Matrix4x4 from, Matrix4x4 to, Box view)
+    {
+        var (min, max) = (mesh.BoundsMin, mesh.BoundsMax);
+        var half = new Vector2((view.X1 - view.X0) / 2f, (view.Y1 - view.Y0) / 2f);
+        var most = 0f;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector4((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z, 1);
+            var (a, b) = (Vector4.Transform(corner, from), Vector4.Transform(corner, to));
+            if (a.W <= 1e-5f || b.W <= 1e-5f)
+            {
+                return float.PositiveInfinity;
+            }
+
+            var d = (new Vector2(b.X / b.W, b.Y / b.W) - new Vector2(a.X / a.W, a.Y / a.W)) * half;
+            most = Math.Max(most, d.Length());
+        }
+
+        return most;
     }
 
     /// <summary>

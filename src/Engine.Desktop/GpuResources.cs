@@ -147,6 +147,15 @@ internal sealed unsafe class GpuResources : IDisposable
         }
 
         Raylib.UploadMesh(ref gpu, false);
+        // The GL keeps its own copy; the vertex arrays filled for the upload are not read again (a changed mesh is
+        // uploaded anew), so they are freed rather than kept beside it for the mesh's life. The indices stay: the
+        // window library draws a mesh indexed only while it has them.
+        Raylib.MemFree(gpu.Vertices);
+        Raylib.MemFree(gpu.Normals);
+        Raylib.MemFree(gpu.TexCoords);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.TexCoords = null;
         return gpu;
     }
 }

@@ -85,6 +85,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var height = Raylib.GetScreenHeight();
         var width = Raylib.GetScreenWidth();
         var commands = frame.Commands;
+        if (AskForFontSizes(commands))
+        {
+            // A text drawn from a borrowed raster gets its own now: its pixels change though its command did not.
+            m_damage?.Invalidate();
+        }
+
         if (m_damage != null)
         {
             DrawChanges(commands, width, height);
@@ -133,7 +139,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 {
                     if (commands[i] is OverlayPassCommand || damage.BoxOf(i).Overlaps(box))
                     {
-                        Draw(commands[i], height);
+                        Draw(commands[i], height, i);
                     }
                 }
 
@@ -159,6 +165,39 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableScissorTest();
     }
 
+    /// <summary>
+    /// Tells the font cache every screen text's size this frame, drawn or not (a partial redraw leaves most text
+    /// alone), so it knows which sizes text holds; true when a raster was made.
+    /// </summary>
+    private bool AskForFontSizes(IReadOnlyList<DrawCommand> commands)
+    {
+        var in3D = false;
+        foreach (var command in commands)
+        {
+            switch (command)
+            {
+                case CameraPassCommand:
+                    in3D = true;
+                    break;
+                case OverlayPassCommand:
+                    in3D = false;
+                    break;
+                case TextCommand t when !in3D:
+                    var scale = TextScale(t);
+                    foreach (var line in t.Lines)
+                    {
+                        m_fonts.Ask(line.Text, t.FontSize * scale);
+                    }
+
+                    break;
+            }
+        }
+
+        return m_fonts.EndFrameRequests();
+    }
+
+    private static float TextScale(TextCommand t) => new Vector3(t.Transform.M21, t.Transform.M22, t.Transform.M23).Length();
+
     /// <summary>Draws the commands from <paramref name="from"/> to <paramref name="to"/> that pass the filter and reach into each box, under its scissor.</summary>
     private void DrawBoxes(IReadOnlyList<DrawCommand> commands, IReadOnlyList<FrameDamage.Box> boxes, int height, int from, int to, Func<int, bool> keep, bool clear)
     {
@@ -176,7 +215,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 var command = commands[i];
                 if (command is CameraPassCommand or OverlayPassCommand || (keep(i) && damage.BoxOf(i).Overlaps(box)))
                 {
-                    Draw(command, height);
+                    Draw(command, height, i);
                 }
             }
 
@@ -214,7 +253,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             foreach (var box in layers.SceneBoxes)
             {
-                // Copied whole-pixel for pixel and unscissored, which lets the GL copy the memory straight.
+                // Pixel for pixel and unscissored, which lets the GL copy the memory straight.
                 Rlgl.DisableScissorTest();
                 Rlgl.BindFramebuffer(READ_FRAMEBUFFER, m_stillLayer.Id);
                 Rlgl.BindFramebuffer(DRAW_FRAMEBUFFER, m_sceneLayer.Id);
@@ -325,7 +364,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         m_profileClock.Restart();
     }
 
-    private void Draw(DrawCommand command, int height)
+    /// <param name="index">The command's place in the frame, where the changed-parts tracker planned it (it may hold a mesh where it was drawn last).</param>
+    private void Draw(DrawCommand command, int height, int index = -1)
     {
         switch (command)
         {
@@ -336,7 +376,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 End3D();
                 break;
             case MeshCommand m when m_in3D:
-                DrawMesh(m);
+                DrawMesh(m, index >= 0 && m_damage != null ? m_damage.WorldOf(index) : m.World);
                 break;
             case OutlineCommand o when m_in3D && m_gpu.TryGetMesh(o.Hull, out var hull):
                 m_outline.Draw(hull, o, m_viewport);
@@ -446,9 +486,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         m_in3D = false;
     }
 
-    private void DrawMesh(MeshCommand m)
+    private void DrawMesh(MeshCommand m, Matrix4x4 world)
     {
-        var source = m_coarse?.For(m.Mesh, m.World * m_viewProj, m_viewport) ?? m.Mesh;
+        var source = m_coarse?.For(m.Mesh, world * m_viewProj, m_viewport) ?? m.Mesh;
         if (!m_gpu.TryGetMesh(source, out var mesh))
         {
             return;
@@ -460,11 +500,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (cull)
         {
             // The engine's outward faces wind clockwise in the window; a mirroring transform turns that round.
-            Rlgl.SetCullFace(m.World.GetDeterminant() < 0 ? CULL_BACK : CULL_FRONT);
+            Rlgl.SetCullFace(world.GetDeterminant() < 0 ? CULL_BACK : CULL_FRONT);
             Rlgl.EnableBackfaceCulling();
         }
 
-        m_shader.Draw(mesh, m.World, m.Material, texture, s_profilePlainShader);
+        m_shader.Draw(mesh, world, m.Material, texture, s_profilePlainShader);
         if (cull)
         {
             // Screen quads are culled as the window library expects them, by their back.
@@ -533,7 +573,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         // Screen space: the transform only places and scales (text stays upright and pixel-aligned).
-        var scale = new Vector3(t.Transform.M21, t.Transform.M22, t.Transform.M23).Length();
+        var scale = TextScale(t);
         foreach (var line in t.Lines)
         {
             var p = Vector3.Transform(new Vector3(line.TopLeft, 0), t.Transform);

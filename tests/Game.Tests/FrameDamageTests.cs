@@ -4,7 +4,11 @@ using Engine.Desktop;
 
 namespace Game.Tests;
 
-/// <summary>What a frame drawn over the last one redraws: nothing when nothing changed, a moved mesh's old and new places, everything when the buffer's age is unknown.</summary>
+/// <summary>
+/// What a frame drawn over the last one redraws: nothing when nothing changed, a moved mesh's old and new places,
+/// everything when the buffer's age is unknown; and, where the 3D is kept in layers, which meshes the still layer
+/// holds and what the scene layer draws again.
+/// </summary>
 public sealed class FrameDamageTests
 {
     private const int W = 540;
@@ -27,20 +31,88 @@ public sealed class FrameDamageTests
     private static List<DrawCommand> Frame(params Vector3[] boxes) =>
         [s_pass, .. boxes.Select(p => new MeshCommand(s_box, Matrix4x4.CreateTranslation(p), s_material, "box"))];
 
-    [Fact]
-    public void AnUnchangedFrame_RedrawsNothing_AndAMovedBox_OnlyWhereItWasAndIs()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]  // the one that moves is drawn first: the one after it is not redrawn with it
+    public void AnUnchangedFrame_RedrawsNothing_AndAMovedBox_OnlyWhereItWasAndIs(bool moveFirst)
     {
         var damage = new FrameDamage();
-        Assert.Equal([new FrameDamage.Box(0, 0, W, H)], damage.Plan(Frame(new(-2, 0, 0), new(2, 0, 0)), W, H, Color.BLACK, null));
+        Vector3 still = new(-2, 0, 0), moving = new(2, 0, 0), moved = new(2, 0.5f, 0);
+        List<DrawCommand> Boxes(Vector3 m) => moveFirst ? Frame(m, still) : Frame(still, m);
+        Assert.Equal([new FrameDamage.Box(0, 0, W, H)], damage.Plan(Boxes(moving), W, H, Color.BLACK, null));
 
-        Assert.Empty(damage.Plan(Frame(new(-2, 0, 0), new(2, 0, 0)), W, H, Color.BLACK, 1));
+        Assert.Empty(damage.Plan(Boxes(moving), W, H, Color.BLACK, 1));
 
-        var plan = damage.Plan(Frame(new(-2, 0, 0), new(2, 0.5f, 0)), W, H, Color.BLACK, 2);
+        var plan = damage.Plan(Boxes(moved), W, H, Color.BLACK, 2);
         var box = Assert.Single(plan);
         Assert.True(box.Area < W * H / 4, $"{box} is more than the moved box needs");
         // The box on the left did not move and lies outside what is redrawn.
-        var left = damage.BoxOf(1);
+        var left = damage.BoxOf(moveFirst ? 2 : 1);
         Assert.False(left.Overlaps(box), $"{left} should not be redrawn");
+    }
+
+    [Fact]
+    public void AMeshStandingStill_JoinsTheStillLayerOnce_WhileAMovingOneIsRedrawnInTheSceneLayerAlone()
+    {
+        var damage = new FrameDamage(layered: true);
+        var overlay = new OverlayPassCommand("ui", 0);
+        List<DrawCommand> At(float y) => [.. Frame(new(-2, 0, 0), new(2, y, 0)), overlay];
+
+        damage.Plan(At(0), W, H, Color.BLACK, null);
+        var first = damage.Layers!;
+        Assert.Equal([new FrameDamage.Box(0, 0, W, H)], first.SceneBoxes);
+        Assert.False(first.FromStill);
+        Assert.Equal(3, first.OverlayStart);
+
+        var stillBoxes = new List<IReadOnlyList<FrameDamage.Box>>();
+        for (var frame = 1; frame <= FrameDamage.STILL_AFTER + 5; frame++)
+        {
+            damage.Plan(At(frame * 0.05f), W, H, Color.BLACK, (byte)(frame % 254));
+            stillBoxes.Add(damage.Layers!.StillBoxes);
+            Assert.False(damage.IsStill(2), $"frame {frame}: the moving box is not kept");
+            Assert.Equal(frame >= FrameDamage.STILL_AFTER, damage.IsStill(1));
+        }
+
+        // The still layer is drawn when the box on the left joins it, and left alone after.
+        var drawn = stillBoxes.Where(b => b.Count > 0).ToList();
+        var joined = Assert.Single(drawn);
+        Assert.Contains(joined, b => b.Overlaps(damage.BoxOf(1)));
+        var layers = damage.Layers!;
+        Assert.True(layers.FromStill);
+        var scene = Assert.Single(layers.SceneBoxes);
+        Assert.True(scene.Overlaps(damage.BoxOf(2)) && !scene.Overlaps(damage.BoxOf(1)), $"{scene} is the moving box's alone");
+    }
+
+    [Fact]
+    public void AMeshMovedUnderAQuarterPixel_IsDrawnWhereItWas_UntilItHasMovedFurther()
+    {
+        var damage = new FrameDamage();
+        // At 10 units from the eye in a 960-pixel-high 60-degree view, a unit is about 83 pixels.
+        const float QUARTER_PIXEL = 0.25f / 83f;
+        damage.Plan(Frame(Vector3.Zero), W, H, Color.BLACK, null);
+        var drawn = damage.WorldOf(1);
+
+        var redrawn = new List<int>();
+        for (var frame = 1; frame <= 12; frame++)
+        {
+            var plan = damage.Plan(Frame(new Vector3(frame * QUARTER_PIXEL / 4, 0, 0)), W, H, Color.BLACK, (byte)frame);
+            if (plan.Count > 0)
+            {
+                redrawn.Add(frame);
+                Assert.NotEqual(drawn, damage.WorldOf(1));
+                drawn = damage.WorldOf(1);
+            }
+            else
+            {
+                Assert.Equal(drawn, damage.WorldOf(1));
+            }
+        }
+
+        // A sixteenth of a pixel a frame: drawn again every fourth or fifth frame, never falling behind by more.
+        Assert.InRange(redrawn.Count, 2, 3);
+        Assert.Empty(damage.Plan(Frame(new Vector3(12 * QUARTER_PIXEL / 4, 0, 0)), W, H, Color.BLACK, 13));
+        Assert.NotEmpty(damage.Plan(Frame(new Vector3(1, 0, 0)), W, H, Color.BLACK, 14));
+        Assert.Equal(Matrix4x4.CreateTranslation(1, 0, 0), damage.WorldOf(1));
     }
 
     [Theory]

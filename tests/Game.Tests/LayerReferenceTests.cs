@@ -23,16 +23,6 @@ public sealed class LayerReferenceTests
     /// <summary>Wrong-way references not yet taken out, as "from -> to"; none may be added.</summary>
     private static readonly HashSet<string> s_knownWrongWay = new(StringComparer.Ordinal)
     {
-        "ZDMarket.UI.SpecialOfferPopup (SDK) -> DIDavuroda.ToolkitArt (TOOLKIT)",
-        "ZDServer.Requests.ServerObjectDocument (SDK) -> ListExtensions (TOOLKIT)",
-        "ZDServer.Server.CacheGraph (SDK) -> ListExtensions (TOOLKIT)",
-        "ZDServer.Server.ResponseObjectHandler (SDK) -> ListExtensions (TOOLKIT)",
-        "ZDXPromo.UI.DisplayDriverManager (SDK) -> ListExtensions (TOOLKIT)",
-        "ZDXPromo.UI.XPromoMediaState (SDK) -> TransformExtensions (GAME)",
-        "ZDXPromo.UI.XPromoTemplates (SDK) -> DIDavuroda.IconPainter (TOOLKIT)",
-        "ZDXPromo.UI.XPromoTemplates (SDK) -> DIDavuroda.ToolkitArt (TOOLKIT)",
-        "Zandor (SDK) -> DIDavuroda.CoroutineUtils (TOOLKIT)",
-        "Zandor (SDK) -> DIDavuroda.ToolkitRandom (TOOLKIT)",
     };
 
     private static readonly Guid s_typeDocuments = new("932E74BC-DBA9-4478-8D46-0F32A7BAB3D3");

@@ -6,15 +6,14 @@ namespace Engine;
 /// </summary>
 public sealed class RenderTexture : Texture
 {
-    private float[] m_depth;
+    // Made when a camera first draws here: textures painted straight into (the handwriting traces) never need one.
+    private float[]? m_depth;
 
     public RenderTexture(int width, int height, string name = "RenderTexture") : base(width, height, name)
     {
-        m_depth = new float[width * height];
-        Array.Fill(m_depth, float.MaxValue);
     }
 
-    internal float[] Depth => m_depth;
+    internal float[] Depth => m_depth ??= FarDepth(Width * Height);
 
     /// <summary>A CPU copy of the current pixels, bottom row first.</summary>
     public Texture2D ReadPixels(string? name = null) => Texture2D.CopyOf(this, name ?? Name + " (copy)");
@@ -38,7 +37,20 @@ public sealed class RenderTexture : Texture
         MarkChanged();
     }
 
-    public void ClearDepth() => Array.Fill(m_depth, float.MaxValue);
+    public void ClearDepth()
+    {
+        if (m_depth != null)
+        {
+            Array.Fill(m_depth, float.MaxValue);
+        }
+    }
+
+    private static float[] FarDepth(int length)
+    {
+        var depth = new float[length];
+        Array.Fill(depth, float.MaxValue);
+        return depth;
+    }
 
     /// <summary>Copies pixels from another texture of the same size (restoring an undo snapshot, for example).</summary>
     public void CopyFrom(Texture source)

@@ -40,6 +40,24 @@ public sealed class SceneObject
     /// <summary>Layer 0-31, matched against camera culling masks and physics layer masks.</summary>
     public int Layer { get; set; }
 
+    /// <summary>Sets the layer and, <paramref name="withChildren"/>, that of the whole hierarchy (inactive objects only when asked).</summary>
+    public void SetLayer(int layer, bool includeInactive, bool withChildren)
+    {
+        Layer = layer;
+        if (!withChildren)
+        {
+            return;
+        }
+
+        foreach (var child in Transform.Children)
+        {
+            if (includeInactive || child.SceneObject.ActiveSelf)
+            {
+                child.SceneObject.SetLayer(layer, includeInactive, withChildren);
+            }
+        }
+    }
+
     public Transform Transform { get; private set; }
 
     /// <summary>The UI rect transform, or null on a non-UI object.</summary>

@@ -430,7 +430,7 @@ public class ResponseObjectHandler
             resources["helper_objects"] = new Dictionary<string, object?>();
         }
 
-        if (resources.GetValueOrDefault("object_id") is string id && !STANDARD_KEYS.Contains(id))
+        if (resources.GetValueOrDefault("object_id") is string id && Array.IndexOf(STANDARD_KEYS, id) < 0)
         {
             if (resources["hits"] is Dictionary<string, object?> hits && resources.Remove(id, out var document))
             {
@@ -444,7 +444,7 @@ public class ResponseObjectHandler
         }
 
         var helpers = resources["helper_objects"] as Dictionary<string, object?>;
-        foreach (var key in resources.Keys.Where(static k => !STANDARD_KEYS.Contains(k)).ToArray())
+        foreach (var key in resources.Keys.Where(static k => Array.IndexOf(STANDARD_KEYS, k) < 0).ToArray())
         {
             if (helpers != null)
             {

@@ -126,42 +126,50 @@ public sealed class BuyingStageTests : IDisposable
     }
 
     /// <summary>
-    /// Both VIP shots, the VIP screen's and the stage's, show the VIP from head to feet and their car, inside the view,
-    /// and the VIP's face turned to the player all through their idle.
+    /// The buying shot, and both VIP shots (the VIP screen's and the stage's), show the customer from head to feet and
+    /// their car, inside the view, with the customer's face turned to the player all through their idle.
     /// </summary>
+    [Fact]
+    public void TheCustomerShots_ShowTheCustomerAndTheirCar_FacingThePlayer()
+    {
+        Begin(0);
+        AssertShows(CameraManager.CameraType.BUYING_CAMERA);
+    }
+
+    /// <inheritdoc cref="TheCustomerShots_ShowTheCustomerAndTheirCar_FacingThePlayer"/>
     [Fact]
     public void TheVipShots_ShowTheVipAndTheirCar()
     {
         m_day.StartAt(2, 0);
         Assert.Equal(ScreenID.VIP_SCREEN, DayFlowFixture.Screen);
         Engine.RunUntil(() => Stage?.Customer != null, 300);
-        AssertInView(CameraManager.CameraType.HOMESCREEN_VIP_CAMERA);
+        AssertShows(CameraManager.CameraType.HOMESCREEN_VIP_CAMERA);
 
         TestStages.AcceptVip();
         Engine.RunUntil(() => Screen != null && Stage != null, 300);
         Assert.True(Stage!.IsVip);
-        AssertInView(CameraManager.CameraType.BUYING_VIP_CAMERA);
+        AssertShows(CameraManager.CameraType.BUYING_VIP_CAMERA);
+    }
 
-        void AssertInView(CameraManager.CameraType shot)
+    private void AssertShows(CameraManager.CameraType shot)
+    {
+        CameraManager.Instance!.EnableCamera(shot);
+        Engine.AdvanceTime(DealershipCameras.DEFAULT_BLEND + 0.5);
+        var camera = Camera.Main!;
+        var feet = Stage!.Customer!.Transform.Position;
+        var car = Stage.CarModel!.Transform.Position;
+        Assert.All(new[] { feet, feet + new System.Numerics.Vector3(0, 1.8f, 0), car + new System.Numerics.Vector3(0, 0.8f, 0) }, point =>
         {
-            CameraManager.Instance!.EnableCamera(shot);
-            Engine.AdvanceTime(DealershipCameras.DEFAULT_BLEND + 0.5);
-            var camera = Camera.Main!;
-            var feet = Stage!.Customer!.Transform.Position;
-            var car = Stage.CarModel!.Transform.Position;
-            Assert.All(new[] { feet, feet + new System.Numerics.Vector3(0, 1.8f, 0), car + new System.Numerics.Vector3(0, 0.8f, 0) }, point =>
-            {
-                var v = camera.WorldToViewportPoint(point);
-                Assert.True(v.Z > 0 && v.X is > 0.05f and < 0.95f && v.Y is > 0.05f and < 0.95f, $"{shot}: {point} at {v}");
-            });
-            var head = Stage.Customer.Transform.Find("Body/Hips/Head")!;
-            for (var frame = 0; frame < 180; frame += 10)
-            {
-                var toCamera = camera.Transform.Position - head.Position;
-                var facing = System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(head.Forward with { Y = 0 }), System.Numerics.Vector3.Normalize(toCamera with { Y = 0 }));
-                Assert.True(facing > 0.7f, $"{shot}: the VIP looks {MathF.Acos(facing) * 180 / MathF.PI:0} degrees away from the player");
-                Engine.RunFrames(10);
-            }
+            var v = camera.WorldToViewportPoint(point);
+            Assert.True(v.Z > 0 && v.X is > 0.05f and < 0.95f && v.Y is > 0.05f and < 0.95f, $"{shot}: {point} at {v}");
+        });
+        var head = Stage.Customer.Transform.Find("Body/Hips/Head")!;
+        for (var frame = 0; frame < 180; frame += 10)
+        {
+            var toCamera = camera.Transform.Position - head.Position;
+            var facing = System.Numerics.Vector3.Dot(System.Numerics.Vector3.Normalize(head.Forward with { Y = 0 }), System.Numerics.Vector3.Normalize(toCamera with { Y = 0 }));
+            Assert.True(facing > 0.7f, $"{shot}: the customer looks {MathF.Acos(facing) * 180 / MathF.PI:0} degrees away from the player");
+            Engine.RunFrames(10);
         }
     }
 

@@ -35,6 +35,7 @@ public sealed class AssetLoaderFuzzTests : IDisposable
         { "Customers/", "selling_1" },
         { "Parking/", "turn_bay" },
         { "Configs/", "FlavourTexts" },
+        { "Environments/", "town_lot" },
     };
 
     [Theory]
@@ -101,6 +102,7 @@ public sealed class AssetLoaderFuzzTests : IDisposable
         "Dialogues/" => DialogueContainerLoader.LoadPath(path),
         "Customers/" => SellingCustomerDataLoader.Load(path),
         "Parking/" => ParkingLayoutLoader.Load(path),
+        "Environments/" => EnvironmentScriptable.Load(path),
         _ => DataAsset.Read(path, "Reaction texts", FlavourTextContentLoader.Load),
     };
 

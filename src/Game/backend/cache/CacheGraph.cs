@@ -417,7 +417,7 @@ internal static class CacheGraph
             var count = 0;
             foreach (var p in element.EnumerateObject())
             {
-                if (!keys.Contains(p.Name))
+                if (Array.IndexOf(keys, p.Name) < 0)
                 {
                     throw new InvalidDataException($"Unexpected member \"{p.Name}\" in {what}.");
                 }

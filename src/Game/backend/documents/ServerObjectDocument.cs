@@ -54,7 +54,7 @@ public class ServerObjectDocument : ServerObjectBase
 
     /// <summary>Parses only the header keys.</summary>
     public override void ParseResponePartial(Dictionary<string, object?> table, bool initEmptyArrays) =>
-        ParseResponseForKeys(table, ServerObjectMappings.GetMappings(GetType()).Where(static m => HEADER_KEYS.Contains(m.serverKey)), initEmptyArrays);
+        ParseResponseForKeys(table, ServerObjectMappings.GetMappings(GetType()).Where(static m => Array.IndexOf(HEADER_KEYS, m.serverKey) >= 0), initEmptyArrays);
 
     public override string? GetObjectID() => objectID;
 

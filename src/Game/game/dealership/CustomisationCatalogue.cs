@@ -1,7 +1,8 @@
 using System.Numerics;
 using DIDavuroda;
 using Engine;
-using static DIDavuroda.IconPainter;
+using ZDCore.UI;
+using static ZDCore.UI.IconPainter;
 
 /// <summary>
 /// What the dealership can be customised with in the shop: its sign, showroom, flags, lights and decorations, with their prices,

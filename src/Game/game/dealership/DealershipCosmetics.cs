@@ -2,7 +2,8 @@ using System.Numerics;
 using DIDavuroda;
 using Engine;
 using ZDCore;
-using static DIDavuroda.IconPainter;
+using ZDCore.UI;
+using static ZDCore.UI.IconPainter;
 
 /// <summary>
 /// The lot mascots the player earns one by one after the days (through the progress reward and the prize box),

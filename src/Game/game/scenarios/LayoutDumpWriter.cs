@@ -9,7 +9,8 @@ using ZDUserInterface;
 /// <see cref="LayoutSnapshot"/>) are written as JSON to the file, replaced whole so a reader never sees half of
 /// one. Beside the elements it names where the day stands, so a driver outside the process can play it: the top
 /// screen, the level and stage, the wallet, the writing panel and the price read from it, and in the selling
-/// stage where the car that matches the customer is and whether the seller looks at it.
+/// stage where the car that matches the customer is and whether the seller looks at it, and in the parking stage
+/// where the car stands and which way it points.
 /// </summary>
 public sealed class LayoutDumpWriter(string path)
 {
@@ -88,6 +89,16 @@ public sealed class LayoutDumpWriter(string path)
                 var p = camera.WorldToScreenPoint(match.Transform.Position);
                 Add("selling.matchAt", p.Z > 0 ? string.Create(s_invariant, $"{p.X:0},{Engine.Screen.Height - p.Y:0}") : "behind");
             }
+        }
+
+        if (GameEngine.Current?.FindObjectOfType<ParkingMinigame>() is { CurrentLayout: { } layout, Car: { } car } parking)
+        {
+            // The car's place and heading from the stage's origin (x, z), for a driver that steers it to the bay.
+            var at = car.Transform.Position - parking.Transform.Position;
+            var forward = car.Transform.Forward;
+            Add("parking.layout", layout.clientID);
+            Add("parking.car", string.Create(s_invariant, $"{at.X:0.00},{at.Z:0.00},{forward.X:0.000},{forward.Z:0.000}"));
+            Add("parking.outcome", parking.Outcome);
         }
 
         return state;

@@ -1,20 +1,19 @@
 using System.Numerics;
 using Engine;
+using ZDCore.UI;
 
 namespace DIDavuroda;
 
 /// <summary>The toolkit widgets' icons, painted once per process and shared.</summary>
 public static class ToolkitArt
 {
-    static ToolkitArt() => Engine.StaticsRegistry.Register(typeof(ToolkitArt), () => s_coin = s_speaker = s_speakerMuted = s_clock = s_bubbleTail = s_padlock = s_play = s_chest = s_key = null);
+    static ToolkitArt() => Engine.StaticsRegistry.Register(typeof(ToolkitArt), () => s_coin = s_clock = s_bubbleTail = s_padlock = s_play = s_chest = s_key = null);
 
     public static readonly Color GOLD = Color.FromBytes(255, 200, 58);
     public static readonly Color GOLD_DARK = Color.FromBytes(214, 146, 22);
     public static readonly Color PILL_COLOUR = new(0.06f, 0.08f, 0.16f, 0.78f);
 
     private static Sprite? s_coin;
-    private static Sprite? s_speaker;
-    private static Sprite? s_speakerMuted;
     private static Sprite? s_clock;
     private static Sprite? s_bubbleTail;
     private static Sprite? s_padlock;
@@ -22,7 +21,6 @@ public static class ToolkitArt
     private static Sprite? s_arrowUp;
     private static Sprite? s_pointer;
     private static Sprite? s_hand;
-    private static Sprite? s_gem;
     private static Sprite? s_stickRing;
     private static Sprite? s_chest;
     private static Sprite? s_key;
@@ -37,16 +35,10 @@ public static class ToolkitArt
         .ToSprite("Coin");
 
     /// <summary>A white speaker sending sound waves.</summary>
-    public static Sprite Speaker => s_speaker ??= SpeakerBody()
-        .Fill(IconPainter.Intersect(IconPainter.Ring(new Vector2(0.44f, 0.5f), 0.17f, 0.07f), IconPainter.Box(new Vector2(0.8f, 0.5f), new Vector2(0.2f, 0.5f))), Color.WHITE)
-        .Fill(IconPainter.Intersect(IconPainter.Ring(new Vector2(0.44f, 0.5f), 0.32f, 0.07f), IconPainter.Box(new Vector2(0.85f, 0.5f), new Vector2(0.2f, 0.5f))), Color.WHITE)
-        .ToSprite("Speaker");
+    public static Sprite Speaker => PopUpArt.Speaker;
 
     /// <summary>A white speaker with a cross beside it.</summary>
-    public static Sprite SpeakerMuted => s_speakerMuted ??= SpeakerBody()
-        .Fill(IconPainter.Stroke(new Vector2(0.66f, 0.38f), new Vector2(0.86f, 0.62f), 0.07f), Color.WHITE)
-        .Fill(IconPainter.Stroke(new Vector2(0.66f, 0.62f), new Vector2(0.86f, 0.38f), 0.07f), Color.WHITE)
-        .ToSprite("SpeakerMuted");
+    public static Sprite SpeakerMuted => PopUpArt.SpeakerMuted;
 
     /// <summary>A white clock face at ten past ten.</summary>
     public static Sprite Clock => s_clock ??= new IconPainter()
@@ -121,11 +113,7 @@ public static class ToolkitArt
     }
 
     /// <summary>A blue cut gem, the sign of a resource other than coins.</summary>
-    public static Sprite Gem => s_gem ??= new IconPainter(96)
-        .Fill(IconPainter.Polygon(new Vector2(0.1f, 0.62f), new Vector2(0.5f, 0.08f), new Vector2(0.9f, 0.62f), new Vector2(0.74f, 0.86f), new Vector2(0.26f, 0.86f)), Color.FromBytes(40, 120, 220))
-        .Fill(IconPainter.Polygon(new Vector2(0.24f, 0.62f), new Vector2(0.5f, 0.22f), new Vector2(0.76f, 0.62f), new Vector2(0.64f, 0.78f), new Vector2(0.36f, 0.78f)), Color.FromBytes(110, 190, 255))
-        .Fill(IconPainter.Polygon(new Vector2(0.34f, 0.7f), new Vector2(0.46f, 0.62f), new Vector2(0.42f, 0.76f)), new Color(1f, 1f, 1f, 0.8f))
-        .ToSprite("Gem");
+    public static Sprite Gem => PopUpArt.Gem;
 
     /// <summary>The base of a virtual joystick: a dark translucent disc with a white rim.</summary>
     public static Sprite StickRing => s_stickRing ??= new IconPainter()
@@ -152,8 +140,4 @@ public static class ToolkitArt
         .Fill(IconPainter.Box(new Vector2(0.7f, 0.41f), new Vector2(0.03f, 0.06f), 0.01f), GOLD)
         .Fill(IconPainter.Ring(new Vector2(0.28f, 0.5f), 0.15f, 0.02f), GOLD_DARK)
         .ToSprite("PrizeKey");
-
-    private static IconPainter SpeakerBody() => new IconPainter()
-        .Fill(IconPainter.Box(new Vector2(0.26f, 0.5f), new Vector2(0.09f, 0.12f), 0.02f), Color.WHITE)
-        .Fill(IconPainter.Polygon(new Vector2(0.3f, 0.38f), new Vector2(0.54f, 0.18f), new Vector2(0.54f, 0.82f), new Vector2(0.3f, 0.62f)), Color.WHITE);
 }

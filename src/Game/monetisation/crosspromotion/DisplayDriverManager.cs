@@ -101,7 +101,7 @@ public sealed class DisplayDriverManager(Func<string, string?>? cachedFile = nul
     {
         string kind = stage.assetType ?? "";
         // Only the kinds the game knows are shown; any other text is refused rather than run as a web page.
-        if (!s_knownKinds.Contains(kind))
+        if (Array.IndexOf(s_knownKinds, kind) < 0)
         {
             Refuse(creativeName, $"stage {number} is of an unknown kind '{kind}'");
             return null;

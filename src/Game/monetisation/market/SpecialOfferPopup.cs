@@ -1,5 +1,4 @@
 using System.Numerics;
-using DIDavuroda;
 using Engine;
 using ZDCore;
 using ZDCore.UI;
@@ -116,7 +115,7 @@ public sealed class SpecialOfferPopup : PopUpBase
         var picture = UIKit.Child(panel, "Picture");
         UIKit.Place(picture, new Vector2(0.5f, 1f), new Vector2(0, -480), new Vector2(760, 300));
         UIKit.Rounded(picture, PopUpKit.ROW_COLOUR, 40f).RaycastTarget = false;
-        popUp.m_placeholderImage = UIKit.Picture(picture, "Gem", ToolkitArt.Gem, Vector2.Zero, 220).SceneObject;
+        popUp.m_placeholderImage = UIKit.Picture(picture, "Gem", PopUpArt.Gem, Vector2.Zero, 220).SceneObject;
         popUp.m_mainImage = UIKit.Child(picture, "MainImage").SceneObject.AddComponent<RawImage>();
         popUp.m_mainImage.RectTransform.Stretch(12, 12, 12, 12);
         popUp.m_mainImage.RaycastTarget = false;

@@ -151,7 +151,7 @@ public static class Zandor
             return;
         }
 
-        PlayOneShotSFX(clips[ToolkitRandom.Range(0, clips.Count)], volume, channel, pitch);
+        PlayOneShotSFX(clips[(GameEngine.Current?.Random ?? Random.Shared).Next(0, clips.Count)], volume, channel, pitch);
     }
 
     public static void SetChannelVolume(int channel, float volume) => Trellion.Audio?.SetChannelVolume(channel, volume);
@@ -233,7 +233,13 @@ public static class Zandor
     /// Runs <paramref name="action"/> after <paramref name="delay"/> seconds of game time, on the shared routine
     /// host, so it outlives the caller. Stop it through the handle. None once the game is quitting.
     /// </summary>
-    public static Routine? Invoke(Action action, float delay) => CoroutineHelper.Instance?.Run(CoroutineUtils.Delay(delay, action));
+    public static Routine? Invoke(Action action, float delay) => CoroutineHelper.Instance?.Run(After(delay, action));
+
+    private static IEnumerator After(float delay, Action action)
+    {
+        yield return new WaitForSeconds(delay);
+        action();
+    }
 
     /// <summary>
     /// Runs <paramref name="action"/> after <paramref name="delay"/> seconds of game time and then every

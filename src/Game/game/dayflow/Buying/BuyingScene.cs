@@ -19,9 +19,10 @@ public static class BuyingScene
         var root = StageScenes.BuildRoot(NAME).Transform;
         var carEnd = Point("CarEndPoint", root, new Vector3(0.3f, 0f, 1.2f), -90f);
         var carLose = Point("CarLosePoint", root, new Vector3(-16f, 0f, 1.2f), -90f);
-        var customer = Point("CustomerSpawnPoint", root, new Vector3(1.2f, 0f, -0.5f), 25f);
+        // The customer stands beside the car turned to the buying shot (from the front right), talking to the player.
+        var customer = Point("CustomerSpawnPoint", root, new Vector3(1.2f, 0f, -0.5f), 150f);
         // The VIP stands where an ordinary customer would, beside the car, so both VIP shots show the two together,
-        // turned to those shots (both look from the front right), so the VIP talks to the player, not to the lot.
+        // and turned to those shots as well.
         var vip = Point("VipSpawnPoint", root, new Vector3(1.4f, 0f, -0.7f), 150f);
 
         // Inactive while it is filled in, so the minigame wakes up knowing its points and its asset.

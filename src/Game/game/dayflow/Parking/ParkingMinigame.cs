@@ -189,8 +189,17 @@ public class ParkingMinigame : Minigame
         }
     }
 
-    private static Vector3[] Corners(Vector3 min, Vector3 max) =>
-        [.. Enumerable.Range(0, 8).Select(i => new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z))];
+    /// <summary>The box's eight corners; a loop, as a query over vectors is compiled in the frame the stage comes in.</summary>
+    private static Vector3[] Corners(Vector3 min, Vector3 max)
+    {
+        var corners = new Vector3[8];
+        for (var i = 0; i < corners.Length; i++)
+        {
+            corners[i] = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+        }
+
+        return corners;
+    }
 
     private void Build()
     {

@@ -33,7 +33,7 @@ public sealed class PaintTexture : Component
     private List<StrokeImage> m_strokeImages = [];
     private Vector2 m_lastPosition;
     private bool m_drawing;
-    private List<Texture2D> m_undoStages = [];
+    private List<TraceSnapshot> m_undoStages = [];
     private int m_numUndosRecorded;
     private Camera? m_camera;
     private bool m_preventPainting;
@@ -42,7 +42,6 @@ public sealed class PaintTexture : Component
 
     // Copies no longer in use, kept for the next stroke: a snapshot is 4 MB and a stroke image 1 MB, and making new
     // ones every stroke would cost more than the rest of the stroke's work together.
-    private readonly Stack<Texture2D> m_freeSnapshots = new();
     private readonly Stack<Texture2D> m_freeStrokeImages = new();
 
     /// <summary>The digits written so far, in the order their first strokes were written.</summary>
@@ -125,11 +124,6 @@ public sealed class PaintTexture : Component
     public void ResetAll()
     {
         m_visiblePaintRenderer?.ClearRenderTexture(Color.CLEAR);
-        foreach (var snapshot in m_undoStages)
-        {
-            m_freeSnapshots.Push(snapshot);
-        }
-
         foreach (var digit in m_strokeImages)
         {
             m_freeStrokeImages.Push(digit.m_image);
@@ -258,9 +252,9 @@ public sealed class PaintTexture : Component
             // The price is full: a stroke that would be one digit too many is taken off the panel again.
             m_freeStrokeImages.Push(stroke.m_image);
             var visible = m_visiblePaintRenderer?.RenderTexture;
-            if (m_undoStages.Count > 0)
+            if (m_undoStages.Count > 0 && visible != null)
             {
-                visible?.CopyFrom(m_undoStages[^1]);
+                m_undoStages[^1].CopyTo(visible);
             }
 
             return;
@@ -349,7 +343,7 @@ public sealed class PaintTexture : Component
             return;
         }
 
-        var copy = CopyOf(visible, m_freeSnapshots);
+        var copy = TraceSnapshot.Of(visible);
         if (m_numUndosRecorded < m_strokeImages.Count)
         {
             m_undoStages.Add(copy);
@@ -357,13 +351,11 @@ public sealed class PaintTexture : Component
         }
         else if (m_undoStages.Count > 0)
         {
-            m_freeSnapshots.Push(m_undoStages[^1]);
             m_undoStages[^1] = copy;
         }
 
         if (m_undoStages.Count > MAX_UNDO_STAGES)
         {
-            m_freeSnapshots.Push(m_undoStages[0]);
             m_undoStages.RemoveAt(0);
         }
     }
@@ -387,7 +379,6 @@ public sealed class PaintTexture : Component
 
         if (k >= 1)
         {
-            m_freeSnapshots.Push(m_undoStages[^1]);
             m_undoStages.RemoveAt(m_undoStages.Count - 1);
             m_numUndosRecorded--;
         }
@@ -395,7 +386,10 @@ public sealed class PaintTexture : Component
         var visible = m_visiblePaintRenderer?.RenderTexture;
         if (m_undoStages.Count > 0)
         {
-            visible?.CopyFrom(m_undoStages[^1]);
+            if (visible != null)
+            {
+                m_undoStages[^1].CopyTo(visible);
+            }
         }
         else if (m_numUndosRecorded == 0)
         {

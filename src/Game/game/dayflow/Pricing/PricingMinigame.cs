@@ -57,6 +57,25 @@ public sealed class PricingMinigame : Minigame
         Subscribe(() => GameplayEvents.PreventedPainting += GameplayEvents_PreventedPainting, () => GameplayEvents.PreventedPainting -= GameplayEvents_PreventedPainting);
     }
 
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        // The pricing camera outlives the stage: left aimed at this car's windscreen it would keep the car, its
+        // writing's textures and undo copies (tens of MB) alive until the next pricing stage re-aims it.
+        if (m_currentCar != null && CameraManager.Exist && CameraManager.Instance!.GetCamera(CameraManager.CameraType.PRICING_CAMERA) is { } camera)
+        {
+            if (camera.Follow != null && camera.Follow.IsChildOf(m_currentCar.Transform))
+            {
+                camera.Follow = null;
+            }
+
+            if (camera.LookAt != null && camera.LookAt.IsChildOf(m_currentCar.Transform))
+            {
+                camera.LookAt = null;
+            }
+        }
+    }
+
     protected override void Start()
     {
         PlaceCar();

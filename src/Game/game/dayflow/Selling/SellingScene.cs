@@ -31,13 +31,16 @@ public static class SellingScene
         // The customer and companions talk to the player, who meets them through the introduction's camera.
         var listener = new Vector3(SellingLot.INTRO_CAMERA_POSITION.X, 0f, SellingLot.INTRO_CAMERA_POSITION.Z);
         customerObject.Transform.LookAt(listener);
-        var companions = SellingLot.COMPANION_POSITIONS.Select((p, i) =>
+        // Loops rather than queries over the lot's tables of positions: a query over value types is compiled the
+        // first time the stage loads, which the warm-up cannot see coming (8-9 ms in the frame before the stage).
+        var companions = new Transform[SellingLot.COMPANION_POSITIONS.Length];
+        for (var i = 0; i < companions.Length; i++)
         {
             var place = new SceneObject("CompanionPlacement" + i, root).Transform;
-            place.Position = p;
+            place.Position = SellingLot.COMPANION_POSITIONS[i];
             place.LookAt(listener);
-            return place;
-        }).ToArray();
+            companions[i] = place;
+        }
         var customer = customerObject.AddComponent<SellingCustomerController>();
         customer.m_supportingCharactersPlacement = companions;
 
@@ -47,7 +50,12 @@ public static class SellingScene
         // under a VIP's line too.
         intro.Transform.LookAt(SellingLot.CUSTOMER_POSITION + new Vector3(0.66f, 1.73f, 0f));
 
-        var slots = SellingLot.SLOTS.Select((s, i) => Slot(root, i, s.Position, s.Yaw)).ToArray();
+        var slots = new SellingCarSlot[SellingLot.SLOTS.Length];
+        for (var i = 0; i < slots.Length; i++)
+        {
+            slots[i] = Slot(root, i, SellingLot.SLOTS[i].Position, SellingLot.SLOTS[i].Yaw);
+        }
+
         for (var i = 0; i < slots.Length; i++)
         {
             slots[i].m_possibleAdjacentSlots = [.. SellingLot.ADJACENT[i].Select(n => slots[n])];

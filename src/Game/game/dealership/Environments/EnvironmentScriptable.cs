@@ -4,6 +4,7 @@ using DIDavuroda;
 using Engine;
 using ZDAudio;
 using ZDCore;
+using ZDCore.UI;
 
 /// <summary>
 /// One dealership environment, read from its data asset ("Environments/&lt;id&gt;"): the id the settings and the
@@ -30,24 +31,12 @@ public class EnvironmentScriptable
     /// <summary>The environment at <paramref name="path"/>, or none (logged with the path) when it is missing or unreadable.</summary>
     public static EnvironmentScriptable? Load(string path)
     {
-        if (!Assets.Exists<TextAsset>(path) || Assets.Load<TextAsset>(path) is not { } asset)
+        if (DataAsset.ReadJson<EnvironmentJson>(path, "Environment asset", Assets.JSON_OPTIONS) is not { } raw)
         {
-            Debugger.Error($"Environment asset '{path}' does not exist.");
             return null;
         }
 
-        EnvironmentJson? raw;
-        try
-        {
-            raw = JsonSerializer.Deserialize<EnvironmentJson>(asset.Text, Assets.JSON_OPTIONS);
-        }
-        catch (JsonException e)
-        {
-            Debugger.Error($"Environment asset '{path}' is not valid: {e.Message}");
-            return null;
-        }
-
-        if (raw == null || string.IsNullOrEmpty(raw.clientID))
+        if (string.IsNullOrEmpty(raw.clientID))
         {
             Debugger.Error($"Environment asset '{path}' has no 'clientID'; it is skipped.");
             return null;

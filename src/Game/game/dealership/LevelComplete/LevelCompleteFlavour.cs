@@ -28,24 +28,13 @@ public sealed class LevelCompleteFlavour
     public static LevelCompleteFlavour Load(string path = ASSET_PATH)
     {
         var flavour = new LevelCompleteFlavour();
-        if (Assets.Load<TextAsset>(path) is not { } text)
+        if (DataAsset.ReadJson<FlavourJson>(path, "Level-complete flavour", Assets.JSON_OPTIONS) is not { } data)
         {
             return flavour;
         }
 
-        FlavourJson? data;
-        try
-        {
-            data = JsonSerializer.Deserialize<FlavourJson>(text.Bytes, Assets.JSON_OPTIONS);
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
-        {
-            Log.Error($"Asset '{path}' is malformed: {e.Message}; the bonus line has no label.");
-            return flavour;
-        }
-
-        flavour.genericFlavourText = Keys(data?.GenericFlavourText, path);
-        flavour.costFlavourText = Keys(data?.CostFlavourText, path);
+        flavour.genericFlavourText = Keys(data.GenericFlavourText, path);
+        flavour.costFlavourText = Keys(data.CostFlavourText, path);
         if (flavour.genericFlavourText.Length == 0)
         {
             Log.Error($"Asset '{path}' lists no flavour key; the bonus line has no label.");

@@ -2,6 +2,7 @@ using System.Numerics;
 using DIDavuroda;
 using Engine;
 using ZDCore;
+using ZDCore.UI;
 using static Scenery;
 using CameraType = CameraManager.CameraType;
 

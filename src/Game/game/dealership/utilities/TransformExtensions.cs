@@ -2,25 +2,7 @@ using Engine;
 
 public static class TransformExtensions
 {
-    /// <summary>Sets the object's layer and, <paramref name="withChildren"/>, that of its whole hierarchy (inactive objects only when asked).</summary>
-    public static void SetLayer(this SceneObject sceneObject, int layer, bool includeInactive, bool withChildren)
-    {
-        sceneObject.Layer = layer;
-        if (!withChildren)
-        {
-            return;
-        }
-
-        foreach (var child in sceneObject.Transform.Children)
-        {
-            if (includeInactive || child.SceneObject.ActiveSelf)
-            {
-                child.SceneObject.SetLayer(layer, includeInactive, withChildren);
-            }
-        }
-    }
-
-    /// <summary>As the layer-number overload with the number of a layer name; an unknown name is logged and changes nothing.</summary>
+    /// <summary>As <see cref="SceneObject.SetLayer"/> with the number of a layer name; an unknown name is logged and changes nothing.</summary>
     public static void SetLayer(this SceneObject sceneObject, string layerName, bool includeInactive, bool withChildren)
     {
         var layer = Layers.NameToLayer(layerName);

@@ -2,7 +2,6 @@ using DIDavuroda;
 using Engine;
 using ZDCore;
 
-
 /// <summary>
 /// A splash that covers the screen with a loading text until a level has been generated (nothing in this game
 /// announces that, so it stays until its scene goes).

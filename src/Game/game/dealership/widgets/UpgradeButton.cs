@@ -6,7 +6,6 @@ using ZDAudio;
 using ZDCore;
 using ZDCore.UI;
 
-
 /// <summary>
 /// The scene button of one upgrade: its name, level, value and the price of the next level, bought with coins;
 /// a rewarded video is offered instead after enough unaffordable start-ups, or by chance right after a coin

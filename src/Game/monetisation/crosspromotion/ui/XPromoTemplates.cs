@@ -1,5 +1,4 @@
 using System.Numerics;
-using DIDavuroda;
 using Engine;
 using ZDCore.UI;
 
@@ -106,8 +105,8 @@ public static class XPromoTemplates
         back.Sprite = Disc;
         back.Color = s_shade;
         holder.SceneObject.AddComponent<Button>().OnClick.AddListener(controller.ToggleAudio);
-        controller.AudioOnIcon = Icon(holder, "On", ToolkitArt.Speaker);
-        controller.AudioOffIcon = Icon(holder, "Off", ToolkitArt.SpeakerMuted);
+        controller.AudioOnIcon = Icon(holder, "On", PopUpArt.Speaker);
+        controller.AudioOffIcon = Icon(holder, "Off", PopUpArt.SpeakerMuted);
         controller.AudioOffIcon.SetActive(false);
     }
 

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Engine;
 
-namespace DIDavuroda;
+namespace ZDCore.UI;
 
 /// <summary>
 /// Paints small flat icons into a texture from simple shapes (discs, rings, rounded boxes, strokes, polygons),
-/// with anti-aliased edges. Coordinates are normalised: (0, 0) bottom-left, (1, 1) top-right. The toolkit's
-/// widgets draw their coin, speaker and clock with it, since the game ships no image files.
+/// with anti-aliased edges. Coordinates are normalised: (0, 0) bottom-left, (1, 1) top-right. The SDK's pop-ups and
+/// the toolkit's and game's widgets draw their icons with it, since the game ships no image files.
 /// </summary>
 public sealed class IconPainter
 {
