@@ -247,6 +247,13 @@ def inspect_step(driver, dump, state, trip, snap):
         log(f"inspection: the {part} never came into reach")
         trip["opened"].append(part)
         return True
+    # A flaw still to find may be round the other side: walk round the car a little before giving up.
+    left = int(found.split("/")[1]) if "/" in found else 0
+    if left > 0 and trip.setdefault("search", 0) < ORBITS_PER_PART:
+        trip["search"] += 1
+        driver.drag(dump["width"] * 0.4, dump["height"] * 0.5, 40)
+        time.sleep(0.5)
+        return True
     done = button(dump, "DoneButton")
     if done is not None:
         snap("inspection-done")
