@@ -521,18 +521,13 @@ def play(attempt):
             screen = state.get("screen", "")
             level = int(state["level"]) if "level" in state else None
             if level is not None and level != day and state.get("mainScene") == "True":
-                # A new day: its own answers, price and selling view.
+                # A new level (it turns as the last stage is sold, before the payout): its own answers, price and
+                # selling view.
                 day = level
                 # On a tour the first seller is asked to let the car be looked over (the top answers).
                 answers = [] if tour and day == 0 else list(DAY_ANSWERS.get(day, ANSWERS))
                 written, panel_seen = None, (None, 0.0)
                 gain, last_turn, last_drag = None, None, 0.0
-                if "wallet" in state:
-                    wallet_before = int(state["wallet"])
-                if day >= days:
-                    log(f"day {day} paid: wallet {state.get('wallet')} in {time.monotonic() - started:.0f} s")
-                    if days == 1:
-                        return 0
             if wallet_before is None and "wallet" in state:
                 wallet_before = int(state["wallet"])
 

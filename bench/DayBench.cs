@@ -62,7 +62,7 @@ public static class DayBench
     }
 
     /// <summary>A first process that leaves the game standing at the start of a level, as a paid day does.</summary>
-    private static void SeedLevel(string dir, int level)
+    internal static void SeedLevel(string dir, int level)
     {
         BootBench.ResetSdkStatics();
         Reachability.Override = NetworkReachability.NOT_REACHABLE;

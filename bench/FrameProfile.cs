@@ -50,8 +50,11 @@ public sealed class FrameProfile : IDisposable
 
     public IReadOnlyList<Sample> Frames => m_frames;
 
-    /// <summary>Wraps a platform so its renderer's time is counted as the frame's draw.</summary>
-    public static TimedPlatform Wrap(IPlatform platform) => new(platform);
+    /// <summary>
+    /// Wraps a platform so its renderer's time is counted as the frame's draw; <paramref name="uncapped"/> turns a
+    /// window's frame cap off, so no pacing wait is counted in it (the caller paces the frames).
+    /// </summary>
+    public static TimedPlatform Wrap(IPlatform platform, bool uncapped = false) => new(platform, uncapped);
 
     public void BeginFrame(int index)
     {
@@ -199,11 +202,11 @@ public sealed class FrameProfile : IDisposable
     }
 
     /// <summary>A platform whose renderer is timed; everything else is the wrapped one's.</summary>
-    public sealed class TimedPlatform(IPlatform inner) : IPlatform, IRenderer
+    public sealed class TimedPlatform(IPlatform inner, bool uncapped = false) : IPlatform, IRenderer
     {
         private readonly Stopwatch m_clock = new();
 
-        /// <summary>The last frame's draw, in milliseconds (the window's pacing wait included, which a long frame has none of).</summary>
+        /// <summary>The last frame's draw, in milliseconds (with the cap on, the window's pacing wait included, which a long frame has none of).</summary>
         public double LastDrawMs { get; private set; }
 
         public IWindow Window => inner.Window;
@@ -216,7 +219,15 @@ public sealed class FrameProfile : IDisposable
 
         public IFontMetrics Fonts => inner.Fonts;
 
-        public void PollEvents() => inner.PollEvents();
+        public void PollEvents()
+        {
+            inner.PollEvents();
+            if (uncapped && inner is Engine.Desktop.DesktopPlatform window)
+            {
+                // The game asks for 60 frames a second, which the window library would wait out inside the draw.
+                window.SetTargetFps(0);
+            }
+        }
 
         public void Render(DrawList frame)
         {

@@ -1,15 +1,19 @@
 using Bench;
+using Engine.Desktop;
+
+// Boot figures are timed from the process's start; this is how much of it the runtime took before any bench code.
+BootBench.MainEnteredAt = ProcessClock.SinceStart();
 
 // Each benchmark prints its own lines; ratios compare against a baseline measured in the same run.
 // "window" needs a display: run it under xvfb-run on a machine without one.
-string[] modes = ["all", "frame", "cache", "window", "probe", "window-boot", "save", "digits", "boot", "day", "page", "memory"];
+string[] modes = ["all", "frame", "cache", "window", "window-boot", "window-day", "save", "digits", "boot", "day", "page", "memory"];
 const string USAGE = """
     usage: dotnet run -c Release --project bench [-- MODE [profile]]
 
     MODE: all (the default: every headless bench, and window when there is a display), frame, cache, window
-    (add "profile" for the draw's profile), probe, window-boot, save, digits, boot, day (add "later" for days 2
-    and 3), page, memory (alone in its process: three days headless, peak memory). The README says what each
-    reports.
+    (add "profile" for the draw's profile), window-boot, window-day and day (add "later" for days 2 and 3),
+    save, digits, boot, page, memory (alone in its process: three days headless, peak memory). The README says what
+    each reports.
     """;
 if (args.Length > 0 && args[0] is "--help" or "-h")
 {
@@ -18,7 +22,7 @@ if (args.Length > 0 && args[0] is "--help" or "-h")
 }
 
 var which = args.Length > 0 ? args[0] : "all";
-if (!modes.Contains(which) || args.Skip(1).Any(a => a != (which == "day" ? "later" : "profile")))
+if (!modes.Contains(which) || args.Skip(1).Any(a => a != (which is "day" or "window-day" ? "later" : "profile")))
 {
     Console.Error.WriteLine($"Unknown bench mode '{string.Join(' ', args)}' (--help for the modes).");
     return 2;
@@ -44,6 +48,11 @@ if (which is "window-boot")
     WindowBootBench.Run();
 }
 
+if (which is "window-day")
+{
+    WindowDayBench.Run(later: args.Contains("later"));
+}
+
 if (which is "all" or "save")
 {
     SaveBench.Run();
@@ -56,7 +65,7 @@ if (which is "all" or "digits")
 
 if (which is "all" or "boot")
 {
-    BootBench.Run();
+    BootBench.Run(processFresh: which == "boot");
 }
 
 if (which is "all" or "day")

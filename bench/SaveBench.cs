@@ -21,8 +21,8 @@ public static class SaveBench
         try
         {
             var (save, encode, bytes, buckets, first, p95, onDisk) = MeasureSaves(dir);
-            var load = MeasureLoads(dir);
-            var loadEmpty = MeasureLoads(emptyDir);
+            var (load, loadFirst, loadP95) = MeasureLoads(dir);
+            var (loadEmpty, _, _) = MeasureLoads(emptyDir);
             Print("save.buckets", buckets, "F0");
             Print("save.stored_kb", bytes / 1024.0, "F1");
             Print("save.all_ms", save, "F3");
@@ -32,6 +32,8 @@ public static class SaveBench
             Print("save.p95_ms", p95, "F3");
             Print("save.to_disk_ms", onDisk, "F3");
             Print("save.load_ms", load, "F3");
+            Print("save.load_first_ms", loadFirst, "F3");
+            Print("save.load_p95_ms", loadP95, "F3");
             Print("save.load_empty_ms", loadEmpty, "F3");
             Print("save.load_ratio", load / Math.Max(loadEmpty, 0.001), "F2");
         }
@@ -90,23 +92,29 @@ public static class SaveBench
         return (save / SAVES, encode / SAVES, bytes, saveData.Buckets.Count, first, each[(int)(each.Count * 0.95)], onDisk / SAVES);
     }
 
-    private static double MeasureLoads(string dir)
+    /// <summary>A start's load of the save: the warm rounds' mean, the process's first (cold code), and the warm rounds' p95.</summary>
+    private static (double Mean, double First, double P95) MeasureLoads(string dir)
     {
-        var total = 0.0;
+        var each = new List<double>();
+        var first = 0.0;
         for (var i = 0; i < LOADS + 1; i++)
         {
             var sw = Stopwatch.StartNew();
             using var platform = new HeadlessPlatform();
             using var engine = new GameEngine(platform, new EngineOptions { DataPath = dir, Seed = 1 });
             NewSaveData();
-            // The first round warms up the code paths.
-            if (i > 0)
+            if (i == 0)
             {
-                total += sw.Elapsed.TotalMilliseconds;
+                first = sw.Elapsed.TotalMilliseconds;
+            }
+            else
+            {
+                each.Add(sw.Elapsed.TotalMilliseconds);
             }
         }
 
-        return total / LOADS;
+        each.Sort();
+        return (each.Average(), first, each[(int)(each.Count * 0.95)]);
     }
 
     private static SaveDataManager NewSaveData()

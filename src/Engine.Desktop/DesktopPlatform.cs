@@ -57,13 +57,12 @@ public sealed class DesktopPlatform : IPlatform
             Place(saved);
         }
 
-        var store = assets ?? FileAssetStore.Default();
-        SetIcon(store);
         if (start != null)
         {
             // Before the frame rate is set, so the window library does not hold these frames back to pace them.
             // Twice: a window just resized to its saved size still presents its first frame at the old size (the
-            // GL driver takes the new one at a swap), which would leave the rest black until the game's first frame.
+            // GL driver takes the new one at a swap), which would leave the rest black until the game's first frame;
+            // and both buffers then hold a frame the partial redraw knows to draw over whole.
             for (var i = 0; i < 2; i++)
             {
                 Raylib.BeginDrawing();
@@ -75,6 +74,9 @@ public sealed class DesktopPlatform : IPlatform
             Log.Info($"The window showed its first frame {FirstFrameShownAt.Value.TotalSeconds:F2} s after the process started.");
         }
 
+        // The icon after the first frame: decoding it takes a few milliseconds, and the title bar shows it a moment later.
+        var store = assets ?? FileAssetStore.Default();
+        SetIcon(store);
         Raylib.SetWindowMinSize(180, 320);
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -91,6 +91,24 @@ public sealed class StorageAndAssetTests : IDisposable
         Assert.Equal(expected.OrderBy(e => e.Key), r.Keys.Where(k => k != "n").Order().Select(k => KeyValuePair.Create(k, r.GetString(k))));
     }
 
+    [Fact]
+    public async Task AnEngineGivenAStoreOpenedOnAWorker_SavesIntoIt_AndClosesItWithItself()
+    {
+        // As the app opens the data folder's store while its window opens.
+        var opened = await Task.Run(() => KeyValueStore.Open(GameEngine.StorePath(m_dir)));
+        using (var platform = new HeadlessPlatform())
+        using (var engine = new GameEngine(platform, new EngineOptions { DataPath = m_dir, Store = opened }))
+        {
+            Assert.Same(opened, engine.Store);
+            engine.Store.SetInt("placed", 7);
+            engine.Store.Save();
+        }
+
+        // Disposed with the engine, its last save on disk: the file opens again with it.
+        using var reopened = KeyValueStore.Open(GameEngine.StorePath(m_dir));
+        Assert.Equal(7, reopened.GetInt("placed"));
+    }
+
     public sealed class Tuning
     {
         public int Lives;

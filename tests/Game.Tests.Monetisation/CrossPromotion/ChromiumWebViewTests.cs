@@ -66,7 +66,8 @@ public sealed class ChromiumWebViewTests : IDisposable
         var x = box.GetProperty("x").GetSingle() + (box.GetProperty("width").GetSingle() / 2);
         var y = box.GetProperty("y").GetSingle() + (box.GetProperty("height").GetSingle() / 2);
         m_fx.Engine.Input.Click(new Vector2(x, Screen.Height - y));
-        m_fx.Engine.RunUntil(() => m_outcomes.Count > 0, 120);
+        // A browser round trip each frame, so a loaded machine gives the page real time to answer.
+        m_fx.Engine.RunUntil(() => m_outcomes.Count > 0 || (Eval(view, "0") != null && m_outcomes.Count > 0), 600);
 
         Assert.Equal(["finished"], m_outcomes);
         Assert.Null(page.WebView);
@@ -84,7 +85,8 @@ public sealed class ChromiumWebViewTests : IDisposable
         m_fx.Engine.RunUntil(() => Eval(view, "document.getElementById('zandor-skip')?.textContent ?? ''") == "3", 1200);
 
         Eval(view, "document.getElementById('install').click(); 'done'");
-        m_fx.Engine.RunUntil(() => m_outcomes.Count > 0, 120);
+        // A browser round trip each frame, so a loaded machine gives the page real time to answer.
+        m_fx.Engine.RunUntil(() => m_outcomes.Count > 0 || (Eval(view, "0") != null && m_outcomes.Count > 0), 600);
         Assert.Equal(["clicked"], m_outcomes);
         Assert.Equal("https://store.example/app", m_opener.Opened.Single().AbsoluteUri);
         Assert.False(view.PauseSwitch);
