@@ -614,7 +614,7 @@ def play(attempt):
                       if any(e["path"].endswith("PrizeBoxCell/Chest") for e in elements[i + 1:(cells + [len(elements)])[n + 1]])]
             cell_buttons = [e for e in elements if e["kind"] == "button" and e.get("clickable") and e["path"].endswith("CellGrid/PrizeBoxCell")]
             chest = cell_buttons[closed[0]] if closed and len(cell_buttons) == len(cells) else None
-            close = button(dump, "CloseButton")
+            close = button(dump, "CloseButton") or button(dump, "OkButton")
             keys_left = any(e["kind"] == "image" and e["path"].endswith("PrizeBoxKeyCell/Key") for e in elements)
             if reward is not None:
                 snap(f"day{day}-progress-reward")
@@ -628,7 +628,7 @@ def play(attempt):
                 driver.click(*centre(chest))
                 last_action = time.monotonic()
                 continue
-            if close is not None and ("PrizeBox" in close["path"] or "SpecialOffer" in close["path"]):
+            if close is not None and any(p in close["path"] for p in ("PrizeBox", "SpecialOffer", "PopUpInfo")):
                 snap(f"day{day}-{close['path'].split('/')[2]}-closing")
                 log(f"closed {close['path'].split('/')[2]}")
                 driver.click(*centre(close))

@@ -117,7 +117,7 @@ public static class MemoryBench
             }
 
             if ((Clickable("CloseButton", "SimulatedMediationSdk") ?? Clickable("ClaimButton", "SimulatedMediationSdk")
-                ?? Clickable("NoThanksButton") ?? ClosedChest() ?? Clickable("CloseButton", "PrizeBox") ?? Clickable("CloseButton", "SpecialOffer")) is { } popUp)
+                ?? Clickable("NoThanksButton") ?? ClosedChest() ?? Clickable("CloseButton", "PrizeBox") ?? Clickable("CloseButton", "SpecialOffer") ?? Clickable("OkButton", "PopUpInfo")) is { } popUp)
             {
                 Click(popUp);
                 return;

@@ -47,8 +47,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private RenderTexture2D m_stillLayer;
     private RenderTexture2D m_sceneLayer;
     private bool m_keepPassClear;
-    private readonly CoarseShapes? m_coarse;
-    private Matrix4x4 m_viewProj;
+    private readonly ClosedShapes? m_closed;
 
     /// <summary>The changed-parts tracker, where this renderer redraws only what changed (for the bench).</summary>
     internal FrameDamage? Damage => m_damage;
@@ -61,7 +60,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         m_fonts = fonts;
         m_damage = redrawChangesOnly ? new FrameDamage(layered: true) : null;
-        m_coarse = redrawChangesOnly ? new CoarseShapes() : null;
+        m_closed = redrawChangesOnly ? new ClosedShapes() : null;
         m_white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
@@ -438,7 +437,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
         Rlgl.Viewport(x, y, s_profileTinyViewport ? 1 : w, s_profileTinyViewport ? 1 : h);
         m_viewport = new Vector2(w, h);
-        m_viewProj = pass.View * pass.Projection;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.View));
         Rlgl.DisableBackfaceCulling();
@@ -488,7 +486,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawMesh(MeshCommand m, Matrix4x4 world)
     {
-        var source = m_coarse?.For(m.Mesh, world * m_viewProj, m_viewport) ?? m.Mesh;
+        var source = m_closed?.For(m.Mesh) ?? m.Mesh;
         if (!m_gpu.TryGetMesh(source, out var mesh))
         {
             return;
@@ -496,7 +494,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         var texture = m.Material.MainTexture is { } t ? m_gpu.GetTexture(t) : m_white;
         // In software each triangle costs its setup: the far side of a closed opaque shape, hidden anyway, is left out.
-        var cull = m_coarse != null && !m.Material.IsTransparent && m_coarse.IsClosed(source);
+        var cull = m_closed != null && !m.Material.IsTransparent && m_closed.IsClosed(source);
         if (cull)
         {
             // The engine's outward faces wind clockwise in the window; a mirroring transform turns that round.

@@ -23,6 +23,13 @@ public sealed class CloseSignalTests : IDisposable
     [InlineData("INT")]
     public void ASignal_ClosesTheGameThroughPauseAndQuit_AndItExitsZero(string signal)
     {
+        // A job started in the background by a non-interactive shell inherits SIGINT ignored, as its game would:
+        // that game rightly never sees Ctrl+C, so there is nothing to check.
+        if (signal == "INT" && IgnoresInterrupts())
+        {
+            return;
+        }
+
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
@@ -67,6 +74,13 @@ public sealed class CloseSignalTests : IDisposable
                 game.Kill(true);
             }
         }
+    }
+
+    /// <summary>Whether this process was started with SIGINT ignored (bit 2 of the kernel's ignored-signal mask).</summary>
+    private static bool IgnoresInterrupts()
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << 1)) != 0;
     }
 
     /// <summary>The use-statistics bucket as the game last stored it, or none before it has been stored.</summary>
