@@ -11,8 +11,15 @@ With --days N it plays N days from a fresh data folder (the day-end rewards pass
 down, the parking stage driven with the arrow keys) and ends at the next day's first screen. It reports the game
 process's peak resident set (VmHWM) and, at the highest sample, which mappings held it.
 
-Usage: window-day1.py DATA_DIR [--no-build] [--release] [--exe GAME] [--days N]  (run from the repository's root;
---exe runs that built game instead of `dotnet run`)
+With --tour (and --days 3) it goes through every screen round the days as a player meets them instead: on day 1 it
+asks to look the car over (the bonnet, boot and a door opened, the flaws that show clicked, Escape closing a look
+inside) before the deal; on each start screen it opens the settings (closed with Escape) and the dealership overview
+(left with Escape) before Play; day 2 parks by holding the button on the play area and steering with sideways moves;
+day 3 takes the VIP's deal and claims its advert. It fails when the game's log gains an ERROR line or an exception.
+--shots DIR writes a PNG of the window (import -window) at each screen and step met.
+
+Usage: window-day1.py DATA_DIR [--no-build] [--release] [--exe GAME] [--days N] [--tour] [--shots DIR]  (run from
+the repository's root; --exe runs that built game instead of `dotnet run`)
 """
 import json
 import os
@@ -42,6 +49,12 @@ DIGITS = [
     [[(0.52, 0.55), (0.22, 0.74), (0.5, 1), (0.8, 0.76), (0.52, 0.55), (0.16, 0.28), (0.5, 0), (0.86, 0.26), (0.52, 0.55)]],
     [[(0.82, 0.78), (0.52, 1), (0.2, 0.8), (0.35, 0.52), (0.8, 0.72), (0.72, 0.3), (0.6, 0)]],
 ]
+
+
+def option(name, default):
+    if name in sys.argv and sys.argv.index(name) + 1 < len(sys.argv):
+        return sys.argv[sys.argv.index(name) + 1]
+    return default
 
 
 def log(message):
@@ -83,6 +96,20 @@ class Driver:
         time.sleep(0.05)
         self.xdo("mouseup", 1)
         time.sleep(0.1)
+
+    def key(self, name):
+        self.xdo("key", name)
+
+    def press(self, x, y):
+        self.move(x, y)
+        self.xdo("mousedown", 1)
+
+    def release(self):
+        self.xdo("mouseup", 1)
+
+    def shot(self, path):
+        subprocess.run(["import", "-window", self.window, path], env=self.env, check=False,
+                       stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
 
     def drag(self, x, y, dx):
         self.move(x, y)
@@ -152,6 +179,147 @@ PARKING_ROUTES = {
 }
 # The buying answers per day (level index); after them the top answer until the car is bought.
 DAY_ANSWERS = {2: ["AnswerTop", "AnswerTop"]}
+
+
+INSPECT_PARTS = ["Bonnet", "Boot", "DoorLeft"]
+ORBITS_PER_PART = 16
+
+
+def points_of(text):
+    return [tuple(float(v) for v in p.split(",")) for p in text.split(";") if p and "," in p]
+
+
+def inspect_step(driver, dump, state, trip, snap):
+    """One step of the look round the car; True when it did something."""
+    parts = dict(p.split("=", 1) for p in state.get("inspection.parts", "").split(";") if "=" in p)
+    flaws = points_of(state.get("inspection.flaws", ""))
+    found = state.get("inspection.found", "")
+    # The view blends between the orbit and a look inside: act once what is under the pointer stands still.
+    view = (state.get("inspection.zoomed"), state.get("inspection.parts"), tuple(flaws))
+    if view != trip.get("view"):
+        trip["view"] = view
+        time.sleep(0.3)
+        return False
+    if state.get("inspection.zoomed") == "True":
+        snap(f"inspection-{trip['looking'] or 'inside'}")
+        if flaws:
+            log(f"inspection: a flaw inside at {flaws[0]} ({found} found)")
+            driver.click(*flaws[0])
+            return True
+        back = button(dump, "ReturnButton")
+        # The view glides in for a while after the part opens: what lies inside shows at its end.
+        if back is None or time.monotonic() - trip.get("zoomed_at", 0) < 2.5:
+            trip.setdefault("zoomed_at", time.monotonic())
+            return False
+        if not trip["escaped"]:
+            log("inspection: Escape from the look inside")
+            trip["escaped"] = True
+            driver.key("Escape")
+            return True
+        if back is not None:
+            log("inspection: Back")
+            driver.click(*centre(back))
+            return True
+        return False
+    trip.pop("zoomed_at", None)
+    snap("inspection")
+    if flaws:
+        log(f"inspection: a flaw at {flaws[0]} ({found} found)")
+        driver.click(*flaws[0])
+        return True
+    todo = [p for p in INSPECT_PARTS if p not in trip["opened"]]
+    if todo:
+        part = todo[0]
+        at = parts.get(part, "hidden")
+        trip.setdefault("orbits", {}).setdefault(part, 0)
+        if at != "hidden":
+            log(f"inspection: open the {part} at {at}")
+            trip["opened"].append(part)
+            trip["looking"] = part
+            driver.click(*points_of(at)[0])
+            time.sleep(1.0)
+            return True
+        if trip["orbits"][part] < ORBITS_PER_PART:
+            trip["orbits"][part] += 1
+            driver.drag(dump["width"] * 0.4, dump["height"] * 0.5, 40)
+            time.sleep(0.5)
+            return True
+        log(f"inspection: the {part} never came into reach")
+        trip["opened"].append(part)
+        return True
+    # A flaw still to find may be round the other side: walk round the car a little before giving up.
+    left = int(found.split("/")[1]) if "/" in found else 0
+    if left > 0 and trip.setdefault("search", 0) < ORBITS_PER_PART:
+        trip["search"] += 1
+        driver.drag(dump["width"] * 0.4, dump["height"] * 0.5, 40)
+        time.sleep(0.5)
+        return True
+    done = button(dump, "DoneButton")
+    if done is not None:
+        snap("inspection-done")
+        log(f"inspection: Done ({found} found)")
+        driver.click(*centre(done))
+        return True
+    return False
+
+
+def park_step(driver, dump, state, held, snap):
+    """Holds the button on the play area and steers with sideways moves toward the layout's next waypoint."""
+    car = state.get("parking.car")
+    if not car or state.get("parking.outcome", "NONE") != "NONE":
+        if held["held"] is not None:
+            snap("parking-end")
+            log(f"parking: {state.get('parking.outcome')}; let go")
+            driver.release()
+            held["held"] = None
+        time.sleep(0.1)
+        return
+    x, z, fx, fz = (float(v) for v in car.split(","))
+    reverse, waypoints = PARKING_ROUTES.get(state.get("parking.layout", ""), (False, [(0, 9)]))
+    if reverse:
+        log("parking: a layout to back into is not driven here")
+        return
+    nxt = held.setdefault("next", 0)
+    tx, tz = waypoints[nxt]
+    if ((tx - x) ** 2 + (tz - z) ** 2) ** 0.5 < 1.5 and nxt < len(waypoints) - 1:
+        held["next"] = nxt + 1
+    length = max(1e-6, ((tx - x) ** 2 + (tz - z) ** 2) ** 0.5)
+    error = fz * (tx - x) / length - fx * (tz - z) / length
+    origin = (dump["width"] / 2, dump["height"] * 0.45)
+    steer = max(-dump["width"] * 0.3, min(dump["width"] * 0.3, error * dump["width"]))
+    now = time.monotonic()
+    if held["held"] is None:
+        # The stage takes its first presses once it has come in.
+        held.setdefault("seen", now)
+        if now - held["seen"] < 2.0:
+            return
+        log(f"parking: hold to drive on {state.get('parking.layout')}")
+        driver.press(*origin)
+        held["held"] = origin
+        held["pressed"], held["from"] = now, (x, z)
+    elif now - held["pressed"] > 1.0:
+        snap("parking-driving")
+    if held["held"] is not None and now - held["pressed"] > 1.5 and abs(x - held["from"][0]) + abs(z - held["from"][1]) < 0.05:
+        log("parking: the car has not moved; let go and hold again")
+        driver.release()
+        held["held"] = None
+        held["seen"] = now - 1.5
+        return
+    driver.move(origin[0] + steer, origin[1])
+    time.sleep(0.05)
+
+
+def check_log(path):
+    """0 when the game's log has no ERROR line and no exception, else 1 with them listed."""
+    try:
+        with open(path, encoding="utf-8", errors="replace") as f:
+            bad = [line.rstrip() for line in f if "ERROR" in line or "Exception" in line]
+    except OSError:
+        log(f"no game log at {path}")
+        return 1
+    for line in bad[:20]:
+        log(f"game log: {line}")
+    return 1 if bad else 0
 
 
 class Memory:
@@ -316,6 +484,19 @@ def play(attempt):
         keys_held = set()
         waypoint = 0
         screen = ""
+        tour = "--tour" in sys.argv
+        shots = option("--shots", None)
+        if shots:
+            os.makedirs(shots, exist_ok=True)
+        shot_names = set()
+        trip = {"opened": [], "looking": None, "escaped": False}
+        start_screen = {"settings": -1, "overview": -1}
+        mouse_pedal = {"held": None}
+
+        def snap(name):
+            if shots and name not in shot_names:
+                shot_names.add(name)
+                driver.shot(os.path.join(shots, f"{len(shot_names):02d}-{name}.png"))
 
         def hold(keys):
             for key in keys_held - keys:
@@ -343,12 +524,22 @@ def play(attempt):
                 # A new level (it turns as the last stage is sold, before the payout): its own answers, price and
                 # selling view.
                 day = level
-                answers = list(DAY_ANSWERS.get(day, ANSWERS))
+                # On a tour the first seller is asked to let the car be looked over (the top answers).
+                answers = [] if tour and day == 0 else list(DAY_ANSWERS.get(day, ANSWERS))
                 written, panel_seen = None, (None, 0.0)
                 gain, last_turn, last_drag = None, None, 0.0
             if wallet_before is None and "wallet" in state:
                 wallet_before = int(state["wallet"])
 
+            on_day = (day or 0) + 1
+            if screen:
+                snap(f"day{on_day}-{screen}")
+            if mouse_pedal["held"] is not None and screen != "ParkingGameScreen":
+                driver.release()
+                mouse_pedal["held"] = None
+            if tour and screen == "ParkingGameScreen":
+                park_step(driver, dump, state, mouse_pedal, snap)
+                continue
             if screen == "ParkingGameScreen" and "parking.car" in state and state.get("parking.outcome") == "NONE":
                 reverse, points = PARKING_ROUTES[state["parking.layout"]]
                 x, z, fx, fz = (float(v) for v in state["parking.car"].split(","))
@@ -376,7 +567,7 @@ def play(attempt):
 
             if days > 1 and day is not None and day >= days and screen in ("StartScreen", "VipScreen"):
                 log(f"{days} days played and paid in {time.monotonic() - started:.0f} s")
-                return 0
+                return check_log(os.path.join(data_dir, "game.log")) if tour else 0
 
             # Give each step time to land before the next one (screens animate in).
             if time.monotonic() - last_action < 0.8:
@@ -389,8 +580,28 @@ def play(attempt):
 
             # A simulated advert over the game: closed (or claimed) as a player would.
             advert = button(dump, "ClaimButton") or button(dump, "CloseButton")
+            # A rewarded video's close button skips it: on a tour its reward is waited for and claimed.
+            rewarded = any(e.get("text") == "Rewarded video" and e["path"].startswith("SimulatedMediationSdk/") for e in dump["elements"])
+            if tour and rewarded and advert is not None and advert["name"] != "ClaimButton":
+                advert = None
             if advert is not None and ("SimulatedAd" in advert["path"] or "SimulatedMediationSdk" in advert["path"]):
+                snap(f"day{on_day}-advert")
                 driver.click(*centre(advert))
+                last_action = time.monotonic()
+                continue
+            if tour and any(e["path"].startswith("SimulatedMediationSdk/Cover") or "/RewardAdBlocker/" in e["path"]
+                            for e in dump["elements"]):
+                # An advert loading or counting down: nothing under it is pressed until it can be claimed or closed.
+                snap(f"day{on_day}-advert-countdown")
+                time.sleep(0.2)
+                continue
+            popup = next((e["path"].split("/")[2] for e in dump["elements"] if e["kind"] == "button" and e.get("clickable")
+                          and e["path"].startswith("ZandorCanvas/SafeArea/")), None)
+            if popup is not None:
+                snap(f"day{on_day}-{popup}")
+            if tour and popup == "PopUpSettings":
+                log("settings: Escape")
+                driver.key("Escape")
                 last_action = time.monotonic()
                 continue
 
@@ -406,22 +617,53 @@ def play(attempt):
             close = button(dump, "CloseButton") or button(dump, "OkButton")
             keys_left = any(e["kind"] == "image" and e["path"].endswith("PrizeBoxKeyCell/Key") for e in elements)
             if reward is not None:
+                snap(f"day{day}-progress-reward")
                 log("day end: no thanks")
                 driver.click(*centre(reward))
                 last_action = time.monotonic()
                 continue
             if chest is not None and keys_left:
+                snap(f"day{day}-prize-box")
                 log("day end: a chest")
                 driver.click(*centre(chest))
                 last_action = time.monotonic()
                 continue
             if close is not None and any(p in close["path"] for p in ("PrizeBox", "SpecialOffer", "PopUpInfo")):
+                snap(f"day{day}-{close['path'].split('/')[2]}-closing")
                 log(f"closed {close['path'].split('/')[2]}")
                 driver.click(*centre(close))
                 last_action = time.monotonic()
                 continue
 
-            if screen == "VipScreen":
+            if tour and screen == "VipScreen":
+                deal = button(dump, "VipButton")
+                if deal is not None:
+                    log(f"VIP: {deal.get('text', '')}")
+                    driver.click(*centre(deal))
+                    last_action = time.monotonic()
+            elif tour and screen == "InspectionGameScreen":
+                if inspect_step(driver, dump, state, trip, snap):
+                    last_action = time.monotonic()
+            elif tour and screen == "StartScreen" and start_screen["overview"] < on_day:
+                gear, shop = button(dump, "SettingsButton"), button(dump, "ShopButton")
+                if start_screen["settings"] < on_day and gear is not None:
+                    start_screen["settings"] = on_day
+                    log("start screen: settings")
+                    driver.click(*centre(gear))
+                    last_action = time.monotonic()
+                elif start_screen["settings"] == on_day and shop is not None:
+                    start_screen["overview"] = on_day
+                    log("start screen: shop")
+                    driver.click(*centre(shop))
+                    last_action = time.monotonic()
+            elif tour and screen == "OverviewScreen":
+                # Left alone a moment, the view glides round the lot; then Escape goes home.
+                time.sleep(1.5)
+                snap(f"day{on_day}-overview-glided")
+                log("overview: Escape")
+                driver.key("Escape")
+                last_action = time.monotonic()
+            elif screen == "VipScreen":
                 reject = button(dump, "RejectButton")
                 if reject is not None:
                     log("VIP buyer: turned down")
@@ -463,6 +705,7 @@ def play(attempt):
                     if read != written:
                         log(f"pricing: the stage read {read} where {written} was written")
                         return 1
+                    snap(f"day{on_day}-pricing-written")
                     log(f"pricing: read {read}; Done")
                     driver.click(*centre(done))
                     last_action = time.monotonic()
@@ -473,6 +716,7 @@ def play(attempt):
                     log("selling: Let's go")
                     driver.click(*centre(cont))
                 elif state.get("selling.lookingAtMatch") == "True" and sell is not None:
+                    snap(f"day{on_day}-selling-match")
                     log(f"selling: Sell the {state.get('selling.match')}")
                     driver.click(*centre(sell))
                 elif "selling.turn" in state:
@@ -494,6 +738,7 @@ def play(attempt):
             elif screen == "LevelCompleteScreen":
                 collect = button(dump, "QTECollectButton")
                 if collect is not None:
+                    snap(f"day{day}-level-complete-collect")
                     log("level complete: collect")
                     driver.click(*centre(collect))
                     last_action = time.monotonic()

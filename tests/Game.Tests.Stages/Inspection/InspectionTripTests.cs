@@ -186,6 +186,64 @@ public sealed class InspectionTripTests : IDisposable
         Assert.DoesNotContain("InspectionStarted", m_day.Events);
     }
 
+    [Fact]
+    public void TheLayoutDump_NamesWhereTheFlawsAndPartsAreClicked_SoADriverOutsideFindsEveryFlaw()
+    {
+        StartTrip();
+        var engine = m_day.Engine;
+        var inspection = engine.Engine.FindObjectOfType<InspectionMinigame>()!;
+        var dump = Path.Combine(Path.GetTempPath(), "inspection-dump-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            Dictionary<string, string> State()
+            {
+                new LayoutDumpWriter(dump).AfterFrame(1, last: true);
+                using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump));
+                return json.RootElement.GetProperty("state").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetString() ?? "");
+            }
+
+            // Only what the dump names: a flaw's point when it lists one, else the bonnet once, else orbit on.
+            void ClickAt(string point)
+            {
+                var xy = point.Split(',').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+                engine.Click(new Vector2(xy[0], Engine.Screen.Height - xy[1]));
+                engine.RunFrames(90);
+            }
+
+            for (var step = 0; step < 40 && !inspection.IsCompleting && inspection.ItemsToFind.Count > 0; step++)
+            {
+                var state = State();
+                var flaws = state["inspection.flaws"];
+                var bonnet = state["inspection.parts"].Split(';').Select(p => p.Split('=')).FirstOrDefault(p => p[0] == "Bonnet")?[1];
+                if (flaws.Length > 0)
+                {
+                    ClickAt(flaws.Split(';')[0]);
+                }
+                else if (state["inspection.zoomed"] == "True")
+                {
+                    PressEscape();
+                    engine.RunFrames(70);
+                }
+                else if (inspection.ItemsToFind.All(i => i.needsToBeZoomedIn) && bonnet is { } at && at != "hidden")
+                {
+                    ClickAt(at);
+                }
+                else
+                {
+                    engine.PlayPointer(PartTapScenario.OrbitDrag(new Vector2(200, 300)));
+                    engine.RunFrames(PartTapScenario.EASE_FRAMES);
+                }
+            }
+
+            Assert.Empty(inspection.ItemsToFind);
+            Assert.Equal(3, inspection.FoundItems.Count);
+        }
+        finally
+        {
+            File.Delete(dump);
+        }
+    }
+
     /// <summary>Asks the first day's seller for the price, then to look the car over; the offer as it stood.</summary>
     private int StartTrip()
     {

@@ -9,8 +9,9 @@ using ZDUserInterface;
 /// <see cref="LayoutSnapshot"/>) are written as JSON to the file, replaced whole so a reader never sees half of
 /// one. Beside the elements it names where the day stands, so a driver outside the process can play it: the top
 /// screen, the level and stage, the wallet, the writing panel and the price read from it, and in the selling
-/// stage where the car that matches the customer is and whether the seller looks at it, and in the parking stage
-/// where the car stands and which way it points.
+/// stage where the car that matches the customer is and whether the seller looks at it, on an inspection trip
+/// where the parts that open and the flaws that can be clicked show, and in the parking stage where the car stands
+/// and which way it points.
 /// </summary>
 public sealed class LayoutDumpWriter(string path)
 {
@@ -91,6 +92,41 @@ public sealed class LayoutDumpWriter(string path)
             }
         }
 
+        if (GameEngine.Current?.FindObjectOfType<InspectionMinigame>() is { IsActiveAndEnabled: true } inspection && Camera.Main is { } eye)
+        {
+            Add("inspection.zoomed", inspection.IsZoomedIn);
+            Add("inspection.found", string.Create(s_invariant, $"{inspection.FoundItems.Count}/{inspection.ItemsToFind.Count}"));
+            var parts = new List<string>();
+            foreach (var mount in (string[])["Bonnet", "Boot", "DoorLeft", "DoorRight"])
+            {
+                if (InspectionRig.FindPart(mount) is { } part)
+                {
+                    parts.Add(PartTapScenario.ScreenPointOf(part, eye) is { } at ? $"{mount}={Point(at)}" : $"{mount}=hidden");
+                }
+            }
+
+            Add("inspection.parts", string.Join(";", parts));
+            // The flaws a click would note now: findable from this view and first under the pointer's ray.
+            var flaws = new List<string>();
+            foreach (var item in inspection.ItemsToFind)
+            {
+                if (!InspectionRules.CanFind(item.hasBeenFound, item.needsToBeZoomedIn, inspection.IsZoomedIn))
+                {
+                    continue;
+                }
+
+                var p = eye.WorldToScreenPoint(item.Transform.Position);
+                var at = new Vector2(p.X, p.Y);
+                if (p.Z > 0 && Physics.Raycast(eye.ScreenPointToRay(at), out var hit, InspectionMinigame.RAY_DISTANCE)
+                    && (hit.Collider.GetComponent<InspectionItem>() ?? hit.Collider.GetComponentInParent<InspectionItem>()) == item)
+                {
+                    flaws.Add(Point(at));
+                }
+            }
+
+            Add("inspection.flaws", string.Join(";", flaws));
+        }
+
         if (GameEngine.Current?.FindObjectOfType<ParkingMinigame>() is { CurrentLayout: { } layout, Car: { } car } parking)
         {
             // The car's place and heading from the stage's origin (x, z), for a driver that steers it to the bay.
@@ -103,6 +139,9 @@ public sealed class LayoutDumpWriter(string path)
 
         return state;
     }
+
+    /// <summary>A screen point from the bottom-left origin, as "x,y" with the origin at the top-left.</summary>
+    private static string Point(Vector2 at) => string.Create(s_invariant, $"{at.X:0},{Engine.Screen.Height - at.Y:0}");
 
     /// <summary>A screen rectangle from its bottom-left-origin corners, as "x,y,w,h" with the origin at the top-left.</summary>
     private static string Box(Vector2 min, Vector2 max) =>
