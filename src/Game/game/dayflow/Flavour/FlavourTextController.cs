@@ -54,6 +54,15 @@ public class FlavourTextController : Component
         shadow.RectTransform.Stretch(0, -8, -6, 8);
         var text = UIKit.Label(rect, "Text", "", 100, Color.WHITE);
         text.RectTransform.Stretch();
+        // One line, shrunk to the box: a long reaction that wrapped ran out of the box onto what the player wrote.
+        foreach (var label in new[] { shadow, text })
+        {
+            label.Wrap = false;
+            label.BestFit = true;
+            label.MinSize = 48;
+            label.MaxSize = 100;
+        }
+
         var controller = root.SceneObject.AddComponent<FlavourTextController>();
         controller.m_flavourText = text;
         controller.m_content = rect.SceneObject;
