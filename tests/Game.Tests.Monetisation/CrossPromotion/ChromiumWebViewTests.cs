@@ -205,6 +205,9 @@ public sealed class ChromiumWebViewTests : IDisposable
     {
         m_fx.Engine.WaitForBackgroundWork();
         m_fx.Step();
+        // The browser is a real process: a frame here gives it a little of its own time, so frames that take
+        // microseconds cannot outrun a page that a loaded machine is slow to start.
+        Thread.Sleep(2);
     }
 
     /// <summary>The script's value in the page, read back within a few frames.</summary>
