@@ -45,6 +45,10 @@ public static class MainSceneWarmup
         _ = new SellingCustomerCriteriaMatch(new CarData(), new SellingCustomerData()).IsFullMatch;
         // The shop, the mascots and the environments keep their lists of ids in the save.
         ZDCore.SaveData.SaveDataManager.WarmUpList<string>();
+        // The analytics check their address before their first send, at the end of the day's first stage: the
+        // process's first address parsed builds the parser's tables and compiles its searches (2-3 ms).
+        _ = HTTP.UrlPolicy.IsAllowed("https://events.example.com/v1/batch?stream=warm-up", out _);
+        _ = HTTP.UrlPolicy.IsAllowed("http://127.0.0.1:8080/warm-up", out _);
         var read = 0;
         var failed = 0;
         if (store is not FileAssetStore files)
