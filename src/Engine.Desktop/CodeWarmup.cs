@@ -2,9 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Reflection.Emit;
-using System.Reflection.Metadata;
-using System.Reflection.Metadata.Ecma335;
-using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
 
 namespace Engine.Desktop;
@@ -18,8 +15,8 @@ namespace Engine.Desktop;
 /// precompiles; a second pass finds the instantiations the game's methods call in their bodies, and those their
 /// bodies call in turn, a few calls deep, and compiles them too.
 /// An assembly compiled ahead (ready-to-run) already has its own methods' code and the canonical code its generics
-/// share over reference types, so of it only the instantiations over value types are compiled: preparing all of
-/// it anyway loaded every type and method the game has, used or not, for about 9 MB resident and no frame saved.
+/// share over reference types, so of it only the instantiations over value types are compiled: preparing all of it
+/// anyway loaded every type and method the game has, used or not, and saved no frame.
 /// </summary>
 public static class CodeWarmup
 {
@@ -104,14 +101,18 @@ public static class CodeWarmup
     /// </summary>
     public static int PrepareInstantiations(IEnumerable<Assembly> assemblies, bool valueTypesOnly = false)
     {
-        var walk = new InstantiationWalk(valueTypesOnly);
-        return assemblies.Sum(walk.Assembly);
+        var seen = new HashSet<MethodBase>();
+        return assemblies.SelectMany(TypesOf).Sum(type => PrepareInstantiations(type, seen, valueTypesOnly));
     }
 
     /// <summary>Like <see cref="PrepareInstantiations(IEnumerable{Assembly}, bool)"/>, for the methods one type declares.</summary>
-    public static int PrepareInstantiations(Type type, bool valueTypesOnly = false) => new InstantiationWalk(valueTypesOnly).Type(type);
+    public static int PrepareInstantiations(Type type, bool valueTypesOnly = false) => PrepareInstantiations(type, [], valueTypesOnly);
 
-    /// <summary>Whether the assembly's file carries code compiled ahead of time (a ready-to-run image).</summary>
+    /// <summary>
+    /// Whether the assembly's file carries code compiled ahead of time: its CLR header names a native-code header,
+    /// which only a ready-to-run image has. Read from the file's headers by hand, so the warm-up loads no library
+    /// for it.
+    /// </summary>
     public static bool IsCompiledAhead(Assembly assembly)
     {
         if (assembly.IsDynamic || string.IsNullOrEmpty(assembly.Location))
@@ -122,13 +123,61 @@ public static class CodeWarmup
         try
         {
             using var file = File.OpenRead(assembly.Location);
-            using var image = new PEReader(file);
-            return image.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
+            var head = new byte[4096];
+            var read = file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            var pe = read >= 0x40 ? BitConverter.ToInt32(head, 0x3C) : -1;
+            if (pe < 0 || pe + 24 > read || BitConverter.ToUInt32(head, pe) != 0x4550)
+            {
+                return false;
+            }
+
+            var sections = BitConverter.ToUInt16(head, pe + 6);
+            var optional = pe + 24;
+            var optionalSize = BitConverter.ToUInt16(head, pe + 20);
+            // The CLR header's directory: the 15th, after the optional header's fixed part (PE32+ is 16 bytes longer).
+            var directories = optional + (BitConverter.ToUInt16(head, optional) == 0x20B ? 112 : 96);
+            if (directories + (15 * 8) > read)
+            {
+                return false;
+            }
+
+            var clrRva = BitConverter.ToUInt32(head, directories + (14 * 8));
+            var table = optional + optionalSize;
+            for (var i = 0; i < sections && table + (40 * (i + 1)) <= read; i++)
+            {
+                var at = table + (40 * i);
+                var (virtualSize, virtualAddress, rawPointer) = (BitConverter.ToUInt32(head, at + 8), BitConverter.ToUInt32(head, at + 12), BitConverter.ToUInt32(head, at + 20));
+                if (clrRva >= virtualAddress && clrRva < virtualAddress + virtualSize)
+                {
+                    // The CLR header's ManagedNativeHeader directory (offset 64): its size.
+                    var clr = new byte[72];
+                    file.Position = rawPointer + (clrRva - virtualAddress);
+                    return file.ReadAtLeast(clr, clr.Length, throwOnEndOfStream: false) == clr.Length && BitConverter.ToUInt32(clr, 68) > 0;
+                }
+            }
+
+            return false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return false;
         }
+    }
+
+    private static int PrepareInstantiations(Type type, HashSet<MethodBase> seen, bool valueTypesOnly)
+    {
+        if (type.ContainsGenericParameters)
+        {
+            return 0;
+        }
+
+        var count = 0;
+        foreach (var method in type.GetMethods(ALL).Cast<MethodBase>().Concat(type.GetConstructors(ALL)).Where(m => !m.ContainsGenericParameters))
+        {
+            count += PrepareCallees(method, seen, INSTANTIATION_DEPTH, valueTypesOnly);
+        }
+
+        return count;
     }
 
     /// <summary>Compiles every method and constructor the type declares that can be compiled ahead; returns how many.</summary>
@@ -201,6 +250,73 @@ public static class CodeWarmup
         }
     }
 
+    /// <summary>Compiles the closed generic methods <paramref name="method"/>'s body calls, and theirs below them.</summary>
+    private static int PrepareCallees(MethodBase method, HashSet<MethodBase> seen, int depth, bool valueTypesOnly)
+    {
+        if (depth == 0)
+        {
+            return 0;
+        }
+
+        byte[]? il;
+        try
+        {
+            il = method.GetMethodBody()?.GetILAsByteArray();
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or BadImageFormatException or TypeLoadException)
+        {
+            return 0;
+        }
+
+        if (il == null)
+        {
+            return 0;
+        }
+
+        var typeArgs = method.DeclaringType is { IsGenericType: true } declaring ? declaring.GetGenericArguments() : null;
+        var methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : null;
+        var count = 0;
+        for (var i = 0; i < il.Length;)
+        {
+            OpCode? op = il[i] == 0xFE && i + 1 < il.Length ? s_twoByte[il[i + 1]] : s_oneByte[il[i]];
+            if (op is not { } code)
+            {
+                return count;
+            }
+
+            i += code.Size;
+            if (code.OperandType == OperandType.InlineMethod && i + 4 <= il.Length)
+            {
+                var token = BitConverter.ToInt32(il, i);
+                // Only method specs (0x2B) and member references (0x0A) can name a generic instantiation.
+                if (token >> 24 is 0x2B or 0x0A && Resolve(method.Module, token, typeArgs, methodArgs) is { } callee && seen.Add(callee))
+                {
+                    // Below a shared one there can still be one over a value type, so the walk goes on either way.
+                    count += (valueTypesOnly && !OverValueType(callee) ? 0 : PrepareInstantiation(callee)) + PrepareCallees(callee, seen, depth - 1, valueTypesOnly);
+                }
+            }
+
+            i += OperandSize(code, il, i);
+        }
+
+        return count;
+    }
+
+    private static MethodBase? Resolve(Module module, int token, Type[]? typeArgs, Type[]? methodArgs)
+    {
+        try
+        {
+            var callee = module.ResolveMethod(token, typeArgs, methodArgs);
+            return callee != null && (callee.IsGenericMethod || callee.DeclaringType is { IsGenericType: true })
+                && !callee.ContainsGenericParameters && callee.DeclaringType is { ContainsGenericParameters: false }
+                ? callee : null;
+        }
+        catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMemberException or NotSupportedException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
     private static bool OverValueType(MethodBase method) =>
         (method.DeclaringType!.IsGenericType && method.DeclaringType.GetGenericArguments().Any(t => t.IsValueType))
         || (method.IsGenericMethod && method.GetGenericArguments().Any(t => t.IsValueType));
@@ -238,181 +354,4 @@ public static class CodeWarmup
         OperandType.InlineSwitch => at + 4 <= il.Length ? 4 + 4 * BitConverter.ToInt32(il, at) : il.Length,
         _ => 4,
     };
-
-    /// <summary>
-    /// The walk down the calls. The game's own methods are read from the metadata and their IL from the file, and
-    /// a call's token is resolved only when it can name an instantiation (a method spec, or a member of a type
-    /// spec), so the walk loads no reflection object or type the game would not load itself.
-    /// </summary>
-    private sealed unsafe class InstantiationWalk(bool valueTypesOnly)
-    {
-        private readonly HashSet<MethodBase> m_seen = [];
-        private readonly Dictionary<Module, MetadataReader?> m_metadata = [];
-
-        public int Assembly(Assembly assembly)
-        {
-            if (assembly.IsDynamic || string.IsNullOrEmpty(assembly.Location))
-            {
-                return TypesOf(assembly).Sum(Type);
-            }
-
-            using var image = new PEReader(File.OpenRead(assembly.Location));
-            var metadata = image.GetMetadataReader();
-            var module = assembly.ManifestModule;
-            var count = 0;
-            foreach (var handle in metadata.TypeDefinitions)
-            {
-                var type = metadata.GetTypeDefinition(handle);
-                // A nested type of a generic one lists its outer type's parameters as its own.
-                if (type.GetGenericParameters().Count > 0)
-                {
-                    continue;
-                }
-
-                foreach (var methodHandle in type.GetMethods())
-                {
-                    var method = metadata.GetMethodDefinition(methodHandle);
-                    if (method.RelativeVirtualAddress == 0 || method.GetGenericParameters().Count > 0)
-                    {
-                        continue;
-                    }
-
-                    byte[]? il;
-                    try
-                    {
-                        il = image.GetMethodBody(method.RelativeVirtualAddress).GetILBytes();
-                    }
-                    catch (BadImageFormatException)
-                    {
-                        continue;
-                    }
-
-                    count += Callees(module, il, null, null, INSTANTIATION_DEPTH);
-                }
-            }
-
-            return count;
-        }
-
-        public int Type(Type type)
-        {
-            if (type.ContainsGenericParameters)
-            {
-                return 0;
-            }
-
-            var count = 0;
-            foreach (var method in type.GetMethods(ALL).Cast<MethodBase>().Concat(type.GetConstructors(ALL)).Where(m => !m.ContainsGenericParameters))
-            {
-                count += Callees(method, INSTANTIATION_DEPTH);
-            }
-
-            return count;
-        }
-
-        private int Callees(MethodBase method, int depth)
-        {
-            byte[]? il;
-            try
-            {
-                il = method.GetMethodBody()?.GetILAsByteArray();
-            }
-            catch (Exception e) when (e is InvalidOperationException or NotSupportedException or BadImageFormatException or TypeLoadException)
-            {
-                return 0;
-            }
-
-            var typeArgs = method.DeclaringType is { IsGenericType: true } declaring ? declaring.GetGenericArguments() : null;
-            var methodArgs = method.IsGenericMethod ? method.GetGenericArguments() : null;
-            return il == null ? 0 : Callees(method.Module, il, typeArgs, methodArgs, depth);
-        }
-
-        /// <summary>Compiles the closed generic methods a body calls, and theirs below them.</summary>
-        private int Callees(Module module, byte[]? il, Type[]? typeArgs, Type[]? methodArgs, int depth)
-        {
-            if (depth == 0 || il == null)
-            {
-                return 0;
-            }
-
-            var count = 0;
-            for (var i = 0; i < il.Length;)
-            {
-                OpCode? op = il[i] == 0xFE && i + 1 < il.Length ? s_twoByte[il[i + 1]] : s_oneByte[il[i]];
-                if (op is not { } code)
-                {
-                    return count;
-                }
-
-                i += code.Size;
-                if (code.OperandType == OperandType.InlineMethod && i + 4 <= il.Length)
-                {
-                    var token = BitConverter.ToInt32(il, i);
-                    if (CanNameInstantiation(module, token) && Resolve(module, token, typeArgs, methodArgs) is { } callee && m_seen.Add(callee))
-                    {
-                        // Below a shared one there can still be one over a value type, so the walk goes on either way.
-                        count += (valueTypesOnly && !OverValueType(callee) ? 0 : PrepareInstantiation(callee)) + Callees(callee, depth - 1);
-                    }
-                }
-
-                i += OperandSize(code, il, i);
-            }
-
-            return count;
-        }
-
-        /// <summary>A method spec (0x2B) always; a member reference (0x0A) when it is a member of a type spec.</summary>
-        private bool CanNameInstantiation(Module module, int token)
-        {
-            switch (token >> 24)
-            {
-                case 0x2B:
-                    return true;
-                case 0x0A:
-                    if (Metadata(module) is not { } metadata)
-                    {
-                        return true;
-                    }
-
-                    try
-                    {
-                        return metadata.GetMemberReference(MetadataTokens.MemberReferenceHandle(token & 0xFFFFFF)).Parent.Kind == HandleKind.TypeSpecification;
-                    }
-                    catch (BadImageFormatException)
-                    {
-                        return false;
-                    }
-
-                default:
-                    return false;
-            }
-        }
-
-        private MetadataReader? Metadata(Module module)
-        {
-            if (!m_metadata.TryGetValue(module, out var metadata))
-            {
-                // The runtime keeps a loaded assembly's metadata for the process's life, so the reader can point into it.
-                metadata = module.Assembly.TryGetRawMetadata(out var blob, out var length) ? new MetadataReader(blob, length) : null;
-                m_metadata[module] = metadata;
-            }
-
-            return metadata;
-        }
-
-        private static MethodBase? Resolve(Module module, int token, Type[]? typeArgs, Type[]? methodArgs)
-        {
-            try
-            {
-                var callee = module.ResolveMethod(token, typeArgs, methodArgs);
-                return callee != null && (callee.IsGenericMethod || callee.DeclaringType is { IsGenericType: true })
-                    && !callee.ContainsGenericParameters && callee.DeclaringType is { ContainsGenericParameters: false }
-                    ? callee : null;
-            }
-            catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMemberException or NotSupportedException or InvalidOperationException)
-            {
-                return null;
-            }
-        }
-    }
 }
