@@ -422,6 +422,64 @@ public sealed class DayPlaythroughTests : IDisposable
         Assert.True(Engine.RunUntil(() => cameras.ActiveCamera == CameraManager.CameraType.HOMESCREEN_VIP_CAMERA && brain.IsBlending, 600) < 600);
     }
 
+    /// <summary>
+    /// Day 4 (the new-environment screen next) and day 6 (the start screen next) park their car on a lot that goes
+    /// with the stage. From then on nothing may show or ease out of that spot: the selling stage, the level-complete
+    /// screen, the day-end rewards and the next day's first screen all come in over the dealership.
+    /// </summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void AfterTheParkingStage_NoLaterScreenShowsOrEasesFromTheParkingSpot(int level)
+    {
+        m_day.StartAt(level, 1, save: () => Zandor.SetString(BucketGameplay.LAST_BOUGHT_CAR, "suv"));
+        var cameras = CameraManager.Instance!;
+        var brain = cameras.CameraBrain!;
+        var parkingCamera = cameras.GetCamera(CameraManager.CameraType.PARKING_CAMERA)!;
+        Vector3? parkedAt = null;
+        var gone = false;
+        var seen = new List<string>();
+        var faults = new List<string>();
+        Engine.Engine.FrameEnded += () =>
+        {
+            if (Engine.Engine.FindObjectOfType<ParkingMinigame>() != null)
+            {
+                parkedAt = brain.Transform.Position;
+                return;
+            }
+
+            // The frame the stage goes in still shows the pose written before it went (under the black fade).
+            if (!gone)
+            {
+                gone = true;
+                return;
+            }
+
+            var top = Top?.GetType().Name ?? "no screen";
+            if (seen.Count == 0 || seen[^1] != top)
+            {
+                seen.Add(top);
+            }
+
+            var distance = parkedAt is { } spot ? Vector3.Distance(brain.Transform.Position, spot) : float.MaxValue;
+            var frame = global::Engine.Time.FrameCount;
+            if (faults.Count < 5 && (brain.ActiveVirtualCamera == parkingCamera || brain.ActiveBlend?.From == parkingCamera || distance < 10f))
+            {
+                faults.Add($"{top} at frame {frame}: live {brain.ActiveVirtualCamera?.Name}, from {brain.ActiveBlend?.From?.Name}, {distance:0.0} m from the parking spot");
+            }
+        };
+
+        Assert.Equal("parking", Middle());
+        Sell();
+        Collect(Wallet);
+        Assert.True(Engine.RunUntil(() => Top is StartScreen && !brain.IsBlending, 600) < 600);
+
+        Assert.Empty(faults);
+        Assert.Contains(nameof(LevelCompleteScreen), seen);
+        var home = cameras.GetCamera(CameraManager.CameraType.HOME_SCREEN)!.Transform.Position;
+        Assert.True(Vector3.Distance(brain.Transform.Position, home) < 0.01f);
+    }
+
     /// <summary>Gives every process its own simulated network (as each run of the app has); the list holds each process's network in turn.</summary>
     private List<SimulatedMediationSdk> WithSimulatedNetwork()
     {

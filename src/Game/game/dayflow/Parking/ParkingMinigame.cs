@@ -115,6 +115,20 @@ public class ParkingMinigame : Minigame
         Subscribe(() => GameplayEvents.SkipMinigame += GameplayEvents_SkipMinigame, () => GameplayEvents.SkipMinigame -= GameplayEvents_SkipMinigame);
     }
 
+    /// <summary>
+    /// The parking camera looks at a lot that goes with this stage: while it stays in charge, whatever comes next
+    /// (the selling stage, the next day's screens) eases in from over ground no longer there. So the view goes back
+    /// to the home shot, where the day flow frames the dealership, at once: the stage ends behind the black fade.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (CameraManager.Exist && CameraManager.Instance!.ActiveCamera == CameraManager.CameraType.PARKING_CAMERA)
+        {
+            CameraManager.Instance.CutToCamera(CameraManager.CameraType.HOME_SCREEN);
+        }
+    }
+
     protected override void Start()
     {
         (CameraManager.Exist ? CameraManager.Instance : null)?.EnableCamera(CameraManager.CameraType.PARKING_CAMERA);
