@@ -27,6 +27,7 @@ public static class MemoryBench
         var dir = Path.Combine(Path.GetTempPath(), "dealership-bench", "memory-" + Guid.NewGuid().ToString("N"));
         try
         {
+            using var census = JitCensus.FromEnvironment();
             BootBench.ResetSdkStatics();
             Reachability.Override = NetworkReachability.NOT_REACHABLE;
             using var platform = new HeadlessPlatform();
@@ -46,6 +47,7 @@ public static class MemoryBench
             peak.Sample("end");
             Console.WriteLine($"memory.days_played={player.DaysPaid} of {DAYS} in {player.Frames} frames");
             peak.Print("memory.headless");
+            census?.Print("memory.headless");
             engine.Quit();
         }
         finally
