@@ -53,4 +53,24 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Equal(int.Parse(previous[^1].Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture) + 1,
             int.Parse(current[0].Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture));
     }
+
+    /// <summary>
+    /// Lines are written by the sink's own thread, so logging in a frame never waits for the disk; an error is on
+    /// disk when its call returns, with everything before it, as a crash right after it would need.
+    /// </summary>
+    [Fact]
+    public void AnError_IsOnDiskWithEverythingBeforeIt_WhenItsCallReturns()
+    {
+        var path = Path.Combine(m_dir, "game.log");
+        using var sink = new FileLogSink(path, new FakeTimeProvider());
+        for (var i = 0; i < 50; i++)
+        {
+            sink.Write(LogLevel.INFO, $"line {i}");
+        }
+
+        sink.Write(LogLevel.ERROR, "the crash");
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+        var lines = reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal([.. Enumerable.Range(0, 50).Select(i => $"line {i}"), "the crash"], lines.Select(l => l[(l.IndexOf("] ", StringComparison.Ordinal) + 2)..]));
+    }
 }

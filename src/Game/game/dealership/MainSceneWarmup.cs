@@ -61,6 +61,16 @@ public static class MainSceneWarmup
 
         pose.Remove(("warm-up", AnimatedProperty.POSITION));
         pose.Clear();
+        // The first stage that asks a tuning asset for its instance, and the layout targets' empty outlines (the
+        // parking stage's entry, 0.5 ms): compiled here without loading anything.
+        _ = Array.Empty<System.Numerics.Vector3>();
+        var config = typeof(DIDavuroda.GenericConfig<ConfigParams>);
+        var instance = config.GetProperty(nameof(DIDavuroda.GenericConfig<ConfigParams>.Instance))!.GetMethod!;
+        var load = config.GetMethod(nameof(DIDavuroda.GenericConfig<ConfigParams>.Load))!;
+        foreach (var method in new[] { instance, load })
+        {
+            System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle, [typeof(ConfigParams).TypeHandle]);
+        }
         var read = 0;
         var failed = 0;
         if (store is not FileAssetStore files)

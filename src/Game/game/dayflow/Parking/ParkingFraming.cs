@@ -27,9 +27,9 @@ public static class ParkingFraming
     /// window's <paramref name="aspect"/>, that shows every point inside <paramref name="band"/> (viewport units,
     /// origin bottom-left); null when the band is empty. Along the side with room to spare the points are centred.
     /// </summary>
-    public static Vector3? Fit(IReadOnlyList<Vector3> points, Vector3 forward, float pitch, float fov, float aspect, Rect band)
+    public static Vector3? Fit(Vector3[] points, Vector3 forward, float pitch, float fov, float aspect, Rect band)
     {
-        if (points.Count == 0 || band.Width <= 1e-4f || band.Height <= 1e-4f || band.YMin >= 0.5f || band.YMax <= 0.5f
+        if (points.Length == 0 || band.Width <= 1e-4f || band.Height <= 1e-4f || band.YMin >= 0.5f || band.YMax <= 0.5f
             || band.XMin >= 0.5f || band.XMax <= 0.5f)
         {
             return null;
@@ -44,7 +44,7 @@ public static class ParkingFraming
 
         // Each point must satisfy bottom <= (pu - cu) / (pf - cf) <= top, and the same sideways: linear in the camera.
         float aUp = float.MinValue, bUp = float.MaxValue, aSide = float.MinValue, bSide = float.MaxValue;
-        for (var i = 0; i < points.Count; i++)
+        for (var i = 0; i < points.Length; i++)
         {
             var p = points[i];
             float pf = Vector3.Dot(p, f), pu = Vector3.Dot(p, u), pr = Vector3.Dot(p, r);
@@ -65,24 +65,24 @@ public static class ParkingFraming
     /// <paramref name="bay"/> is in view and not behind scenery on <paramref name="sceneryMask"/>; when every tilt
     /// hides part of the bay, the nearest shot at all. Null when nothing fits (no room left between the bars).
     /// </summary>
-    public static Shot? Choose(IReadOnlyList<Vector3> car, IReadOnlyList<Vector3> bay, Vector3 forward, float fov, float aspect, Rect band, int sceneryMask)
+    public static Shot? Choose(Vector3[] car, Vector3[] bay, Vector3 forward, float fov, float aspect, Rect band, int sceneryMask)
     {
-        // Loops rather than queries over the vectors: a query over value types is compiled the first time the
-        // stage frames its car, in the frame the stage opens.
-        var points = new List<Vector3>(car.Count + bay.Count);
+        // Loops over arrays rather than queries, lists or read-only lists of vectors: generic code over value types
+        // is compiled the first time the stage frames its car, in the frame the stage opens.
+        var points = new Vector3[car.Length + bay.Length];
         var centre = Vector3.Zero;
-        for (var i = 0; i < car.Count; i++)
+        for (var i = 0; i < car.Length; i++)
         {
-            points.Add(car[i]);
+            points[i] = car[i];
             centre += car[i];
         }
 
-        for (var i = 0; i < bay.Count; i++)
+        for (var i = 0; i < bay.Length; i++)
         {
-            points.Add(bay[i]);
+            points[car.Length + i] = bay[i];
         }
 
-        centre /= Math.Max(1, car.Count);
+        centre /= Math.Max(1, car.Length);
         Shot? best = null, bestSeen = null;
         for (var pitch = MIN_PITCH; pitch <= MAX_PITCH + 1e-3f; pitch += PITCH_STEP)
         {
@@ -116,9 +116,9 @@ public static class ParkingFraming
         return Rect.MinMax(clear.XMin / width + MARGIN, yMin, clear.XMax / width - MARGIN, yMax);
     }
 
-    private static bool SeesAll(Vector3 from, IReadOnlyList<Vector3> points, int mask)
+    private static bool SeesAll(Vector3 from, Vector3[] points, int mask)
     {
-        for (var i = 0; i < points.Count; i++)
+        for (var i = 0; i < points.Length; i++)
         {
             if (!Sees(from, points[i], mask))
             {
