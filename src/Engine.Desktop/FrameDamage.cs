@@ -53,7 +53,7 @@ internal sealed class FrameDamage
     private Dictionary<long, int> m_currentOrder = [];
     private Dictionary<long, int> m_previousAge = [];
     private Dictionary<long, int> m_currentAge = [];
-    private readonly Dictionary<long, Box> m_still = [];
+    private Dictionary<long, Box> m_still = [];
     private Dictionary<long, Box> m_stillHeld = [];
     private bool[] m_isStill = [];
     private readonly List<Box> m_layerDamage = [];
@@ -345,7 +345,10 @@ internal sealed class FrameDamage
         return world;
     }
 
-    /// <summary>How far, in window pixels, the farthest-moving corner of the mesh's bounds goes between two transforms to clip space.</summary>
+    /// <summary>
+    /// How far, in window pixels, the farthest-moving corner of the mesh's bounds goes between two transforms to clip
+    /// space; past <see cref="STILL_PIXELS"/>, only that it is at least that far.
+    /// </summary>
     private static float Moved(Mesh mesh, Matrix4x4 from, Matrix4x4 to, Box view)
     {
         var (min, max) = (mesh.BoundsMin, mesh.BoundsMax);
@@ -362,6 +365,11 @@ internal sealed class FrameDamage
 
             var d = (new Vector2(b.X / b.W, b.Y / b.W) - new Vector2(a.X / a.W, a.Y / a.W)) * half;
             most = Math.Max(most, d.Length());
+            if (most >= STILL_PIXELS)
+            {
+                // Far enough already: the rest cannot make it settle.
+                return most;
+            }
         }
 
         return most;
@@ -451,7 +459,7 @@ internal sealed class FrameDamage
             }
 
             // The still layer now holds this frame's still meshes; until some stand still again, it is left as it is.
-            m_stillHeld = new Dictionary<long, Box>(m_still);
+            (m_stillHeld, m_still) = (m_still, m_stillHeld);
             m_stillValid = true;
             OneIfMost(m_stillDamage, window);
         }
@@ -534,7 +542,7 @@ internal sealed class FrameDamage
     private static Box ProjectPoints(ReadOnlySpan<Vector3> points, Matrix4x4 toClip, Box view)
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        bool left = true, right = true, down = true, up = true, near = true, far = true;
+        bool left = true, right = true, down = true, up = true, near = true, far = true, behind = false;
         foreach (var p in points)
         {
             var c = Vector4.Transform(new Vector4(p, 1), toClip);
@@ -546,6 +554,7 @@ internal sealed class FrameDamage
             far &= c.Z > c.W;
             if (c.W <= 1e-5f)
             {
+                behind = true;
                 continue;
             }
 
@@ -561,12 +570,9 @@ internal sealed class FrameDamage
             return default;
         }
 
-        foreach (var p in points)
+        if (behind)
         {
-            if (Vector4.Transform(new Vector4(p, 1), toClip).W <= 1e-5f)
-            {
-                return view;
-            }
+            return view;
         }
 
         // Normalised device coordinates to the view's pixels, a pixel's margin round for the rasteriser's rounding.
