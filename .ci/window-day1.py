@@ -331,6 +331,7 @@ class Memory:
         self.hwm_kb = 0
         # Per stretch of the run on one screen, in order: where it was and the largest resident set seen there.
         self.stretches = []
+        self.smaps = ""
 
     def sample(self, where):
         if self.pid is None:
@@ -354,19 +355,25 @@ class Memory:
         parts = {}
         name = None
         with open(f"/proc/{self.pid}/smaps") as f:
-            for line in f:
-                fields = line.split()
-                if fields and "-" in fields[0] and len(fields) >= 5 and not fields[0].endswith(":"):
-                    path = fields[5] if len(fields) > 5 else ""
-                    name = kind_of(path, fields[1])
-                elif fields and fields[0] == "Rss:" and name is not None:
-                    parts[name] = parts.get(name, 0) + int(fields[1])
+            text = f.read()
+        # Kept beside the run (DATA_DIR/smaps-peak.txt), to break the highest sample down further by file.
+        self.smaps = text
+        for line in text.splitlines():
+            fields = line.split()
+            if fields and "-" in fields[0] and len(fields) >= 5 and not fields[0].endswith(":"):
+                path = fields[5] if len(fields) > 5 else ""
+                name = kind_of(path, fields[1])
+            elif fields and fields[0] == "Rss:" and name is not None:
+                parts[name] = parts.get(name, 0) + int(fields[1])
         return parts
 
     def report(self):
         if self.pid is None:
             return
         rss, parts, where = self.best
+        if self.smaps and len(sys.argv) > 1:
+            with open(os.path.join(sys.argv[1], "smaps-peak.txt"), "w", encoding="utf-8") as f:
+                f.write(self.smaps)
         for stretch, kb in self.stretches:
             log(f"memory: {kb / 1024:6.1f} MB at most on {stretch}")
         log(f"memory: peak VmHWM {self.hwm_kb / 1024:.1f} MB; highest sample {rss / 1024:.1f} MB ({where})")

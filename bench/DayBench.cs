@@ -284,18 +284,6 @@ public static class DayBench
 
         protected override void KeyUp(Key key) => Input.KeyUp(key);
 
-        protected override void BeforeWriting(PaintTexture canvas)
-        {
-            // The stage makes its reader's session on a worker as it comes in; the app's 1.5 s of wall time before a
-            // first stroke is more than that takes, which these back-to-back frames do not give it.
-            var classifier = canvas.m_classifier;
-            var waited = Stopwatch.StartNew();
-            while (classifier is { IsReady: false } && waited.Elapsed.TotalSeconds < 10)
-            {
-                Thread.Sleep(1);
-            }
-        }
-
         /// <summary>
         /// The update of every frame after the main scene's first, by the screen on top at its end: the steady frames'
         /// median, p99 and maximum, the entries and the clicks apart with their worst, and the frames over the limit.

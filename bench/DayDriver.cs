@@ -46,11 +46,14 @@ internal abstract class DayDriver
 
     private static long Wallet => Zandor.GetLong(DIDavuroda.SimpleBank.SAVE_KEY, 0);
 
-    /// <summary>Day 1 from a fresh data folder to day 2's start screen; null when it was played whole, else where it stopped.</summary>
-    public string? PlayFirstDay() => Guarded(() =>
+    /// <summary>
+    /// Day 1 from a fresh data folder to day 2's start screen, the car looked over on the way when
+    /// <paramref name="lookTheCarOver"/>; null when it was played whole, else where it stopped.
+    /// </summary>
+    public string? PlayFirstDay(bool lookTheCarOver = true) => Guarded(() =>
     {
         Boot();
-        Buy(lookTheCarOver: true);
+        Buy(lookTheCarOver);
         Middle();
         Sell();
         Collect();
@@ -115,13 +118,39 @@ internal abstract class DayDriver
     {
         for (var i = 0; i < maxFrames && !done(); i++)
         {
-            Step();
+            if (!CloseAdvert())
+            {
+                Step();
+            }
         }
 
         if (!done())
         {
             throw new StuckException("waited in vain for " + what + " (on " + (Top?.GetType().Name ?? "no screen") + ")");
         }
+    }
+
+    /// <summary>
+    /// Closes a simulated advert that covers the game once it can be closed (a rewarded one by its claim button),
+    /// as a player does; false when none is up or it is still counting down. Only the app's simulated ad network
+    /// shows any: offline, as the day benches play, none comes.
+    /// </summary>
+    protected bool CloseAdvert()
+    {
+        if (MediationSdk.Current is not SimulatedMediationSdk { CurrentAd: not null }
+            || GameEngine.Current?.FindObjectOfType<SimulatedAdOverlay>() is not { CoverShown: true } overlay)
+        {
+            return false;
+        }
+
+        var button = new[] { overlay.ClaimButton, overlay.CloseButton }.FirstOrDefault(b => b != null && LayoutSnapshot.IsClickable(b));
+        if (button == null)
+        {
+            return false;
+        }
+
+        Click(button);
+        return true;
     }
 
     /// <summary>A mouse click at a screen point: the press on one frame, the release on the next.</summary>
@@ -276,9 +305,19 @@ internal abstract class DayDriver
         RunUntil(() => Stage() == null && GameEngine.Current!.FindObjectOfType<SellingMinigame>() != null, "the selling stage", 900);
     }
 
-    /// <summary>Called once the windscreen is up, before the first stroke; frames that come back to back let the reader's start-up catch up here.</summary>
+    /// <summary>
+    /// Called once the windscreen is up, before the first stroke. The stage makes its reader's session on a worker
+    /// as it comes in; the app's 1.5 s of wall time before a first stroke is more than that takes, which frames that
+    /// come back to back do not give it, so it is waited for here (wall time, not frames).
+    /// </summary>
     protected virtual void BeforeWriting(PaintTexture canvas)
     {
+        var classifier = canvas.m_classifier;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (classifier is { IsReady: false } && waited.Elapsed.TotalSeconds < 10)
+        {
+            Thread.Sleep(1);
+        }
     }
 
     /// <summary>Holds up (or down, backing in) and steers towards each waypoint of the layout's route until the stage ends.</summary>
@@ -402,6 +441,11 @@ internal abstract class DayDriver
         static T? Shown<T>() where T : Component => GameEngine.Current!.FindObjectOfType<T>() is { } p && Component.IsAlive(p) ? p : null;
         for (var i = 0; i < 3000 && Top is not (StartScreen or VipScreen); i++)
         {
+            if (CloseAdvert())
+            {
+                continue;
+            }
+
             if (Time.FrameCount % 30 == 0 && Shown<DIDavuroda.PopUpCosmeticUnlock>() == null)
             {
                 if (Shown<DIDavuroda.PopUpProgressReward>()?.m_noThanksButton is { ActiveInHierarchy: true } noThanks)

@@ -13,6 +13,7 @@ public sealed class PeakSampler
     private Dictionary<string, long> m_parts = [];
     private long m_gcCommitted;
     private long m_gcHeap;
+    private string m_generations = "";
     private readonly List<(string Where, long Kb)> m_stretches = [];
 
     public void Sample(string where)
@@ -41,6 +42,9 @@ public sealed class PeakSampler
         m_parts = Breakdown();
         var gc = GC.GetGCMemoryInfo();
         (m_gcCommitted, m_gcHeap) = (gc.TotalCommittedBytes, gc.HeapSizeBytes);
+        string[] names = ["gen0", "gen1", "gen2", "large", "pinned"];
+        m_generations = string.Join(' ', gc.GenerationInfo.ToArray().Select((g, i) =>
+            string.Create(CultureInfo.InvariantCulture, $"{(i < names.Length ? names[i] : "gen" + i)}={g.SizeAfterBytes / 1048576.0:F1}")));
     }
 
     public void Print(string prefix)
@@ -59,7 +63,7 @@ public sealed class PeakSampler
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{prefix}.highest_sample_mb={m_highestKb / 1024.0:F1} at={m_where}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{prefix}.managed_heap_mb={m_gcHeap / 1048576.0:F1} managed_committed_mb={m_gcCommitted / 1048576.0:F1} (at the highest sample, as of the last collection)"));
+            $"{prefix}.managed_heap_mb={m_gcHeap / 1048576.0:F1} managed_committed_mb={m_gcCommitted / 1048576.0:F1} ({m_generations} MB after it; at the highest sample, as of the last collection)"));
         foreach (var (name, kb) in m_parts.OrderByDescending(p => p.Value).Where(p => p.Value >= 1024))
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{prefix}.part={name} mb={kb / 1024.0:F1}"));

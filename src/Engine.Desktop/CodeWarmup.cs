@@ -14,6 +14,9 @@ namespace Engine.Desktop;
 /// is compiled per value-type instantiation (a list of the game's structs, a query over them), which nothing
 /// precompiles; a second pass finds the instantiations the game's methods call in their bodies, and those their
 /// bodies call in turn, a few calls deep, and compiles them too.
+/// An assembly compiled ahead (ready-to-run) already has its own methods' code and the canonical code its generics
+/// share over reference types, so of it only the instantiations over value types are compiled: preparing all of it
+/// anyway loaded every type and method the game has, used or not, and saved no frame.
 /// </summary>
 public static class CodeWarmup
 {
@@ -30,7 +33,9 @@ public static class CodeWarmup
             {
                 PrepareTextCasing();
                 PrepareRotationMaths();
-                done.SetResult(Prepare(assemblies) + PrepareInstantiations(assemblies));
+                var plain = assemblies.Where(a => !IsCompiledAhead(a)).ToArray();
+                var ahead = assemblies.Except(plain).ToArray();
+                done.SetResult(Prepare(plain) + PrepareInstantiations(plain) + PrepareInstantiations(ahead, valueTypesOnly: true));
             }
             catch (Exception e)
             {
@@ -94,16 +99,72 @@ public static class CodeWarmup
     /// Compiles the closed generic methods the assemblies' non-generic methods call, and those these call, down to
     /// <see cref="INSTANTIATION_DEPTH"/> calls; returns how many.
     /// </summary>
-    public static int PrepareInstantiations(IEnumerable<Assembly> assemblies)
+    public static int PrepareInstantiations(IEnumerable<Assembly> assemblies, bool valueTypesOnly = false)
     {
         var seen = new HashSet<MethodBase>();
-        return assemblies.SelectMany(TypesOf).Sum(type => PrepareInstantiations(type, seen));
+        return assemblies.SelectMany(TypesOf).Sum(type => PrepareInstantiations(type, seen, valueTypesOnly));
     }
 
-    /// <summary>Like <see cref="PrepareInstantiations(IEnumerable{Assembly})"/>, for the methods one type declares.</summary>
-    public static int PrepareInstantiations(Type type) => PrepareInstantiations(type, []);
+    /// <summary>Like <see cref="PrepareInstantiations(IEnumerable{Assembly}, bool)"/>, for the methods one type declares.</summary>
+    public static int PrepareInstantiations(Type type, bool valueTypesOnly = false) => PrepareInstantiations(type, [], valueTypesOnly);
 
-    private static int PrepareInstantiations(Type type, HashSet<MethodBase> seen)
+    /// <summary>
+    /// Whether the assembly's file carries code compiled ahead of time: its CLR header names a native-code header,
+    /// which only a ready-to-run image has. Read from the file's headers by hand, so the warm-up loads no library
+    /// for it.
+    /// </summary>
+    public static bool IsCompiledAhead(Assembly assembly)
+    {
+        if (assembly.IsDynamic || string.IsNullOrEmpty(assembly.Location))
+        {
+            return false;
+        }
+
+        try
+        {
+            using var file = File.OpenRead(assembly.Location);
+            var head = new byte[4096];
+            var read = file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            var pe = read >= 0x40 ? BitConverter.ToInt32(head, 0x3C) : -1;
+            if (pe < 0 || pe + 24 > read || BitConverter.ToUInt32(head, pe) != 0x4550)
+            {
+                return false;
+            }
+
+            var sections = BitConverter.ToUInt16(head, pe + 6);
+            var optional = pe + 24;
+            var optionalSize = BitConverter.ToUInt16(head, pe + 20);
+            // The CLR header's directory: the 15th, after the optional header's fixed part (PE32+ is 16 bytes longer).
+            var directories = optional + (BitConverter.ToUInt16(head, optional) == 0x20B ? 112 : 96);
+            if (directories + (15 * 8) > read)
+            {
+                return false;
+            }
+
+            var clrRva = BitConverter.ToUInt32(head, directories + (14 * 8));
+            var table = optional + optionalSize;
+            for (var i = 0; i < sections && table + (40 * (i + 1)) <= read; i++)
+            {
+                var at = table + (40 * i);
+                var (virtualSize, virtualAddress, rawPointer) = (BitConverter.ToUInt32(head, at + 8), BitConverter.ToUInt32(head, at + 12), BitConverter.ToUInt32(head, at + 20));
+                if (clrRva >= virtualAddress && clrRva < virtualAddress + virtualSize)
+                {
+                    // The CLR header's ManagedNativeHeader directory (offset 64): its size.
+                    var clr = new byte[72];
+                    file.Position = rawPointer + (clrRva - virtualAddress);
+                    return file.ReadAtLeast(clr, clr.Length, throwOnEndOfStream: false) == clr.Length && BitConverter.ToUInt32(clr, 68) > 0;
+                }
+            }
+
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static int PrepareInstantiations(Type type, HashSet<MethodBase> seen, bool valueTypesOnly)
     {
         if (type.ContainsGenericParameters)
         {
@@ -113,7 +174,7 @@ public static class CodeWarmup
         var count = 0;
         foreach (var method in type.GetMethods(ALL).Cast<MethodBase>().Concat(type.GetConstructors(ALL)).Where(m => !m.ContainsGenericParameters))
         {
-            count += PrepareCallees(method, seen, INSTANTIATION_DEPTH);
+            count += PrepareCallees(method, seen, INSTANTIATION_DEPTH, valueTypesOnly);
         }
 
         return count;
@@ -190,7 +251,7 @@ public static class CodeWarmup
     }
 
     /// <summary>Compiles the closed generic methods <paramref name="method"/>'s body calls, and theirs below them.</summary>
-    private static int PrepareCallees(MethodBase method, HashSet<MethodBase> seen, int depth)
+    private static int PrepareCallees(MethodBase method, HashSet<MethodBase> seen, int depth, bool valueTypesOnly)
     {
         if (depth == 0)
         {
@@ -230,7 +291,8 @@ public static class CodeWarmup
                 // Only method specs (0x2B) and member references (0x0A) can name a generic instantiation.
                 if (token >> 24 is 0x2B or 0x0A && Resolve(method.Module, token, typeArgs, methodArgs) is { } callee && seen.Add(callee))
                 {
-                    count += PrepareInstantiation(callee) + PrepareCallees(callee, seen, depth - 1);
+                    // Below a shared one there can still be one over a value type, so the walk goes on either way.
+                    count += (valueTypesOnly && !OverValueType(callee) ? 0 : PrepareInstantiation(callee)) + PrepareCallees(callee, seen, depth - 1, valueTypesOnly);
                 }
             }
 
@@ -254,6 +316,10 @@ public static class CodeWarmup
             return null;
         }
     }
+
+    private static bool OverValueType(MethodBase method) =>
+        (method.DeclaringType!.IsGenericType && method.DeclaringType.GetGenericArguments().Any(t => t.IsValueType))
+        || (method.IsGenericMethod && method.GetGenericArguments().Any(t => t.IsValueType));
 
     private static int PrepareInstantiation(MethodBase method)
     {

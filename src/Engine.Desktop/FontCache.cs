@@ -177,7 +177,7 @@ internal sealed class FontCache : IFontMetrics, IDisposable
         }
 
         var codepoints = full ? s_codepoints : s_commonCodepoints;
-        font = m_ttf == null || UsingFallback ? Raylib.GetFontDefault() : Raylib.LoadFontFromMemory(".ttf", m_ttf, size, codepoints, codepoints.Length);
+        font = m_ttf == null || UsingFallback ? Raylib.GetFontDefault() : Rasterise(m_ttf, size, codepoints);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             Log.Error($"Font '{FONT_PATH}' could not be read; text uses the built-in font.");
@@ -187,18 +187,124 @@ internal sealed class FontCache : IFontMetrics, IDisposable
         else if (!UsingFallback && m_ttf != null)
         {
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            // Drawing and measuring read the atlas and the glyph boxes; the glyph images cut from the atlas are
-            // only for drawing into images, which this cache never does.
-            for (var i = 0; i < font.GlyphCount; i++)
-            {
-                Raylib.UnloadImage(font.Glyphs[i].Image);
-                font.Glyphs[i].Image = default;
-            }
         }
 
         m_sizes[(size, full)] = font;
         return font;
     }
+
+    /// <summary>
+    /// The glyphs rasterised and packed as the window library packs them, but the atlas kept as small as it is
+    /// used: only the rows the glyphs fill (the library rounds it up to a square of a power of two) and one byte a
+    /// texel, the coverage, read back as white with that alpha, which is what the library's two-byte atlas holds
+    /// (its grey is always full). Where the GL cannot read one channel as alpha, the two-byte atlas is kept.
+    /// Drawing and measuring read only the atlas and the glyph boxes, so the glyph images are not kept.
+    /// </summary>
+    private static unsafe Font Rasterise(byte[] ttf, int size, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = ttf)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, ttf.Length, size, points, codepoints.Length, FontType.Default);
+        }
+
+        if (glyphs == null)
+        {
+            return default;
+        }
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GLYPH_PADDING, 0);
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+
+        var used = 0f;
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            used = MathF.Max(used, recs[i].Y + recs[i].Height);
+        }
+
+        var height = Math.Clamp((int)MathF.Ceiling(used) + GLYPH_PADDING, 1, atlas.Height);
+        var texture = LoadCoverage(atlas, height);
+        if (texture.Id == 0)
+        {
+            // The two-byte atlas as the library makes it, cropped to the same rows.
+            texture = new Raylib_cs.Texture2D
+            {
+                Id = Rlgl.LoadTexture(atlas.Data, atlas.Width, height, PixelFormat.UncompressedGrayAlpha, 1),
+                Width = atlas.Width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedGrayAlpha,
+            };
+        }
+
+        Raylib.UnloadImage(atlas);
+        return new Font
+        {
+            BaseSize = size,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GLYPH_PADDING,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+    }
+
+    /// <summary>The atlas's top rows as a one-channel texture sampled as (1, 1, 1, coverage); no texture (id 0) when the GL cannot.</summary>
+    private static unsafe Raylib_cs.Texture2D LoadCoverage(Raylib_cs.Image atlas, int height)
+    {
+        if (s_glTexParameteri == null || s_glGetError == null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            return default;
+        }
+
+        var coverage = new byte[atlas.Width * height];
+        var grayAlpha = (byte*)atlas.Data;
+        for (var i = 0; i < coverage.Length; i++)
+        {
+            coverage[i] = grayAlpha[(2 * i) + 1];
+        }
+
+        uint id;
+        fixed (byte* p = coverage)
+        {
+            id = Rlgl.LoadTexture(p, atlas.Width, height, PixelFormat.UncompressedGrayscale, 1);
+        }
+
+        if (id == 0)
+        {
+            return default;
+        }
+
+        while (s_glGetError() != 0)
+        {
+        }
+
+        Rlgl.EnableTexture(id);
+        s_glTexParameteri(TEXTURE_2D, SWIZZLE_R, ONE);
+        s_glTexParameteri(TEXTURE_2D, SWIZZLE_G, ONE);
+        s_glTexParameteri(TEXTURE_2D, SWIZZLE_B, ONE);
+        s_glTexParameteri(TEXTURE_2D, SWIZZLE_A, RED);
+        Rlgl.DisableTexture();
+        if (s_glGetError() != 0)
+        {
+            Rlgl.UnloadTexture(id);
+            return default;
+        }
+
+        return new Raylib_cs.Texture2D { Id = id, Width = atlas.Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    // The window library's own padding round each glyph of a TTF atlas.
+    private const int GLYPH_PADDING = 4;
+    private const int TEXTURE_2D = 0x0DE1, SWIZZLE_R = 0x8E42, SWIZZLE_G = 0x8E43, SWIZZLE_B = 0x8E44, SWIZZLE_A = 0x8E45, ONE = 1, RED = 0x1903;
+    private static readonly unsafe delegate* unmanaged<int, int, int, void> s_glTexParameteri = (delegate* unmanaged<int, int, int, void>)GlDepth.Resolve("glTexParameteri");
+    private static readonly unsafe delegate* unmanaged<uint> s_glGetError = (delegate* unmanaged<uint>)GlDepth.Resolve("glGetError");
 
     private static int[] BuildCodepoints()
     {

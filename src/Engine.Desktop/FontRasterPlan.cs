@@ -17,6 +17,8 @@ internal sealed class FontRasterPlan(int steadyFrames = FontRasterPlan.STEADY_FR
     private readonly Dictionary<(int Size, bool Full), (int First, int Last)> m_asked = [];
     private readonly HashSet<(int Size, bool Full)> m_kept = [];
     private readonly List<(int Size, bool Full)> m_scratch = [];
+    private readonly List<(int Size, bool Full)> m_make = [];
+    private readonly List<(int Size, bool Full)> m_release = [];
     private int m_frame;
 
     /// <summary>The rasters that exist (those made on the plan's word and those kept for good).</summary>
@@ -48,12 +50,14 @@ internal sealed class FontRasterPlan(int steadyFrames = FontRasterPlan.STEADY_FR
     /// <summary>
     /// Ends the frame's requests: the rasters to make now (asked for on enough frames in a row) and those to
     /// release (not asked for in a while). The caller makes and releases them; <see cref="Loaded"/> already
-    /// counts them so.
+    /// counts them so. The two lists are the plan's own, good until the next call: a frame allocates nothing.
     /// </summary>
-    public (List<(int Size, bool Full)> Make, List<(int Size, bool Full)> Release) EndFrame()
+    public (IReadOnlyList<(int Size, bool Full)> Make, IReadOnlyList<(int Size, bool Full)> Release) EndFrame()
     {
-        var make = new List<(int Size, bool Full)>();
-        var release = new List<(int Size, bool Full)>();
+        var make = m_make;
+        var release = m_release;
+        make.Clear();
+        release.Clear();
         m_scratch.Clear();
         foreach (var (key, run) in m_asked)
         {

@@ -49,7 +49,7 @@ internal static unsafe class GlDepth
     /// <summary>The oldest GL error not yet read (0 when none, or when the entry point cannot be found).</summary>
     public static uint GetError() => s_glGetError != null ? s_glGetError() : 0;
 
-    private static IntPtr Resolve(string entry)
+    internal static IntPtr Resolve(string entry)
     {
         var names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
             : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]

@@ -112,6 +112,35 @@ public sealed class CameraRigTests : IDisposable
         Assert.Equal(60f, brain.FieldOfView);
     }
 
+    /// <summary>A cut ends the blend in progress, or makes the change of the same frame a cut; the change after it blends again.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Cut_ShowsTheLiveCamerasShotAtOnce_WhetherItsChangeCameBeforeOrWithIt(bool changeFirst)
+    {
+        var brain = Brain();
+        brain.CustomBlends = new CameraBlendTable().Add("*", "*", CameraBlendStyle.LINEAR, 1f);
+        var a = Cam("A", 10, Vector3.Zero);
+        var b = Cam("B", 0, new Vector3(10, 0, 0));
+        m_fx.RunFrames(1);
+
+        b.Priority = 20;
+        if (changeFirst)
+        {
+            m_fx.RunFrames(6);
+            Assert.True(brain.IsBlending);
+        }
+
+        brain.Cut();
+        m_fx.RunFrames(1);
+        Assert.False(brain.IsBlending);
+        Assert.Equal(new Vector3(10, 0, 0), brain.Transform.Position);
+
+        a.Priority = 30;
+        m_fx.RunFrames(1);
+        Assert.True(brain.IsBlending);
+    }
+
     [Fact]
     public void Follow_AndLookAt_PlaceTheCamera()
     {

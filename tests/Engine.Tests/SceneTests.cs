@@ -174,4 +174,18 @@ public sealed class SceneTests : IDisposable
             Assert.True(MathF.Abs(Quaternion.Dot(q1, q2)) > 0.9999f, $"{e} -> {back}");
         }
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(10f, 20f, 30f)]
+    [InlineData(-45f, 0f, 90f)]
+    [InlineData(89.9f, 180f, -179f)]
+    [InlineData(350f, 725f, 5f)]
+    [InlineData(1000f, -3000f, 12345f)]
+    public void Euler_IsTheRuntimesYawPitchRollRotation(float x, float y, float z)
+    {
+        var expected = Quaternion.CreateFromYawPitchRoll(y * Mathx.DEG_TO_RAD, x * Mathx.DEG_TO_RAD, z * Mathx.DEG_TO_RAD);
+        var actual = Mathx.Euler(x, y, z);
+        Assert.True(Vector4.Distance(new Vector4(expected.X, expected.Y, expected.Z, expected.W), new Vector4(actual.X, actual.Y, actual.Z, actual.W)) < 1e-5f, $"expected {expected}, got {actual}");
+    }
 }

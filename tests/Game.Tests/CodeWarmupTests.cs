@@ -90,6 +90,59 @@ public sealed class CodeWarmupTests
         Assert.True(warmed * 4 <= cold, $"{warmed} methods were compiled on the first call after the warm-up, against {cold} without it");
     }
 
+    private struct Slot
+    {
+        public int X;
+    }
+
+    private struct Bay
+    {
+        public int X;
+    }
+
+    private static class WarmedAhead
+    {
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static int Count()
+        {
+            var list = new List<Slot> { new() { X = 1 }, new() { X = 2 } };
+            var byName = new Dictionary<string, Slot> { ["a"] = list[0] };
+            return list.ToArray().Length + byName.Count + list.Count;
+        }
+    }
+
+    private static class ColdAhead
+    {
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        public static int Count()
+        {
+            var list = new List<Bay> { new() { X = 1 }, new() { X = 2 } };
+            var byName = new Dictionary<string, Bay> { ["a"] = list[0] };
+            return list.ToArray().Length + byName.Count + list.Count;
+        }
+    }
+
+    [Fact]
+    public void ValueTypesOnly_StillCompilesTheInstantiationsOverTheGamesStructs()
+    {
+        CodeWarmup.Prepare(typeof(WarmedAhead));
+        CodeWarmup.Prepare(typeof(ColdAhead));
+        Assert.True(CodeWarmup.PrepareInstantiations(typeof(WarmedAhead), valueTypesOnly: true) > 0);
+
+        var warmed = CompiledDuring(WarmedAhead.Count);
+        var cold = CompiledDuring(ColdAhead.Count);
+        Assert.True(cold >= 4, $"the unprepared twin compiled only {cold} methods");
+        Assert.True(warmed * 4 <= cold, $"{warmed} methods were compiled on the first call after the warm-up, against {cold} without it");
+    }
+
+    [Fact]
+    public void IsCompiledAhead_TellsAReadyToRunImageFromPlainCode()
+    {
+        // The runtime's own library ships compiled ahead; the tests are built as plain code.
+        Assert.True(CodeWarmup.IsCompiledAhead(typeof(object).Assembly));
+        Assert.False(CodeWarmup.IsCompiledAhead(typeof(CodeWarmupTests).Assembly));
+    }
+
     /// <summary>Methods the runtime compiled on this thread while <paramref name="call"/> ran (the call's own lambda is compiled before).</summary>
     private static long CompiledDuring(Func<int> call)
     {

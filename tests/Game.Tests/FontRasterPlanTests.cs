@@ -100,4 +100,26 @@ public sealed class FontRasterPlanTests
 
         Assert.Equal([new FrameDamage.Box(0, 0, 540, 960)], damage.Plan(frame, 540, 960, Color.BLACK, 2));
     }
+
+    [Fact]
+    public void ASteadyFrame_AllocatesNothing()
+    {
+        var plan = NewPlan();
+        for (var i = 0; i < 20; i++)
+        {
+            plan.Ask(18, false);
+            plan.Ask(MEASURE, true);
+            plan.EndFrame();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            plan.Ask(18, false);
+            plan.Ask(MEASURE, true);
+            plan.EndFrame();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -15,6 +15,7 @@ public sealed class CameraBrain : Component
     private VirtualCamera? m_live;
     private Blend? m_blend;
     private bool m_registered;
+    private bool m_cutPending;
 
     /// <summary>Raised as (incoming, outgoing) when the live camera changes; outgoing is null for the first one.</summary>
     public event Action<VirtualCamera, VirtualCamera?>? CameraActivated;
@@ -36,6 +37,12 @@ public sealed class CameraBrain : Component
 
     /// <summary>Vertical field of view in degrees of the blended view; a camera component may copy it.</summary>
     public float FieldOfView { get; private set; } = 60f;
+
+    /// <summary>
+    /// The next pose written is the live camera's own: a blend in progress ends there, and a change of live camera
+    /// made before then cuts instead of blending. For a view that must open on its shot whatever was shown before.
+    /// </summary>
+    public void Cut() => m_cutPending = true;
 
     /// <summary>The blend the brain would use from <paramref name="from"/> to <paramref name="to"/> (by object name).</summary>
     public CameraBlendDefinition LookUpBlend(string? from, string? to) => CustomBlends.Find(from, to) ?? DefaultBlend;
@@ -86,6 +93,12 @@ public sealed class CameraBrain : Component
         if (m_live == null || !Component.IsAlive(m_live))
         {
             return;
+        }
+
+        if (m_cutPending)
+        {
+            m_cutPending = false;
+            m_blend = null;
         }
 
         var target = m_live.Transform;

@@ -10,8 +10,22 @@ public static class Mathx
     public const float EPSILON = 1e-5f;
 
     /// <summary>Rotation from Euler angles in degrees: roll about Z, then pitch about X, then yaw about Y.</summary>
-    public static Quaternion Euler(float x, float y, float z) =>
-        Quaternion.CreateFromYawPitchRoll(y * DEG_TO_RAD, x * DEG_TO_RAD, z * DEG_TO_RAD);
+    /// <remarks>
+    /// The same rotation as <see cref="Quaternion.CreateFromYawPitchRoll"/>, written with scalar sines: the
+    /// runtime's version goes through its vector sine and cosine, whose code is compiled on whichever thread first
+    /// calls them from optimised code, which is the engine thread in the middle of a stage (6-10 ms).
+    /// </remarks>
+    public static Quaternion Euler(float x, float y, float z)
+    {
+        var (sp, cp) = MathF.SinCos(x * DEG_TO_RAD * 0.5f);
+        var (sy, cy) = MathF.SinCos(y * DEG_TO_RAD * 0.5f);
+        var (sr, cr) = MathF.SinCos(z * DEG_TO_RAD * 0.5f);
+        return new Quaternion(
+            (cy * sp * cr) + (sy * cp * sr),
+            (sy * cp * cr) - (cy * sp * sr),
+            (cy * cp * sr) - (sy * sp * cr),
+            (cy * cp * cr) + (sy * sp * sr));
+    }
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 

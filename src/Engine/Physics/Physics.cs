@@ -20,6 +20,8 @@ public static class Physics
 
     public const int ALL_LAYERS = ~0;
 
+    private static readonly RaycastHit[] s_noHits = new RaycastHit[0];
+
     /// <summary>Colliders closer than this are in contact.</summary>
     public const float CONTACT_OFFSET = 0.01f;
 
@@ -35,9 +37,14 @@ public static class Physics
     {
         hit = default;
         var found = false;
-        foreach (var h in Cast(ray, maxDistance, layerMask, triggers))
+        if (!IsCastable(maxDistance))
         {
-            if (!found || h.Distance < hit.Distance || (h.Distance == hit.Distance && h.Collider.Id < hit.Collider.Id))
+            return false;
+        }
+
+        foreach (var c in Colliders())
+        {
+            if (Accepts(c, layerMask, triggers) && c.Raycast(ray, out var h, maxDistance) && (!found || Before(h, hit)))
             {
                 hit = h;
                 found = true;
@@ -63,9 +70,46 @@ public static class Physics
     public static RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DEFAULT_RAYCAST_LAYERS,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.USE_GLOBAL)
     {
-        var hits = Cast(ray, maxDistance, layerMask, triggers).ToList();
-        hits.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider.Id.CompareTo(b.Collider.Id));
-        return [.. hits];
+        // Loops over an array and an insertion sort, not a query, a list and a sort over the hit struct: generic
+        // code over it is compiled on first use, in the frame a stage that casts first comes in.
+        if (!IsCastable(maxDistance))
+        {
+            return s_noHits;
+        }
+
+        var hits = s_noHits;
+        var count = 0;
+        foreach (var c in Colliders())
+        {
+            if (!Accepts(c, layerMask, triggers) || !c.Raycast(ray, out var hit, maxDistance))
+            {
+                continue;
+            }
+
+            if (count == hits.Length)
+            {
+                var grown = new RaycastHit[Math.Max(4, count * 2)];
+                Array.Copy(hits, grown, count);
+                hits = grown;
+            }
+
+            var at = count++;
+            for (; at > 0 && Before(hit, hits[at - 1]); at--)
+            {
+                hits[at] = hits[at - 1];
+            }
+
+            hits[at] = hit;
+        }
+
+        if (count != hits.Length)
+        {
+            var exact = new RaycastHit[count];
+            Array.Copy(hits, exact, count);
+            hits = exact;
+        }
+
+        return hits;
     }
 
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
@@ -108,21 +152,10 @@ public static class Physics
         return [.. list];
     }
 
-    private static IEnumerable<RaycastHit> Cast(Ray ray, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
-    {
-        if (float.IsNaN(maxDistance) || maxDistance < 0f)
-        {
-            yield break;
-        }
+    private static bool IsCastable(float maxDistance) => !float.IsNaN(maxDistance) && maxDistance >= 0f;
 
-        foreach (var c in Colliders())
-        {
-            if (Accepts(c, layerMask, triggers) && c.Raycast(ray, out var hit, maxDistance))
-            {
-                yield return hit;
-            }
-        }
-    }
+    /// <summary>Nearer first, ties by collider creation order.</summary>
+    private static bool Before(RaycastHit a, RaycastHit b) => a.Distance < b.Distance || (a.Distance == b.Distance && a.Collider.Id < b.Collider.Id);
 
     private static bool Accepts(Collider c, int layerMask, QueryTriggerInteraction triggers)
     {

@@ -387,6 +387,41 @@ public sealed class DayPlaythroughTests : IDisposable
         Assert.Equal((level, 0), Place);
     }
 
+    /// <summary>
+    /// Day 2 parks its car away from the lot, and day 3 opens on its VIP screen: that screen's first frame already
+    /// shows the lot from the home shot, as it does at a boot (not a view eased from the parking spot, whose ground
+    /// has gone), and the screen's own move to the VIP still follows.
+    /// </summary>
+    [Fact]
+    public void AfterAParkingDaysPayout_TheVipScreenOpensOnTheHomeShot_ThenMovesToTheVip()
+    {
+        m_day.StartAt(1, 1, save: () => Zandor.SetString(BucketGameplay.LAST_BOUGHT_CAR, "suv"));
+        Assert.Equal("parking", Middle());
+        Sell();
+        var cameras = CameraManager.Instance!;
+        var brain = cameras.CameraBrain!;
+        var home = cameras.GetCamera(CameraManager.CameraType.HOME_SCREEN)!.Transform;
+        Vector3? before = null;
+        (Vector3 Position, bool Blending)? first = null;
+        Engine.Engine.FrameEnded += () =>
+        {
+            if (Top is VipScreen)
+            {
+                first ??= (brain.Transform.Position, brain.IsBlending);
+            }
+            else
+            {
+                before = brain.Transform.Position;
+            }
+        };
+        Collect(Wallet);
+
+        Assert.True(Vector3.Distance(before!.Value, home.Position) > 10f, $"the day ended with the camera at {before}, near the home shot");
+        Assert.False(first!.Value.Blending);
+        Assert.True(Vector3.Distance(first.Value.Position, home.Position) < 0.01f, $"the VIP screen opened with the camera at {first.Value.Position}");
+        Assert.True(Engine.RunUntil(() => cameras.ActiveCamera == CameraManager.CameraType.HOMESCREEN_VIP_CAMERA && brain.IsBlending, 600) < 600);
+    }
+
     /// <summary>Gives every process its own simulated network (as each run of the app has); the list holds each process's network in turn.</summary>
     private List<SimulatedMediationSdk> WithSimulatedNetwork()
     {

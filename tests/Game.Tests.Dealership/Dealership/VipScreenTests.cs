@@ -112,6 +112,51 @@ public sealed class VipScreenTests : IDisposable
         Assert.Equal(1, CurrentVip);
     }
 
+    /// <summary>
+    /// While "Loading video..." and then the advert's card cover the screen, clicks on the deal and on turning it
+    /// down reach neither (a second press would ask for a second video, a reject would end the day), and the layout
+    /// snapshot a driver reads says so; the one video then pays the deal once.
+    /// </summary>
+    [Fact]
+    public void WhileTheVideoLoadsAndPlays_TheButtonsUnderItTakeNoClick_AndTheLayoutSaysSo()
+    {
+        // The video takes half a second to start, so the loading cover stands for a few clicks.
+        m_day.UseSimulatedAds(t => t.rewarded.displayDelaySeconds = 0.5);
+        StartVipDay();
+        Reachability.Override = NetworkReachability.LOCAL_AREA_NETWORK;
+        WaitForButtons();
+        var reject = Buying.m_rejectButton!;
+        var accept = Accept;
+        var clicks = 0;
+        accept.OnClick.AddListener(() => clicks++);
+        reject.OnClick.AddListener(() => clicks++);
+        var overlay = Engine.Engine.FindObjectOfType<SimulatedAdOverlay>()!;
+        var resets = m_day.DayEvents("RestartedGame").Count;
+
+        Engine.Click(accept);
+        Assert.Equal(1, clicks);
+        (string Cover, Func<bool> Up)[] covers =
+        [
+            ("loading", () => Engine.Engine.FindObjectOfType<ZDAds.UI.RewardAdBlocker>() != null && !overlay.CoverShown),
+            ("advert", () => overlay.CoverShown),
+        ];
+        foreach (var (cover, up) in covers)
+        {
+            Assert.True(Engine.RunUntil(up, 120) < 120, cover);
+            Assert.False(LayoutSnapshot.IsClickable(accept), cover);
+            Assert.False(LayoutSnapshot.IsClickable(reject), cover);
+            Engine.Click(accept);
+            Engine.Click(reject);
+            Assert.True(up(), $"{cover}: a click under it ended it");
+        }
+
+        RunUntilTheStageStarts();
+        Assert.Equal(1, clicks);
+        Assert.Single(m_day.Ads!.Calls, c => c.StartsWith("ShowREWARDED", StringComparison.Ordinal));
+        Assert.Equal(resets, m_day.DayEvents("RestartedGame").Count);
+        Assert.Equal(1, CurrentVip);
+    }
+
     [Fact]
     public void AVideoThatDoesNotFinish_LeavesTheScreen_AndNothingIsCounted()
     {

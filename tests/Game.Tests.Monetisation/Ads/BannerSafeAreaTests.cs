@@ -21,11 +21,12 @@ public sealed class BannerSafeAreaTests : IDisposable
 
     private EngineFixture Engine => m_day.Engine;
 
+    /// <summary>In a wide window the price panel stands in the top-left corner: clear of the strip, it stays put when the strip goes.</summary>
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(960, 540)]
-    [InlineData(1080, 1000)]
-    public void PricingsUndoAndDone_StayAboveTheBannersStrip_AndComeBackDownWithoutIt(int width, int height)
+    [InlineData(540, 960, true)]
+    [InlineData(960, 540, false)]
+    [InlineData(1080, 1000, true)]
+    public void PricingsUndoAndDone_StayAboveTheBannersStrip_AndComeBackDownWithoutIt(int width, int height, bool onTheBottom)
     {
         m_day.StartAt(0, 1);
         var window = Engine.Platform.HeadlessWindow;
@@ -50,7 +51,7 @@ public sealed class BannerSafeAreaTests : IDisposable
         m_day.Ads!.HideBanner("banner");
         Engine.RunFrames(3);
         Assert.False(overlay.BannerShown);
-        Assert.Equal(raised - strip, ScreenRect(undo.SceneObject.RectTransform!).YMin, 1);
+        Assert.Equal(onTheBottom ? raised - strip : raised, ScreenRect(undo.SceneObject.RectTransform!).YMin, 1);
     }
 
     private static float BannerTop(SimulatedAdOverlay overlay) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 using Game.Tests.Support;
 using Xunit;
@@ -209,6 +210,37 @@ public sealed class ParkingStageTests : IDisposable
             engine.Input.Release();
             engine.Step();
         }
+    }
+
+    /// <summary>
+    /// The parking camera outlives the stage; once the next stage is on, nothing of the parked car may be left
+    /// reachable through it (or anything else), or the car, its model and its physics stay in memory all day.
+    /// </summary>
+    [Fact]
+    public void AParkedCar_IsCollectedOnceTheNextStageIsOn()
+    {
+        StartParking(0);
+        var car = HoldWeakly(() => ((ParkingMinigame)DayFlowFixture.Day.m_currentMinigame!).Car!.SceneObject);
+        ParkCurrentCar();
+        WaitForTheNextStage();
+        m_day.Engine.RunFrames(5);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(car.IsAlive);
+        Assert.Empty(m_day.Errors);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference HoldWeakly(Func<object> target) => new(target());
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ParkCurrentCar()
+    {
+        var minigame = (ParkingMinigame)DayFlowFixture.Day.m_currentMinigame!;
+        ParkingDrive.Drive(m_day.Engine, minigame, false, [0, 9]);
+        Assert.Equal(ParkingRules.Outcome.PARKED, minigame.Outcome);
     }
 
     private void WaitForTheNextStage() =>

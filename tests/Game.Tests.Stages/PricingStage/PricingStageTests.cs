@@ -99,6 +99,44 @@ public sealed class PricingStageTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// In a wide window the bottom is all the car's front: the price panel stands in the top-left corner, clear of
+    /// the car and of every text; narrowed to portrait mid-stage, it goes back across the bottom.
+    /// </summary>
+    [Fact]
+    public void ThePricePanel_InAWideWindow_StandsClearOfTheCar_AndGoesBackAcrossTheBottomWhenNarrowed()
+    {
+        var font = TrueTypeMetrics.TryRead(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "assets", "Fonts", "DejaVuSans.ttf")))!;
+        var boot = m_day.BeforeBoot;
+        m_day.BeforeBoot = () =>
+        {
+            boot?.Invoke();
+            Engine.Platform.Fonts = font;
+            (Engine.Platform.HeadlessWindow.Width, Engine.Platform.HeadlessWindow.Height) = (1280, 720);
+        };
+        Begin();
+        var panel = Screen!.m_pricingPanel!;
+        Assert.True(Engine.RunUntil(() => panel.ActiveInHierarchy, 300) < 300);
+        Write("2400");
+        Engine.AdvanceTime(0.5);
+
+        // The car as drawn: the highest of its vertices in the window's columns the panel takes.
+        var wide = LayoutSnapshot.WindowRectOf(panel.RectTransform!)!.Value;
+        var carTop = Stage!.CarHandwriting!.SceneObject.GetComponentsInChildren<MeshRenderer>()
+            .Where(r => r.IsActiveAndEnabled && r.Mesh != null)
+            .SelectMany(r => r.Mesh!.Vertices.Select(v => Camera.Main!.WorldToScreenPoint(Vector3.Transform(v, r.Transform.LocalToWorldMatrix))))
+            .Where(p => p.Z > 0 && p.X >= wide.XMin && p.X <= wide.XMax)
+            .Min(p => 720 - p.Y);
+        Assert.True(wide.XMin < 100 && wide.YMax < carTop, $"the panel at {wide}, the car from y = {carTop}");
+        var problems = LayoutCheck.Find(LayoutSnapshot.Capture()).Where(p => p.What.Contains("PricingPanel", StringComparison.Ordinal));
+        Assert.True(!problems.Any(), string.Join("\n", problems));
+
+        (Engine.Platform.HeadlessWindow.Width, Engine.Platform.HeadlessWindow.Height) = (540, 960);
+        Engine.RunFrames(2);
+        var narrow = LayoutSnapshot.WindowRectOf(panel.RectTransform!)!.Value;
+        Assert.True(narrow.YMax > 900 && narrow.Width > 450, $"the panel at {narrow} in portrait");
+    }
+
     [Fact]
     public void APriceWrittenByHand_IsReadJudgedAndDone_AndTheDayMovesOn()
     {

@@ -45,6 +45,22 @@ public static class MainSceneWarmup
         _ = new SellingCustomerCriteriaMatch(new CarData(), new SellingCustomerData()).IsFullMatch;
         // The shop, the mascots and the environments keep their lists of ids in the save.
         ZDCore.SaveData.SaveDataManager.WarmUpList<string>();
+        // The analytics check their address before their first send, at the end of the day's first stage: the
+        // process's first address parsed builds the parser's tables and compiles its searches (2-3 ms).
+        _ = HTTP.UrlPolicy.IsAllowed("https://events.example.com/v1/batch?stream=warm-up", out _);
+        _ = HTTP.UrlPolicy.IsAllowed("http://127.0.0.1:8080/warm-up", out _);
+        // Generic code over value types that the day's first stage runs first as it starts (2 ms of compiling in
+        // that frame): the analytics' number and flag parameters, and the animators' poses, kept by path and property.
+        ZDAnalytics.Analytics.GenericEvent.WarmUp();
+        var pose = new Dictionary<(string Path, AnimatedProperty Property), System.Numerics.Vector3> { [("warm-up", AnimatedProperty.POSITION)] = default };
+        pose[("warm-up", AnimatedProperty.ROTATION)] = pose.TryGetValue(("warm-up", AnimatedProperty.SCALE), out var scale) ? scale : default;
+        foreach (var (key, value) in pose)
+        {
+            _ = key.Path.Length + value.X;
+        }
+
+        pose.Remove(("warm-up", AnimatedProperty.POSITION));
+        pose.Clear();
         var read = 0;
         var failed = 0;
         if (store is not FileAssetStore files)

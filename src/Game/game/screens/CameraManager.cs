@@ -98,6 +98,13 @@ public class CameraManager : MonoSingleton<CameraManager>
         m_activeCamera = camera;
     }
 
+    /// <summary>Makes that camera live with no blend: the next frame shows its shot, whatever was shown before.</summary>
+    public void CutToCamera(CameraType camera)
+    {
+        EnableCamera(camera);
+        CameraBrain?.Cut();
+    }
+
     /// <summary>The managed camera of that type, or none (logged) when the scene has fewer cameras.</summary>
     public VirtualCamera? GetCamera(CameraType cameraType)
     {

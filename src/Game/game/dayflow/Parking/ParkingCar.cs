@@ -219,6 +219,18 @@ public class ParkingCar : Component, ITriggerHandler, ICollisionHandler
     {
         Zandor.StopSFX(ProjectAudioChannels.CHANNEL_ACTION);
         UpdateDrivingPitch(1f);
+        // The parking camera outlives the stage: left following this car's camera points it would keep the car,
+        // its model and its physics alive until the next parking stage re-aims it.
+        var camera = (CameraManager.Exist ? CameraManager.Instance : null)?.GetCamera(CameraManager.CameraType.PARKING_CAMERA);
+        if (camera?.Follow != null && camera.Follow.IsChildOf(Transform))
+        {
+            camera.Follow = null;
+        }
+
+        if (camera?.LookAt != null && camera.LookAt.IsChildOf(Transform))
+        {
+            camera.LookAt = null;
+        }
     }
 
     /// <summary>

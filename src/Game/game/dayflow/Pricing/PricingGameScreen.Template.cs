@@ -14,6 +14,15 @@ public partial class PricingGameScreen
     public const string DONE_BUTTON = "DoneButton";
     public const string UNDO_BUTTON = "UndoButton";
 
+    /// <summary>The price panel's width in the top-left corner: its text and both buttons side by side.</summary>
+    public const float PANEL_WIDE_WIDTH = 920;
+
+    /// <summary>
+    /// The screen width (canvas units) from which the panel goes to the top-left corner: there it keeps clear of
+    /// the wallet and day bar at the top's middle (about 490 units each side of it) with a margin.
+    /// </summary>
+    public const float WIDE_LAYOUT_WIDTH = 3000;
+
     private static readonly Color s_ink = Color.FromBytes(38, 42, 58);
     private static readonly Color s_green = Color.FromBytes(52, 178, 88);
     private static readonly Color s_blue = Color.FromBytes(52, 126, 230);
@@ -36,7 +45,7 @@ public partial class PricingGameScreen
         screen.m_boughtFor.RectTransform.Stretch(10, 10, 10, 60);
 
         var panel = UIKit.Child(rect, "PricingPanel");
-        panel.SetLayout(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(-80, 420));
+        PlacePanel(panel, wide: false);
         UIKit.Rounded(panel, Color.FromBytes(250, 250, 252, 235), 48f).RaycastTarget = false;
         screen.m_pricingPanel = panel.SceneObject;
         UIKit.Label(panel, "SellingForTitle", Zandor.GetLocalisedText(SELLING_FOR_KEY), 44, s_ink).RectTransform
@@ -64,6 +73,22 @@ public partial class PricingGameScreen
 
         screen.m_conffetiBurst = BuildConfetti(rect);
         FlavourTextController.Build(rect, new Vector2(0.5f, 0.62f));
+    }
+
+    /// <summary>
+    /// The price panel across the bottom, over the car's bonnet; in a wide window, where the bottom is all the car's
+    /// front, in the top-left corner beside the value instead, over the sky.
+    /// </summary>
+    private static void PlacePanel(RectTransform panel, bool wide)
+    {
+        if (wide)
+        {
+            panel.SetLayout(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(PANEL_WIDE_WIDTH, 420));
+        }
+        else
+        {
+            panel.SetLayout(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(-80, 420));
+        }
     }
 
     // A fixed scatter of paper bits over the price panel: enough to read as a burst in one frame.

@@ -28,6 +28,7 @@ public partial class PricingGameScreen : GameScreen
     public SceneObject? m_ftueText;
 
     private Routine? m_hintRoutine;
+    private bool m_panelWide;
     private bool m_hintFlag = true;
     private string m_typed = "";
 
@@ -99,6 +100,14 @@ public partial class PricingGameScreen : GameScreen
 
     protected override void Update()
     {
+        // The window can be resized while the stage runs.
+        var wide = SceneObject.RectTransform is { } root && root.Rect.Width >= WIDE_LAYOUT_WIDTH;
+        if (wide != m_panelWide && m_pricingPanel?.RectTransform is { } panel)
+        {
+            m_panelWide = wide;
+            PlacePanel(panel, wide);
+        }
+
         if (Input.GetMouseButtonDown(0))
         {
             m_ftueText?.SetActive(false);

@@ -74,6 +74,19 @@ public partial class VipScreen : GameScreen
         VipRejection.Run();
     }
 
+    /// <summary>
+    /// The screen opens on the lot's home shot, as it does at a boot. Eased in from where the day before left the
+    /// camera (after a parking stage, over a lot that is no longer loaded), its first second would be a view on the way.
+    /// </summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        if (CameraManager.Exist)
+        {
+            CameraManager.Instance!.CutToCamera(CameraManager.CameraType.HOME_SCREEN);
+        }
+    }
+
     protected override void Start()
     {
         GameplayEvents.SendShowBarEvent(false);

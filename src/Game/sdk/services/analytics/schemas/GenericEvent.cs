@@ -1,3 +1,6 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
 namespace ZDAnalytics.Analytics;
 
 /// <summary>
@@ -31,6 +34,36 @@ public sealed class GenericEvent : OpenSchema
     public void SetFloatParam(int index, float value) => SetParam(index, value);
 
     public void SetBoolParam(int index, bool value) => SetParam(index, value);
+
+    /// <summary>
+    /// Compiles the setters for numbers and flags and their parameters' code, on the calling thread, touching no
+    /// shared state: generic code over value types is compiled on first use, which is the frame a day's first
+    /// stage starts in.
+    /// </summary>
+    internal static void WarmUp()
+    {
+        var setter = typeof(GenericEvent).GetMethod(nameof(SetParam), BindingFlags.NonPublic | BindingFlags.Instance)!;
+        foreach (var type in new[] { typeof(int), typeof(float), typeof(bool) })
+        {
+            RuntimeHelpers.PrepareMethod(setter.MakeGenericMethod(type).MethodHandle);
+        }
+
+        WarmUpParameters<int>();
+        WarmUpParameters<float>();
+        WarmUpParameters<bool>();
+    }
+
+    private static void WarmUpParameters<T>()
+    {
+        foreach (var parameter in new AnalyticParameterTypes.BaseParameterType[]
+        {
+            new AnalyticParameterTypes.GenericParameter0<T>(), new AnalyticParameterTypes.GenericParameter1<T>(), new AnalyticParameterTypes.GenericParameter2<T>(),
+            new AnalyticParameterTypes.GenericParameter3<T>(), new AnalyticParameterTypes.GenericParameter4<T>(),
+        })
+        {
+            _ = parameter.Name + parameter.Type.Name;
+        }
+    }
 
     private void SetParam<T>(int index, T? value)
     {
