@@ -50,9 +50,57 @@ public static class WindowBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window.bare_us={bare:F1}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window.1000_us={full:F1}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window.ratio={full / Math.Max(bare, 0.001):F1}"));
+            if (profile)
+            {
+                DrawCalls(platform);
+            }
+
             WindowScenes.Run(platform, profile, Environment.GetEnvironmentVariable("BENCH_SCENES"));
         }
     }
 
     private static double Time(Action frame) => SteadyTimer.Measure(frame, FRAMES);
+
+    /// <summary>
+    /// What one mesh draw costs the software renderer apart from its pixels: whole frames of 100 meshes drawn into
+    /// one pixel, small boxes against spheres, against the same frame without them; per draw, in microseconds.
+    /// </summary>
+    private static void DrawCalls(DesktopPlatform platform)
+    {
+        const int N = 100;
+        var (w, h) = (platform.Window.Width, platform.Window.Height);
+        var pass = new CameraPassCommand("cam", Matrix4x4.CreateLookAt(new Vector3(0, 0, -10), Vector3.Zero, Vector3.UnitY),
+            Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 3, (float)w / h, 0.1f, 100f), new Rect(0, 0, w, h),
+            CameraClearFlags.SOLID_COLOR, Color.BLACK, -Vector3.UnitY, Color.WHITE, Color.GREY);
+        DrawList Frame(PrimitiveType? type, int count)
+        {
+            var list = new DrawList();
+            list.Add(pass);
+            for (var i = 0; type is { } t && i < count; i++)
+            {
+                list.Add(new MeshCommand(PrimitiveMeshes.Get(t), Matrix4x4.CreateTranslation((i % 10) - 4.5f, (i / 10) - 4.5f, 0), new Material(Color.WHITE), "m" + i));
+            }
+
+            return list;
+        }
+
+        platform.SetTargetFps(0);
+        var frames = new[] { Frame(null, 0), Frame(PrimitiveType.BOX, N), Frame(PrimitiveType.SPHERE, N) };
+        var ms = new double[frames.Length];
+        FrameDamage.s_profileWhole = true;
+        RaylibRenderer.s_profileTinyViewport = true;
+        for (var round = 0; round < 3; round++)
+        {
+            for (var f = 0; f < frames.Length; f++)
+            {
+                ms[f] = SteadyTimer.Measure(() => platform.Renderer.Render(frames[f]), 100) / 1000;
+            }
+        }
+
+        RaylibRenderer.s_profileTinyViewport = false;
+        FrameDamage.s_profileWhole = false;
+        var sphere = PrimitiveMeshes.Get(PrimitiveType.SPHERE);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"window.draw_call_us empty_frame_ms={ms[0]:F2} box={(ms[1] - ms[0]) * 1000 / N:F1} sphere={(ms[2] - ms[0]) * 1000 / N:F1} (sphere: {sphere.Vertices.Length} vertices, {sphere.TriangleCount} triangles)"));
+    }
 }

@@ -106,6 +106,20 @@ public static class WindowScenes
             engine.Step(DT);
         }
 
+        if (int.TryParse(Environment.GetEnvironmentVariable("BENCH_HOLD"), out var hold))
+        {
+            // Game frames only, for a sampling profiler to see the steady draw alone.
+            Console.WriteLine($"window.{scene.Name}.hold_start pid={Environment.ProcessId}");
+            var switches = RasterSwitches();
+            var clock = Stopwatch.StartNew();
+            for (var i = 0; i < hold; i++)
+            {
+                engine.Step(DT);
+            }
+
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window.{scene.Name}.hold frames={hold} ms_per_frame={clock.Elapsed.TotalMilliseconds / hold:F2} raster_wakeups_per_frame={(RasterSwitches() - switches) / (double)hold:F2}"));
+        }
+
         var damage = (timed.Inner.Renderer as RaylibRenderer)?.Damage;
         var (whole, partial, share) = (damage?.Whole ?? 0, damage?.Partial ?? 0, damage?.PartialShare ?? 0);
         var gpu = ((RaylibRenderer)timed.Inner.Renderer).Gpu;
@@ -146,6 +160,16 @@ public static class WindowScenes
             }
 
             RaylibRenderer.s_profileSync = false;
+            RaylibRenderer.s_profileCommands = [];
+            for (var i = 0; i < 60; i++)
+            {
+                engine.Step(DT);
+            }
+
+            var costly = RaylibRenderer.s_profileCommands.OrderByDescending(p => p.Value.Ms).Take(16)
+                .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Key.Replace(' ', '_')}={p.Value.Ms / 60:F3}x{p.Value.Count / 60.0:G3}"));
+            RaylibRenderer.s_profileCommands = null;
+            Console.WriteLine($"window.{scene.Name}.costly_commands_ms " + string.Join(' ', costly));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window.{scene.Name}.parts_ms drawing={RaylibRenderer.s_profileMs[..5].Sum() / 60:F2} (plan={RaylibRenderer.s_profileMs[0] / 60:F2} still_layer={RaylibRenderer.s_profileMs[1] / 60:F2} scene_layer={RaylibRenderer.s_profileMs[2] / 60:F2} window={RaylibRenderer.s_profileMs[3] / 60:F2} rest={RaylibRenderer.s_profileMs[4] / 60:F2}) present={RaylibRenderer.s_profileMs[5] / 60:F2}"));
             Profile(scene.Name, engine, timed, empty);
         }
@@ -375,6 +399,21 @@ public static class WindowScenes
         engine.Step(DT);
         input.Release();
         engine.Step(DT);
+    }
+
+    /// <summary>Voluntary context switches of the software rasteriser's first worker thread so far (each wake-up is one scene rasterised).</summary>
+    private static long RasterSwitches()
+    {
+        foreach (var task in Directory.GetDirectories("/proc/self/task"))
+        {
+            if (File.ReadAllText(Path.Combine(task, "comm")).Trim() == "llvmpipe-0")
+            {
+                var line = File.ReadAllLines(Path.Combine(task, "status")).First(l => l.StartsWith("voluntary_ctxt_switches", StringComparison.Ordinal));
+                return long.Parse(line.Split(':')[1].Trim(), CultureInfo.InvariantCulture);
+            }
+        }
+
+        return 0;
     }
 
     private static Screen? Top => ScreenManager.Instance?.GetCurrentScreen();

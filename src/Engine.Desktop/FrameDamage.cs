@@ -8,11 +8,12 @@ namespace Engine.Desktop;
 /// of the window keeps last frame's pixels. A graphics card draws a whole frame for nothing, and there (multisampled,
 /// a swap chain whose buffers come back in any order) it is not used.
 /// <para>
-/// Each command gets a key from what it draws, the camera it is drawn with and the key of the command before it,
-/// so one that changes, appears, disappears or moves in the drawing order changes its key; the window pixels it
-/// covered last frame and covers now are redrawn. Where a command's pixels cannot be bounded (behind the eye, lines,
-/// text in the world) its whole camera view is. The buffer's age (how many frames ago it was drawn) is written in
-/// the alpha of the window's first pixel, which the window does not show; a buffer of unknown age is drawn whole.
+/// Each command gets a key from what it draws and the camera it is drawn with, and its place in the drawing order is
+/// compared with last frame's, so one that changes, appears, disappears or moves in the order is found; the window
+/// pixels it covered last frame and covers now are redrawn. Where a command's pixels cannot be bounded (behind the
+/// eye, lines, a text in the world of many lines) its whole camera view is. The buffer's age (how many frames ago it
+/// was drawn) is written in the alpha of the window's first pixel, which the window does not show; a buffer of
+/// unknown age is drawn whole.
 /// </para>
 /// </summary>
 internal sealed class FrameDamage
@@ -52,7 +53,7 @@ internal sealed class FrameDamage
     private Dictionary<long, int> m_currentOrder = [];
     private Dictionary<long, int> m_previousAge = [];
     private Dictionary<long, int> m_currentAge = [];
-    private readonly Dictionary<long, Box> m_still = [];
+    private Dictionary<long, Box> m_still = [];
     private Dictionary<long, Box> m_stillHeld = [];
     private bool[] m_isStill = [];
     private readonly List<Box> m_layerDamage = [];
@@ -192,7 +193,7 @@ internal sealed class FrameDamage
                     }
 
                     content = Mix(lines, HashCode.Combine(t.FontSize, t.LineHeight, t.Color, t.Transform));
-                    box = inWorld ? passBox : TextBox(t, window);
+                    box = inWorld ? WorldTextBox(t, viewProj, passBox) : TextBox(t, window);
                     break;
                 case OutlineCommand o:
                     content = Mix(HashCode.Combine(o.Hull, o.Hull.Version, o.World, o.Color, o.Width), 0);
@@ -344,7 +345,10 @@ internal sealed class FrameDamage
         return world;
     }
 
-    /// <summary>How far, in window pixels, the farthest-moving corner of the mesh's bounds goes between two transforms to clip space.</summary>
+    /// <summary>
+    /// How far, in window pixels, the farthest-moving corner of the mesh's bounds goes between two transforms to clip
+    /// space; past <see cref="STILL_PIXELS"/>, only that it is at least that far.
+    /// </summary>
     private static float Moved(Mesh mesh, Matrix4x4 from, Matrix4x4 to, Box view)
     {
         var (min, max) = (mesh.BoundsMin, mesh.BoundsMax);
@@ -361,6 +365,11 @@ internal sealed class FrameDamage
 
             var d = (new Vector2(b.X / b.W, b.Y / b.W) - new Vector2(a.X / a.W, a.Y / a.W)) * half;
             most = Math.Max(most, d.Length());
+            if (most >= STILL_PIXELS)
+            {
+                // Far enough already: the rest cannot make it settle.
+                return most;
+            }
         }
 
         return most;
@@ -450,7 +459,7 @@ internal sealed class FrameDamage
             }
 
             // The still layer now holds this frame's still meshes; until some stand still again, it is left as it is.
-            m_stillHeld = new Dictionary<long, Box>(m_still);
+            (m_stillHeld, m_still) = (m_still, m_stillHeld);
             m_stillValid = true;
             OneIfMost(m_stillDamage, window);
         }
@@ -533,7 +542,7 @@ internal sealed class FrameDamage
     private static Box ProjectPoints(ReadOnlySpan<Vector3> points, Matrix4x4 toClip, Box view)
     {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        bool left = true, right = true, down = true, up = true, near = true, far = true;
+        bool left = true, right = true, down = true, up = true, near = true, far = true, behind = false;
         foreach (var p in points)
         {
             var c = Vector4.Transform(new Vector4(p, 1), toClip);
@@ -545,6 +554,7 @@ internal sealed class FrameDamage
             far &= c.Z > c.W;
             if (c.W <= 1e-5f)
             {
+                behind = true;
                 continue;
             }
 
@@ -560,12 +570,9 @@ internal sealed class FrameDamage
             return default;
         }
 
-        foreach (var p in points)
+        if (behind)
         {
-            if (Vector4.Transform(new Vector4(p, 1), toClip).W <= 1e-5f)
-            {
-                return view;
-            }
+            return view;
         }
 
         // Normalised device coordinates to the view's pixels, a pixel's margin round for the rasteriser's rounding.
@@ -592,6 +599,34 @@ internal sealed class FrameDamage
         }
 
         return new Box((int)MathF.Floor(minX) - margin, (int)MathF.Floor(minY) - margin, (int)MathF.Ceiling(maxX) + margin, (int)MathF.Ceiling(maxY) + margin).Intersect(window);
+    }
+
+    /// <summary>
+    /// Text in the world's box: its lines' rectangles in the text's plane, with the same margin as screen text,
+    /// projected into the view (the whole view for text of too many lines to bound cheaply).
+    /// </summary>
+    private static Box WorldTextBox(TextCommand t, Matrix4x4 viewProj, Box view)
+    {
+        const int MOST_LINES = 16;
+        if (t.Lines.Count > MOST_LINES)
+        {
+            return view;
+        }
+
+        Span<Vector3> corners = stackalloc Vector3[4 * t.Lines.Count];
+        var margin = t.FontSize / 2;
+        for (var i = 0; i < t.Lines.Count; i++)
+        {
+            var line = t.Lines[i];
+            float x0 = line.TopLeft.X - margin, x1 = line.TopLeft.X + line.Width + margin;
+            float y0 = line.TopLeft.Y - t.LineHeight - margin, y1 = line.TopLeft.Y + margin;
+            corners[4 * i] = Vector3.Transform(new Vector3(x0, y0, 0), t.Transform);
+            corners[(4 * i) + 1] = Vector3.Transform(new Vector3(x1, y0, 0), t.Transform);
+            corners[(4 * i) + 2] = Vector3.Transform(new Vector3(x0, y1, 0), t.Transform);
+            corners[(4 * i) + 3] = Vector3.Transform(new Vector3(x1, y1, 0), t.Transform);
+        }
+
+        return t.Lines.Count == 0 ? default : ProjectPoints(corners, viewProj, view);
     }
 
     /// <summary>Screen text's box: its lines' boxes with a margin of half the font size for glyphs drawn past their advance.</summary>

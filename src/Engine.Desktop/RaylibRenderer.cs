@@ -21,6 +21,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly FontCache m_fonts;
     private readonly RlTexture m_white;
     private bool m_in3D;
+    private Matrix4x4 m_view;
+    private Matrix4x4 m_projection;
+    private int m_runCull = NO_CULL;
 
     /// <summary>Profiling only (the bench): 3D passes drawn into one pixel, leaving each draw call's and vertex's cost.</summary>
     internal static bool s_profileTinyViewport;
@@ -129,10 +132,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (damage.Layers is { } layers && EnsureLayers(width, height))
         {
             DrawLayers(commands, layers, height);
+            // The scene layer's pixels as they stand, then the screen overlays over them.
+            CopySceneLayer(plan, width, height);
             foreach (var box in plan)
             {
-                // The scene layer's pixels as they stand, then the screen overlays over them.
-                CopySceneLayer(box, width, height);
                 Clip(box);
                 for (var i = layers.OverlayStart; i < commands.Count; i++)
                 {
@@ -250,18 +253,20 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableFramebuffer(m_sceneLayer.Id);
         if (layers.FromStill)
         {
+            // Pixel for pixel and unscissored, which lets the GL copy the memory straight; all copies before any
+            // drawing, so none waits for the drawing of the box before it.
+            Rlgl.DisableScissorTest();
+            Rlgl.BindFramebuffer(READ_FRAMEBUFFER, m_stillLayer.Id);
+            Rlgl.BindFramebuffer(DRAW_FRAMEBUFFER, m_sceneLayer.Id);
             foreach (var box in layers.SceneBoxes)
             {
-                // Pixel for pixel and unscissored, which lets the GL copy the memory straight.
-                Rlgl.DisableScissorTest();
-                Rlgl.BindFramebuffer(READ_FRAMEBUFFER, m_stillLayer.Id);
-                Rlgl.BindFramebuffer(DRAW_FRAMEBUFFER, m_sceneLayer.Id);
                 rlBlitFramebuffer(box.X0, box.Y0, box.X1, box.Y1, box.X0, box.Y0, box.X1, box.Y1, COLOR_BUFFER_BIT | DEPTH_BUFFER_BIT);
-                Rlgl.EnableFramebuffer(m_sceneLayer.Id);
-                m_keepPassClear = true;
-                DrawBoxes(commands, [box], height, 0, layers.OverlayStart, i => !damage.IsStill(i), clear: false);
-                m_keepPassClear = false;
             }
+
+            Rlgl.EnableFramebuffer(m_sceneLayer.Id);
+            m_keepPassClear = true;
+            DrawBoxes(commands, layers.SceneBoxes, height, 0, layers.OverlayStart, i => !damage.IsStill(i), clear: false);
+            m_keepPassClear = false;
         }
         else
         {
@@ -275,8 +280,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         m_clip = null;
     }
 
-    /// <summary>The scene layer's pixels in a box of the window, as they are (no blending).</summary>
-    private void CopySceneLayer(FrameDamage.Box box, int width, int height)
+    /// <summary>The scene layer's pixels in boxes of the window, as they are (no blending), in one draw: the first read of the layer waits for its drawing.</summary>
+    private void CopySceneLayer(IReadOnlyList<FrameDamage.Box> boxes, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
@@ -284,12 +289,15 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetTexture(m_sceneLayer.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        // Counter-clockwise as seen on screen; the layer's rows run bottom-up, as the box's do.
-        Span<(int X, int Y)> corners = [(box.X0, box.Y0), (box.X1, box.Y0), (box.X1, box.Y1), (box.X0, box.Y1)];
-        foreach (var (x, y) in corners)
+        foreach (var box in boxes)
         {
-            Rlgl.TexCoord2f((float)x / width, (float)y / height);
-            Rlgl.Vertex2f(x, height - y);
+            // Counter-clockwise as seen on screen; the layer's rows run bottom-up, as the box's do.
+            Span<(int X, int Y)> corners = [(box.X0, box.Y0), (box.X1, box.Y0), (box.X1, box.Y1), (box.X0, box.Y1)];
+            foreach (var (x, y) in corners)
+            {
+                Rlgl.TexCoord2f((float)x / width, (float)y / height);
+                Rlgl.Vertex2f(x, height - y);
+            }
         }
 
         Rlgl.End();
@@ -339,6 +347,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     [System.Runtime.InteropServices.DllImport("raylib")]
     private static extern void rlBlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
 
+    private const int NO_CULL = -1;
     private const int CULL_FRONT = 0;
     private const int CULL_BACK = 1;
     private const int READ_FRAMEBUFFER = 0x8CA8;
@@ -366,6 +375,38 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <param name="index">The command's place in the frame, where the changed-parts tracker planned it (it may hold a mesh where it was drawn last).</param>
     private void Draw(DrawCommand command, int height, int index = -1)
     {
+        if (s_profileCommands != null && command is MeshCommand or TextCommand or QuadCommand or LineCommand or OutlineCommand)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlDepth.Finish();
+            var start = m_profileClock.Elapsed.TotalMilliseconds;
+            DrawOne(command, height, index);
+            Rlgl.DrawRenderBatchActive();
+            GlDepth.Finish();
+            var name = command switch
+            {
+                MeshCommand m => $"{m.ObjectName}/{m.Mesh.Name}",
+                TextCommand t => (m_in3D ? "text3d:" : "text:") + string.Concat(t.Lines.Select(l => l.Text)).PadRight(12)[..12],
+                _ => command.GetType().Name,
+            };
+            var (ms, n) = s_profileCommands.GetValueOrDefault(name);
+            s_profileCommands[name] = (ms + m_profileClock.Elapsed.TotalMilliseconds - start, n + 1);
+            return;
+        }
+
+        DrawOne(command, height, index);
+    }
+
+    /// <summary>Profiling only (the bench): each command's own time (waiting for the GL before and after it), by name.</summary>
+    internal static Dictionary<string, (double Ms, int Count)>? s_profileCommands;
+
+    private void DrawOne(DrawCommand command, int height, int index)
+    {
+        if (command is not MeshCommand)
+        {
+            EndMeshRun();
+        }
+
         switch (command)
         {
             case CameraPassCommand pass:
@@ -439,6 +480,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         m_viewport = new Vector2(w, h);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.View));
+        (m_view, m_projection) = (pass.View, pass.Projection);
         Rlgl.DisableBackfaceCulling();
         m_shader.SetLight(pass.LightDirection, pass.LightColor, pass.Ambient);
         m_in3D = true;
@@ -478,6 +520,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
+        EndMeshRun();
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
         Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -495,6 +538,31 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var texture = m.Material.MainTexture is { } t ? m_gpu.GetTexture(t) : m_white;
         // In software each triangle costs its setup: the far side of a closed opaque shape, hidden anyway, is left out.
         var cull = m_closed != null && !m.Material.IsTransparent && m_closed.IsClosed(source);
+        if (m_damage != null && !s_profilePlainShader)
+        {
+            // Meshes in a row share the shader's binding and the face culling, which change only where they must.
+            var face = world.GetDeterminant() < 0 ? CULL_BACK : CULL_FRONT;
+            var wanted = cull ? face : NO_CULL;
+            if (wanted != m_runCull)
+            {
+                if (wanted == NO_CULL)
+                {
+                    Rlgl.SetCullFace(CULL_BACK);
+                    Rlgl.DisableBackfaceCulling();
+                }
+                else
+                {
+                    Rlgl.SetCullFace(face);
+                    Rlgl.EnableBackfaceCulling();
+                }
+
+                m_runCull = wanted;
+            }
+
+            m_shader.DrawInRun(mesh, world, m_view, m_projection, m.Material, texture);
+            return;
+        }
+
         if (cull)
         {
             // The engine's outward faces wind clockwise in the window; a mirroring transform turns that round.
@@ -508,6 +576,18 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             // Screen quads are culled as the window library expects them, by their back.
             Rlgl.SetCullFace(CULL_BACK);
             Rlgl.DisableBackfaceCulling();
+        }
+    }
+
+    /// <summary>Ends a row of meshes drawn with the shader kept bound: everything else expects it unbound and no face culled.</summary>
+    private void EndMeshRun()
+    {
+        m_shader.EndRun();
+        if (m_runCull != NO_CULL)
+        {
+            Rlgl.SetCullFace(CULL_BACK);
+            Rlgl.DisableBackfaceCulling();
+            m_runCull = NO_CULL;
         }
     }
 

@@ -16,6 +16,7 @@ public sealed class FrameDamageTests
 
     private static readonly Mesh s_box = PrimitiveMeshes.Get(PrimitiveType.BOX);
     private static readonly Material s_material = new(Color.WHITE);
+    private static readonly OverlayPassCommand s_overlay = new("ui", 0);
 
     private static readonly CameraPassCommand s_pass = new(
         "cam",
@@ -140,5 +141,24 @@ public sealed class FrameDamageTests
         var plan = damage.Plan([s_pass, b, a], W, H, Color.BLACK, 1);
 
         Assert.Contains(plan, p => p.Overlaps(damage.BoxOf(1)) && p.Overlaps(damage.BoxOf(2)));
+    }
+
+    [Fact]
+    public void AChangedTextInTheWorld_IsRedrawnWhereItsLinesAre_NotOverTheWholeView()
+    {
+        var damage = new FrameDamage();
+        var place = Matrix4x4.CreateTranslation(-3, 2, 0);
+        TextCommand Sign(string text) => new([new TextLine(text, Vector2.Zero, 1.5f)], 0.5f, 0.6f, Color.WHITE, place);
+        damage.Plan([s_pass, Sign("SALE"), s_overlay], W, H, Color.BLACK, null);
+
+        var box = Assert.Single(damage.Plan([s_pass, Sign("SOLD"), s_overlay], W, H, Color.BLACK, 1));
+
+        Assert.True(box.Area < W * H / 10, $"{box} is more than the sign needs");
+        var window = new FrameDamage.Box(0, 0, W, H);
+        foreach (var corner in new[] { new Vector3(0, -0.6f, 0), new Vector3(1.5f, 0, 0) })
+        {
+            var at = FrameDamage.Project(corner, corner, place * s_pass.View * s_pass.Projection, window);
+            Assert.True(at.X0 >= box.X0 && at.X1 <= box.X1 && at.Y0 >= box.Y0 && at.Y1 <= box.Y1, $"the line's corner {at} lies outside {box}");
+        }
     }
 }
