@@ -5,8 +5,8 @@ namespace Engine.Desktop;
 /// every face wound alike (outwards), so the far side of an opaque one, hidden anyway, can be left out and its
 /// pixels are not shaded only to be covered (<see cref="IsClosed"/>). The builders wind some parts each way, which
 /// drawing both sides hides. A sphere or capsule small on the window is drawn from a copy with fewer segments
-/// (<see cref="Level"/>): in software every triangle costs, and its outline stays within about half a pixel of
-/// the full mesh's.
+/// (<see cref="Level"/>): in software every triangle costs, and its outline stays within half a pixel of the
+/// full mesh's.
 /// </summary>
 internal sealed class ClosedShapes
 {
@@ -79,8 +79,8 @@ internal sealed class ClosedShapes
         return 0.5f * MathF.Max(x, MathF.Max(y, z)) * pixelsPerUnit / centre.W;
     }
 
-    // Segments round and rings for each level: the outline of a circle of the level's radius in pixels drawn with
-    // that many segments strays from it by at most about half a pixel.
+    // Segments round and rings for each level: at the level's largest radius the facets reach under half a pixel
+    // further inside than the full mesh's do.
     private static Mesh Coarser(Mesh mesh, int level) =>
         ReferenceEquals(mesh, PrimitiveMeshes.Get(PrimitiveType.SPHERE))
             ? PrimitiveMeshes.Sphere(0.5f, s_segments[level], s_rings[level])
