@@ -4,17 +4,29 @@ namespace Engine.Desktop;
 /// The shared closed shapes (box, cylinder, sphere, capsule) as a renderer that draws in software draws them: with
 /// every face wound alike (outwards), so the far side of an opaque one, hidden anyway, can be left out and its
 /// pixels are not shaded only to be covered (<see cref="IsClosed"/>). The builders wind some parts each way, which
-/// drawing both sides hides.
+/// drawing both sides hides. A sphere or capsule small on the window is drawn from a copy with fewer segments
+/// (<see cref="Level"/>): in software every triangle costs, and its outline stays within half a pixel of the
+/// full mesh's.
 /// </summary>
 internal sealed class ClosedShapes
 {
-    private readonly Dictionary<Mesh, Mesh> m_copies = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Largest radius on the window, in pixels, drawn from the coarser copies (the coarsest first).</summary>
+    public static readonly float[] LevelRadii = [10f, 30f, 45f];
+
+    private readonly Dictionary<(Mesh, int), Mesh> m_copies = [];
     private readonly HashSet<Mesh> m_made = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The mesh to draw for <paramref name="mesh"/>: its outward-wound copy when it is a shared closed shape, else itself.</summary>
-    public Mesh For(Mesh mesh)
+    public Mesh For(Mesh mesh) => For(mesh, float.MaxValue);
+
+    /// <summary>
+    /// Like <see cref="For(Mesh)"/>, for a shape whose round part is <paramref name="pixelRadius"/> pixels on the
+    /// window: a sphere or capsule that small comes from the copy of its level.
+    /// </summary>
+    public Mesh For(Mesh mesh, float pixelRadius)
     {
-        if (m_copies.TryGetValue(mesh, out var copy))
+        var level = Level(mesh, pixelRadius);
+        if (m_copies.TryGetValue((mesh, level), out var copy))
         {
             return copy;
         }
@@ -24,11 +36,58 @@ internal sealed class ClosedShapes
             return mesh;
         }
 
-        copy = WoundOutwards(mesh);
-        m_copies[mesh] = copy;
+        copy = WoundOutwards(level == LevelRadii.Length ? mesh : Coarser(mesh, level));
+        m_copies[(mesh, level)] = copy;
         m_made.Add(copy);
         return copy;
     }
+
+    /// <summary>The index of the first level radius the shape fits in; the full mesh (the count) when none, or when it is not round.</summary>
+    public static int Level(Mesh mesh, float pixelRadius)
+    {
+        if (!ReferenceEquals(mesh, PrimitiveMeshes.Get(PrimitiveType.SPHERE)) && !ReferenceEquals(mesh, PrimitiveMeshes.Get(PrimitiveType.CAPSULE)))
+        {
+            return LevelRadii.Length;
+        }
+
+        for (var i = 0; i < LevelRadii.Length; i++)
+        {
+            if (pixelRadius <= LevelRadii[i])
+            {
+                return i;
+            }
+        }
+
+        return LevelRadii.Length;
+    }
+
+    /// <summary>
+    /// How many pixels the round part of a shape drawn with <paramref name="world"/> spans on the window, from its
+    /// centre's depth, by its largest axis (a capsule's ends stretch with its height).
+    /// </summary>
+    public static float PixelRadius(System.Numerics.Matrix4x4 world, System.Numerics.Matrix4x4 viewProj, float pixelsPerUnit)
+    {
+        var centre = System.Numerics.Vector4.Transform(new System.Numerics.Vector4(world.Translation, 1), viewProj);
+        if (centre.W <= 1e-5f)
+        {
+            return float.MaxValue;
+        }
+
+        var x = new System.Numerics.Vector3(world.M11, world.M12, world.M13).Length();
+        var y = new System.Numerics.Vector3(world.M21, world.M22, world.M23).Length();
+        var z = new System.Numerics.Vector3(world.M31, world.M32, world.M33).Length();
+        return 0.5f * MathF.Max(x, MathF.Max(y, z)) * pixelsPerUnit / centre.W;
+    }
+
+    // Segments round and rings for each level: at the level's largest radius the facets reach under half a pixel
+    // further inside than the full mesh's do.
+    private static Mesh Coarser(Mesh mesh, int level) =>
+        ReferenceEquals(mesh, PrimitiveMeshes.Get(PrimitiveType.SPHERE))
+            ? PrimitiveMeshes.Sphere(0.5f, s_segments[level], s_rings[level])
+            : PrimitiveMeshes.Capsule(0.5f, 2f, s_segments[level], s_rings[level] / 2);
+
+    private static readonly int[] s_segments = [12, 16, 20];
+    private static readonly int[] s_rings = [8, 10, 12];
 
     /// <summary>Whether the mesh is one this class made: closed, its faces wound outwards.</summary>
     public bool IsClosed(Mesh mesh) => m_made.Contains(mesh);

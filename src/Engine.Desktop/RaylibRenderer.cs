@@ -52,6 +52,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private bool m_keepPassClear;
     private readonly ClosedShapes? m_closed;
 
+    // The camera pass being drawn: its view-projection and how many window pixels a unit spans at depth one.
+    private Matrix4x4 m_passViewProj = Matrix4x4.Identity;
+    private float m_passPixelsPerUnit = 1f;
+
     /// <summary>The changed-parts tracker, where this renderer redraws only what changed (for the bench).</summary>
     internal FrameDamage? Damage => m_damage;
 
@@ -478,6 +482,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
         Rlgl.Viewport(x, y, s_profileTinyViewport ? 1 : w, s_profileTinyViewport ? 1 : h);
         m_viewport = new Vector2(w, h);
+        m_passViewProj = pass.View * pass.Projection;
+        m_passPixelsPerUnit = pass.Projection.M22 * h / 2f;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.View));
         (m_view, m_projection) = (pass.View, pass.Projection);
@@ -529,7 +535,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawMesh(MeshCommand m, Matrix4x4 world)
     {
-        var source = m_closed?.For(m.Mesh) ?? m.Mesh;
+        var source = m_closed?.For(m.Mesh, ClosedShapes.PixelRadius(world, m_passViewProj, m_passPixelsPerUnit)) ?? m.Mesh;
         if (!m_gpu.TryGetMesh(source, out var mesh))
         {
             return;
