@@ -47,6 +47,7 @@ public sealed class ChromiumWebViewTests : IDisposable
         var page = new XPromoHTMLState("XPromo/SudsAndWheels/page.html", 0, 2000, -1, false, true, "https://store.example/app", "c", "c");
         Play(page, Page("never-used.html"));
         var view = Assert.IsType<ChromiumWebView>(page.WebView);
+        WaitForThePage(view);
 
         m_fx.Engine.RunUntil(() => Eval(view, "document.getElementById('zandor-close')?.textContent ?? ''") == "2", 1200);
         // The page's own picture is on screen: the sky blue behind its title, near the top.
@@ -82,6 +83,7 @@ public sealed class ChromiumWebViewTests : IDisposable
         var page = new XPromoHTMLState("XPromo/SudsAndWheels/page.html", 3000, 6000, -1, false, true, "https://store.example/app", "c", "c");
         Play(page);
         var view = Assert.IsType<ChromiumWebView>(page.WebView);
+        WaitForThePage(view);
         m_fx.Engine.RunUntil(() => Eval(view, "document.getElementById('zandor-skip')?.textContent ?? ''") == "3", 1200);
 
         Eval(view, "document.getElementById('install').click(); 'done'");
@@ -132,6 +134,7 @@ public sealed class ChromiumWebViewTests : IDisposable
         var page = new XPromoHTMLState("page.html", 1000, 0, -1, false, true, "https://store.example/app", "c", "c");
         var machine = Play(page);
         var view = Assert.IsType<ChromiumWebView>(page.WebView);
+        WaitForThePage(view);
         m_fx.Engine.RunUntil(() => Eval(view, "typeof window.zandorTick") == "function", 1200);
         var profile = BrowserProfile(view.BrowserProcessId);
         Assert.NotNull(profile);
@@ -163,6 +166,7 @@ public sealed class ChromiumWebViewTests : IDisposable
         var page = Page("greedy.html");
         Play(page);
         var view = Assert.IsType<ChromiumWebView>(page.WebView);
+        WaitForThePage(view);
 
         m_fx.Engine.RunUntil(() => Eval(view, "String(window.tries?.length ?? 0)") == "3", 1200);
         Assert.Equal("refused,refused,refused", Eval(view, "tries.join(',')"));
@@ -199,6 +203,26 @@ public sealed class ChromiumWebViewTests : IDisposable
         machine.ChangeState(machine.GetCurrentState());
         m_fx.Step();
         return machine;
+    }
+
+    /// <summary>
+    /// Frames that pass no game time until the page has loaded, or about ten seconds: a loaded machine can take
+    /// seconds to start the browser, and the stage's load limit and the page's countdowns count the game's time,
+    /// which frames of microseconds would use up first.
+    /// </summary>
+    private void WaitForThePage(ChromiumWebView view)
+    {
+        using var loaded = new ManualResetEventSlim();
+        void OnLoaded(int status, string url) => loaded.Set();
+        view.PageFinished += OnLoaded;
+        for (var i = 0; i < 5000 && !loaded.IsSet; i++)
+        {
+            m_fx.Engine.WaitForBackgroundWork();
+            m_fx.Engine.Step(0);
+            Thread.Sleep(2);
+        }
+
+        view.PageFinished -= OnLoaded;
     }
 
     private void Step()
