@@ -16,6 +16,12 @@ internal sealed class ClosedShapes
     private readonly Dictionary<(Mesh, int), Mesh> m_copies = [];
     private readonly HashSet<Mesh> m_made = new(ReferenceEqualityComparer.Instance);
 
+    // The shared shapes, looked up once: every mesh drawn is checked against them each frame.
+    private readonly Mesh m_sphere = PrimitiveMeshes.Get(PrimitiveType.SPHERE);
+    private readonly Mesh m_capsule = PrimitiveMeshes.Get(PrimitiveType.CAPSULE);
+    private readonly Mesh m_box = PrimitiveMeshes.Get(PrimitiveType.BOX);
+    private readonly Mesh m_cylinder = PrimitiveMeshes.Get(PrimitiveType.CYLINDER);
+
     /// <summary>The mesh to draw for <paramref name="mesh"/>: its outward-wound copy when it is a shared closed shape, else itself.</summary>
     public Mesh For(Mesh mesh) => For(mesh, float.MaxValue);
 
@@ -42,10 +48,13 @@ internal sealed class ClosedShapes
         return copy;
     }
 
+    /// <summary>Whether the mesh is the shared sphere or capsule, whose copy depends on its size on the window.</summary>
+    public bool IsRound(Mesh mesh) => ReferenceEquals(mesh, m_sphere) || ReferenceEquals(mesh, m_capsule);
+
     /// <summary>The index of the first level radius the shape fits in; the full mesh (the count) when none, or when it is not round.</summary>
-    public static int Level(Mesh mesh, float pixelRadius)
+    public int Level(Mesh mesh, float pixelRadius)
     {
-        if (!ReferenceEquals(mesh, PrimitiveMeshes.Get(PrimitiveType.SPHERE)) && !ReferenceEquals(mesh, PrimitiveMeshes.Get(PrimitiveType.CAPSULE)))
+        if (!IsRound(mesh))
         {
             return LevelRadii.Length;
         }
@@ -81,8 +90,8 @@ internal sealed class ClosedShapes
 
     // Segments round and rings for each level: at the level's largest radius the facets reach under half a pixel
     // further inside than the full mesh's do.
-    private static Mesh Coarser(Mesh mesh, int level) =>
-        ReferenceEquals(mesh, PrimitiveMeshes.Get(PrimitiveType.SPHERE))
+    private Mesh Coarser(Mesh mesh, int level) =>
+        ReferenceEquals(mesh, m_sphere)
             ? PrimitiveMeshes.Sphere(0.5f, s_segments[level], s_rings[level])
             : PrimitiveMeshes.Capsule(0.5f, 2f, s_segments[level], s_rings[level] / 2);
 
@@ -92,18 +101,7 @@ internal sealed class ClosedShapes
     /// <summary>Whether the mesh is one this class made: closed, its faces wound outwards.</summary>
     public bool IsClosed(Mesh mesh) => m_made.Contains(mesh);
 
-    private static bool IsShared(Mesh mesh)
-    {
-        foreach (var type in (ReadOnlySpan<PrimitiveType>)[PrimitiveType.SPHERE, PrimitiveType.CAPSULE, PrimitiveType.BOX, PrimitiveType.CYLINDER])
-        {
-            if (ReferenceEquals(mesh, PrimitiveMeshes.Get(type)))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private bool IsShared(Mesh mesh) => IsRound(mesh) || ReferenceEquals(mesh, m_box) || ReferenceEquals(mesh, m_cylinder);
 
     /// <summary>A copy whose every triangle winds the same way seen from outside: the shapes are convex round their centre, so outside is away from it.</summary>
     private static Mesh WoundOutwards(Mesh mesh)

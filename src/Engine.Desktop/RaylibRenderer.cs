@@ -535,7 +535,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawMesh(MeshCommand m, Matrix4x4 world)
     {
-        var source = m_closed?.For(m.Mesh, ClosedShapes.PixelRadius(world, m_passViewProj, m_passPixelsPerUnit)) ?? m.Mesh;
+        var source = m_closed == null ? m.Mesh
+            : m_closed.For(m.Mesh, m_closed.IsRound(m.Mesh) ? ClosedShapes.PixelRadius(world, m_passViewProj, m_passPixelsPerUnit) : float.MaxValue);
         if (!m_gpu.TryGetMesh(source, out var mesh))
         {
             return;

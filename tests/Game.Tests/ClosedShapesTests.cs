@@ -102,6 +102,6 @@ public sealed class ClosedShapesTests
         Assert.Equal(1f * pixelsPerUnit / 10f, r, 3);
         Assert.Equal(r / 2, ClosedShapes.PixelRadius(far, projection, pixelsPerUnit), 3);
         Assert.Equal(float.MaxValue, ClosedShapes.PixelRadius(Matrix4x4.CreateTranslation(0, 0, 5), projection, pixelsPerUnit));
-        Assert.Equal(ClosedShapes.LevelRadii.Length, ClosedShapes.Level(PrimitiveMeshes.Get(PrimitiveType.BOX), 1f));
+        Assert.Equal(ClosedShapes.LevelRadii.Length, new ClosedShapes().Level(PrimitiveMeshes.Get(PrimitiveType.BOX), 1f));
     }
 }
