@@ -16,11 +16,32 @@ internal sealed class ClosedShapes
     private readonly Dictionary<(Mesh, int), Mesh> m_copies = [];
     private readonly HashSet<Mesh> m_made = new(ReferenceEqualityComparer.Instance);
 
-    // The shared shapes, looked up once: every mesh drawn is checked against them each frame.
-    private readonly Mesh m_sphere = PrimitiveMeshes.Get(PrimitiveType.SPHERE);
-    private readonly Mesh m_capsule = PrimitiveMeshes.Get(PrimitiveType.CAPSULE);
-    private readonly Mesh m_box = PrimitiveMeshes.Get(PrimitiveType.BOX);
-    private readonly Mesh m_cylinder = PrimitiveMeshes.Get(PrimitiveType.CYLINDER);
+    // The shared shapes, looked up once a frame (every mesh drawn is checked against them): a reset of the engine's
+    // statics, as a game start makes, builds new ones, and the old ones would then match nothing drawn.
+    private Mesh m_sphere = null!;
+    private Mesh m_capsule = null!;
+    private Mesh m_box = null!;
+    private Mesh m_cylinder = null!;
+
+    public ClosedShapes() => BeginFrame();
+
+    /// <summary>Looks the shared shapes up again; the copies of ones no longer shared are let go.</summary>
+    public void BeginFrame()
+    {
+        var sphere = PrimitiveMeshes.Get(PrimitiveType.SPHERE);
+        if (ReferenceEquals(sphere, m_sphere) && ReferenceEquals(PrimitiveMeshes.Get(PrimitiveType.BOX), m_box)
+            && ReferenceEquals(PrimitiveMeshes.Get(PrimitiveType.CAPSULE), m_capsule) && ReferenceEquals(PrimitiveMeshes.Get(PrimitiveType.CYLINDER), m_cylinder))
+        {
+            return;
+        }
+
+        m_sphere = sphere;
+        m_capsule = PrimitiveMeshes.Get(PrimitiveType.CAPSULE);
+        m_box = PrimitiveMeshes.Get(PrimitiveType.BOX);
+        m_cylinder = PrimitiveMeshes.Get(PrimitiveType.CYLINDER);
+        m_copies.Clear();
+        m_made.Clear();
+    }
 
     /// <summary>The mesh to draw for <paramref name="mesh"/>: its outward-wound copy when it is a shared closed shape, else itself.</summary>
     public Mesh For(Mesh mesh) => For(mesh, float.MaxValue);

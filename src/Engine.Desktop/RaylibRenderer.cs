@@ -82,6 +82,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Render(DrawList frame)
     {
         Raylib.BeginDrawing();
+        m_closed?.BeginFrame();
         if (!m_warmedUp)
         {
             WarmUp();

@@ -64,6 +64,22 @@ public sealed class ClosedShapesTests
     }
 
     [Fact]
+    public void ShapesBuiltAfterAStaticsReset_AreStillKnown_FromTheNextFrame()
+    {
+        // The renderer is made before the game starts, and a game start resets the engine's statics.
+        var shapes = new ClosedShapes();
+        StaticsRegistry.ResetAssembly(typeof(PrimitiveMeshes).Assembly);
+        var sphere = PrimitiveMeshes.Get(PrimitiveType.SPHERE);
+        var box = PrimitiveMeshes.Get(PrimitiveType.BOX);
+
+        shapes.BeginFrame();
+
+        Assert.True(shapes.IsRound(sphere));
+        Assert.True(shapes.IsClosed(shapes.For(box)));
+        Assert.True(shapes.For(sphere, 2f).Indices.Length < sphere.Indices.Length);
+    }
+
+    [Fact]
     public void ACoarserSphere_StraysFromTheFullOne_ByUnderHalfAPixel_AtItsLevelsLargestRadius()
     {
         var shapes = new ClosedShapes();
