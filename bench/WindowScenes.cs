@@ -152,14 +152,23 @@ public static class WindowScenes
         if (profile)
         {
             // Each part of the frame waiting for the GL to finish: the waits add to the whole, but show the shares.
-            Array.Clear(RaylibRenderer.s_profileMs);
-            RaylibRenderer.s_profileSync = true;
-            for (var i = 0; i < 60; i++)
+            // Then the same parts as they fall in a frame that does not wait: where the engine thread spends it.
+            foreach (var sync in new[] { true, false })
             {
-                engine.Step(DT);
+                Array.Clear(RaylibRenderer.s_profileMs);
+                RaylibRenderer.s_profileSync = sync;
+                RaylibRenderer.s_profileTimeline = !sync;
+                for (var i = 0; i < 60; i++)
+                {
+                    engine.Step(DT);
+                }
+
+                RaylibRenderer.s_profileSync = false;
+                RaylibRenderer.s_profileTimeline = false;
+                var ms = RaylibRenderer.s_profileMs.Select(m => m / 60).ToArray();
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window.{scene.Name}.{(sync ? "parts_ms" : "timeline_ms")} drawing={ms[..5].Sum():F2} (plan={ms[0]:F2} still_layer={ms[1]:F2} still_copy={ms[2]:F2} boxes={ms[3]:F2} rest={ms[4]:F2}) present={ms[5]:F2}"));
             }
 
-            RaylibRenderer.s_profileSync = false;
             RaylibRenderer.s_profileCommands = [];
             for (var i = 0; i < 60; i++)
             {
@@ -170,7 +179,6 @@ public static class WindowScenes
                 .Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Key.Replace(' ', '_')}={p.Value.Ms / 60:F3}x{p.Value.Count / 60.0:G3}"));
             RaylibRenderer.s_profileCommands = null;
             Console.WriteLine($"window.{scene.Name}.costly_commands_ms " + string.Join(' ', costly));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window.{scene.Name}.parts_ms drawing={RaylibRenderer.s_profileMs[..5].Sum() / 60:F2} (plan={RaylibRenderer.s_profileMs[0] / 60:F2} still_layer={RaylibRenderer.s_profileMs[1] / 60:F2} scene_layer={RaylibRenderer.s_profileMs[2] / 60:F2} window={RaylibRenderer.s_profileMs[3] / 60:F2} rest={RaylibRenderer.s_profileMs[4] / 60:F2}) present={RaylibRenderer.s_profileMs[5] / 60:F2}"));
             Profile(scene.Name, engine, timed, empty);
         }
 

@@ -56,7 +56,6 @@ internal sealed class FrameDamage
     private Dictionary<long, Box> m_still = [];
     private Dictionary<long, Box> m_stillHeld = [];
     private bool[] m_isStill = [];
-    private readonly List<Box> m_layerDamage = [];
     private readonly List<Box> m_stillDamage = [];
     private readonly bool m_layered;
     private bool m_layerValid;
@@ -74,7 +73,6 @@ internal sealed class FrameDamage
     private byte m_frame = 1;
     private byte m_stamp;
     private bool m_hasPrevious;
-    private int m_previousOverlayStart;
 
     /// <summary>Frames drawn whole and frames drawn in part, and the share of the window those redrew (for the bench).</summary>
     public int Whole { get; private set; }
@@ -90,8 +88,8 @@ internal sealed class FrameDamage
     public byte Stamp => m_stamp;
 
     /// <param name="layered">
-    /// Whether the camera's 3D is kept in layers of its own between frames (see <see cref="Layers"/>); only a frame
-    /// of one camera pass followed by screen overlays is drawn that way.
+    /// Whether the camera's still meshes are kept in a layer of their own between frames (see <see cref="Layers"/>);
+    /// only a frame of one camera pass followed by screen overlays is drawn that way.
     /// </param>
     public FrameDamage(bool layered = false) => m_layered = layered;
 
@@ -99,20 +97,18 @@ internal sealed class FrameDamage
     public Box BoxOf(int index) => m_boxes[index];
 
     /// <summary>
-    /// For the frame last planned, when its 3D is drawn in layers: the camera's pass goes into a kept scene layer
-    /// the size of the window, which the window's boxes then copy; the opaque meshes that stood still for
-    /// <see cref="STILL_AFTER"/> frames are kept in a still layer (colour and depth) under it, so a box of the scene
-    /// layer is the still layer's pixels copied plus the rest drawn over them. Null when the frame is drawn
-    /// straight into the window.
+    /// For the frame last planned, when its still meshes are kept in a layer: the opaque meshes that stood still for
+    /// <see cref="STILL_AFTER"/> frames are kept drawn (colour and depth) in a layer the size of the window, so a box
+    /// of the window is the still layer's pixels copied, the rest of the camera's pass drawn over them, then the
+    /// screen overlays. Null when the frame is drawn without it.
     /// </summary>
     public LayerPlan? Layers { get; private set; }
 
-    /// <summary>What a layered frame redraws in its layers before the window's boxes copy the scene layer.</summary>
+    /// <summary>What a layered frame redraws in the still layer before the window's boxes copy it.</summary>
     /// <param name="StillBoxes">Boxes of the still layer to draw again (cleared, then its meshes).</param>
-    /// <param name="SceneBoxes">Boxes of the scene layer to draw again.</param>
-    /// <param name="FromStill">Whether the scene layer's boxes start from the still layer (else cleared, and every command drawn).</param>
+    /// <param name="FromStill">Whether the window's boxes start from the still layer (else cleared, and every command drawn).</param>
     /// <param name="OverlayStart">The first command after the camera's pass (screen overlays).</param>
-    public sealed record LayerPlan(IReadOnlyList<Box> StillBoxes, IReadOnlyList<Box> SceneBoxes, bool FromStill, int OverlayStart);
+    public sealed record LayerPlan(IReadOnlyList<Box> StillBoxes, bool FromStill, int OverlayStart);
 
     /// <summary>Where mesh command <paramref name="index"/> of the frame last planned is drawn (see <see cref="STILL_PIXELS"/>).</summary>
     public Matrix4x4 WorldOf(int index) => m_worlds[index];
@@ -238,11 +234,10 @@ internal sealed class FrameDamage
         m_frame = (byte)((m_frame % 254) + 1);
         var overlayStart = LayerShape(commands);
         var layered = overlayStart > 0;
-        var layerWhole = !layered || !m_layerValid || width != m_width || height != m_height || clear != m_clear;
+        var stillWhole = !layered || !m_layerValid || width != m_width || height != m_height || clear != m_clear;
         m_layerValid = layered;
         var changed = new List<Box>();
-        m_layerDamage.Clear();
-        if (!whole || (layered && !layerWhole))
+        if (!whole)
         {
             // What appeared, and what moved ahead of a command it used to follow: of any two commands whose order
             // turned round, the one now later is caught, and where they overlap lies within its box.
@@ -253,10 +248,6 @@ internal sealed class FrameDamage
                 if (!m_previousOrder.TryGetValue(key, out var was) || was < latest)
                 {
                     Add(changed, m_boxes[i]);
-                    if (i < overlayStart)
-                    {
-                        Add(m_layerDamage, m_boxes[i]);
-                    }
                 }
 
                 latest = Math.Max(latest, was);
@@ -268,16 +259,11 @@ internal sealed class FrameDamage
                 if (!m_current.ContainsKey(key))
                 {
                     Add(changed, box);
-                    if (m_previousOrder[key] < m_previousOverlayStart)
-                    {
-                        Add(m_layerDamage, box);
-                    }
                 }
             }
         }
 
-        m_previousOverlayStart = layered ? overlayStart : 0;
-        Layers = layered ? PlanLayers(commands, overlayStart, layerWhole, window) : null;
+        Layers = layered ? PlanLayers(commands, overlayStart, stillWhole, window) : null;
 
         var plan = new List<Box>();
         if (whole)
@@ -404,8 +390,8 @@ internal sealed class FrameDamage
     }
 
     /// <summary>
-    /// The still layer's part: which opaque meshes have stood still long enough to be kept in it, where it must be
-    /// drawn again (the boxes of meshes that joined or left it), and the scene layer's boxes.
+    /// The still layer's part: which opaque meshes have stood still long enough to be kept in it, and where it must be
+    /// drawn again (the boxes of meshes that joined or left it).
     /// </summary>
     private LayerPlan PlanLayers(IReadOnlyList<DrawCommand> commands, int overlayStart, bool whole, Box window)
     {
@@ -468,9 +454,7 @@ internal sealed class FrameDamage
             m_stillValid = false;
         }
 
-        var scene = whole ? [window] : new List<Box>(m_layerDamage);
-        OneIfMost(scene, window);
-        return new LayerPlan(m_stillDamage.ToArray(), scene, fromStill, overlayStart);
+        return new LayerPlan(m_stillDamage.ToArray(), fromStill, overlayStart);
     }
 
     /// <summary>Boxes that cover most of the window become the whole window: one draw is cheaper than several.</summary>

@@ -31,9 +31,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Profiling only (the bench): each part of the frame waits for the GL to finish, and its time is added to <see cref="s_profileMs"/>.</summary>
     internal static bool s_profileSync;
 
+    /// <summary>Profiling only (the bench): each part's time is added to <see cref="s_profileMs"/> as it falls, without waiting for the GL.</summary>
+    internal static bool s_profileTimeline;
+
     /// <summary>
-    /// Milliseconds by part while <see cref="s_profileSync"/> is on: the plan, the still layer, the scene layer,
-    /// the window's boxes (the last three in layered frames), the rest of the drawing, and the present.
+    /// Milliseconds by part while <see cref="s_profileSync"/> or <see cref="s_profileTimeline"/> is on: the plan, the
+    /// still layer, its copy into the window (the last two in layered frames), the window's boxes, the rest of the
+    /// drawing, and the present.
     /// </summary>
     internal static readonly double[] s_profileMs = new double[6];
 
@@ -46,9 +50,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly FrameDamage? m_damage;
     private FrameDamage.Box? m_clip;
 
-    // The layers a software renderer keeps its 3D in between frames: the still meshes, and the whole scene.
-    private RenderTexture2D m_stillLayer;
-    private RenderTexture2D m_sceneLayer;
+    // The still meshes a software renderer keeps drawn between frames.
+    private readonly StillLayer m_stillLayer = new();
     private bool m_keepPassClear;
     private readonly ClosedShapes? m_closed;
 
@@ -134,32 +137,31 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var damage = m_damage!;
         var plan = damage.Plan(commands, width, height, ScreenClearColor, GlDepth.ReadFirstPixelAlpha());
         ProfileMark(0);
-        if (damage.Layers is { } layers && EnsureLayers(width, height))
+        if (damage.Layers is { } layers && m_stillLayer.Ensure(width, height))
         {
-            DrawLayers(commands, layers, height);
-            // The scene layer's pixels as they stand, then the screen overlays over them.
-            CopySceneLayer(plan, width, height);
-            foreach (var box in plan)
+            DrawStillLayer(commands, layers, height);
+            if (layers.FromStill)
             {
-                Clip(box);
-                for (var i = layers.OverlayStart; i < commands.Count; i++)
-                {
-                    if (commands[i] is OverlayPassCommand || damage.BoxOf(i).Overlaps(box))
-                    {
-                        Draw(commands[i], height, i);
-                    }
-                }
-
-                End3D();
+                // Each box from the still meshes' colour and depth, then the rest of the 3D and the overlays over them.
+                m_stillLayer.CopyInto(plan, height);
+                ProfileMark(2);
+                m_keepPassClear = true;
+                DrawBoxes(commands, plan, height, 0, commands.Count, i => i >= layers.OverlayStart || !damage.IsStill(i), clear: false);
+                m_keepPassClear = false;
             }
-
-            ProfileMark(3);
+            else
+            {
+                ProfileMark(2);
+                DrawBoxes(commands, plan, height, 0, commands.Count, _ => true, clear: true);
+            }
         }
         else
         {
+            ProfileMark(2);
             DrawBoxes(commands, plan, height, 0, commands.Count, _ => true, clear: true);
         }
 
+        ProfileMark(3);
         Rlgl.DrawRenderBatchActive();
         m_clip = null;
         // The stamp: this frame's number in the first pixel's alpha, which the window does not show.
@@ -238,137 +240,41 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Scissor(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
     }
 
-    /// <summary>
-    /// Brings the layers up to date: the still layer where meshes joined or left it, then the scene layer's
-    /// changed boxes, copied from the still layer (colour and depth) with everything else drawn over.
-    /// </summary>
-    private void DrawLayers(IReadOnlyList<DrawCommand> commands, FrameDamage.LayerPlan layers, int height)
+    /// <summary>Brings the still layer up to date where meshes joined or left it.</summary>
+    private void DrawStillLayer(IReadOnlyList<DrawCommand> commands, FrameDamage.LayerPlan layers, int height)
     {
-        var damage = m_damage!;
-        Rlgl.DrawRenderBatchActive();
         if (layers.StillBoxes.Count > 0)
         {
-            Rlgl.EnableFramebuffer(m_stillLayer.Id);
-            DrawBoxes(commands, layers.StillBoxes, height, 0, layers.OverlayStart, damage.IsStill, clear: true);
             Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableFramebuffer(m_stillLayer.Framebuffer);
+            DrawBoxes(commands, layers.StillBoxes, height, 0, layers.OverlayStart, m_damage!.IsStill, clear: true);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableFramebuffer();
+            Rlgl.DisableScissorTest();
+            m_clip = null;
         }
 
         ProfileMark(1);
-
-        Rlgl.EnableFramebuffer(m_sceneLayer.Id);
-        if (layers.FromStill)
-        {
-            // Pixel for pixel and unscissored, which lets the GL copy the memory straight; all copies before any
-            // drawing, so none waits for the drawing of the box before it.
-            Rlgl.DisableScissorTest();
-            Rlgl.BindFramebuffer(READ_FRAMEBUFFER, m_stillLayer.Id);
-            Rlgl.BindFramebuffer(DRAW_FRAMEBUFFER, m_sceneLayer.Id);
-            foreach (var box in layers.SceneBoxes)
-            {
-                rlBlitFramebuffer(box.X0, box.Y0, box.X1, box.Y1, box.X0, box.Y0, box.X1, box.Y1, COLOR_BUFFER_BIT | DEPTH_BUFFER_BIT);
-            }
-
-            Rlgl.EnableFramebuffer(m_sceneLayer.Id);
-            m_keepPassClear = true;
-            DrawBoxes(commands, layers.SceneBoxes, height, 0, layers.OverlayStart, i => !damage.IsStill(i), clear: false);
-            m_keepPassClear = false;
-        }
-        else
-        {
-            DrawBoxes(commands, layers.SceneBoxes, height, 0, layers.OverlayStart, _ => true, clear: true);
-        }
-
-        Rlgl.DrawRenderBatchActive();
-        ProfileMark(2);
-        Rlgl.DisableFramebuffer();
-        Rlgl.DisableScissorTest();
-        m_clip = null;
     }
 
-    /// <summary>The scene layer's pixels in boxes of the window, as they are (no blending), in one draw: the first read of the layer waits for its drawing.</summary>
-    private void CopySceneLayer(IReadOnlyList<FrameDamage.Box> boxes, int width, int height)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableScissorTest();
-        Rlgl.DisableColorBlend();
-        Rlgl.SetTexture(m_sceneLayer.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        foreach (var box in boxes)
-        {
-            // Counter-clockwise as seen on screen; the layer's rows run bottom-up, as the box's do.
-            Span<(int X, int Y)> corners = [(box.X0, box.Y0), (box.X1, box.Y0), (box.X1, box.Y1), (box.X0, box.Y1)];
-            foreach (var (x, y) in corners)
-            {
-                Rlgl.TexCoord2f((float)x / width, (float)y / height);
-                Rlgl.Vertex2f(x, height - y);
-            }
-        }
-
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
-        Rlgl.EnableColorBlend();
-    }
-
-    /// <summary>Makes the two layers the window's size; false (and the frame drawn straight) when the GL cannot.</summary>
-    private bool EnsureLayers(int width, int height)
-    {
-        if (m_sceneLayer.Id != 0 && m_sceneLayer.Texture.Width == width && m_sceneLayer.Texture.Height == height)
-        {
-            return true;
-        }
-
-        UnloadLayers();
-        m_stillLayer = Raylib.LoadRenderTexture(width, height);
-        m_sceneLayer = Raylib.LoadRenderTexture(width, height);
-        if (!Raylib.IsRenderTextureValid(m_stillLayer) || !Raylib.IsRenderTextureValid(m_sceneLayer))
-        {
-            Log.Warning("Could not make the off-screen layers; frames are drawn straight into the window.");
-            UnloadLayers();
-            return false;
-        }
-
-        return true;
-    }
-
-    private void UnloadLayers()
-    {
-        if (m_stillLayer.Id != 0)
-        {
-            Raylib.UnloadRenderTexture(m_stillLayer);
-        }
-
-        if (m_sceneLayer.Id != 0)
-        {
-            Raylib.UnloadRenderTexture(m_sceneLayer);
-        }
-
-        m_stillLayer = default;
-        m_sceneLayer = default;
-    }
-
-    // The binding's own declaration takes no arguments; the window library's export takes the two rectangles' corners.
-    [System.Runtime.InteropServices.DllImport("raylib")]
-    private static extern void rlBlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
 
     private const int NO_CULL = -1;
     private const int CULL_FRONT = 0;
     private const int CULL_BACK = 1;
-    private const int READ_FRAMEBUFFER = 0x8CA8;
-    private const int DRAW_FRAMEBUFFER = 0x8CA9;
-    private const int COLOR_BUFFER_BIT = 0x4000;
-    private const int DEPTH_BUFFER_BIT = 0x100;
 
     private void ProfileMark(int part)
     {
-        if (!s_profileSync)
+        if (!s_profileSync && !s_profileTimeline)
         {
             return;
         }
 
-        Rlgl.DrawRenderBatchActive();
-        GlDepth.Finish();
+        if (s_profileSync)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlDepth.Finish();
+        }
+
         if (part >= 0)
         {
             s_profileMs[part] += m_profileClock.Elapsed.TotalMilliseconds;
@@ -440,7 +346,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        UnloadLayers();
+        m_stillLayer.Dispose();
         m_gpu.Dispose();
         m_shader.Dispose();
         m_outline.Dispose();

@@ -6,8 +6,8 @@ namespace Game.Tests;
 
 /// <summary>
 /// What a frame drawn over the last one redraws: nothing when nothing changed, a moved mesh's old and new places,
-/// everything when the buffer's age is unknown; and, where the 3D is kept in layers, which meshes the still layer
-/// holds and what the scene layer draws again.
+/// everything when the buffer's age is unknown; and, where the still meshes are kept in a layer, which meshes it
+/// holds and what is drawn again over it.
 /// </summary>
 public sealed class FrameDamageTests
 {
@@ -53,22 +53,22 @@ public sealed class FrameDamageTests
     }
 
     [Fact]
-    public void AMeshStandingStill_JoinsTheStillLayerOnce_WhileAMovingOneIsRedrawnInTheSceneLayerAlone()
+    public void AMeshStandingStill_JoinsTheStillLayerOnce_WhileAMovingOneIsRedrawnOverItAlone()
     {
         var damage = new FrameDamage(layered: true);
         var overlay = new OverlayPassCommand("ui", 0);
         List<DrawCommand> At(float y) => [.. Frame(new(-2, 0, 0), new(2, y, 0)), overlay];
 
-        damage.Plan(At(0), W, H, Color.BLACK, null);
+        Assert.Equal([new FrameDamage.Box(0, 0, W, H)], damage.Plan(At(0), W, H, Color.BLACK, null));
         var first = damage.Layers!;
-        Assert.Equal([new FrameDamage.Box(0, 0, W, H)], first.SceneBoxes);
         Assert.False(first.FromStill);
         Assert.Equal(3, first.OverlayStart);
 
         var stillBoxes = new List<IReadOnlyList<FrameDamage.Box>>();
+        IReadOnlyList<FrameDamage.Box> plan = [];
         for (var frame = 1; frame <= FrameDamage.STILL_AFTER + 5; frame++)
         {
-            damage.Plan(At(frame * 0.05f), W, H, Color.BLACK, (byte)(frame % 254));
+            plan = damage.Plan(At(frame * 0.05f), W, H, Color.BLACK, (byte)(frame % 254));
             stillBoxes.Add(damage.Layers!.StillBoxes);
             Assert.False(damage.IsStill(2), $"frame {frame}: the moving box is not kept");
             Assert.Equal(frame >= FrameDamage.STILL_AFTER, damage.IsStill(1));
@@ -78,10 +78,9 @@ public sealed class FrameDamageTests
         var drawn = stillBoxes.Where(b => b.Count > 0).ToList();
         var joined = Assert.Single(drawn);
         Assert.Contains(joined, b => b.Overlaps(damage.BoxOf(1)));
-        var layers = damage.Layers!;
-        Assert.True(layers.FromStill);
-        var scene = Assert.Single(layers.SceneBoxes);
-        Assert.True(scene.Overlaps(damage.BoxOf(2)) && !scene.Overlaps(damage.BoxOf(1)), $"{scene} is the moving box's alone");
+        Assert.True(damage.Layers!.FromStill);
+        var redrawn = Assert.Single(plan);
+        Assert.True(redrawn.Overlaps(damage.BoxOf(2)) && !redrawn.Overlaps(damage.BoxOf(1)), $"{redrawn} is the moving box's alone");
     }
 
     [Fact]
