@@ -62,7 +62,7 @@ public sealed class IdleCodeRelease : IDisposable
         {
             maps = File.ReadAllText("/proc/self/maps");
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return 0;
         }
@@ -138,7 +138,7 @@ public sealed class IdleCodeRelease : IDisposable
         {
             return NeverWritten(File.ReadAllText("/proc/self/smaps"), start);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return false;
         }
@@ -183,9 +183,17 @@ public sealed class IdleCodeRelease : IDisposable
 
     private void Run()
     {
-        while (!m_stop.Wait(m_period))
+        try
         {
-            ReleaseNow();
+            while (!m_stop.Wait(m_period))
+            {
+                ReleaseNow();
+            }
+        }
+        catch (Exception e)
+        {
+            // Giving code back only saves memory: a system that refuses it plays on with the code kept.
+            Log.Warning("Idle library code is kept from now on: " + e.Message);
         }
     }
 
