@@ -35,6 +35,7 @@ public static class MemoryBench
             MediationSdk.Current = SimulatedMediationSdk.CreateForDesktop();
             GameBase.Start(engine);
             _ = CodeWarmup.Start(typeof(GameBase).Assembly, typeof(GameEngine).Assembly, typeof(CodeWarmup).Assembly);
+            using var codeRelease = Environment.GetEnvironmentVariable("BENCH_KEEP_CODE") == "1" ? null : IdleCodeRelease.Start();
             var peak = new PeakSampler();
             var player = new Player(engine, platform.SimulatedInput, peak);
             // No inspection trip, as the window driver (.ci/window-day1.py) plays day 1, so the two peaks compare.

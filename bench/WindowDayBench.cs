@@ -66,6 +66,7 @@ public static class WindowDayBench
             GameBase.Start(engine);
             // As the game does (src/App); the splash's wall time is the warm-up's, as a player's is.
             _ = CodeWarmup.Start(typeof(GameBase).Assembly, typeof(GameEngine).Assembly, typeof(CodeWarmup).Assembly);
+            using var codeRelease = Environment.GetEnvironmentVariable("BENCH_KEEP_CODE") == "1" ? null : IdleCodeRelease.Start();
             var player = new WindowPlayer(engine, platform, paced, pointer, profile);
             var problem = later ? player.PlayLaterDays() : player.PlayFirstDay();
             Console.WriteLine("window_day.played=" + (problem == null ? "whole" : "stopped: " + problem));

@@ -92,6 +92,8 @@ using (engine)
     GameBase.Start(engine);
     // The splash's two seconds compile the game's code, so the switch to the main scene does not freeze a frame.
     _ = CodeWarmup.Start(typeof(GameBase).Assembly, typeof(GameEngine).Assembly, typeof(CodeWarmup).Assembly);
+    // Stopped before the window closes, which can unload the renderer's libraries.
+    using var codeRelease = IdleCodeRelease.Start();
 
     return AppHost.Run(engine, platform, options);
 }
