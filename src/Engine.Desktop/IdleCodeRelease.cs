@@ -42,12 +42,12 @@ public sealed class IdleCodeRelease : IDisposable
     }
 
     /// <summary>
-    /// Starts giving back <paramref name="libraries"/>' code (<see cref="BURST_LIBRARIES"/> when none are named);
-    /// null where the process's mappings cannot be read. Dispose it before the libraries can be unloaded (before the
-    /// window closes), since a range let go of must still be the same file's code.
+    /// Starts giving back the <see cref="BURST_LIBRARIES"/>' code; null where the process's mappings cannot be read.
+    /// Dispose it before the libraries can be unloaded (before the window closes), since a range let go of must
+    /// still be the same file's code.
     /// </summary>
-    public static IdleCodeRelease? Start(params string[] libraries) =>
-        File.Exists("/proc/self/maps") ? new IdleCodeRelease(libraries.Length > 0 ? libraries : BURST_LIBRARIES, PERIOD, run: true) : null;
+    public static IdleCodeRelease? Start() =>
+        File.Exists("/proc/self/maps") ? new IdleCodeRelease(BURST_LIBRARIES, PERIOD, run: true) : null;
 
     /// <summary>One that only gives back when asked (<see cref="ReleaseNow"/>), for a caller that picks its moments.</summary>
     internal static IdleCodeRelease? Manual(params string[] libraries) =>

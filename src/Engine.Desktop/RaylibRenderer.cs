@@ -257,7 +257,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         ProfileMark(1);
     }
 
-
     private const int NO_CULL = -1;
     private const int CULL_FRONT = 0;
     private const int CULL_BACK = 1;
